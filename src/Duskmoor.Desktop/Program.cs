@@ -1,0 +1,10 @@
+namespace Duskmoor.Desktop;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        Console.WriteLine("Duskmoor");
+        return 0;
+    }
+}

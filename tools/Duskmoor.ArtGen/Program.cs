@@ -1,0 +1,6 @@
+namespace Duskmoor.ArtGen;
+
+internal static class Program
+{
+    private static int Main(string[] args) => 0;
+}

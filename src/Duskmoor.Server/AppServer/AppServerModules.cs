@@ -13,5 +13,7 @@ public static class AppServerModules
     public static IReadOnlyList<IServerModule> Create() =>
     [
         new KeepaliveModule(),
+        new GameServer.GameServerModule(),
+        new Matchmaking.MatchmakingModule(),
     ];
 }

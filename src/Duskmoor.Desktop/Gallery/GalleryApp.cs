@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Duskmoor.Runtime.Raylib;
 using Duskmoor.Runtime.Raylib.Text;
 using Duskmoor.Runtime.Text;
@@ -23,11 +24,12 @@ internal static class GalleryApp
             window.HandleKeys();
             R.BeginDrawing();
             R.ClearBackground(new Color(24, 22, 34, 255));
-            DrawLanguages(engine, drawer, window.Width, window.Height);
+            var regions = DrawLanguages(engine, drawer, window.Width, window.Height);
             frame++;
             if (options.ScreenshotPath != null && frame >= options.Frames)
             {
                 RaylibWindow.SaveScreenshot(options.ScreenshotPath);
+                WriteManifest(options.ScreenshotPath, window, regions);
                 R.EndDrawing();
                 break;
             }
@@ -36,8 +38,20 @@ internal static class GalleryApp
         return 0;
     }
 
-    private static void DrawLanguages(ShapingTextEngine engine, TextDrawer drawer, int width, int height)
+    private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
+
+    /// <summary>Writes the regions beside the screenshot ("shot.png" gets "shot.json").</summary>
+    private static void WriteManifest(string png, RaylibWindow window, List<GalleryRegion> regions)
     {
+        var scale = window.PixelScale;
+        var scaled = regions.ConvertAll(r => new GalleryRegion(r.Name, (int)(r.X * scale), (int)(r.Y * scale), (int)(r.Width * scale), (int)(r.Height * scale)));
+        var manifest = new { width = (int)(window.Width * scale), height = (int)(window.Height * scale), regions = scaled };
+        File.WriteAllText(Path.ChangeExtension(png, ".json"), JsonSerializer.Serialize(manifest, Json));
+    }
+
+    private static List<GalleryRegion> DrawLanguages(ShapingTextEngine engine, TextDrawer drawer, int width, int height)
+    {
+        var regions = new List<GalleryRegion>();
         var columnWidth = (width - 48) / 2f;
         float x = 16, y = 16;
         foreach (var lang in SampleTexts.Languages)
@@ -55,7 +69,9 @@ internal static class GalleryApp
             drawer.Draw(title, x, y, 1);
             y += title.Height;
             drawer.Draw(body, x, y, 1);
+            regions.Add(new GalleryRegion("text-" + lang, (int)x, (int)y, (int)columnWidth, (int)body.Height));
             y += body.Height + 10;
         }
+        return regions;
     }
 }

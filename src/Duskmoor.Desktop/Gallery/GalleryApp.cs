@@ -2,6 +2,7 @@ using System.Text.Json;
 using Duskmoor.Runtime.Raylib;
 using Duskmoor.Runtime.Raylib.Text;
 using Duskmoor.Runtime.Text;
+using HorizontalAlignment = Duskmoor.Runtime.Text.HorizontalAlignment;
 using Raylib_cs;
 using R = Raylib_cs.Raylib;
 
@@ -57,18 +58,23 @@ internal static class GalleryApp
         foreach (var lang in SampleTexts.Languages)
         {
             var (text, rtl) = SampleTexts.Paragraph(lang);
-            var title = engine.Layout(new TextRequest($"<b>{lang}</b>  <color=#B8B0D8>{SampleTexts.Name(lang)}</color>", 15, columnWidth,
-                Alignment: rtl ? TextAlignment.UpperRight : TextAlignment.UpperLeft));
-            var body = engine.Layout(new TextRequest(text, 15, columnWidth, RightToLeft: rtl,
-                Alignment: rtl ? TextAlignment.UpperRight : TextAlignment.UpperLeft, Color: 0xE8E4F0FF));
+            var align = rtl ? HorizontalAlignment.Right : HorizontalAlignment.Left;
+            var title = engine.Layout(new TextLayoutRequest
+            {
+                Runs = RichText.Parse($"<b>{lang}</b>  <color=#B8B0D8>{SampleTexts.Name(lang)}</color>"), FontSize = 15, MaxWidth = columnWidth, Alignment = align,
+            });
+            var body = engine.Layout(new TextLayoutRequest
+            {
+                Runs = RichText.Parse(text), FontSize = 15, MaxWidth = columnWidth, Wrap = true, RightToLeft = rtl, Alignment = align,
+            });
             if (y + title.Height + body.Height > height - 16 && x < 20)
             {
                 x += columnWidth + 16;
                 y = 16;
             }
-            drawer.Draw(title, x, y, 1);
+            drawer.Draw(title, x, y, 1, Runtime.Color.white);
             y += title.Height;
-            drawer.Draw(body, x, y, 1);
+            drawer.Draw(body, x, y, 1, new Runtime.Color(0.91f, 0.89f, 0.94f));
             regions.Add(new GalleryRegion("text-" + lang, (int)x, (int)y, (int)columnWidth, (int)body.Height));
             y += body.Height + 10;
         }

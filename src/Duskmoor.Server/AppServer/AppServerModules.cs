@@ -14,5 +14,6 @@ public static class AppServerModules
     [
         new KeepaliveModule(),
         new GameServer.GameServerModule(),
+        new Matchmaking.MatchmakingModule(),
     ];
 }

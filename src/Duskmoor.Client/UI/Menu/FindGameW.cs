@@ -109,7 +109,7 @@ public sealed class FindGameW : Component
         }
 
         if (title is not null)
-            title.text = GameUtils.EntryTitle(value, MenuServices.IsDuskmoorGame(), MenuServices.Translate, RichTextParser.Escape);
+            title.text = GameUtils.EntryTitle(value, MenuServices.IsDuskmoorGame(), MenuServices.Translate, RichText.Escape);
 
         if (message is not null)
         {

@@ -145,6 +145,19 @@ public static class MenuKit
     }
 
     /// <summary>
+    /// Asks for a layout of every layout group and size fitter under <paramref name="root"/>. A screen built detached
+    /// and then attached calls this once it is in the scene, so its nested rows and columns are laid out on the
+    /// first frame.
+    /// </summary>
+    public static void MarkLayouts(Node root)
+    {
+        foreach (var group in root.GetComponentsInChildren<LayoutGroup>(includeInactive: true))
+            LayoutRebuilder.MarkForRebuild(group.rectTransform);
+        foreach (var fitter in root.GetComponentsInChildren<ContentSizeFitter>(includeInactive: true))
+            LayoutRebuilder.MarkForRebuild(fitter.rectTransform);
+    }
+
+    /// <summary>
     /// Shows whether a button leads anywhere yet. A button whose screen does not exist is faded and takes no press,
     /// so it never looks like a tap that did nothing.
     /// </summary>

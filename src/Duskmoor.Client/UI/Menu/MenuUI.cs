@@ -122,6 +122,7 @@ public sealed class MenuUI : Component
         if (regionLabel is not null)
             regionLabel.text = MenuServices.Region().ToUpperInvariant();
         RefreshLinks();
+        MenuKit.MarkLayouts(Node);
     }
 
     /// <inheritdoc />
@@ -189,5 +190,5 @@ public sealed class MenuUI : Component
         achievementsButton?.Node.SetActive(UserInfo.GetAchievements().Count > 0);
     }
 
-    private static string RichTextEscape(string text) => Runtime.Text.RichTextParser.Escape(text);
+    private static string RichTextEscape(string text) => Runtime.Text.RichText.Escape(text);
 }

@@ -136,6 +136,7 @@ public sealed class PlayUI : Component
     protected override void Start()
     {
         noGameFound?.Node.SetActive(false);
+        MenuKit.MarkLayouts(Node);
         ApplicationSocketClient.GamesListEvent += OnGamesList;
         UserInfo.LoginEvent += OnLogin;
         subscribed = true;

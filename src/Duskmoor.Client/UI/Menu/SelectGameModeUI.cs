@@ -74,6 +74,9 @@ public sealed class SelectGameModeUI : Component
             hintTMP.text = MenuServices.Translate(hintTMP.text);
     }
 
+    /// <inheritdoc />
+    protected override void Start() => MenuKit.MarkLayouts(Node);
+
     /// <summary>Sets what the game buttons ask for and the matching title.</summary>
     public void SetMode(string eventName, string titleKey)
     {

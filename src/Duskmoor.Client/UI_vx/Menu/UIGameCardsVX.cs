@@ -72,6 +72,7 @@ public sealed class UIGameCardsVX : Component
     /// <inheritdoc />
     protected override void Start()
     {
+        MenuKit.MarkLayouts(Node);
         if (scrollArea is not null && NotchUtils.GetNotch(out var nx, out _))
         {
             scrollArea.offsetMin += new Vector2(nx, 0);

@@ -136,6 +136,7 @@ public sealed class UIMenuVX : Component
             regionLabel.text = MenuServices.Region().ToUpperInvariant();
         RefreshLinks();
         Relayout();
+        MenuKit.MarkLayouts(Node);
     }
 
     /// <inheritdoc />

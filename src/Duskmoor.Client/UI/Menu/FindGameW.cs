@@ -45,7 +45,7 @@ public sealed class FindGameW : Component
     /// <summary>Makes an empty entry under <paramref name="parent"/> (a grid cell: the grid sets its size).</summary>
     public static FindGameW Create(Node parent, IReadOnlyList<Sprite> gameIcons)
     {
-        var node = parent.AddChild(new Node("FindGameW"));
+        var node = MenuKit.Child(parent, "FindGameW");
         node.RectTransform.sizeDelta = new Vector2(600, 104);
         var entry = node.AddComponent<FindGameW>();
         entry.gameIcons = gameIcons;

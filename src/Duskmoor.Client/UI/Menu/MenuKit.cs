@@ -52,10 +52,18 @@ public static class MenuKit
         _ => Dusk,
     };
 
+    /// <summary>A child UI node (with its rect transform) under <paramref name="parent"/>, for layout groups to place.</summary>
+    public static Node Child(Node parent, string name)
+    {
+        var node = parent.AddChild(new Node(name));
+        _ = node.RectTransform;
+        return node;
+    }
+
     /// <summary>A child node with a rect transform anchored to <paramref name="anchorMin"/>–<paramref name="anchorMax"/> of its parent, inset by the offsets.</summary>
     public static Node Rect(Node parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin = default, Vector2 offsetMax = default)
     {
-        var node = parent.AddChild(new Node(name));
+        var node = Child(parent, name);
         var rt = node.RectTransform;
         rt.anchorMin = anchorMin;
         rt.anchorMax = anchorMax;
@@ -68,7 +76,7 @@ public static class MenuKit
     /// <summary>A child node of a fixed size at a point of its parent (anchor and pivot at that point).</summary>
     public static Node Box(Node parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
-        var node = parent.AddChild(new Node(name));
+        var node = Child(parent, name);
         var rt = node.RectTransform;
         rt.anchorMin = anchor;
         rt.anchorMax = anchor;

@@ -72,7 +72,7 @@ public sealed class MenuUI : Component
         v.spacing = 16;
         v.childControlWidth = v.childControlHeight = true;
         v.childForceExpandWidth = v.childForceExpandHeight = true;
-        var play = MenuKit.Button(stack.AddChild(new Node("Play")), MenuServices.Translate("play"), MenuKit.Ember, () => menu?.OnPlayButton(), fontSize: 40, radius: 26);
+        var play = MenuKit.Button(MenuKit.Child(stack, "Play"), MenuServices.Translate("play"), MenuKit.Ember, () => menu?.OnPlayButton(), fontSize: 40, radius: 26);
         play.Node.AddComponent<LayoutElement>().flexibleHeight = 1.8f;
         var inventory = Secondary(stack, "Inventory", "inventory", () => menu?.OnInventoryButton());
         var shop = Secondary(stack, "Shop", "shop", () => menu?.OnShopButton());
@@ -96,7 +96,7 @@ public sealed class MenuUI : Component
         return root;
 
         static Button Secondary(Node stack, string node, string key, Action click) =>
-            MenuKit.Button(stack.AddChild(new Node(node)), MenuServices.Translate(key), MenuKit.Dusk, click, fontSize: 30, radius: 22);
+            MenuKit.Button(MenuKit.Child(stack, node), MenuServices.Translate(key), MenuKit.Dusk, click, fontSize: 30, radius: 22);
     }
 
     /// <inheritdoc />

@@ -71,7 +71,7 @@ public sealed class PlayUI : Component
         layoutGroup.padding = new RectOffset(28, 28, 20, 24);
         layoutGroup.childControlWidth = layoutGroup.childControlHeight = true;
         layoutGroup.childForceExpandWidth = layoutGroup.childForceExpandHeight = true;
-        var column = layoutNode.AddChild(new Node("Column"));
+        var column = MenuKit.Child(layoutNode, "Column");
 
         var header = MenuKit.Rect(column, "Header", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -88), Vector2.Zero);
         MenuKit.Fill(header, MenuKit.PanelRaised, 22);
@@ -108,8 +108,8 @@ public sealed class PlayUI : Component
         buttons.spacing = 20;
         buttons.childControlWidth = buttons.childControlHeight = true;
         buttons.childForceExpandWidth = buttons.childForceExpandHeight = true;
-        MenuKit.Button(footer.AddChild(new Node("CreateGame")), MenuServices.Translate("createGame"), MenuKit.Dusk, () => play?.OnCreateGameButton(), fontSize: 30, radius: 26);
-        MenuKit.Button(footer.AddChild(new Node("QuickGame")), MenuServices.Translate("quickGame"), MenuKit.Ember, () => play?.OnQuickGameButton(), fontSize: 30, radius: 26);
+        MenuKit.Button(MenuKit.Child(footer, "CreateGame"), MenuServices.Translate("createGame"), MenuKit.Dusk, () => play?.OnCreateGameButton(), fontSize: 30, radius: 26);
+        MenuKit.Button(MenuKit.Child(footer, "QuickGame"), MenuServices.Translate("quickGame"), MenuKit.Ember, () => play?.OnQuickGameButton(), fontSize: 30, radius: 26);
 
         play = parent.AddComponent(new PlayUI
         {

@@ -54,7 +54,7 @@ public sealed class SelectGameModeUI : Component
         h.childForceExpandWidth = h.childForceExpandHeight = true;
         foreach (var game in games)
         {
-            var cell = row.AddChild(new Node(game));
+            var cell = MenuKit.Child(row, game);
             var name = game;
             MenuKit.Button(cell, "", MenuKit.Accent(game), () => chooser?.OnGameButton(name), radius: 22);
             MenuKit.Picture(MenuKit.Rect(cell, "Icon", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(-64, -150), new Vector2(64, -22)), "Games/" + game);

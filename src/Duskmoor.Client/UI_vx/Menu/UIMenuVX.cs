@@ -73,7 +73,7 @@ public sealed class UIMenuVX : Component
         foreach (var game in GameUtils.GameNames)
         {
             var name = game;
-            var card = root.AddChild(new Node("Play_" + game));
+            var card = MenuKit.Child(root, "Play_" + game);
             MenuKit.Button(card, "", MenuKit.Accent(game), () => menu?.OnPlayButton(name), radius: 28);
             var band = MenuKit.Rect(card, "Shade", Vector2.Zero, new Vector2(1, 0.32f));
             MenuKit.Fill(band, new Color(0, 0, 0, 0.28f), 28).raycastTarget = false;
@@ -83,14 +83,14 @@ public sealed class UIMenuVX : Component
             plays[game] = card.RectTransform;
         }
 
-        var bar = root.AddChild(new Node("BottomBar"));
+        var bar = MenuKit.Child(root, "BottomBar");
         var row = bar.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 22;
         row.childControlWidth = row.childControlHeight = true;
         row.childForceExpandWidth = row.childForceExpandHeight = true;
-        var cards = MenuKit.Button(bar.AddChild(new Node("GameCards")), MenuServices.Translate("gameCards"), MenuKit.Dusk, () => menu?.OnGameCardsButton(), radius: 26);
-        var account = MenuKit.Button(bar.AddChild(new Node("MyAccount")), MenuServices.Translate("myAccount"), MenuKit.Dusk, () => menu?.OnAccountButton(), radius: 26);
-        var shopCell = bar.AddChild(new Node("ShopCell"));
+        var cards = MenuKit.Button(MenuKit.Child(bar, "GameCards"), MenuServices.Translate("gameCards"), MenuKit.Dusk, () => menu?.OnGameCardsButton(), radius: 26);
+        var account = MenuKit.Button(MenuKit.Child(bar, "MyAccount"), MenuServices.Translate("myAccount"), MenuKit.Dusk, () => menu?.OnAccountButton(), radius: 26);
+        var shopCell = MenuKit.Child(bar, "ShopCell");
         var halo = MenuKit.Stretch(shopCell, "Halo", -10);
         MenuKit.Fill(halo, MenuKit.Gold with { a = 0.35f }, 40).raycastTarget = false;
         var shop = MenuKit.Button(MenuKit.Stretch(shopCell, "Shop"), MenuServices.Translate("shop"), new Color(0.78f, 0.5f, 0.05f), () => menu?.OnShopButton(), radius: 26);

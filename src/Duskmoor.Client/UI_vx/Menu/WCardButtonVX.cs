@@ -23,7 +23,7 @@ public sealed class WCardButtonVX : Component
     public static WCardButtonVX Create(Node parent, string cardName)
     {
         WCardButtonVX? card = null;
-        var node = parent.AddChild(new Node("Card_" + cardName));
+        var node = MenuKit.Child(parent, "Card_" + cardName);
         var button = MenuKit.Button(node, "", MenuKit.Panel, () => card?.OnClick(), radius: 16);
         var picture = MenuKit.Picture(MenuKit.Rect(node, "Picture", new Vector2(0, 0.2f), Vector2.One, new Vector2(8, 0), new Vector2(-8, -8)), "Cards/" + cardName);
         // Role keys name pictures with underscores; their translation keys have none.

@@ -13,5 +13,6 @@ public static class AppServerModules
     public static IReadOnlyList<IServerModule> Create() =>
     [
         new KeepaliveModule(),
+        new SignIn.SignInModule(),
     ];
 }

@@ -1,7 +1,6 @@
 using System.Security.Cryptography;
-using Duskmoor.Client.Utils.AppData;
 
-namespace Duskmoor.Desktop.SignIn;
+namespace Duskmoor.Client.Utils.AppData;
 
 /// <summary>
 /// The desktop's sign-in identity: a random 256-bit secret made at the first sign-in and kept protected in the data
@@ -12,7 +11,7 @@ namespace Duskmoor.Desktop.SignIn;
 /// Thread-safe (sign-in runs on a worker thread like a native library's would). The credential survives sign-out
 /// on purpose: signing in again on this device must reach the same account.
 /// </remarks>
-internal sealed class DeviceCredential
+public sealed class DeviceCredential
 {
     /// <summary>Prefix that tells the server this identity token is a device credential.</summary>
     public const string TokenPrefix = "dmdc1.";
@@ -22,6 +21,7 @@ internal sealed class DeviceCredential
     private readonly ITokenProtector protector;
     private readonly Lock gate = new();
 
+    /// <summary>A credential kept in "device.credential" under <paramref name="dataDirectory"/>.</summary>
     public DeviceCredential(string dataDirectory, ITokenProtector protector)
     {
         path = Path.Combine(dataDirectory, "device.credential");

@@ -13,6 +13,8 @@ public static class AppServerModules
     public static IReadOnlyList<IServerModule> Create() =>
     [
         new KeepaliveModule(),
+        new GameServer.GameServerModule(),
+        new Matchmaking.MatchmakingModule(),
         new SignIn.SignInModule(),
     ];
 }

@@ -17,15 +17,21 @@ public sealed class MatchmakingService
     /// <summary>Alert key for a room without a free seat.</summary>
     public const string GameFull = "gameFull";
 
+    /// <summary>Alert title and message keys while no game server is running.</summary>
+    public const string ServerNotAvailable = "serverNotAvailable", UnableToConnect = "unableToConnectToServer";
+
     private readonly RoomRegistry rooms;
-    private readonly Func<GameServerAddress> gameServer;
+    private readonly Func<GameServerAddress?> gameServer;
     private readonly Action<string>? ensureSeeded;
 
     /// <summary>Creates the service over a room registry.</summary>
     /// <param name="rooms">The rooms shared with the game server.</param>
-    /// <param name="gameServer">The game server's current address (read for every hand-out).</param>
+    /// <param name="gameServer">
+    /// The game server's current address, read for every hand-out; null (or port 0) while no game server runs, and
+    /// the player is then told the server is not available instead of being given a seat nobody can reach.
+    /// </param>
     /// <param name="ensureSeeded">Called with a language before listing, so a fresh server has rooms to show in it.</param>
-    public MatchmakingService(RoomRegistry rooms, Func<GameServerAddress> gameServer, Action<string>? ensureSeeded = null)
+    public MatchmakingService(RoomRegistry rooms, Func<GameServerAddress?> gameServer, Action<string>? ensureSeeded = null)
     {
         this.rooms = rooms;
         this.gameServer = gameServer;
@@ -45,6 +51,9 @@ public sealed class MatchmakingService
             return null;
         var field1 = message.Count > 1 ? message[1] : "";
         var skin = message.Count > 2 ? message[2] : "";
+        var address = message[0] is "QUICK_GAME" or "CREATE_GAME" or "JOIN_GAME" ? gameServer() : null;
+        if (message[0] is "QUICK_GAME" or "CREATE_GAME" or "JOIN_GAME" && (address is null || address.Port <= 0))
+            return ["ALERT", ServerNotAvailable, UnableToConnect];
         switch (message[0])
         {
             case "GAMES_LIST":
@@ -53,17 +62,17 @@ public sealed class MatchmakingService
                 if (!RoomRules.IsGameName(field1))
                     return Alert(GameNotFound);
                 var quick = rooms.QuickMatch(field1, player.Language, Seat(player, skin));
-                return Session(quick.Ticket);
+                return Session(address!, quick.Ticket);
             case "CREATE_GAME":
                 if (!RoomRules.IsGameName(field1))
                     return Alert(GameNotFound);
                 var created = rooms.Create(field1, player.Language, Seat(player, skin), player.Vip);
-                return Session(created.Ticket);
+                return Session(address!, created.Ticket);
             case "JOIN_GAME":
                 var (result, ticket) = rooms.Join(field1, Seat(player, skin));
                 return result switch
                 {
-                    JoinResult.Joined => Session(ticket!),
+                    JoinResult.Joined => Session(address!, ticket!),
                     JoinResult.Full => Alert(GameFull),
                     _ => Alert(GameNotFound),
                 };
@@ -85,9 +94,8 @@ public sealed class MatchmakingService
 
     private static string[] Alert(string key) => ["ALERT", key];
 
-    private string[] Session(SeatTicket ticket)
+    private static string[] Session(GameServerAddress address, SeatTicket ticket)
     {
-        var address = gameServer();
         return ["GAME_SESSION", address.Ipv4, address.Ipv6, address.Port.ToString(CultureInfo.InvariantCulture), ticket.RoomId, ticket.PlayerSessionId];
     }
 }

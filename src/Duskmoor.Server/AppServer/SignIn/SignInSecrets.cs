@@ -10,31 +10,13 @@ public static class SignInSecrets
     /// <summary>Prefix of a desktop device credential (a random 256-bit secret, base64url).</summary>
     public const string DeviceCredentialPrefix = "dmdc1.";
 
-    /// <summary>Clients send a server-issued token behind this character.</summary>
-    public const char ServerTokenMarker = '\u0001';
-
     /// <summary>Whether <paramref name="idToken"/> is a well-formed device credential.</summary>
     public static bool IsDeviceCredential(string idToken) =>
         idToken.StartsWith(DeviceCredentialPrefix, StringComparison.Ordinal)
         && TryDecode(idToken[DeviceCredentialPrefix.Length..], out var bytes) && bytes.Length == 32;
 
-    /// <summary>Whether <paramref name="idToken"/> carries a server-issued token, and which.</summary>
-    public static bool TryGetServerToken(string idToken, out string token)
-    {
-        token = "";
-        if (idToken.Length < 2 || idToken[0] != ServerTokenMarker)
-            return false;
-        token = idToken[1..];
-        return TryDecode(token, out var bytes) && bytes.Length == 32;
-    }
-
-    /// <summary>A new server session token (256 random bits, base64url), as sent in "TOKEN".</summary>
-    public static string NewServerToken() => Base64Url(RandomNumberGenerator.GetBytes(32));
-
     /// <summary>SHA-256 of a high-entropy secret, hex. A fast hash is enough: the secrets are 256 random bits, not passwords.</summary>
     public static string Hash(string secret) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));
-
-    private static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 
     private static bool TryDecode(string text, out byte[] bytes)
     {

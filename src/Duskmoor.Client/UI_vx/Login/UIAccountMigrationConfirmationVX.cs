@@ -1,3 +1,4 @@
+using Duskmoor.Client.Network;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.UI;
@@ -38,7 +39,7 @@ public sealed class UIAccountMigrationConfirmationVX : Component
     {
         if (user.Length == 0 || password.Length == 0)
             return;
-        UIAccountMigrationVX.Send?.Invoke(["MIGRATE_ACCOUNT", user, password, "1"]);
+        ApplicationSocketClient.SendData("MIGRATE_ACCOUNT", user, password, "1");
     }
 
     /// <inheritdoc/>

@@ -1,3 +1,4 @@
+using Duskmoor.Client.Network;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.UI;
@@ -23,17 +24,8 @@ public sealed class UIAccountMigrationVX : Component
     /// <summary>Template of the confirmation screen.</summary>
     public string confirmationPrefab = "";
 
-    /// <summary>Sends one message to the application server; bound by the composition root.</summary>
-    public static Action<string[]>? Send { get; set; }
-
-    /// <summary>Raised by the application session when the server answers "MIGRATE_ACCOUNT" (old user name, coins).</summary>
-    public static event Action<string, string>? ConfirmAccountMigrationEvent;
-
     /// <summary>Called by the alert stack when the player taps outside: allowed only while nothing is typed.</summary>
     public bool CanDismiss => string.IsNullOrEmpty(usernameField?.text);
-
-    /// <summary>The application session received "MIGRATE_ACCOUNT" with the old account's name and coins.</summary>
-    public static void RaiseConfirmAccountMigration(string username, string coins) => ConfirmAccountMigrationEvent?.Invoke(username, coins);
 
     /// <summary>Bound to the log-in button.</summary>
     public void OnButtonLogin()
@@ -43,7 +35,7 @@ public sealed class UIAccountMigrationVX : Component
         if (user.Trim().Length == 0 || password.Trim().Length == 0)
             return;
         // Sent as typed: a password may well begin or end with a blank.
-        Send?.Invoke(["MIGRATE_ACCOUNT", user, password, "0"]);
+        ApplicationSocketClient.SendData("MIGRATE_ACCOUNT", user, password, "0");
     }
 
     /// <inheritdoc/>
@@ -56,16 +48,16 @@ public sealed class UIAccountMigrationVX : Component
     }
 
     /// <inheritdoc/>
-    protected override void OnEnable() => ConfirmAccountMigrationEvent += OnConfirm;
+    protected override void OnEnable() => ApplicationSocketClient.ConfirmAccountMigrationEvent += OnConfirm;
 
     /// <inheritdoc/>
-    protected override void OnDisable() => ConfirmAccountMigrationEvent -= OnConfirm;
+    protected override void OnDisable() => ApplicationSocketClient.ConfirmAccountMigrationEvent -= OnConfirm;
 
-    private void OnConfirm(string oldUsername, string coins)
+    private void OnConfirm(AccountMigrationOpts opts)
     {
         var parent = Node.Parent;
         var next = Controllers.PrefabController.Spawn(confirmationPrefab, parent);
-        next?.GetComponent<UIAccountMigrationConfirmationVX>()?.Set(usernameField?.text ?? "", passwordField?.text ?? "", oldUsername, coins);
+        next?.GetComponent<UIAccountMigrationConfirmationVX>()?.Set(usernameField?.text ?? "", passwordField?.text ?? "", opts.username, opts.coins);
         Node.Destroy();
     }
 

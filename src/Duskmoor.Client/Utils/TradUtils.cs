@@ -241,7 +241,7 @@ public static partial class TradUtils
     }
 
     /// <summary>Adds the lines of one language file to <paramref name="store"/>; keys already present win.</summary>
-    internal static void Parse(string content, Dictionary<string, string> store)
+    public static void Parse(string content, Dictionary<string, string> store)
     {
         foreach (var raw in content.Replace("\r", "", StringComparison.Ordinal).Split('\n'))
         {

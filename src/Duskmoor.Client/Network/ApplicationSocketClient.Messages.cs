@@ -1,0 +1,24 @@
+using Duskmoor.Client.Utils.AppData;
+using Duskmoor.Protocol;
+
+namespace Duskmoor.Client.Network;
+
+public sealed partial class ApplicationSocketClient
+{
+    /// <summary>
+    /// The incoming messages of the application server, one row each: name, fields read (the name counts), handler.
+    /// Handlers run on the main thread. A message with an unknown name is ignored, a shorter one dropped, one whose
+    /// field does not parse (throw <see cref="MessageTable.BadField"/>) ignored.
+    /// </summary>
+    /// <remarks>
+    /// To route a message to its store or screen, add its row here, in the order of the protocol table. Until a row
+    /// exists, its message is ignored like an unknown one. Rows still to come: "TOKEN", "LOGOUT" (sign-in),
+    /// "ALERT", "PUNISHMENT", "CONTACT_US" (alerts; see <see cref="PunishmentMessage"/>), "ONLINE_PLAYERS",
+    /// "FRIENDS", "SET_FRIEND", "DEL_FRIEND", "MESSAGE", "INVITE", "MESSAGE_SENT", "CHAT", "CHAT_NAME", "CHAT_DEL",
+    /// "CHAT_SHOW", "SEARCH_PLAYER", "INFO", "GAMES_LIST" (with its event <c>GamesListEvent</c>), "GAME_SESSION", "STEAM_STORE", "STEAM_PURCHASE_FAILED".
+    /// </remarks>
+    public static MessageTable Messages { get; } = new MessageTable()
+        .Row("USERDATA", 2, f => UserInfo.SetUserData(f[1]))
+        .Row("UPDATE", 1, _ => Logout()) // The update-available screen is pushed first once it exists.
+        .Row("MIGRATE_ACCOUNT", 3, f => ConfirmAccountMigrationEvent?.Invoke(new AccountMigrationOpts(f[1], f[2])));
+}

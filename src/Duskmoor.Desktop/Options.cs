@@ -1,0 +1,88 @@
+using System.Globalization;
+
+namespace Duskmoor.Desktop;
+
+/// <summary>The command line of the app. Parsing never throws: a bad line gives <see cref="Error"/> and the usage.</summary>
+internal sealed class Options
+{
+    /// <summary>Lines of <c>--help</c>.</summary>
+    public const string Usage = """
+        Usage: Duskmoor [options]
+          --gallery              open the widget gallery (every widget, text in the eleven languages)
+          --screenshot PATH      after --frames frames, write a PNG of the window to PATH and exit
+          --frames N             frames to draw before the screenshot (default 5)
+          --size WxH             window size for this run (default: the remembered one)
+          --help                 show this help
+        """;
+
+    /// <summary>Open the widget gallery.</summary>
+    public bool Gallery { get; private set; }
+
+    /// <summary>Where to write the screenshot, or null.</summary>
+    public string? ScreenshotPath { get; private set; }
+
+    /// <summary>Frames drawn before the screenshot.</summary>
+    public int Frames { get; private set; } = 5;
+
+    /// <summary>Window size asked for on the command line.</summary>
+    public (int Width, int Height)? Size { get; private set; }
+
+    /// <summary>Show the usage.</summary>
+    public bool Help { get; private set; }
+
+    /// <summary>What was wrong with the command line, or null.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>Reads the arguments.</summary>
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (var i = 0; i < args.Count && o.Error == null; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count)
+                    return args[++i];
+                o.Error = $"{a} needs a value";
+                return null;
+            }
+            switch (a)
+            {
+                case "--gallery":
+                    o.Gallery = true;
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Value();
+                    break;
+                case "--frames":
+                    if (Value() is { } f)
+                    {
+                        if (int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is > 0 and <= 100_000)
+                            o.Frames = n;
+                        else
+                            o.Error = $"--frames wants a number from 1 to 100000, not \"{f}\"";
+                    }
+                    break;
+                case "--size":
+                    if (Value() is { } s)
+                    {
+                        var parts = s.Split('x');
+                        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && w >= 320 && h >= 240)
+                            o.Size = (w, h);
+                        else
+                            o.Error = $"--size wants WIDTHxHEIGHT of at least 320x240, not \"{s}\"";
+                    }
+                    break;
+                case "--help" or "-h":
+                    o.Help = true;
+                    break;
+                default:
+                    o.Error = $"unknown option \"{a}\"";
+                    break;
+            }
+        }
+        return o;
+    }
+}

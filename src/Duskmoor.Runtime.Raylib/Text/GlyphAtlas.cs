@@ -1,0 +1,163 @@
+using System.Numerics;
+using Duskmoor.Runtime.Text;
+using Raylib_cs;
+using StbTrueTypeSharp;
+
+namespace Duskmoor.Runtime.Raylib.Text;
+
+/// <summary>
+/// Glyph bitmaps rasterised by glyph index with stb_truetype into atlas pages, on demand, at the pixel size actually
+/// drawn (so text stays crisp at any window scale) and at one of three horizontal sub-pixel phases.
+/// Pages hold white with straight alpha = coverage; tinting gives the colour.
+/// </summary>
+/// <remarks>Main thread only (it uploads textures). When the pages fill up the atlas starts over; glyphs are re-made as drawn.</remarks>
+public sealed unsafe class GlyphAtlas : IDisposable
+{
+    private const int PageSize = 1024;
+    private const int MaxPages = 4;
+    private const int Padding = 1;
+    private const int SubPixelSteps = 3;
+
+    private readonly FontCollection fonts;
+    private readonly StbTrueType.stbtt_fontinfo[] infos;
+    private readonly Dictionary<Key, Entry> entries = [];
+    private readonly List<Texture2D> pages = [];
+    private int shelfX;
+    private int shelfY;
+    private int shelfHeight;
+    private byte[] scratch = new byte[64 * 64];
+    private byte[] upload = new byte[64 * 64 * 2];
+
+    /// <summary>Creates an atlas for the faces of a collection. Needs an open window (GL context).</summary>
+    public GlyphAtlas(FontCollection fonts)
+    {
+        this.fonts = fonts;
+        infos = new StbTrueType.stbtt_fontinfo[fonts.Faces.Count];
+        for (var i = 0; i < infos.Length; i++)
+            infos[i] = StbTrueType.CreateFont(fonts.Faces[i].Data, 0) ?? throw new InvalidDataException(fonts.Faces[i].Name);
+    }
+
+    /// <summary>Glyphs rasterised since the atlas (re)started; for tests and diagnostics.</summary>
+    public int Count => entries.Count;
+
+    /// <summary>The pages' textures (for diagnostics).</summary>
+    public IReadOnlyList<Texture2D> Pages => pages;
+
+    /// <summary>One rasterised glyph: its page, its rectangle in the page and the bitmap offset from the pen position in pixels.</summary>
+    public readonly record struct Entry(int Page, Rectangle Source, float OffsetX, float OffsetY);
+
+    private readonly record struct Key(int Face, uint Glyph, int SizeQ, int Phase);
+
+    /// <summary>Draws one glyph with its pen at (<paramref name="x"/>, <paramref name="y"/>) window pixels, at <paramref name="pixelSize"/> pixels per em.</summary>
+    public void Draw(int face, uint glyph, float x, float y, float pixelSize, Raylib_cs.Color tint)
+    {
+        var sizeQ = (int)MathF.Round(pixelSize * 4);
+        if (sizeQ <= 0)
+            return;
+        var fx = MathF.Floor(x);
+        var phase = Math.Clamp((int)((x - fx) * SubPixelSteps), 0, SubPixelSteps - 1);
+        var e = Get(new Key(face, glyph, sizeQ, phase));
+        if (e.Source.Width <= 0)
+            return;
+        var dest = new Rectangle(fx + e.OffsetX, MathF.Round(y) + e.OffsetY, e.Source.Width, e.Source.Height);
+        Raylib_cs.Raylib.DrawTexturePro(pages[e.Page], e.Source, dest, Vector2.Zero, 0, tint);
+    }
+
+    private Entry Get(Key key)
+    {
+        if (entries.TryGetValue(key, out var e))
+            return e;
+        e = Rasterise(key);
+        entries[key] = e;
+        return e;
+    }
+
+    private Entry Rasterise(Key key)
+    {
+        var info = infos[key.Face];
+        var scale = StbTrueType.stbtt_ScaleForMappingEmToPixels(info, key.SizeQ / 4f);
+        var shift = key.Phase / (float)SubPixelSteps;
+        int x0, y0, x1, y1;
+        StbTrueType.stbtt_GetGlyphBitmapBoxSubpixel(info, (int)key.Glyph, scale, scale, shift, 0, &x0, &y0, &x1, &y1);
+        int w = x1 - x0, h = y1 - y0;
+        if (w <= 0 || h <= 0)
+            return new Entry(0, default, 0, 0);
+        if (w + (2 * Padding) > PageSize || h + (2 * Padding) > PageSize)
+            return new Entry(0, default, 0, 0);
+        if (!Reserve(w + Padding, h + Padding, out var page, out var px, out var py))
+        {
+            Reset();
+            Reserve(w + Padding, h + Padding, out page, out px, out py);
+        }
+        if (scratch.Length < w * h)
+            scratch = new byte[w * h * 2];
+        if (upload.Length < w * h * 2)
+            upload = new byte[w * h * 4];
+        fixed (byte* p = scratch)
+            StbTrueType.stbtt_MakeGlyphBitmapSubpixel(info, p, w, h, w, scale, scale, shift, 0, (int)key.Glyph);
+        for (var i = 0; i < w * h; i++)
+        {
+            upload[2 * i] = 255;
+            upload[(2 * i) + 1] = scratch[i];
+        }
+        var rect = new Rectangle(px, py, w, h);
+        fixed (byte* u = upload)
+            Raylib_cs.Raylib.UpdateTextureRec(pages[page], rect, u);
+        return new Entry(page, rect, x0, y0);
+    }
+
+    private bool Reserve(int w, int h, out int page, out int x, out int y)
+    {
+        page = pages.Count - 1;
+        if (page < 0)
+            page = AddPage();
+        if (shelfX + w > PageSize)
+        {
+            shelfY += shelfHeight;
+            shelfX = Padding;
+            shelfHeight = 0;
+        }
+        if (shelfY + h > PageSize)
+        {
+            if (pages.Count >= MaxPages)
+            {
+                x = y = 0;
+                return false;
+            }
+            page = AddPage();
+        }
+        x = shelfX;
+        y = shelfY;
+        shelfX += w;
+        shelfHeight = Math.Max(shelfHeight, h);
+        return true;
+    }
+
+    private int AddPage()
+    {
+        var image = Raylib_cs.Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(255, 255, 255, 0));
+        Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        Raylib_cs.Raylib.UnloadImage(image);
+        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        pages.Add(texture);
+        shelfX = Padding;
+        shelfY = Padding;
+        shelfHeight = 0;
+        return pages.Count - 1;
+    }
+
+    private void Reset()
+    {
+        foreach (var t in pages)
+            Raylib_cs.Raylib.UnloadTexture(t);
+        pages.Clear();
+        entries.Clear();
+    }
+
+    /// <summary>The faces this atlas draws from.</summary>
+    public FontCollection Fonts => fonts;
+
+    /// <inheritdoc />
+    public void Dispose() => Reset();
+}

@@ -1,0 +1,58 @@
+using System.Net;
+
+namespace Duskmoor.Server.Hosting;
+
+/// <summary>Settings of one local server instance. Immutable once the server is started.</summary>
+public sealed record LocalServerOptions
+{
+    /// <summary>The application server's port; 0 picks a free one (tests).</summary>
+    public int Port { get; init; } = DefaultPort;
+
+    /// <summary>The port the client expects for the application server.</summary>
+    public const int DefaultPort = 52190;
+
+    /// <summary>Folder for the certificates and the database; created owner-only when missing.</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>Address to listen on; loopback unless told otherwise.</summary>
+    public IPAddress BindAddress { get; init; } = IPAddress.Loopback;
+
+    /// <summary>The name the leaf certificate is issued for; the client checks it against its own build setting.</summary>
+    public string TlsServerName { get; init; } = DefaultTlsServerName;
+
+    /// <summary>The TLS server name of the shipped build settings.</summary>
+    public const string DefaultTlsServerName = "servers.duskmoor.test";
+
+    /// <summary>Where log lines go (never payloads). Null: standard output.</summary>
+    public Action<string>? Log { get; init; }
+
+    /// <summary>A connection that has not finished the TLS handshake in this time is dropped.</summary>
+    public TimeSpan HandshakeTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>A connection that sends nothing for this long is dropped (clients ping about once a second).</summary>
+    public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>A single frame write that takes longer than this ends the connection (a peer that stopped reading).</summary>
+    public TimeSpan SendTimeout { get; init; } = TimeSpan.FromSeconds(7);
+
+    /// <summary>Frames that may wait to be written to one connection; beyond, the connection is a slow reader and ends.</summary>
+    public int MaxPendingFrames { get; init; } = 4096;
+
+    /// <summary>Open connections accepted at once; further ones are closed right after accept.</summary>
+    public int MaxConnections { get; init; } = 4096;
+
+    /// <summary>Seed of the server's random source, for reproducible tests; null seeds from the system.</summary>
+    public int? RandomSeed { get; init; }
+
+    /// <summary>Time source (tests may substitute one).</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>Clients older than this version are told to update ("UPDATE").</summary>
+    public Version MinimumClientVersion { get; init; } = new(1, 0, 0);
+
+    /// <summary>How long a server-issued session token stays valid after its last use.</summary>
+    public TimeSpan SessionTokenLifetime { get; init; } = TimeSpan.FromDays(90);
+
+    /// <summary>Record every message each client sends, for tests (see <see cref="ServerControl"/>).</summary>
+    public bool RecordReceived { get; init; }
+}

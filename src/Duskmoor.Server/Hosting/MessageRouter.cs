@@ -1,0 +1,110 @@
+using Duskmoor.Protocol;
+
+namespace Duskmoor.Server.Hosting;
+
+/// <summary>Handles one text message; runs on the connection's read loop, so messages of one connection run in order.</summary>
+/// <param name="connection">Who sent it.</param>
+/// <param name="fields">The decoded fields; field 0 is the name; at least the registered minimum count.</param>
+public delegate ValueTask MessageHandler(ServerConnection connection, string[] fields);
+
+/// <summary>Handles one raw block (the bytes after "RAW": key and data).</summary>
+public delegate ValueTask RawBlockHandler(ServerConnection connection, ReadOnlyMemory<byte> block);
+
+/// <summary>
+/// The message table of one listener. Modules add rows at start-up (<see cref="IServerModule.Register"/>); afterwards
+/// the table is only read, from any connection's read loop.
+/// </summary>
+/// <remarks>
+/// Messages with an unknown name, or with fewer fields than their row asks for, are ignored, as the client does.
+/// A handler that throws ends its connection (and only that one) after the error is logged.
+/// </remarks>
+public sealed class MessageRouter
+{
+    private readonly Dictionary<string, (MessageHandler Handler, int MinFields)> handlers = new(StringComparer.Ordinal);
+    private readonly List<Action<ServerConnection>> opened = [];
+    private readonly List<Action<ServerConnection>> closed = [];
+    private RawBlockHandler? rawHandler;
+    private bool frozen;
+
+    /// <summary>Adds the row for <paramref name="name"/>. Each name has one owner: a second registration throws.</summary>
+    /// <param name="name">Field 0 of the message.</param>
+    /// <param name="handler">The handler.</param>
+    /// <param name="minFields">Fields the message must have, its name included; shorter messages are dropped.</param>
+    public void Register(string name, MessageHandler handler, int minFields = 1)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(handler);
+        EnsureOpenForRegistration();
+        if (!handlers.TryAdd(name, (handler, Math.Max(1, minFields))))
+            throw new InvalidOperationException($"message \"{name}\" already has a handler");
+    }
+
+    /// <summary>Sets the handler of raw blocks (one per listener).</summary>
+    public void RegisterRaw(RawBlockHandler handler)
+    {
+        EnsureOpenForRegistration();
+        if (rawHandler is not null)
+            throw new InvalidOperationException("raw blocks already have a handler");
+        rawHandler = handler;
+    }
+
+    /// <summary>Runs when a connection has finished its TLS handshake, on its read loop, before its first message.</summary>
+    public void OnOpened(Action<ServerConnection> action)
+    {
+        EnsureOpenForRegistration();
+        opened.Add(action);
+    }
+
+    /// <summary>Runs once when a connection has ended, however it ended.</summary>
+    public void OnClosed(Action<ServerConnection> action)
+    {
+        EnsureOpenForRegistration();
+        closed.Add(action);
+    }
+
+    /// <summary>True when a row exists for <paramref name="name"/>.</summary>
+    public bool Handles(string name) => handlers.ContainsKey(name);
+
+    internal void Freeze() => frozen = true;
+
+    private void EnsureOpenForRegistration()
+    {
+        if (frozen)
+            throw new InvalidOperationException("the message table is fixed once the server has started");
+    }
+
+    internal async ValueTask DispatchAsync(ServerConnection connection, byte[] payload)
+    {
+        if (FrameCodec.IsRawBlock(payload))
+        {
+            if (rawHandler is not null)
+                await rawHandler(connection, payload.AsMemory(FrameCodec.RawMarker.Length)).ConfigureAwait(false);
+            return;
+        }
+        var fields = TextMessage.Decode(payload);
+        connection.Record(fields);
+        if (handlers.TryGetValue(fields[0], out var row) && fields.Length >= row.MinFields)
+            await row.Handler(connection, fields).ConfigureAwait(false);
+    }
+
+    internal void RaiseOpened(ServerConnection connection)
+    {
+        foreach (var action in opened)
+            action(connection);
+    }
+
+    internal void RaiseClosed(ServerConnection connection, Action<string> log)
+    {
+        foreach (var action in closed)
+        {
+            try
+            {
+                action(connection);
+            }
+            catch (Exception e)
+            {
+                log($"close handler failed: {e.GetType().Name}: {e.Message}");
+            }
+        }
+    }
+}

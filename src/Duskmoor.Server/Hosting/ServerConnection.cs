@@ -1,0 +1,227 @@
+using System.Net;
+using System.Net.Security;
+using System.Net.Sockets;
+using System.Threading.Channels;
+using Duskmoor.Protocol;
+
+namespace Duskmoor.Server.Hosting;
+
+/// <summary>
+/// One client connection of a listener: TLS handshake, the read loop that cuts frames and runs the handlers, and a
+/// writer that sends queued frames one at a time, so frames never interleave.
+/// </summary>
+/// <remarks>
+/// <see cref="Send(string?[])"/> and the other send operations, <see cref="Close"/> and <see cref="Abort"/> are safe
+/// from any thread and never block: frames are queued. A peer that does not read fills the queue or stalls one write
+/// beyond the send time-out; either ends the connection. Handlers of one connection run one after another.
+/// </remarks>
+public sealed class ServerConnection
+{
+    private static long lastId;
+
+    private readonly Socket socket;
+    private readonly ServerContext context;
+    private readonly MessageRouter router;
+    private readonly Channel<byte[]> outgoing;
+    private readonly CancellationTokenSource lifetime = new();
+    private SslStream? stream;
+    private int closed;
+
+    internal ServerConnection(Socket socket, ServerContext context, MessageRouter router)
+    {
+        this.socket = socket;
+        this.context = context;
+        this.router = router;
+        Id = Interlocked.Increment(ref lastId);
+        RemoteEndPoint = socket.RemoteEndPoint as IPEndPoint ?? new IPEndPoint(IPAddress.None, 0);
+        OpenedAt = context.Time.GetUtcNow();
+        outgoing = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(context.Options.MaxPendingFrames)
+        {
+            SingleReader = true,
+            FullMode = BoundedChannelFullMode.Wait,
+        });
+        Recorder = context.Control.Recording ? new MessageRecorder() : null;
+    }
+
+    internal static long LastIssuedId => Interlocked.Read(ref lastId);
+
+    /// <summary>Unique id within the process, increasing in order of accept.</summary>
+    public long Id { get; }
+
+    /// <summary>The peer's address.</summary>
+    public IPEndPoint RemoteEndPoint { get; }
+
+    /// <summary>When the TCP connection was accepted.</summary>
+    public DateTimeOffset OpenedAt { get; }
+
+    /// <summary>State the modules keep for this connection.</summary>
+    public ConnectionItems Items { get; } = new();
+
+    /// <summary>True until the connection has started closing.</summary>
+    public bool IsOpen => Volatile.Read(ref closed) == 0;
+
+    /// <summary>Completes when the connection has ended and its close hooks have run.</summary>
+    public Task Completion => completion.Task;
+
+    private readonly TaskCompletionSource completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>What this client sent, when the server records (tests); otherwise null.</summary>
+    public MessageRecorder? Recorder { get; }
+
+    /// <summary>Queues one text message. Returns false when it was dropped (closed, too long, or queue full).</summary>
+    public bool Send(params string?[] fields) => SendFrame(TextMessage.Encode(fields));
+
+    /// <summary>Queues one text message built from values (numbers in the invariant culture).</summary>
+    public bool Send(IEnumerable<object?> values) => SendFrame(TextMessage.Encode(values));
+
+    /// <summary>Queues one raw block.</summary>
+    public bool SendRaw(string key, ReadOnlySpan<byte> data) => SendFrame(FrameCodec.EncodeRaw(key, data));
+
+    /// <summary>
+    /// Queues bytes exactly as given, framing included; tests use it to send malformed or split frames.
+    /// </summary>
+    public bool SendFrame(byte[]? frame)
+    {
+        if (frame is null || !IsOpen)
+            return false;
+        if (outgoing.Writer.TryWrite(frame))
+            return true;
+        if (IsOpen)
+        {
+            context.Log($"[{RemoteEndPoint}] slow reader, closing");
+            Abort();
+        }
+        return false;
+    }
+
+    /// <summary>Ends the connection after the frames already queued have been written.</summary>
+    public void Close() => outgoing.Writer.TryComplete();
+
+    /// <summary>Ends the connection at once, with a reset; queued frames are lost.</summary>
+    public void Abort() => Shut(reset: true);
+
+    private void Shut(bool reset)
+    {
+        if (Interlocked.Exchange(ref closed, 1) != 0)
+            return;
+        outgoing.Writer.TryComplete();
+        try
+        {
+            if (reset)
+                socket.LingerState = new LingerOption(true, 0);
+            else
+                socket.Shutdown(SocketShutdown.Both);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            // Already gone.
+        }
+        socket.Close();
+        try
+        {
+            lifetime.Cancel();
+        }
+        catch (ObjectDisposedException)
+        {
+            // The connection has already finished.
+        }
+    }
+
+    internal void Record(string[] fields) => Recorder?.Add(fields);
+
+    internal async Task RunAsync(SslServerAuthenticationOptions tls, CancellationToken serverStopping)
+    {
+        using var stopRegistration = serverStopping.Register(Abort);
+        try
+        {
+            socket.NoDelay = true;
+            var network = new NetworkStream(socket, ownsSocket: true);
+            stream = new SslStream(network, leaveInnerStreamOpen: false);
+            using (var handshake = CancellationTokenSource.CreateLinkedTokenSource(lifetime.Token))
+            {
+                handshake.CancelAfter(context.Options.HandshakeTimeout);
+                await stream.AuthenticateAsServerAsync(tls, handshake.Token).ConfigureAwait(false);
+            }
+            router.RaiseOpened(this);
+            context.Control.Opened(this);
+            var writer = WriteLoopAsync(stream);
+            await ReadLoopAsync(stream).ConfigureAwait(false);
+            outgoing.Writer.TryComplete();
+            await writer.ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException
+                                      or System.Security.Authentication.AuthenticationException or InvalidOperationException)
+        {
+            // The peer went away, stalled, or failed the handshake: the connection simply ends.
+        }
+        catch (Exception e)
+        {
+            context.Log($"[{RemoteEndPoint}] connection failed: {e.GetType().Name}: {e.Message}");
+        }
+        finally
+        {
+            Shut(reset: false);
+            stream?.Dispose();
+            router.RaiseClosed(this, context.Log);
+            context.Control.Closed(this);
+            completion.TrySetResult();
+        }
+    }
+
+    private async Task ReadLoopAsync(SslStream tlsStream)
+    {
+        var frames = new FrameBuffer(4096);
+        using var idle = CancellationTokenSource.CreateLinkedTokenSource(lifetime.Token);
+        while (IsOpen)
+        {
+            idle.CancelAfter(context.Options.IdleTimeout);
+            int read = await tlsStream.ReadAsync(frames.GetWriteMemory(4096), idle.Token).ConfigureAwait(false);
+            if (read == 0)
+                return;
+            frames.Advance(read);
+            while (IsOpen && TakePayload(frames) is { } payload)
+            {
+                try
+                {
+                    await router.DispatchAsync(this, payload).ConfigureAwait(false);
+                }
+                catch (Exception e) when (e is not OperationCanceledException)
+                {
+                    context.Log($"[{RemoteEndPoint}] handler failed, closing: {e.GetType().Name}: {e.Message}");
+                    Abort();
+                    return;
+                }
+            }
+        }
+    }
+
+    private static byte[]? TakePayload(FrameBuffer frames) => frames.TryTake(out var payload) ? payload.ToArray() : null;
+
+    private async Task WriteLoopAsync(SslStream tlsStream)
+    {
+        try
+        {
+            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(lifetime.Token);
+            await foreach (var frame in outgoing.Reader.ReadAllAsync(lifetime.Token).ConfigureAwait(false))
+            {
+                timeout.CancelAfter(context.Options.SendTimeout);
+                await tlsStream.WriteAsync(frame, timeout.Token).ConfigureAwait(false);
+                timeout.CancelAfter(Timeout.InfiniteTimeSpan);
+            }
+            // Close() was called, or the read side ended: say goodbye properly when still possible.
+            if (IsOpen)
+            {
+                await tlsStream.ShutdownAsync().ConfigureAwait(false);
+                Shut(reset: false);
+            }
+        }
+        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException or InvalidOperationException)
+        {
+            // A stalled or vanished peer.
+        }
+        finally
+        {
+            Abort();
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using Duskmoor.Server.Bots;
+using Duskmoor.Server.GameServer;
+using Duskmoor.Server.Hosting;
+using Duskmoor.Server.Rooms;
+
+namespace Duskmoor.Server.Matchmaking;
+
+/// <summary>
+/// The application server's game finding: answers "GAMES_LIST", "QUICK_GAME", "CREATE_GAME" and "JOIN_GAME" from the
+/// room registry it shares with the game server, and publishes the registry, the bot roster and the seeder.
+/// </summary>
+public sealed class MatchmakingModule : IServerModule
+{
+    /// <summary>Avatars the bots wear. Ids of pictures under "Avatars/".</summary>
+    public static IReadOnlyList<string> BotAvatars { get; } = ["fox", "owl", "bear", "cat", "crow", "deer", "frog", "wolf"];
+
+    /// <inheritdoc />
+    public void Register(MessageRouter router, ServerContext context)
+    {
+        ArgumentNullException.ThrowIfNull(router);
+        ArgumentNullException.ThrowIfNull(context);
+        var rooms = context.Services.Find<RoomRegistry>();
+        if (rooms is null)
+        {
+            rooms = new RoomRegistry(context.Time);
+            context.Services.Add(rooms);
+        }
+        int seed;
+        lock (context.RandomLock)
+            seed = context.Random.Next();
+        var bots = new BotRoster(BotAvatars, seed);
+        var seeder = new RoomSeeder(rooms, bots);
+        context.Services.Add(bots);
+        context.Services.Add(seeder);
+        var service = new MatchmakingService(rooms, () => context.Services.Find<GameServerHost>()?.Address, seeder.EnsureSeeded);
+        context.Services.Add(service);
+
+        foreach (var name in MatchmakingService.Messages)
+        {
+            router.Register(name, (connection, fields) =>
+            {
+                if (context.Services.Find<IMatchmakingAccounts>()?.Find(connection) is { } player && service.Handle(fields, player) is { } reply)
+                    connection.Send(reply);
+                return ValueTask.CompletedTask;
+            });
+        }
+    }
+}

@@ -1,0 +1,184 @@
+using SkiaSharp;
+using static Duskmoor.ArtGen.Gfx;
+using P = Duskmoor.ArtGen.Palette;
+
+namespace Duskmoor.ArtGen;
+
+/// <summary>
+/// Card faces: one frame style for every role (metal frame, faction panel, medallion, emblem), plus the back.
+/// Names are never painted on: the client lays the translated name beside the picture.
+/// </summary>
+internal static class CardArt
+{
+    public const int W = 256;
+    public const int H = 360;
+
+    private sealed record Style(SKColor FrameLight, SKColor FrameDark, SKColor PanelTop, SKColor PanelBottom,
+        SKColor MedalInner, SKColor MedalOuter, SKColor Accent);
+
+    private static readonly Style Village = new(P.Gold, P.GoldDeep, new SKColor(0x2F, 0x7E, 0x84), new SKColor(0x16, 0x2C, 0x4C),
+        new SKColor(0x5F, 0xBE, 0xB0), new SKColor(0x1A, 0x4A, 0x5E), P.AmberLight);
+
+    private static readonly Style Wolves = new(P.Bronze, P.BronzeDeep, new SKColor(0x9A, 0x24, 0x36), new SKColor(0x2E, 0x0A, 0x1E),
+        new SKColor(0xD4, 0x52, 0x52), new SKColor(0x58, 0x10, 0x22), new SKColor(0xFF, 0xB0, 0x9A));
+
+    public static void Face(SKCanvas c, string role)
+    {
+        var st = Roles.IsWolfSide(role) ? Wolves : Village;
+        Frame(c, st);
+        // Medallion behind the emblem.
+        var cx = W / 2f;
+        var cy = 168f;
+        Glow(c, cx, cy, 120, st.Accent, 0.18f);
+        using var medal = Circle(cx, cy, 96);
+        Radial(c, medal, new SKPoint(cx, cy - 30), 120, st.MedalInner, st.MedalOuter);
+        using var ring = Circle(cx, cy, 96);
+        Stroke(c, ring, P.Ink, 9);
+        Stroke(c, ring, st.FrameLight, 4.5f);
+        using var ring2 = Circle(cx, cy, 86);
+        Stroke(c, ring2, A(st.FrameLight, 0.35f), 2);
+        c.Save();
+        c.Translate(cx, cy);
+        c.Scale(0.84f);
+        WithShadow(c, 5, 4, 0.55f, () => Emblems.Draw(c, role));
+        c.Restore();
+        Ribbon(c, st);
+    }
+
+    private static void Frame(SKCanvas c, Style st)
+    {
+        var outer = new SKRect(2, 2, W - 2, H - 2);
+        using (var paint = FillPaint(st.FrameLight))
+        {
+            paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(W, H),
+                [Light(st.FrameLight, 0.35f), st.FrameLight, st.FrameDark, st.FrameLight, Dark(st.FrameDark, 0.2f)],
+                [0f, 0.25f, 0.5f, 0.75f, 1f], SKShaderTileMode.Clamp);
+            c.DrawRoundRect(outer, 20, 20, paint);
+        }
+        using (var s = StrokePaint(P.Ink, 4))
+        {
+            c.DrawRoundRect(outer, 20, 20, s);
+        }
+        var inner = new SKRect(14, 14, W - 14, H - 14);
+        Vertical(c, inner, st.PanelTop, st.PanelBottom, 12);
+        // Faint stars on the panel so it reads as a night sky.
+        var rnd = new Random(7);
+        for (var i = 0; i < 26; i++)
+        {
+            var x = 20 + (float)(rnd.NextDouble() * (W - 40));
+            var y = 20 + (float)(rnd.NextDouble() * (H - 60));
+            using var dot = Circle(x, y, 0.8f + (float)(rnd.NextDouble() * 1.4));
+            Flat(c, dot, A(P.White, 0.18f + (float)(rnd.NextDouble() * 0.25)));
+        }
+        // Vignette.
+        using (var v = FillPaint(SKColors.Transparent))
+        {
+            v.Shader = SKShader.CreateRadialGradient(new SKPoint(W / 2f, H / 2f - 10), H * 0.62f,
+                [A(P.Ink, 0), A(P.Ink, 0), A(P.Ink, 0.5f)], [0f, 0.6f, 1f], SKShaderTileMode.Clamp);
+            c.DrawRoundRect(inner, 12, 12, v);
+        }
+        using (var s = StrokePaint(P.Ink, 3))
+        {
+            c.DrawRoundRect(inner, 12, 12, s);
+        }
+        using (var s = StrokePaint(A(st.FrameLight, 0.6f), 1.5f))
+        {
+            c.DrawRoundRect(new SKRect(20, 20, W - 20, H - 20), 9, 9, s);
+        }
+        // Corner gems.
+        foreach (var (x, y) in new[] { (26f, 26f), (W - 26f, 26f), (26f, H - 26f), (W - 26f, H - 26f) })
+        {
+            using var gem = Poly(x, y - 8, x + 8, y, x, y + 8, x - 8, y);
+            Fill(c, gem, st.Accent, 2.5f, 0.8f);
+        }
+    }
+
+    private static void Ribbon(SKCanvas c, Style st)
+    {
+        // A blank banner where the name would be on a printed card: keeps the composition, carries no text.
+        var y = 300f;
+        using var tailL = Poly(30, y - 8, 58, y - 8, 58, y + 20, 30, y + 20, 40, y + 6);
+        using var tailR = Poly(W - 30, y - 8, W - 58, y - 8, W - 58, y + 20, W - 30, y + 20, W - 40, y + 6);
+        Fill(c, tailL, Dark(st.FrameDark, 0.2f), 3);
+        Fill(c, tailR, Dark(st.FrameDark, 0.2f), 3);
+        using var band = new SKPath();
+        band.MoveTo(48, y - 16);
+        band.QuadTo(W / 2f, y - 26, W - 48, y - 16);
+        band.LineTo(W - 48, y + 12);
+        band.QuadTo(W / 2f, y + 2, 48, y + 12);
+        band.Close();
+        Fill(c, band, st.FrameLight, 3.5f);
+        using var gem = Poly(W / 2f, y - 20, W / 2f + 11, y - 6, W / 2f, y + 8, W / 2f - 11, y - 6);
+        Fill(c, gem, st.MedalInner, 3f);
+        Shine(c, W / 2f - 3, y - 10, 3, 2, 0.7f, 0);
+    }
+
+    public static void Back(SKCanvas c)
+    {
+        var st = new Style(P.Gold, P.GoldDeep, P.NightHigh, P.NightDeep, P.Dusk, P.Night, P.AmberLight);
+        Frame(c, st);
+        var cx = W / 2f;
+        // A lattice of thin diamonds, the classic card-back pattern.
+        c.Save();
+        using (var clip = new SKPath())
+        {
+            clip.AddRoundRect(new SKRect(24, 24, W - 24, H - 24), 8, 8);
+            c.ClipPath(clip, SKClipOperation.Intersect, true);
+        }
+        for (var k = -H; k < W + H; k += 24)
+        {
+            using var l1 = Line2(k, 0, k + H, H);
+            using var l2 = Line2(k, H, k + H, 0);
+            Stroke(c, l1, A(P.Gold, 0.09f), 1.5f);
+            Stroke(c, l2, A(P.Gold, 0.09f), 1.5f);
+        }
+        c.Restore();
+        using var medal = Circle(cx, H / 2f, 92);
+        Radial(c, medal, new SKPoint(cx, H / 2f - 30), 120, new SKColor(0x5C, 0x47, 0xA8), P.NightDeep);
+        Emblems.Moon(c, cx + 14, H / 2f - 18, 54, P.MoonLight);
+        // Wolf howling at the moon, as a silhouette on a hill.
+        using var hill = new SKPath();
+        hill.MoveTo(cx - 92, H / 2f + 62);
+        hill.QuadTo(cx - 10, H / 2f + 22, cx + 92, H / 2f + 52);
+        hill.LineTo(cx + 92, H / 2f + 100);
+        hill.LineTo(cx - 92, H / 2f + 100);
+        hill.Close();
+        c.Save();
+        using (var clip = Circle(cx, H / 2f, 92))
+        {
+            c.ClipPath(clip, SKClipOperation.Intersect, true);
+        }
+        Flat(c, hill, P.NightDeep);
+        using var wolf = HowlingWolf(cx - 34, H / 2f + 44);
+        Flat(c, wolf, P.NightDeep);
+        c.Restore();
+        using var ring = Circle(cx, H / 2f, 92);
+        Stroke(c, ring, P.Ink, 9);
+        Stroke(c, ring, P.Gold, 4.5f);
+        foreach (var (x, y, r) in new[] { (cx, 58f, 14f), (cx, H - 58f, 14f), (48f, H / 2f, 10f), (W - 48f, H / 2f, 10f) })
+        {
+            using var star = Star(x, y, r, r * 0.42f, 4);
+            Glow(c, x, y, r * 2.2f, P.AmberLight, 0.45f);
+            Fill(c, star, P.Gold, 3f);
+        }
+    }
+
+    /// <summary>A sitting wolf with its muzzle raised; (x, y) is the base of its front paws.</summary>
+    private static SKPath HowlingWolf(float x, float y)
+    {
+        var p = new SKPath();
+        p.MoveTo(x - 22, y + 4);
+        p.CubicTo(x - 26, y - 20, x - 18, y - 44, x - 4, y - 58);
+        p.LineTo(x - 8, y - 76);
+        p.LineTo(x + 2, y - 66);
+        p.LineTo(x + 6, y - 80);
+        p.LineTo(x + 12, y - 66);
+        p.LineTo(x + 30, y - 84);
+        p.LineTo(x + 32, y - 78);
+        p.LineTo(x + 16, y - 56);
+        p.CubicTo(x + 14, y - 40, x + 20, y - 20, x + 18, y + 4);
+        p.CubicTo(x + 30, y - 6, x + 40, y - 4, x + 44, y + 6);
+        p.Close();
+        return p;
+    }
+}

@@ -143,8 +143,8 @@ public static partial class ClientBootstrap
             lang, duskmoor, options.PlatformCode);
         GameController.Wiring.CloseSession = ApplicationSocketClient.Logout;
         GameController.Wiring.CloseGameSession = GameSocketClient.Close;
-        GameController.Wiring.StartVoice = MicUtils.StartVocal;
-        GameController.Wiring.StopVoice = MicUtils.StopVocal;
+        GameController.Wiring.StartVoice = DKVoiceChat.startVocal;
+        GameController.Wiring.StopVoice = DKVoiceChat.stopVocal;
         GameController.Wiring.GameReset = () =>
         {
             PlayerUtils.RemoveAllPlayers();

@@ -44,7 +44,7 @@ public sealed class PrefabController : Component
 
     /// <summary>Builds the template named in <paramref name="prefab"/> under <paramref name="parent"/>; null when it is absent.</summary>
     public static Node? Spawn(string? prefab, Node? parent) =>
-        string.IsNullOrEmpty(prefab) ? null : Templates.TryInstantiate(prefab, parent);
+        string.IsNullOrEmpty(prefab) ? null : Duskmoor.Runtime.Scene.Templates.TryInstantiate(prefab, parent);
 
     /// <inheritdoc/>
     protected override void Awake() => Instance = this;

@@ -292,7 +292,7 @@ public static class LifecycleTemplates
         var (layer, panel) = AlertFrame("Account Migration", new Vector2(560, 420), () =>
         {
             if (ui?.CanDismiss == true)
-                ui.Node.GetComponentInParent<Canvas>()?.Node.Destroy();
+                ui.Node.GetComponentInParent<Duskmoor.Runtime.UI.Canvas>()?.Node.Destroy();
         });
         var title = Ui.Text(Ui.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(500, 44)), "migrateAccountTitle", 28, Ui.TextLight, bold: true);
         var desc = Ui.Text(Ui.At(panel, "Description", new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(480, 80)), "migrateAccountDesc", 18, Ui.TextDim);
@@ -316,7 +316,7 @@ public static class LifecycleTemplates
         var desc = Ui.Text(Ui.At(panel, "Description", new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(480, 110)), "", 20, Ui.TextDim);
         desc.wrap = true;
         Ui.Button(Ui.At(panel, "Cancel", new Vector2(0.5f, 0), new Vector2(-125, 50), new Vector2(220, 56)), T("cancel"), new Color(0.3f, 0.3f, 0.38f),
-            () => ui?.Node.GetComponentInParent<Canvas>()?.Node.Destroy());
+            () => ui?.Node.GetComponentInParent<Duskmoor.Runtime.UI.Canvas>()?.Node.Destroy());
         Ui.Button(Ui.At(panel, "Confirm", new Vector2(0.5f, 0), new Vector2(125, 50), new Vector2(220, 56)), T("confirm"), Ui.Accent, () => ui?.OnButtonConfirm());
         ui = panel.AddComponent(new UIAccountMigrationConfirmationVX { titleTMP = title, descriptionTMP = desc });
         return layer;

@@ -59,7 +59,7 @@ public sealed class SocialUIAlertAgreements : Component
     }
 
     /// <summary>Closes the alert (its layer).</summary>
-    public void Close() => (Node.GetComponentInParent<Canvas>()?.Node ?? Node).Destroy();
+    public void Close() => (Node.GetComponentInParent<Duskmoor.Runtime.UI.Canvas>()?.Node ?? Node).Destroy();
 
     /// <inheritdoc/>
     protected override void Awake()

@@ -32,6 +32,7 @@ public static partial class ClientBootstrap
         ArgumentNullException.ThrowIfNull(options);
         host.Scene.Root.Name = options.Companion ? CompanionSceneName : GameController.DuskmoorSceneName;
 
+        BindPreferences();
         BindNetwork(options);
         BindMessages(host);
         BindLifecycle(host, options);

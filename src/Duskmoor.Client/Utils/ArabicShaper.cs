@@ -1,17 +1,15 @@
-using System.Globalization;
 using System.Text;
 
 namespace Duskmoor.Client.Utils;
 
 /// <summary>
-/// Turns Arabic text into what the label renderer draws: letters replaced by their contextual presentation forms
-/// (isolated, initial, medial, final; lam followed by alef becomes one ligature) and each line put in visual order
-/// for a renderer that draws characters left to right. Runs of Latin letters and digits (player names, numbers,
-/// "%s1" placeholders) keep their own order inside the reversed line; brackets are mirrored.
+/// Turns Arabic text into the joined letters labels hold: every letter replaced by its contextual presentation form
+/// (isolated, initial, medial or final, from its neighbours), lam followed by alef made one ligature. The text stays
+/// in reading order; right-to-left labels reverse it afterwards and the text engine lays it out.
 /// </summary>
 /// <remarks>
-/// Pure and stateless; safe from any thread. Rich-text tags survive the reordering (they are re-created around the
-/// characters they coloured). Arabic user text passed as an argument to a translation is not shaped.
+/// Pure and stateless; safe from any thread. Vowel marks are transparent for joining. Arabic user text passed as an
+/// argument to a translation is not shaped.
 /// </remarks>
 public static class ArabicShaper
 {
@@ -19,26 +17,11 @@ public static class ArabicShaper
     private const char Tatweel = '\u0640';
     private const char ZeroWidthJoiner = '\u200D';
 
-    /// <summary>Shapes and reorders <paramref name="text"/> for display.</summary>
-    /// <param name="text">Arabic text in reading order; line feeds separate lines, which keep their order.</param>
+    /// <summary>The joined form of <paramref name="text"/>.</summary>
+    /// <param name="text">Arabic text in reading order.</param>
     /// <param name="showDiacritics">Keep the vowel marks (harakat); when false they are removed.</param>
     /// <param name="useHinduDigits">Write the digits 0-9 as Arabic-Indic digits.</param>
     public static string Fix(string text, bool showDiacritics = false, bool useHinduDigits = false)
-    {
-        ArgumentNullException.ThrowIfNull(text);
-        if (text.Length == 0)
-            return text;
-        string shaped = Shape(text, showDiacritics, useHinduDigits);
-        if (!shaped.Contains('\n', StringComparison.Ordinal))
-            return ToVisualOrder(shaped);
-        var lines = shaped.Split('\n');
-        for (int i = 0; i < lines.Length; i++)
-            lines[i] = ToVisualOrder(lines[i]);
-        return string.Join('\n', lines);
-    }
-
-    /// <summary>Contextual forms only, in reading order (no reordering).</summary>
-    public static string Shape(string text, bool showDiacritics = false, bool useHinduDigits = false)
     {
         ArgumentNullException.ThrowIfNull(text);
         var letters = new StringBuilder(text.Length);
@@ -124,83 +107,4 @@ public static class ArabicShaper
         c is (>= '\u0610' and <= '\u061A') or (>= '\u064B' and <= '\u065F') or '\u0670'
             or (>= '\u06D6' and <= '\u06DC') or (>= '\u06DF' and <= '\u06E4') or '\u06E7' or '\u06E8'
             or (>= '\u06EA' and <= '\u06ED') or (>= '\u08D3' and <= '\u08FF' and not '\u08E2');
-
-    private enum Direction { Neutral, Left, Right }
-
-    private static Direction Classify(string unit)
-    {
-        var rune = Rune.GetRuneAt(unit, 0);
-        int v = rune.Value;
-        if (Rune.IsDigit(rune))
-            return Direction.Left;
-        if (v is (>= 0x0590 and <= 0x08FF) or (>= 0xFB1D and <= 0xFDFF) or (>= 0xFE70 and <= 0xFEFF))
-            return Direction.Right;
-        return Rune.IsLetter(rune) ? Direction.Left : Direction.Neutral;
-    }
-
-    /// <summary>Puts one line of a right-to-left paragraph in left-to-right drawing order.</summary>
-    internal static string ToVisualOrder(string line)
-    {
-        var units = ArabicShaperRuns.Parse(line);
-        var dirs = new Direction[units.Count];
-        for (int i = 0; i < units.Count; i++)
-            dirs[i] = Classify(units[i].Text);
-
-        // A left-to-right run goes from a Latin letter or digit to the last one before the next Arabic letter;
-        // a "%" touching the run (placeholders, percentages) belongs to it.
-        var segments = new List<(int Start, int End, bool Ltr)>();
-        int pos = 0;
-        while (pos < units.Count)
-        {
-            if (dirs[pos] != Direction.Left && !(IsPercent(units, pos) && pos + 1 < units.Count && dirs[pos + 1] == Direction.Left))
-            {
-                segments.Add((pos, pos, false));
-                pos++;
-                continue;
-            }
-            int end = pos;
-            for (int k = pos + 1; k < units.Count && dirs[k] != Direction.Right; k++)
-                if (dirs[k] == Direction.Left)
-                    end = k;
-            if (end + 1 < units.Count && IsPercent(units, end + 1))
-                end++;
-            segments.Add((pos, end, true));
-            pos = end + 1;
-        }
-
-        var ordered = new List<ArabicShaperRuns.Unit>(units.Count);
-        for (int s = segments.Count - 1; s >= 0; s--)
-        {
-            var (start, end, ltr) = segments[s];
-            if (ltr)
-            {
-                for (int k = start; k <= end; k++)
-                    ordered.Add(units[k]);
-            }
-            else
-            {
-                ordered.Add(units[start] with { Text = Mirror(units[start].Text) });
-            }
-        }
-        return ArabicShaperRuns.Emit(ordered);
-    }
-
-    private static bool IsPercent(List<ArabicShaperRuns.Unit> units, int i) => units[i].Text == "%";
-
-    private static string Mirror(string unit) => unit switch
-    {
-        "(" => ")",
-        ")" => "(",
-        "[" => "]",
-        "]" => "[",
-        "{" => "}",
-        "}" => "{",
-        "<" => ">",
-        ">" => "<",
-        "«" => "»",
-        "»" => "«",
-        "‹" => "›",
-        "›" => "‹",
-        _ => unit,
-    };
 }

@@ -1,3 +1,5 @@
+using Duskmoor.Runtime.UI;
+
 namespace Duskmoor.Client.Utils;
 
 public static partial class TradUtils
@@ -6,27 +8,33 @@ public static partial class TradUtils
     public static bool IsRightToLeft() => lang == "ar";
 
     /// <summary>
-    /// The text a right-to-left label holds: each line's characters in reverse order. The label renderer lays a
-    /// right-to-left line out from its right edge, so this hands it the line in reading order and lets long
-    /// texts wrap into lines in the right order.
+    /// Prepares a label that already holds its final text for right-to-left display: the text reversed, the label's
+    /// right-to-left flag set, and a left-and-middle alignment turned into right-and-middle (other alignments stay).
+    /// Does nothing unless the interface is right to left and the label has text.
     /// </summary>
-    /// <remarks>
-    /// Pure. Lines keep their order, a character with its marks (or a surrogate pair) is moved as one, and
-    /// rich-text tags are re-created around the characters they coloured instead of being reversed into
-    /// garbage. Text that spells a tag backwards (built that way on purpose) comes out as a working tag.
-    /// </remarks>
+    /// <remarks>Main thread. Call it once per text set: a second call would reverse the text back.</remarks>
+    public static void RightToLeft(Label? label)
+    {
+        if (label == null || string.IsNullOrEmpty(label.text) || !IsRightToLeft())
+            return;
+        label.text = ReverseForRightToLeft(label.text);
+        label.rightToLeft = true;
+        if (label.alignment == TextAnchor.MiddleLeft)
+            label.alignment = TextAnchor.MiddleRight;
+    }
+
+    /// <summary>
+    /// The text a right-to-left label holds: its characters in reverse order. The text engine reads a right-to-left
+    /// label back into reading order before it lays the text out, so this must stay a plain reversal of the UTF-16
+    /// characters (tags and line breaks included): anything cleverer would not survive the engine's reading.
+    /// </summary>
     public static string ReverseForRightToLeft(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
         if (text.Length < 2)
             return text;
-        var lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++)
-        {
-            var units = ArabicShaperRuns.Parse(lines[i]);
-            units.Reverse();
-            lines[i] = ArabicShaperRuns.Emit(units);
-        }
-        return string.Join('\n', lines);
+        var chars = text.ToCharArray();
+        Array.Reverse(chars);
+        return new string(chars);
     }
 }

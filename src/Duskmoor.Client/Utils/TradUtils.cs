@@ -2,6 +2,8 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using Duskmoor.Runtime;
+using Duskmoor.Runtime.Hosting;
 
 namespace Duskmoor.Client.Utils;
 
@@ -10,8 +12,8 @@ namespace Duskmoor.Client.Utils;
 /// Holds the texts of the chosen language, completed from English, and the right-to-left treatment for Arabic.
 /// </summary>
 /// <remarks>
-/// Main thread only. The seams (<see cref="TextResource"/>, <see cref="Preferences"/>, <see cref="DeviceCulture"/>)
-/// are set once by the bootstrap before <see cref="load"/>; tests set them and call <see cref="Reset"/>.
+/// Main thread only. Texts come from the runtime's resources and the language from its preferences; tests replace
+/// <see cref="TextResource"/> and <see cref="DeviceCulture"/> and call <see cref="Reset"/> afterwards.
 /// Keys are compared after invariant lower-casing, so the device culture (Turkish dotless i, for one) never
 /// changes which text a key finds.
 /// </remarks>
@@ -37,29 +39,10 @@ public static partial class TradUtils
     public static IReadOnlyDictionary<string, string> trads => tradsStore;
 
     /// <summary>Reads a text resource by path ("Languages/fr"); null when there is none.</summary>
-    public static Func<string, string?> TextResource { get; set; } = _ => null;
-
-    /// <summary>The device's key-value preferences (for "lang").</summary>
-    public static IPreferenceStore? Preferences { get; set; }
-
-    /// <summary>The part of the device preferences the language choice needs.</summary>
-    public interface IPreferenceStore
-    {
-        /// <summary>The stored text, or null when the key is absent.</summary>
-        string? GetString(string key);
-
-        /// <summary>Stores a text.</summary>
-        void SetString(string key, string value);
-
-        /// <summary>Removes a key.</summary>
-        void DeleteKey(string key);
-
-        /// <summary>Writes the preferences to the device.</summary>
-        void Save();
-    }
+    public static Func<string, string?> TextResource { get; set; } = Resources.LoadText;
 
     /// <summary>The device culture, whose two-letter language picks the default language and whose grouping formats counts.</summary>
-    public static Func<CultureInfo> DeviceCulture { get; set; } = () => CultureInfo.CurrentUICulture;
+    public static Func<CultureInfo> DeviceCulture { get; set; } = DefaultCulture;
 
     /// <summary>The device's two-letter language code when it is one of <see cref="langs"/>, else "en".</summary>
     public static string default_lang
@@ -80,17 +63,16 @@ public static partial class TradUtils
     {
         get
         {
-            string? stored = Preferences?.GetString(LangPreference);
-            return stored != null && IsKnown(stored) ? stored : default_lang;
+            string stored = Preferences.HasKey(LangPreference) ? Preferences.GetString(LangPreference) : "";
+            return IsKnown(stored) ? stored : default_lang;
         }
     }
 
     /// <summary>Forgets every text and the seams (tests).</summary>
     public static void Reset()
     {
-        TextResource = _ => null;
-        Preferences = null;
-        DeviceCulture = () => CultureInfo.CurrentUICulture;
+        TextResource = Resources.LoadText;
+        DeviceCulture = DefaultCulture;
         Replace(new Dictionary<string, string>(StringComparer.Ordinal), false);
     }
 
@@ -117,15 +99,11 @@ public static partial class TradUtils
         ArgumentNullException.ThrowIfNull(code);
         if (!IsKnown(code))
             return;
-        var prefs = Preferences;
-        if (prefs != null)
-        {
-            if (code == "en" && !IsKnown(DeviceLanguage()))
-                prefs.DeleteKey(LangPreference);
-            else
-                prefs.SetString(LangPreference, code);
-            prefs.Save();
-        }
+        if (code == "en" && !IsKnown(DeviceLanguage()))
+            Preferences.DeleteKey(LangPreference);
+        else
+            Preferences.SetString(LangPreference, code);
+        Preferences.Save();
         load();
     }
 
@@ -273,6 +251,8 @@ public static partial class TradUtils
                 return true;
         return false;
     }
+
+    private static CultureInfo DefaultCulture() => GameHost.Current?.Device.Culture ?? CultureInfo.CurrentUICulture;
 
     private static string DeviceLanguage()
     {

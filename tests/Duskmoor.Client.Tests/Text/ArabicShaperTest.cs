@@ -25,39 +25,28 @@ public sealed class ArabicShaperTest
     [MemberData(nameof(Words))]
     public void ShapesRealWords(string word, string forms, string meaning)
     {
-        Assert.True(forms == ArabicShaper.Shape(word), meaning);
-        Assert.Equal(new string(forms.Reverse().ToArray()), ArabicShaper.Fix(word));
+        Assert.True(forms == ArabicShaper.Fix(word), meaning);
     }
 
-    public static TheoryData<string, string> Lines => new()
-    {
-        // Latin names, numbers and placeholders keep their own order inside the reversed line.
-        { "\u0644\u062F\u064A\u0643 15 \u064A\u0648\u0645", "\uFEE1\uFEEE\uFEF3 15 \uFEDA\uFEF3\uFEAA\uFEDF" },
-        { "%s1 \u064A\u0631\u064A\u062F", "\uFEAA\uFEF3\uFEAE\uFEF3 %s1" },
-        { "Power 4 \u0644\u0639\u0628\u0629", "\uFE94\uFE92\uFECC\uFEDF Power 4" },
-        { "(\u0628)", "(\uFE8F)" },
-        { "\u0628\n\u062A", "\uFE8F\n\uFE95" },
-        { "<color=red>\u0628</color> \u062A", "\uFE95 <color=red>\uFE8F</color>" },
-        { "1:02:03:04 \u0628", "\uFE8F 1:02:03:04" },
-        { "50% \u0628", "\uFE8F 50%" },
-    };
-
     [Theory]
-    [MemberData(nameof(Lines))]
-    public void PutsLinesInDrawingOrder(string text, string drawn) => Assert.Equal(drawn, ArabicShaper.Fix(text));
+    [InlineData("%s1 \u064A\u0631\u064A\u062F", "%s1 \uFEF3\uFEAE\uFEF3\uFEAA")]   // placeholders and names untouched
+    [InlineData("\u0628 15 \u062A", "\uFE8F 15 \uFE95")]
+    [InlineData("\u0628\n\u062A", "\uFE8F\n\uFE95")]
+    [InlineData("<color=red>\u0628\u0628</color>", "<color=red>\uFE91\uFE90</color>")]
+    public void KeepsReadingOrderAndEverythingElse(string text, string shaped) => Assert.Equal(shaped, ArabicShaper.Fix(text));
 
     [Fact]
     public void OptionsKeepMarksAndWriteHinduDigits()
     {
-        Assert.Equal("\uFE8F\u064E", ArabicShaper.Shape("\u0628\u064E", showDiacritics: true));
-        Assert.Equal("\u0661\u0662 \uFE8F", ArabicShaper.Fix("\u0628 12", useHinduDigits: true));
-        Assert.Equal("12 \uFE8F", ArabicShaper.Fix("\u0628 12"));
+        Assert.Equal("\uFE8F\u064E", ArabicShaper.Fix("\u0628\u064E", showDiacritics: true));
+        Assert.Equal("\uFE8F \u0661\u0662", ArabicShaper.Fix("\u0628 12", useHinduDigits: true));
+        Assert.Equal("\uFE8F 12", ArabicShaper.Fix("\u0628 12"));
     }
 
     [Fact]
     public void LeavesOtherScriptsAlone()
     {
-        Assert.Equal("Bonjour", ArabicShaper.Shape("Bonjour"));
-        Assert.Equal("नमस्ते", ArabicShaper.Shape("नमस्ते"));
+        Assert.Equal("Bonjour", ArabicShaper.Fix("Bonjour"));
+        Assert.Equal("नमस्ते", ArabicShaper.Fix("नमस्ते"));
     }
 }

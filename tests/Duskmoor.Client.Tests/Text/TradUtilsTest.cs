@@ -1,5 +1,8 @@
 using System.Globalization;
 using Duskmoor.Client.Utils;
+using Duskmoor.Runtime;
+using Duskmoor.Runtime.Scene;
+using Duskmoor.Runtime.UI;
 
 namespace Duskmoor.Client.Tests.Text;
 
@@ -7,17 +10,20 @@ namespace Duskmoor.Client.Tests.Text;
 public sealed class TradUtilsTest : IDisposable
 {
     private readonly Dictionary<string, string> files = new(StringComparer.Ordinal);
-    private readonly MemoryPreferences prefs = new();
 
     public TradUtilsTest()
     {
         TradUtils.Reset();
+        Preferences.UseMemory();
         TradUtils.TextResource = path => files.TryGetValue(path, out var text) ? text : null;
-        TradUtils.Preferences = prefs;
         TradUtils.DeviceCulture = () => CultureInfo.GetCultureInfo("en-US");
     }
 
-    public void Dispose() => TradUtils.Reset();
+    public void Dispose()
+    {
+        TradUtils.Reset();
+        Preferences.UseMemory();
+    }
 
     private void Load(string lang, string? langFile, string? english = null)
     {
@@ -26,7 +32,7 @@ public sealed class TradUtilsTest : IDisposable
             files["Languages/" + lang] = langFile;
         if (english != null)
             files["Languages/en"] = english;
-        prefs.Values["lang"] = lang;
+        Preferences.SetString("lang", lang);
         TradUtils.load();
     }
 
@@ -126,7 +132,7 @@ public sealed class TradUtilsTest : IDisposable
     public void LanguageComesFromThePreferenceOrTheDevice(string? stored, string culture, string expected)
     {
         if (stored != null)
-            prefs.Values["lang"] = stored;
+            Preferences.SetString("lang", stored);
         TradUtils.DeviceCulture = () => CultureInfo.GetCultureInfo(culture);
         Assert.Equal(expected, TradUtils.lang);
         Assert.Equal(expected == "ar", TradUtils.IsRightToLeft());
@@ -140,13 +146,13 @@ public sealed class TradUtilsTest : IDisposable
     {
         files["Languages/pl"] = "hello=Cześć";
         files["Languages/en"] = "hello=Hello";
-        prefs.Values["lang"] = "de";
+        Preferences.SetString("lang", "de");
         TradUtils.DeviceCulture = () => CultureInfo.GetCultureInfo(culture);
 
         TradUtils.SetLanguage(chosen);
 
-        Assert.Equal(stored, prefs.GetString("lang"));
-        Assert.Equal(1, prefs.Saves);
+        Assert.Equal(stored, Preferences.HasKey("lang") ? Preferences.GetString("lang") : null);
+        Assert.False(Preferences.Store.IsDirty);
         Assert.Equal(chosen == "pl" ? "Cześć" : "Hello", TradUtils.translate("hello"));
     }
 
@@ -159,8 +165,7 @@ public sealed class TradUtilsTest : IDisposable
 
         Load("ar", "hello=" + arabic + "\nname=%s1 " + arabic);
         Assert.Equal(shown, TradUtils.translate("hello"));
-        Assert.StartsWith(shown, TradUtils.translate("name", ["Bob"]), StringComparison.Ordinal);
-        Assert.EndsWith("Bob", TradUtils.translate("name", ["Bob"]), StringComparison.Ordinal);
+        Assert.Equal("Bob " + shown, TradUtils.translate("name", ["Bob"]));
 
         // The name of the Arabic language is shown in Arabic script in every language; other texts are left alone.
         Load("de", "ar=" + arabic + "\nde=" + arabic);
@@ -168,23 +173,22 @@ public sealed class TradUtilsTest : IDisposable
         Assert.Equal(arabic, TradUtils.translate("de"));
     }
 
-    public static TheoryData<string, string> Reversals => new()
-    {
-        { "abc", "cba" },
-        { "", "" },
-        { "ab\ncd", "ba\ndc" },                                                  // lines keep their order
-        { "x\U0001F600y", "y\U0001F600x" },                                      // a surrogate pair moves as one
-        { "e\u0301a", "ae\u0301" },                                              // so does a letter with its mark
-        { "<color=red>ab</color>cd", "dc<color=red>ba</color>" },                // tags follow their characters
-        { "ab<color=#FFAA00>cd", "<color=#FFAA00>dc</color>ba" },                // an unclosed colour lasts to the end
-        { "abc>der=roloc<", "<color=red>cba" },                                  // a tag written backwards on purpose
-        { "<i>ab", "ba>i<" },                                                    // not a tag the renderer knows
-    };
-
     [Theory]
-    [MemberData(nameof(Reversals))]
-    public void RightToLeftReversesEachLine(string text, string expected) =>
-        Assert.Equal(expected, TradUtils.ReverseForRightToLeft(text));
+    [InlineData("ar", "abc", TextAnchor.MiddleLeft, "cba", true, TextAnchor.MiddleRight)]
+    [InlineData("ar", "ab\ncd", TextAnchor.UpperLeft, "dc\nba", true, TextAnchor.UpperLeft)]
+    [InlineData("ar", "", TextAnchor.MiddleLeft, "", false, TextAnchor.MiddleLeft)]
+    [InlineData("fr", "abc", TextAnchor.MiddleLeft, "abc", false, TextAnchor.MiddleLeft)]
+    public void RightToLeftReversesTheLabelInArabicOnly(string lang, string text, TextAnchor alignment, string shown, bool flag, TextAnchor aligned)
+    {
+        Preferences.SetString("lang", lang);
+        var label = new Node("label").AddComponent<Label>();
+        label.text = text;
+        label.alignment = alignment;
+
+        TradUtils.RightToLeft(label);
+
+        Assert.Equal((shown, flag, aligned), (label.text, label.rightToLeft, label.alignment));
+    }
 
     [Theory]
     [InlineData("Game time", "gametime")]

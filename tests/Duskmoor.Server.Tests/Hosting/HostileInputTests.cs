@@ -126,8 +126,10 @@ public sealed class HostileInputTests : IAsyncLifetime
     [Fact]
     public async Task HundredsOfConnectionsAreServedAtOnce()
     {
+        // Its own server: the short handshake limit of the others would cut handshakes that queue behind 300.
+        await using var busy = await TestServer.StartAsync();
         const int count = 300;
-        var clients = await Task.WhenAll(Enumerable.Range(0, count).Select(_ => server.ConnectAsync()));
+        var clients = await Task.WhenAll(Enumerable.Range(0, count).Select(_ => busy.ConnectAsync()));
         try
         {
             await Task.WhenAll(clients.Select(async c =>

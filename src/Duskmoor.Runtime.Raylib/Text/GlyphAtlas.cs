@@ -49,7 +49,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private readonly record struct Key(int Face, uint Glyph, int SizeQ, int Phase);
 
     /// <summary>Draws one glyph with its pen at (<paramref name="x"/>, <paramref name="y"/>) window pixels, at <paramref name="pixelSize"/> pixels per em.</summary>
-    public void Draw(int face, uint glyph, float x, float y, float pixelSize, Color tint)
+    public void Draw(int face, uint glyph, float x, float y, float pixelSize, Raylib_cs.Color tint)
     {
         var sizeQ = (int)MathF.Round(pixelSize * 4);
         if (sizeQ <= 0)
@@ -135,7 +135,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
     private int AddPage()
     {
-        var image = Raylib_cs.Raylib.GenImageColor(PageSize, PageSize, new Color(255, 255, 255, 0));
+        var image = Raylib_cs.Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(255, 255, 255, 0));
         Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
         var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
         Raylib_cs.Raylib.UnloadImage(image);

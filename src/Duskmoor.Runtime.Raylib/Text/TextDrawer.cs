@@ -1,9 +1,9 @@
 using Duskmoor.Runtime.Text;
-using Raylib_cs;
+using RColor = Raylib_cs.Color;
 
 namespace Duskmoor.Runtime.Raylib.Text;
 
-/// <summary>Draws a <see cref="TextLayout"/> through the glyph atlas.</summary>
+/// <summary>Draws a <see cref="TextLayout"/> made by <see cref="ShapingTextEngine"/> through the glyph atlas.</summary>
 /// <remarks>Main thread only, between BeginDrawing and EndDrawing.</remarks>
 public sealed class TextDrawer
 {
@@ -13,24 +13,25 @@ public sealed class TextDrawer
     public TextDrawer(GlyphAtlas atlas) => this.atlas = atlas;
 
     /// <summary>
-    /// Draws the layout with the top-left of its rectangle at (<paramref name="left"/>, <paramref name="top"/>) window pixels,
-    /// <paramref name="scale"/> pixels per UI unit, colours multiplied by <paramref name="tint"/> (packed RGBA).
+    /// Draws the layout with its origin (top-left) at (<paramref name="left"/>, <paramref name="top"/>) window pixels,
+    /// <paramref name="scale"/> pixels per layout unit. Glyphs without a colour tag take <paramref name="color"/>;
+    /// tagged glyphs keep their colour and take its alpha (opacity groups fade them too).
     /// </summary>
-    public void Draw(TextLayout layout, float left, float top, float scale, uint tint = 0xFFFFFFFF)
+    public void Draw(TextLayout layout, float left, float top, float scale, Color color)
     {
         foreach (var g in layout.Glyphs)
         {
-            var c = Multiply(g.Color, tint);
-            if (c.A == 0)
+            var c = g.Color is { } own ? own with { a = own.a * color.a } : color;
+            if (c.a <= 0.002f)
                 continue;
-            atlas.Draw(g.Face, g.Glyph, left + (g.X * scale), top + (g.Y * scale), g.Size * scale, c);
+            atlas.Draw(g.FontId, g.GlyphId, left + (g.X * scale), top + (g.Y * scale), g.Size * scale, ToRaylib(c));
         }
     }
 
-    /// <summary>Component-wise product of two packed RGBA colours.</summary>
-    public static Color Multiply(uint a, uint b) => new(
-        (byte)(((a >> 24) * (b >> 24)) / 255),
-        (byte)(((a >> 16 & 0xFF) * (b >> 16 & 0xFF)) / 255),
-        (byte)(((a >> 8 & 0xFF) * (b >> 8 & 0xFF)) / 255),
-        (byte)(((a & 0xFF) * (b & 0xFF)) / 255));
+    /// <summary>Converts a runtime colour (0..1 components, straight alpha).</summary>
+    public static RColor ToRaylib(Color c)
+    {
+        var v = c.ToRgba32();
+        return new RColor((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+    }
 }

@@ -1,9 +1,11 @@
 namespace Duskmoor.Runtime.Text;
 
-/// <summary>Measures and lays out label text. The window draws exactly the glyphs this returns, so headless measures match the screen.</summary>
-/// <remarks>Main thread only: implementations cache layouts and are not thread-safe.</remarks>
+/// <summary>
+/// Shapes and measures text. Labels call it on the main thread during the layout pass, only when their text, style
+/// or box changed; an implementation may cache. The HarfBuzz engine in the backend replaces
+/// <see cref="HeadlessTextEngine"/> at composition.
+/// </summary>
 public interface ITextEngine
 {
-    /// <summary>Lays the text out; the same request returns an equal layout.</summary>
-    TextLayout Layout(in TextRequest request);
+    TextLayout Layout(TextLayoutRequest request);
 }

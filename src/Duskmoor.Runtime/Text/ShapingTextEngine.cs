@@ -4,8 +4,8 @@ using Buffer = HarfBuzzSharp.Buffer;
 namespace Duskmoor.Runtime.Text;
 
 /// <summary>
-/// The text engine of the client: rich-text tags, right-to-left reading, font choice per script, HarfBuzz shaping,
-/// line breaking at spaces, alignment, automatic size and line spacing. The same instance serves headless tests and the
+/// The text engine of the client: right-to-left reading (reversed labels, presentation forms, bidi), font choice per
+/// script, HarfBuzz shaping, line breaking at spaces, alignment and line spacing. The same instance serves headless tests and the
 /// window, so what a test measures is what the player sees.
 /// </summary>
 /// <remarks>Main thread only (it caches shaped text and layouts). The font collection must outlive it.</remarks>
@@ -15,83 +15,88 @@ public sealed class ShapingTextEngine : ITextEngine, IDisposable
 
     private readonly FontCollection fonts;
     private readonly Buffer buffer = new();
-    private readonly Dictionary<TextRequest, TextLayout> layouts = [];
-    private readonly Dictionary<(string, float, bool, bool, bool, uint), ShapedText> shaped = [];
+    private readonly Dictionary<(string Text, string Styles, float Size, bool Bold, bool Rtl), ShapedText> shaped = [];
 
     /// <summary>Creates an engine over loaded fonts.</summary>
     public ShapingTextEngine(FontCollection fonts) => this.fonts = fonts;
 
-    /// <summary>The faces the glyphs of every layout refer to.</summary>
+    /// <summary>The faces the glyphs of every layout refer to (<see cref="PositionedGlyph.FontId"/> indexes them).</summary>
     public FontCollection Fonts => fonts;
 
     /// <inheritdoc />
-    public TextLayout Layout(in TextRequest request)
+    public TextLayout Layout(TextLayoutRequest request)
     {
-        if (layouts.TryGetValue(request, out var cached))
-            return cached;
-        var result = LayoutUncached(request);
-        if (layouts.Count >= CacheLimit)
-            layouts.Clear();
-        layouts[request] = result;
-        return result;
+        var size = float.IsFinite(request.FontSize) && request.FontSize > 0 ? request.FontSize : 1f;
+        if (request.Runs.Count == 0 || request.Runs.All(r => r.Text.Length == 0))
+            return TextLayout.Empty;
+        return Arrange(Shape(request, size), request);
     }
 
-    private TextLayout LayoutUncached(in TextRequest r)
+    /// <summary>Reads the request's text into reading order and shapes it.</summary>
+    private ShapedText Shape(TextLayoutRequest r, float fontSize)
     {
-        var size = float.IsFinite(r.FontSize) && r.FontSize > 0 ? r.FontSize : 1f;
-        if (string.IsNullOrEmpty(r.Text))
-            return TextLayout.Empty(size);
-        var shape = Shape(r with { FontSize = size });
-        if (!r.AutoSize)
-            return Arrange(shape, r, size, 1f, out _);
-
-        var lo = Math.Max(1f, Math.Min(r.MinFontSize, r.MaxFontSize));
-        var hi = Math.Max(lo, r.MaxFontSize);
-        var best = Arrange(shape, r, hi, hi / size, out var fits);
-        if (fits)
-            return best;
-        best = Arrange(shape, r, lo, lo / size, out _);
-        while (hi - lo > 0.25f)
+        var raw = new System.Text.StringBuilder();
+        var sig = new System.Text.StringBuilder();
+        var rawStyles = new List<TextStyle>();
+        foreach (var run in r.Runs)
         {
-            var mid = (lo + hi) / 2;
-            var candidate = Arrange(shape, r, mid, mid / size, out fits);
-            if (fits)
-            {
-                lo = mid;
-                best = candidate;
-            }
-            else
-            {
-                hi = mid;
-            }
+            raw.Append(run.Text);
+            var st = new TextStyle(run.Size ?? fontSize, run.Bold || r.Bold, run.Color);
+            sig.Append(run.Text.Length).Append(':').Append(st.ToString()).Append(';');
+            for (var k = 0; k < run.Text.Length; k++)
+                rawStyles.Add(st);
         }
-        return best;
-    }
-
-    /// <summary>Reads the request's text into reading order and shapes it at the request's size.</summary>
-    private ShapedText Shape(in TextRequest r)
-    {
-        var key = (r.Text, r.FontSize, r.RightToLeft, r.Bold, r.RichText, r.Color);
+        var key = (raw.ToString(), sig.ToString(), fontSize, r.Bold, r.RightToLeft);
         if (shaped.TryGetValue(key, out var s))
             return s;
 
-        var raw = r.Text;
-        // A right-to-left label holds its characters reversed; read them back first so tags and words are whole again.
+        var text = key.Item1;
+        var styles = rawStyles.ToArray();
+        // A right-to-left label holds its characters reversed; read them back first so words (and tags, which could
+        // not be read reversed) are whole again.
         if (r.RightToLeft)
-            raw = Reverse(raw);
+        {
+            text = Reverse(text);
+            Array.Reverse(styles);
+            if (r.Runs.Count == 1 && text.Contains('<', StringComparison.Ordinal))
+                (text, styles) = Restyle(RichText.Parse(text), styles[0]);
+        }
         // Joined presentation forms tell their own order: text still in display order is turned around as well.
-        if (ContainsPresentationForms(raw) && ArabicForms.LooksReversed(raw))
-            raw = Reverse(raw);
+        if (ContainsPresentationForms(text) && ArabicForms.LooksReversed(text))
+        {
+            text = Reverse(text);
+            Array.Reverse(styles);
+        }
 
-        var styled = RichTextParser.Parse(raw, new TextStyle(r.FontSize, r.Bold, r.Color), r.RichText);
         var map = new List<int>();
-        var text = ArabicForms.ToPlain(styled.Text, map);
-        var styles = new TextStyle[text.Length];
-        for (var i = 0; i < text.Length; i++)
-            styles[i] = styled.Styles[map[i]];
-        text = text.Replace('\t', ' ').Replace('\r', ' ');
+        var plain = ArabicForms.ToPlain(text, map);
+        var plainStyles = new TextStyle[plain.Length];
+        for (var i = 0; i < plain.Length; i++)
+            plainStyles[i] = styles[map[i]];
+        s = ShapeParagraphs(plain.Replace('\t', ' ').Replace('\r', ' '), plainStyles, r.RightToLeft);
+        if (shaped.Count >= CacheLimit)
+            shaped.Clear();
+        shaped[key] = s;
+        return s;
+    }
 
-        var baseLevel = (byte)Bidi.BaseLevel(text, r.RightToLeft);
+    private static (string, TextStyle[]) Restyle(List<TextRun> runs, TextStyle baseStyle)
+    {
+        var sb = new System.Text.StringBuilder();
+        var styles = new List<TextStyle>();
+        foreach (var run in runs)
+        {
+            sb.Append(run.Text);
+            var st = new TextStyle(run.Size ?? baseStyle.Size, run.Bold || baseStyle.Bold, run.Color ?? baseStyle.Color);
+            for (var k = 0; k < run.Text.Length; k++)
+                styles.Add(st);
+        }
+        return (sb.ToString(), [.. styles]);
+    }
+
+    private ShapedText ShapeParagraphs(string text, TextStyle[] styles, bool rightToLeft)
+    {
+        var baseLevel = (byte)Bidi.BaseLevel(text, rightToLeft);
         var levels = new byte[text.Length];
         var paragraphStarts = new List<int> { 0 };
         for (var start = 0; start <= text.Length;)
@@ -130,12 +135,7 @@ public sealed class ShapingTextEngine : ITextEngine, IDisposable
             runs.Add(ShapeRun(text, paraStart, paraEnd, i0, j, faces[i0], levels[i0], styles[i0], advance));
             i0 = j;
         }
-
-        s = new ShapedText(text, [.. paragraphStarts], [.. runs], advance, baseLevel);
-        if (shaped.Count >= CacheLimit)
-            shaped.Clear();
-        shaped[key] = s;
-        return s;
+        return new ShapedText(text, [.. paragraphStarts], [.. runs], advance, baseLevel);
     }
 
     private ShapedText.Run ShapeRun(string text, int paraStart, int paraEnd, int start, int end, int faceIndex, byte level,
@@ -169,7 +169,7 @@ public sealed class ShapingTextEngine : ITextEngine, IDisposable
             var adv = positions[g].XAdvance * scale;
             advance[cluster] += adv;
             var ch = text[cluster];
-            var visible = !char.IsWhiteSpace(ch) && !char.IsControl(ch) && ch != RichTextParser.EscapeMark && ch != '\u200B';
+            var visible = !char.IsWhiteSpace(ch) && !char.IsControl(ch) && ch != '\u200B' && ch != '\u2060';
             glyphs[g] = new ShapedText.Glyph(infos[g].Codepoint, cluster, adv, positions[g].XOffset * scale,
                 positions[g].YOffset * scale, visible);
         }
@@ -248,13 +248,14 @@ public sealed class ShapingTextEngine : ITextEngine, IDisposable
     }
 
     /// <summary>Breaks the shaped text into lines at scale <paramref name="k"/> and positions every glyph.</summary>
-    private TextLayout Arrange(ShapedText s, in TextRequest r, float fontSize, float k, out bool fits)
+    private TextLayout Arrange(ShapedText s, TextLayoutRequest r)
     {
+        const float k = 1f;
         var text = s.Text;
-        var width = r.Width;
+        var fontSize = r.FontSize;
+        var width = r.MaxWidth;
         var wrap = r.Wrap && float.IsFinite(width);
         var lines = new List<(int Start, int End, int VisibleEnd)>();
-        var brokeWord = false;
 
         foreach (var (pStart, pEnd) in Paragraphs(s))
         {
@@ -280,7 +281,6 @@ public sealed class ShapingTextEngine : ITextEngine, IDisposable
                 if (wrap && wordWidth > width + 0.01f)
                 {
                     // A word wider than the label is cut between clusters.
-                    brokeWord = true;
                     var c = i;
                     var acc = 0f;
                     while (c < wordEnd)
@@ -318,6 +318,7 @@ public sealed class ShapingTextEngine : ITextEngine, IDisposable
             emGap = Math.Max(emGap, f.LineGap);
         }
         var latin = fonts.Faces[fonts.IndexOf(FontScript.Latin, r.Bold)];
+        fontSize = float.IsFinite(fontSize) && fontSize > 0 ? fontSize : 1f;
         emAsc = Math.Max(emAsc, latin.Ascender);
         emDesc = Math.Max(emDesc, latin.Descender);
 
@@ -364,7 +365,8 @@ public sealed class ShapingTextEngine : ITextEngine, IDisposable
                     if (g.Cluster < from || g.Cluster >= to)
                         continue;
                     if (g.Visible)
-                        glyphs.Add(new PositionedGlyph(run.Face, g.Id, pen + (g.OffsetX * k), baseline - (g.OffsetY * k), sz, color));
+                        glyphs.Add(new PositionedGlyph(g.Id, run.Face, pen + (g.OffsetX * k), baseline - (g.OffsetY * k), g.Advance * k, sz,
+                            g.Cluster, color, run.Style.Bold));
                     pen += g.Advance * k;
                 }
             }
@@ -375,8 +377,12 @@ public sealed class ShapingTextEngine : ITextEngine, IDisposable
 
         var contentHeight = top;
         var boxWidth = float.IsFinite(width) ? width : maxWidth;
-        var (hAlign, vAlign) = Split(r.Alignment);
-        var dy = float.IsFinite(r.Height) ? (r.Height - contentHeight) * vAlign : 0f;
+        var hAlign = r.Alignment switch
+        {
+            HorizontalAlignment.Center => 0.5f,
+            HorizontalAlignment.Right => 1f,
+            _ => 0f,
+        };
         var final = new List<PositionedGlyph>(glyphs.Count);
         var finalLines = new List<TextLine>(placed.Count);
         for (var li = 0; li < placed.Count; li++)
@@ -385,14 +391,10 @@ public sealed class ShapingTextEngine : ITextEngine, IDisposable
             var dx = (boxWidth - line.Width) * hAlign;
             var endGlyph = li + 1 < placed.Count ? lineGlyphStart[li + 1] : glyphs.Count;
             for (var g = lineGlyphStart[li]; g < endGlyph; g++)
-                final.Add(glyphs[g] with { X = glyphs[g].X + dx, Y = glyphs[g].Y + dy });
-            finalLines.Add(line with { X = dx, Top = line.Top + dy, Baseline = line.Baseline + dy });
+                final.Add(glyphs[g] with { X = glyphs[g].X + dx });
+            finalLines.Add(line with { X = dx });
         }
-
-        var tooWide = float.IsFinite(width) && maxWidth > width + 0.5f;
-        var tooTall = float.IsFinite(r.Height) && contentHeight > r.Height + 0.5f;
-        fits = !tooWide && !tooTall && !brokeWord;
-        return new TextLayout(text, maxWidth, contentHeight, fontSize, tooWide || tooTall, final, finalLines);
+        return new TextLayout(text, final, finalLines, maxWidth, contentHeight);
     }
 
     private static IEnumerable<(int Start, int End)> Paragraphs(ShapedText s)
@@ -404,19 +406,6 @@ public sealed class ShapingTextEngine : ITextEngine, IDisposable
             yield return (start, end);
         }
     }
-
-    private static (float H, float V) Split(TextAlignment a) => a switch
-    {
-        TextAlignment.UpperLeft => (0f, 0f),
-        TextAlignment.UpperCenter => (0.5f, 0f),
-        TextAlignment.UpperRight => (1f, 0f),
-        TextAlignment.MiddleLeft => (0f, 0.5f),
-        TextAlignment.MiddleCenter => (0.5f, 0.5f),
-        TextAlignment.MiddleRight => (1f, 0.5f),
-        TextAlignment.LowerLeft => (0f, 1f),
-        TextAlignment.LowerCenter => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
 
     private static float Sum(ShapedText s, int from, int to)
     {

@@ -1,43 +1,72 @@
 namespace Duskmoor.Runtime.Text;
 
-/// <summary>The result of laying out a <see cref="TextRequest"/>: positioned glyphs plus the measures the UI needs.</summary>
-/// <remarks>Immutable; the engine may hand the same instance to several callers.</remarks>
+/// <summary>
+/// The result of laying out text: glyph positions and line boxes. Immutable once made, so a renderer may cache by
+/// reference. <see cref="Width"/>/<see cref="Height"/> are the extent of the content (the widest line, all lines).
+/// </summary>
 public sealed class TextLayout
 {
-    /// <summary>Creates a layout.</summary>
-    public TextLayout(string logicalText, float width, float height, float fontSize, bool overflows,
-        IReadOnlyList<PositionedGlyph> glyphs, IReadOnlyList<TextLine> lines)
+    public TextLayout(string plainText, IReadOnlyList<PositionedGlyph> glyphs, IReadOnlyList<TextLine> lines, float width, float height, object? engineData = null)
     {
-        LogicalText = logicalText;
-        Width = width;
-        Height = height;
-        FontSize = fontSize;
-        Overflows = overflows;
+        PlainText = plainText;
         Glyphs = glyphs;
         Lines = lines;
+        Width = width;
+        Height = height;
+        EngineData = engineData;
     }
 
-    /// <summary>An empty layout at the given size.</summary>
-    public static TextLayout Empty(float fontSize) => new(string.Empty, 0, 0, fontSize, false, [], []);
+    public static readonly TextLayout Empty = new("", [], [], 0, 0);
 
-    /// <summary>The visible text (tags removed) in reading order.</summary>
-    public string LogicalText { get; }
-
-    /// <summary>Preferred width: the widest line.</summary>
+    public string PlainText { get; }
+    public IReadOnlyList<PositionedGlyph> Glyphs { get; }
+    public IReadOnlyList<TextLine> Lines { get; }
     public float Width { get; }
-
-    /// <summary>Preferred height: all lines.</summary>
     public float Height { get; }
 
-    /// <summary>The base font size used (the chosen one with automatic size).</summary>
-    public float FontSize { get; }
+    /// <summary>Anything the engine that made it wants its renderer to have (atlas keys, shaped buffers).</summary>
+    public object? EngineData { get; }
 
-    /// <summary>The text does not fit the rectangle (too wide without wrapping, or too tall).</summary>
-    public bool Overflows { get; }
+    /// <summary>
+    /// The x position (layout units) of the caret before plain-text character <paramref name="index"/>, on its line,
+    /// and that line's index; the end of the text is after the last glyph.
+    /// </summary>
+    public (float x, int line) CaretPosition(int index)
+    {
+        if (Lines.Count == 0) return (0, 0);
+        for (var li = 0; li < Lines.Count; li++)
+        {
+            var line = Lines[li];
+            var last = li == Lines.Count - 1;
+            if (index < line.Start + line.Length || last || (index == line.Start + line.Length && Lines[li + 1].Start > index))
+            {
+                float x = line.X;
+                foreach (var g in Glyphs)
+                {
+                    if (g.Cluster < line.Start || g.Cluster >= line.Start + line.Length) continue;
+                    if (g.Cluster < index) x = g.X + g.Advance;
+                    else { x = g.X; break; }
+                }
+                return (x, li);
+            }
+        }
+        return (0, 0);
+    }
 
-    /// <summary>Glyphs in drawing order.</summary>
-    public IReadOnlyList<PositionedGlyph> Glyphs { get; }
-
-    /// <summary>Lines from top to bottom.</summary>
-    public IReadOnlyList<TextLine> Lines { get; }
+    /// <summary>The plain-text index closest to a point (layout units, y down), for placing the caret by a press.</summary>
+    public int IndexAt(float x, float y)
+    {
+        if (Lines.Count == 0) return 0;
+        var li = 0;
+        while (li < Lines.Count - 1 && y > Lines[li].Top + Lines[li].Height) li++;
+        var line = Lines[li];
+        var best = line.Start + line.Length;
+        var bestDist = float.MaxValue;
+        for (var i = line.Start; i <= line.Start + line.Length; i++)
+        {
+            var d = MathF.Abs(CaretPosition(i).x - x);
+            if (d < bestDist) { bestDist = d; best = i; }
+        }
+        return best;
+    }
 }

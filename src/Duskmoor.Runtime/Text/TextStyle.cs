@@ -1,4 +1,4 @@
 namespace Duskmoor.Runtime.Text;
 
-/// <summary>The style of one character after the rich-text tags: em size in UI units, weight and colour (packed RGBA).</summary>
-public readonly record struct TextStyle(float Size, bool Bold, uint Color);
+/// <summary>The style of one character after the rich-text tags: em size in layout units, weight, colour (null = the label's).</summary>
+internal readonly record struct TextStyle(float Size, bool Bold, Color? Color);

@@ -13,6 +13,7 @@ public static class AppServerModules
     public static IReadOnlyList<IServerModule> Create() =>
     [
         new KeepaliveModule(),
+        new LoginModule(),
         new GameServer.GameServerModule(),
         new Matchmaking.MatchmakingModule(),
     ];

@@ -1,0 +1,8 @@
+namespace Duskmoor.Runtime.Text;
+
+public enum HorizontalAlignment
+{
+    Left,
+    Center,
+    Right,
+}

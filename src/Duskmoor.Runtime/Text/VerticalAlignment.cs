@@ -1,0 +1,8 @@
+namespace Duskmoor.Runtime.Text;
+
+public enum VerticalAlignment
+{
+    Top,
+    Middle,
+    Bottom,
+}

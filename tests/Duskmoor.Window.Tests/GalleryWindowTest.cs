@@ -1,0 +1,123 @@
+using System.Text.Json;
+
+namespace Duskmoor.Window.Tests;
+
+/// <summary>The real window under Xvfb: the gallery draws every script, writes its screenshot and closes cleanly.</summary>
+public sealed class GalleryWindowTest : IClassFixture<XvfbFixture>, IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    private readonly XvfbFixture x;
+    private readonly string home = Path.Combine(Path.GetTempPath(), "duskmoor-window-" + Guid.NewGuid().ToString("N")[..8]);
+
+    public GalleryWindowTest(XvfbFixture x)
+    {
+        this.x = x;
+        Assert.True(x.Problem == null, x.Problem);
+        Directory.CreateDirectory(home);
+    }
+
+    public void Dispose() => Directory.Delete(home, recursive: true);
+
+    private sealed record Region(string Name, int X, int Y, int Width, int Height);
+
+    private sealed record Manifest(int Width, int Height, Region[] Regions);
+
+    [Fact]
+    public void GalleryScreenshotShowsTextInEveryScript()
+    {
+        var png = Path.Combine(home, "gallery.png");
+        using var app = DesktopApp.Start(x.Display, home, "--gallery", "--screenshot", png, "--frames", "5");
+        Assert.True(app.WaitForExit(Patience), "the gallery did not exit after its screenshot\n" + app.Output);
+        Assert.True(app.Process.ExitCode == 0, $"exit code {app.Process.ExitCode}\n{app.Output}");
+
+        var shot = new Screenshot(png);
+        var manifest = JsonSerializer.Deserialize<Manifest>(File.ReadAllText(Path.ChangeExtension(png, ".json")),
+            new JsonSerializerOptions { PropertyNameCaseInsensitive = true })!;
+        Assert.Equal((manifest.Width, manifest.Height), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColours() > 64, "the screenshot is (nearly) blank");
+
+        var languages = new[] { "ar", "de", "en", "es", "fr", "hi", "it", "pl", "pt", "tr", "vi" };
+        var regions = manifest.Regions.ToDictionary(r => r.Name);
+        foreach (var lang in languages)
+        {
+            Assert.True(regions.TryGetValue("text-" + lang, out var r), $"no paragraph for {lang}");
+            var ink = shot.Ink(r.X, r.Y, r.Width, r.Height);
+            var share = Share(ink);
+            Assert.True(share is > 0.02 and < 0.5, $"{lang}: {share:P1} of the paragraph is ink");
+        }
+
+        // Joined scripts draw long connected strokes: Arabic along its baseline, Hindi along its head line. Boxes for
+        // missing glyphs or unjoined letters would not.
+        foreach (var lang in new[] { "ar", "hi" })
+        {
+            var r = regions["text-" + lang];
+            var run = LongestRun(shot.Ink(r.X, r.Y, r.Width, r.Height));
+            Assert.True(run >= 16, $"{lang} letters are not joined ({run} px)");
+        }
+        var latinRun = LongestRun(Ink(shot, regions["text-en"]));
+        Assert.True(latinRun < 16, $"Latin text drawn as joined strokes ({latinRun} px)");
+
+        // The Arabic paragraph is set from the right edge of its box.
+        var ar = regions["text-ar"];
+        var arInk = shot.Ink(ar.X, ar.Y, ar.Width, ar.Height);
+        Assert.True(RightmostInk(arInk) > ar.Width * 0.95, "Arabic text is not right-aligned");
+    }
+
+    [Fact]
+    public void ClosingTheWindowEndsTheProcessCleanly()
+    {
+        using var app = DesktopApp.Start(x.Display, home, "--gallery");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!X11.Exists(x.Display, "Duskmoor") && !app.Process.HasExited && waited.Elapsed < Patience)
+            Thread.Sleep(50);
+        Assert.True(X11.RequestClose(x.Display, "Duskmoor"), "no window titled Duskmoor\n" + app.Output);
+        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(20)), "the app kept running after its window was closed");
+        Assert.True(app.Process.ExitCode == 0, $"exit code {app.Process.ExitCode}\n{app.Output}");
+    }
+
+    [Theory]
+    [InlineData("--frames", "zero")]
+    [InlineData("--bogus")]
+    public void BadCommandLineExitsWithTheUsage(params string[] args)
+    {
+        using var app = DesktopApp.Start(x.Display, home, args);
+        Assert.True(app.WaitForExit(Patience));
+        Assert.Equal(2, app.Process.ExitCode);
+        Assert.Contains("Usage:", app.Output, StringComparison.Ordinal);
+    }
+
+    private static bool[,] Ink(Screenshot shot, Region r) => shot.Ink(r.X, r.Y, r.Width, r.Height);
+
+    private static double Share(bool[,] ink)
+    {
+        var n = 0;
+        foreach (var b in ink)
+            if (b)
+                n++;
+        return n / (double)ink.Length;
+    }
+
+    private static int LongestRun(bool[,] ink)
+    {
+        var best = 0;
+        for (var y = 0; y < ink.GetLength(1); y++)
+        {
+            var run = 0;
+            for (var x = 0; x < ink.GetLength(0); x++)
+            {
+                run = ink[x, y] ? run + 1 : 0;
+                best = Math.Max(best, run);
+            }
+        }
+        return best;
+    }
+
+    private static int RightmostInk(bool[,] ink)
+    {
+        for (var x = ink.GetLength(0) - 1; x >= 0; x--)
+            for (var y = 0; y < ink.GetLength(1); y++)
+                if (ink[x, y])
+                    return x;
+        return -1;
+    }
+}

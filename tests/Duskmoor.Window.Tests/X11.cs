@@ -1,0 +1,125 @@
+using System.Runtime.InteropServices;
+
+namespace Duskmoor.Window.Tests;
+
+/// <summary>Just enough Xlib to find a top-level window by title and ask it to close, as a window manager's close button does.</summary>
+internal static partial class X11
+{
+    private const string Lib = "libX11.so.6";
+
+    [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport(Lib)]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport(Lib)]
+    private static partial ulong XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport(Lib)]
+    private static partial int XQueryTree(IntPtr display, ulong w, out ulong root, out ulong parent, out IntPtr children, out uint count);
+
+    [LibraryImport(Lib)]
+    private static partial int XFetchName(IntPtr display, ulong w, out IntPtr name);
+
+    [LibraryImport(Lib)]
+    private static partial int XFree(IntPtr data);
+
+    [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial ulong XInternAtom(IntPtr display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
+
+    [LibraryImport(Lib)]
+    private static partial int XSendEvent(IntPtr display, ulong w, [MarshalAs(UnmanagedType.Bool)] bool propagate, long mask, ref ClientMessage e);
+
+    [LibraryImport(Lib)]
+    private static partial int XFlush(IntPtr display);
+
+    [StructLayout(LayoutKind.Explicit, Size = 192)]
+    private struct ClientMessage
+    {
+        [FieldOffset(0)] public int Type;
+        [FieldOffset(16)] public int SendEvent;
+        [FieldOffset(24)] public IntPtr Display;
+        [FieldOffset(32)] public ulong Window;
+        [FieldOffset(40)] public ulong MessageType;
+        [FieldOffset(48)] public int Format;
+        [FieldOffset(56)] public long Data0;
+        [FieldOffset(64)] public long Data1;
+    }
+
+    /// <summary>Sends WM_DELETE_WINDOW to the first window titled <paramref name="title"/>; false when there is none.</summary>
+    public static bool RequestClose(string display, string title)
+    {
+        var d = XOpenDisplay(display);
+        if (d == IntPtr.Zero)
+            return false;
+        try
+        {
+            var w = Find(d, XDefaultRootWindow(d), title, 3);
+            if (w == 0)
+                return false;
+            var e = new ClientMessage
+            {
+                Type = 33, // ClientMessage
+                SendEvent = 1,
+                Display = d,
+                Window = w,
+                MessageType = XInternAtom(d, "WM_PROTOCOLS", false),
+                Format = 32,
+                Data0 = (long)XInternAtom(d, "WM_DELETE_WINDOW", false),
+            };
+            XSendEvent(d, w, false, 0, ref e);
+            XFlush(d);
+            return true;
+        }
+        finally
+        {
+            XCloseDisplay(d);
+        }
+    }
+
+    /// <summary>A window titled <paramref name="title"/> exists.</summary>
+    public static bool Exists(string display, string title)
+    {
+        var d = XOpenDisplay(display);
+        if (d == IntPtr.Zero)
+            return false;
+        try
+        {
+            return Find(d, XDefaultRootWindow(d), title, 3) != 0;
+        }
+        finally
+        {
+            XCloseDisplay(d);
+        }
+    }
+
+    private static ulong Find(IntPtr d, ulong w, string title, int depth)
+    {
+        if (XFetchName(d, w, out var name) != 0 && name != IntPtr.Zero)
+        {
+            var s = Marshal.PtrToStringUTF8(name);
+            XFree(name);
+            if (s == title)
+                return w;
+        }
+        if (depth == 0 || XQueryTree(d, w, out _, out _, out var children, out var count) == 0)
+            return 0;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var child = (ulong)Marshal.ReadInt64(children, i * 8);
+                var found = Find(d, child, title, depth - 1);
+                if (found != 0)
+                    return found;
+            }
+            return 0;
+        }
+        finally
+        {
+            if (children != IntPtr.Zero)
+                XFree(children);
+        }
+    }
+}

@@ -741,11 +741,9 @@ internal static class IconArt
 
     private static void Bubble(SKCanvas c)
     {
-        using var b = new SKPath();
-        b.AddCircle(64, 58, 50);
-        using var tail = Poly(46, 100, 64, 124, 74, 100);
-        b.AddPath(tail);
-        using var merged = b.Simplify() ?? new SKPath(b);
+        using var b = Circle(64, 58, 50);
+        using var tail = Poly(40, 90, 52, 124, 80, 100);
+        using var merged = b.Op(tail, SKPathOp.Union) ?? new SKPath(b);
         Fill(c, merged, P.White, 5, 0.3f);
     }
 }

@@ -33,7 +33,7 @@ public sealed class GameVoiceFixture : IAsyncDisposable
         PlayerUtils.ResetForTests();
         DKVoiceChat.ResetForTests();
         UDPClient.SetListening(false, 0);
-        GameSocketClient.Settings_ = new SocketClientSettings { TlsServerName = server.TlsServerName, RootCertificatePath = server.RootCertificatePath };
+        GameSocketClient.SessionSettings = new SocketClientSettings { TlsServerName = server.TlsServerName, RootCertificatePath = server.RootCertificatePath };
         GameSocketClient.Hooks.ShowAlert = (title, message, _) => Alerts.Add((title, message));
         Engine = new VoiceEngine(Microphone, Speaker);
         DKVoiceChat.Native = new DKVoiceChatEngine(Engine);
@@ -71,9 +71,9 @@ public sealed class GameVoiceFixture : IAsyncDisposable
     }
 
     /// <summary>Seats the real client in a new werewolf room and waits until its voice channel is registered.</summary>
-    public string JoinClient(string uid = "b")
+    public string JoinClient(string uid = "b", string game = "werewolf")
     {
-        var (room, ticket) = Host.Rooms.QuickMatch("werewolf", "en", new RoomSeat(uid, "name-" + uid, "", false));
+        var (room, ticket) = Host.Rooms.QuickMatch(game, "en", new RoomSeat(uid, "name-" + uid, "", false));
         GameSocketClient.Init("127.0.0.1", "", Host.Address.Port, room.Id, ticket.PlayerSessionId);
         Assert.True(Pump(() => GameSocketClient.Current?.VoiceChannel?.Registered == true), "client voice never registered");
         return room.Id;
@@ -103,7 +103,7 @@ public sealed class GameVoiceFixture : IAsyncDisposable
         PlayerUtils.ResetForTests();
         DKVoiceChat.ResetForTests();
         UDPClient.SetListening(false, 0);
-        GameSocketClient.Settings_ = null;
+        GameSocketClient.SessionSettings = null;
         await Server.DisposeAsync();
     }
 

@@ -100,11 +100,38 @@ public sealed class GameVoiceTest
     {
         await using var f = await GameVoiceFixture.StartAsync();
         f.JoinClient();
-        GameSocketClient.SendData("QUIT");
+        GameSocketClient.Leave();
         Assert.True(f.Pump(() => GameSocketClient.Current is null));
         Assert.Equal(GameState.MENU, GameSocketClient.Hooks.GameState());
         Assert.Empty(f.Alerts);
         Assert.False(f.Engine.Running);
+    }
+
+    [Fact]
+    public async Task LeavingASilentServerStillReturnsQuietlyToTheMenu()
+    {
+        await using var f = await GameVoiceFixture.StartAsync();
+
+        // A game server that seats anyone but never answers "QUIT".
+        var router = new Duskmoor.Server.Hosting.MessageRouter();
+        router.Register("PING", (c, _) => { c.Send("PONG"); return ValueTask.CompletedTask; });
+        router.Register("REQUEST", (c, _) => { c.Send("SET_UID", "b"); c.Send("SET_GAME", "power4"); return ValueTask.CompletedTask; }, 2);
+        await using var silent = new Duskmoor.Server.Hosting.FramedTlsListener(f.Server.Server.Context, new IPEndPoint(IPAddress.Loopback, 0), router);
+        silent.Start();
+        GameSocketClient.LeaveTimeout = TimeSpan.FromMilliseconds(300);
+        try
+        {
+            GameSocketClient.Init("127.0.0.1", "", silent.EndPoint.Port, "g", "t");
+            Assert.True(f.Pump(() => GameSocketClient.Hooks.GameState() == GameState.GAME));
+            GameSocketClient.Leave();
+            Assert.True(f.Pump(() => GameSocketClient.Current is null, 5));
+            Assert.Equal(GameState.MENU, GameSocketClient.Hooks.GameState());
+            Assert.Empty(f.Alerts);
+        }
+        finally
+        {
+            GameSocketClient.LeaveTimeout = TimeSpan.FromSeconds(5);
+        }
     }
 
     [Fact]

@@ -214,6 +214,8 @@ public sealed class EventSystem
     /// <summary>Enter and exit for the mouse: every node on the path from the root to the hit is hovered.</summary>
     private void UpdateHover(Node? hit)
     {
+        if (hit == hoveredLeaf && (hit == null || !hit.IsDestroyed)) return;
+        hoveredLeaf = hit;
         var now = new List<Node>();
         for (var n = hit; n != null; n = n.Parent) now.Add(n);
         var data = new PointerEventData { pointerId = -1, pointerEnter = hit };
@@ -224,4 +226,6 @@ public sealed class EventSystem
         hovered.Clear();
         hovered.AddRange(now);
     }
+
+    private Node? hoveredLeaf;
 }

@@ -4,7 +4,7 @@ namespace Duskmoor.Runtime.UI;
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
     private float spacingValue;
-    private bool forceW = true, forceH = true, controlW, controlH;
+    private bool forceW = true, forceH = true, controlW = true, controlH = true;
     private bool reverse;
 
     public float spacing { get => spacingValue; set { spacingValue = value; SetDirty(); } }

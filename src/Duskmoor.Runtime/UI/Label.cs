@@ -30,6 +30,7 @@ public sealed class Label : Graphic, ILayoutElement
     private float layoutWidth = -1, layoutHeight = -1;
     private float usedSize;
     private TextLayout? preferredLayout;
+    private float wrappedWidth = -1, wrappedHeight;
 
     public string text { get => textValue; set { value ??= ""; if (textValue == value) return; ThreadGuard.AssertMainThread(); textValue = value; runs = null; Changed(); } }
     public string font { get => fontValue; set { value ??= ""; if (fontValue == value) return; fontValue = value; Changed(); } }
@@ -78,6 +79,7 @@ public sealed class Label : Graphic, ILayoutElement
     {
         layout = null;
         preferredLayout = null;
+        wrappedWidth = -1;
         SetLayoutDirty();
     }
 
@@ -185,7 +187,13 @@ public sealed class Label : Graphic, ILayoutElement
         {
             if (!wrapValue || bestFit) return Preferred.Height == 0 && Runs.Count > 0 ? fontSizeValue * 1.2f : Preferred.Height;
             var w = node?.rect?.rect.width ?? 0;
-            return w <= 0 ? Preferred.Height : Run(fontSizeValue, w, true).Height;
+            if (w <= 0) return Preferred.Height;
+            if (w != wrappedWidth)
+            {
+                wrappedWidth = w;
+                wrappedHeight = layout != null && layoutWidth == w && !bestFit ? layout.Height : Run(fontSizeValue, w, true).Height;
+            }
+            return wrappedHeight;
         }
     }
 

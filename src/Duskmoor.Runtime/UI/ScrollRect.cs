@@ -135,7 +135,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     {
         if (content == null) return;
         dragging = true;
-        pointerStart = View.ScreenToLocal(eventData.position);
+        // From where the press began, so the content stays under the finger once the drag threshold is passed.
+        pointerStart = View.ScreenToLocal(eventData.pressPosition);
         contentStart = content.anchoredPosition;
     }
 

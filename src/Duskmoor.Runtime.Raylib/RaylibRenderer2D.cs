@@ -212,8 +212,9 @@ public sealed class RaylibRenderer2D : IRenderer2D
             ? new Vector2((shapesRect.X + (shapesRect.Width / 2)) / tex.Width, (shapesRect.Y + (shapesRect.Height / 2)) / tex.Height)
             : new Vector2(uv.U0 + ((p.X - r.X) / r.Width * (uv.U1 - uv.U0)), uv.V0 + ((p.Y - r.Y) / r.Height * (uv.V1 - uv.V0)));
         Rlgl.CheckRenderBatchLimit(points.Count * 3);
-        Rlgl.SetTexture(tex.Id);
+        // Begin starts a new draw call with the default texture when the mode changes, so the texture comes after it.
         Rlgl.Begin(Triangles);
+        Rlgl.SetTexture(tex.Id);
         for (var i = 0; i + 1 < points.Count; i++)
         {
             // Counter-clockwise on screen whichever way the sweep turns.

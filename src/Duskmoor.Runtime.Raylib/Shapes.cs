@@ -84,8 +84,8 @@ internal static class Shapes
         var v = (rect.Y + (rect.Height / 2)) / shapes.Height;
         var clear = new Raylib_cs.Color(0, 0, 0, 0);
         Rlgl.CheckRenderBatchLimit(n * 9);
-        Rlgl.SetTexture(shapes.Id);
         Rlgl.Begin(Triangles);
+        Rlgl.SetTexture(shapes.Id);
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;

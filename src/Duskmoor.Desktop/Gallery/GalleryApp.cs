@@ -8,7 +8,7 @@ using Duskmoor.Runtime.Raylib;
 namespace Duskmoor.Desktop.Gallery;
 
 /// <summary>The gallery window: every page found in this assembly, run until closed or until the screenshot is written.</summary>
-internal static class GalleryApp
+public static class GalleryApp
 {
     private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
 
@@ -19,7 +19,7 @@ internal static class GalleryApp
             .Select(t => (GalleryPage)Activator.CreateInstance(t)!)
             .OrderBy(p => p.Order).ThenBy(p => p.Name, StringComparer.Ordinal).ToList();
 
-    public static int Run(Options options)
+    internal static int Run(Options options)
     {
         var pages = Pages();
         var first = options.Page == null ? pages[0] : pages.Find(p => p.Name == options.Page);

@@ -7,7 +7,7 @@ namespace Duskmoor.Desktop.Gallery;
 
 /// <summary>The gallery's screen: a root canvas scaled from 1280 × 800, a tab per page and the current page below.
 /// The page is rebuilt when the canvas changes size, so it always fills the window.</summary>
-internal sealed class GalleryScreen : Component
+public sealed class GalleryScreen : Component
 {
     private const float TabHeight = 56;
     private IReadOnlyList<GalleryPage> pages = [];
@@ -20,6 +20,7 @@ internal sealed class GalleryScreen : Component
     /// <summary>Regions named by the page shown.</summary>
     public GalleryContext? Context { get; private set; }
 
+    /// <summary>Builds the gallery under the scene root, showing <paramref name="first"/>.</summary>
     public static GalleryScreen Create(Node sceneRoot, IReadOnlyList<GalleryPage> pages, GalleryPage first)
     {
         var root = sceneRoot.AddChild(new Node("Gallery"));

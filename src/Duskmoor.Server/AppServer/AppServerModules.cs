@@ -13,7 +13,9 @@ public static class AppServerModules
     public static IReadOnlyList<IServerModule> Create() =>
     [
         new KeepaliveModule(),
+        new LoginModule(),
         new GameServer.GameServerModule(),
         new Matchmaking.MatchmakingModule(),
+        new SignIn.SignInModule(),
     ];
 }

@@ -47,6 +47,12 @@ public sealed record LocalServerOptions
     /// <summary>Time source (tests may substitute one).</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
+    /// <summary>Clients older than this version are told to update ("UPDATE").</summary>
+    public Version MinimumClientVersion { get; init; } = new(1, 0, 0);
+
+    /// <summary>How long a server-issued session token stays valid after its last use.</summary>
+    public TimeSpan SessionTokenLifetime { get; init; } = TimeSpan.FromDays(90);
+
     /// <summary>Record every message each client sends, for tests (see <see cref="ServerControl"/>).</summary>
     public bool RecordReceived { get; init; }
 }

@@ -18,6 +18,9 @@ public sealed class ServerServices
             throw new InvalidOperationException($"{typeof(T).Name} is already registered");
     }
 
+    /// <summary>The service of that type, created by <paramref name="create"/> the first time (so modules need no fixed order).</summary>
+    public T GetOrAdd<T>(Func<T> create) where T : class => (T)services.GetOrAdd(typeof(T), _ => create());
+
     /// <summary>The service of that type, or null.</summary>
     public T? Find<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 

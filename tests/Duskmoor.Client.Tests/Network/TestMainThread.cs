@@ -39,6 +39,9 @@ internal static class TestMainThread
         return done.Task;
     }
 
+    /// <summary>Every log line so far.</summary>
+    public static IReadOnlyList<string> AllLog() => LogLines.ToList();
+
     /// <summary>The log lines about one port (every connection line carries "[address:port]").</summary>
     public static IReadOnlyList<string> Log(int port) =>
         LogLines.Where(l => l.Contains($":{port}] ", StringComparison.Ordinal)).ToList();

@@ -1,3 +1,5 @@
+using Duskmoor.Client.Network;
+using Duskmoor.Server.AppServer;
 using Duskmoor.Server.Hosting;
 
 namespace Duskmoor.Testing.Server;
@@ -70,6 +72,43 @@ public sealed class TestServer : IAsyncDisposable
             Server = await LocalServer.StartAsync(options);
         };
     }
+
+    /// <summary>The server's account store.</summary>
+    public AccountStore Accounts => Server.Context.Services.Get<AccountStore>();
+
+    /// <summary>
+    /// Creates an account (with a user name when given) and a server session token for it; <c>IdToken</c> is what a
+    /// client stores and sends in "LOGIN" (the token with its U+0001 prefix).
+    /// </summary>
+    public (AccountRecord Account, string IdToken) CreateAccount(string displayName = "")
+    {
+        var account = Accounts.Create();
+        if (displayName.Length > 0)
+        {
+            account = account with { DisplayName = displayName };
+            Accounts.Update(account);
+        }
+        return (account, LoginModule.ServerTokenPrefix + Accounts.IssueSessionToken(account.Uid));
+    }
+
+    /// <summary>Transport settings that trust this server's root.</summary>
+    public SocketClientSettings ClientSettings() => new()
+    {
+        TlsServerName = TlsServerName,
+        RootCertificatePath = RootCertificatePath,
+    };
+
+    /// <summary>
+    /// Application-session settings pointing at this server through the host override (127.0.0.1 and this port), with
+    /// <paramref name="idToken"/> as the stored token.
+    /// </summary>
+    public ApplicationSocketClientSettings AppSettings(string idToken = "") => new()
+    {
+        Port = Port,
+        HostOverride = () => "127.0.0.1",
+        IdToken = () => idToken,
+        DeviceRegion = () => "FR",
+    };
 
     /// <summary>Opens a framed TLS connection that trusts this server's root.</summary>
     public Task<TestFrameClient> ConnectAsync() => TestFrameClient.ConnectAsync("127.0.0.1", Port, TlsServerName, RootCertificatePath);

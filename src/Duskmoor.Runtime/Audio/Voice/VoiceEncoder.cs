@@ -21,7 +21,7 @@ public sealed class VoiceEncoder
     {
         encoder = OpusCodecFactory.CreateEncoder(VoiceFormat.SampleRate, VoiceFormat.Channels, OpusApplication.OPUS_APPLICATION_VOIP);
         encoder.Bitrate = Bitrate;
-        encoder.Complexity = 5;
+        encoder.Complexity = 2;
         encoder.SignalType = OpusSignal.OPUS_SIGNAL_VOICE;
         encoder.UseVBR = true;
     }

@@ -1,0 +1,40 @@
+using Duskmoor.Runtime.UI;
+
+namespace Duskmoor.Client.Utils;
+
+public static partial class TradUtils
+{
+    /// <summary>Whether the interface language is written right to left (Arabic).</summary>
+    public static bool IsRightToLeft() => lang == "ar";
+
+    /// <summary>
+    /// Prepares a label that already holds its final text for right-to-left display: the text reversed, the label's
+    /// right-to-left flag set, and a left-and-middle alignment turned into right-and-middle (other alignments stay).
+    /// Does nothing unless the interface is right to left and the label has text.
+    /// </summary>
+    /// <remarks>Main thread. Call it once per text set: a second call would reverse the text back.</remarks>
+    public static void RightToLeft(Label? label)
+    {
+        if (label == null || string.IsNullOrEmpty(label.text) || !IsRightToLeft())
+            return;
+        label.text = ReverseForRightToLeft(label.text);
+        label.rightToLeft = true;
+        if (label.alignment == TextAnchor.MiddleLeft)
+            label.alignment = TextAnchor.MiddleRight;
+    }
+
+    /// <summary>
+    /// The text a right-to-left label holds: its characters in reverse order. The text engine reads a right-to-left
+    /// label back into reading order before it lays the text out, so this must stay a plain reversal of the UTF-16
+    /// characters (tags and line breaks included): anything cleverer would not survive the engine's reading.
+    /// </summary>
+    public static string ReverseForRightToLeft(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.Length < 2)
+            return text;
+        var chars = text.ToCharArray();
+        Array.Reverse(chars);
+        return new string(chars);
+    }
+}

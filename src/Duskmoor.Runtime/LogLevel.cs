@@ -1,0 +1,8 @@
+namespace Duskmoor.Runtime;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

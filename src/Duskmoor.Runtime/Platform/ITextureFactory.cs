@@ -1,0 +1,14 @@
+namespace Duskmoor.Runtime.Platform;
+
+/// <summary>Makes textures. Main thread only (GPU backends need their context).</summary>
+public interface ITextureFactory
+{
+    /// <summary>Decodes an encoded image (PNG, JPEG); null when the data is not a readable image.</summary>
+    Texture? Load(ReadOnlySpan<byte> encoded, string name);
+
+    /// <summary>A writable RGBA texture, transparent black.</summary>
+    WritableTexture CreateWritable(int width, int height, string name);
+
+    /// <summary>Frees the texture; drawing it afterwards draws nothing. Releasing twice is harmless.</summary>
+    void Release(Texture texture);
+}

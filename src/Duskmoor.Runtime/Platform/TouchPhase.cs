@@ -1,0 +1,10 @@
+namespace Duskmoor.Runtime.Platform;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

@@ -1,0 +1,45 @@
+namespace Duskmoor.Runtime.Rendering;
+
+/// <summary>
+/// The frame's UI drawing as a flat list of <see cref="DrawCommand"/>s in drawing order (first = bottom-most).
+/// Screen layers come in their sort order; within a layer, parents before children, siblings in child order.
+/// Clip commands are balanced: every PushClip has its PopClip later in the list. Built by the host once per frame
+/// on the main thread and handed to <see cref="Platform.IRenderer2D.Render"/>.
+/// </summary>
+public sealed class DrawList
+{
+    private DrawCommand[] items = new DrawCommand[256];
+
+    public int Count { get; private set; }
+
+    public ref readonly DrawCommand this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index));
+            return ref items[index];
+        }
+    }
+
+    /// <summary>The commands, valid until the list is next changed.</summary>
+    public ReadOnlySpan<DrawCommand> Commands => items.AsSpan(0, Count);
+
+    public void Clear() => Count = 0;
+
+    public void Add(in DrawCommand command)
+    {
+        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[Count++] = command;
+    }
+
+    public void AddRange(DrawList other) => AddRange(other.Commands);
+
+    public void AddRange(ReadOnlySpan<DrawCommand> commands)
+    {
+        if (Count + commands.Length > items.Length) Array.Resize(ref items, Math.Max(items.Length * 2, Count + commands.Length));
+        commands.CopyTo(items.AsSpan(Count));
+        Count += commands.Length;
+    }
+
+    public List<DrawCommand> ToList() => [.. Commands];
+}

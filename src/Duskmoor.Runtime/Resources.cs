@@ -1,0 +1,94 @@
+using System.Runtime.CompilerServices;
+using Duskmoor.Runtime.Platform;
+using Duskmoor.Runtime.UI;
+
+namespace Duskmoor.Runtime;
+
+/// <summary>
+/// Files shipped in <c>assets/</c>, by path without extension ("Cards/Seer", "Languages/en"). A missing or
+/// unreadable resource gives null, never an exception. Paths are relative: rooted paths and ".." are refused, so
+/// a path built from outside input cannot leave the assets folder. Textures are cached per texture factory. Main thread.
+/// </summary>
+public static class Resources
+{
+    private static readonly string[] ImageExtensions = [".png", ".jpg", ".jpeg"];
+    private static readonly string[] TextExtensions = ["", ".txt", ".json"];
+    private static readonly ConditionalWeakTable<ITextureFactory, Dictionary<string, Texture?>> Cache = new();
+    private static string? baseDirectory;
+
+    /// <summary>The assets folder: <c>AppContext.BaseDirectory/assets</c> unless set.</summary>
+    public static string BaseDirectory
+    {
+        get => baseDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets");
+        set => baseDirectory = value;
+    }
+
+    /// <summary>The full path of an existing file for <paramref name="path"/> with one of the extensions, or null.</summary>
+    public static string? Resolve(string path, IReadOnlyList<string> extensions)
+    {
+        if (string.IsNullOrWhiteSpace(path) || Path.IsPathRooted(path)) return null;
+        var parts = path.Replace('\\', '/').Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0 || parts.Any(p => p is ".." or ".")) return null;
+        var root = Path.GetFullPath(BaseDirectory);
+        var stem = Path.GetFullPath(Path.Combine([root, .. parts]));
+        if (!stem.StartsWith(root, StringComparison.Ordinal)) return null;
+        foreach (var ext in extensions)
+        {
+            var candidate = stem + ext;
+            if (File.Exists(candidate)) return candidate;
+        }
+        return Path.HasExtension(stem) && File.Exists(stem) ? stem : null;
+    }
+
+    public static bool Exists(string path) => Resolve(path, [.. ImageExtensions, .. TextExtensions]) != null;
+
+    /// <summary>The text file at <paramref name="path"/> (UTF-8), or null.</summary>
+    public static string? LoadText(string path)
+    {
+        var file = Resolve(path, TextExtensions);
+        if (file == null) return null;
+        try { return File.ReadAllText(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"resource '{path}' unreadable: {e.Message}");
+            return null;
+        }
+    }
+
+    public static byte[]? LoadBytes(string path)
+    {
+        var file = Resolve(path, [.. ImageExtensions, .. TextExtensions]);
+        if (file == null) return null;
+        try { return File.ReadAllBytes(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>The picture at <paramref name="path"/> as a texture of the current host's factory, or null.</summary>
+    public static Texture? LoadTexture(string path)
+    {
+        var factory = Hosting.GameHost.Current?.Textures;
+        if (factory == null) return null;
+        var cache = Cache.GetOrCreateValue(factory);
+        if (cache.TryGetValue(path, out var cached) && cached is not { IsReleased: true }) return cached;
+        var file = Resolve(path, ImageExtensions);
+        Texture? texture = null;
+        if (file != null)
+        {
+            try { texture = factory.Load(File.ReadAllBytes(file), path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { texture = null; }
+            if (texture == null) Log.Warning($"resource '{path}' is not a readable image");
+        }
+        cache[path] = texture;
+        return texture;
+    }
+
+    /// <summary>The picture at <paramref name="path"/> as a sprite, or null.</summary>
+    public static Sprite? LoadSprite(string path, Rendering.Edges? border = null) =>
+        LoadTexture(path) is { } t ? new Sprite(t, null, border, 1f, path) : null;
+
+    /// <summary>Forgets cached textures (after assets changed on disk, or between tests).</summary>
+    public static void ClearCache()
+    {
+        foreach (var (_, cache) in Cache) cache.Clear();
+    }
+}

@@ -1,0 +1,16 @@
+namespace Duskmoor.Runtime.UI;
+
+/// <summary>A pressable element: <see cref="onClick"/> runs when a press is released over it without having become a drag.</summary>
+public class Button : Selectable, IPointerClickHandler
+{
+    public UIEvent onClick { get; } = new();
+
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        if (!isActiveAndEnabled || !IsInteractable()) return;
+        onClick.Invoke();
+    }
+
+    /// <summary>Clicks the button as a player would (no effect when not interactable).</summary>
+    public void Press() => OnPointerClick(new PointerEventData { pointerId = -1 });
+}

@@ -1,0 +1,6 @@
+namespace Duskmoor.Runtime.UI;
+
+public interface IBeginDragHandler : IEventSystemHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Duskmoor.Runtime.UI;
+
+public interface IDeselectHandler : IEventSystemHandler
+{
+    void OnDeselect(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Duskmoor.Runtime.UI;
+
+public interface IDragHandler : IEventSystemHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

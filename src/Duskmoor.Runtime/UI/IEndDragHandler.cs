@@ -1,0 +1,6 @@
+namespace Duskmoor.Runtime.UI;
+
+public interface IEndDragHandler : IEventSystemHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

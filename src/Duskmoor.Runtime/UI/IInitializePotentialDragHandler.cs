@@ -1,0 +1,6 @@
+namespace Duskmoor.Runtime.UI;
+
+public interface IInitializePotentialDragHandler : IEventSystemHandler
+{
+    void OnInitializePotentialDrag(PointerEventData eventData);
+}

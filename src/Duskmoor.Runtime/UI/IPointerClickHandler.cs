@@ -1,0 +1,6 @@
+namespace Duskmoor.Runtime.UI;
+
+public interface IPointerClickHandler : IEventSystemHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Duskmoor.Runtime.UI;
+
+public interface IPointerDownHandler : IEventSystemHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Duskmoor.Runtime.UI;
+
+public interface IPointerEnterHandler : IEventSystemHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

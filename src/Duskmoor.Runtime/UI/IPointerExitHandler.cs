@@ -1,0 +1,6 @@
+namespace Duskmoor.Runtime.UI;
+
+public interface IPointerExitHandler : IEventSystemHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

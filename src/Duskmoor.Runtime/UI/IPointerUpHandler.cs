@@ -1,0 +1,6 @@
+namespace Duskmoor.Runtime.UI;
+
+public interface IPointerUpHandler : IEventSystemHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

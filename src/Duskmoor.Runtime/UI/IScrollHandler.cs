@@ -1,0 +1,6 @@
+namespace Duskmoor.Runtime.UI;
+
+public interface IScrollHandler : IEventSystemHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Duskmoor.Runtime.UI;
+
+public interface ISelectHandler : IEventSystemHandler
+{
+    void OnSelect(PointerEventData eventData);
+}

@@ -1,0 +1,8 @@
+namespace Duskmoor.Runtime.UI;
+
+public enum ImageType
+{
+    Simple,
+    Sliced,
+    Filled,
+}

@@ -1,0 +1,202 @@
+using Duskmoor.Runtime.Rendering;
+using Duskmoor.Runtime.Text;
+
+namespace Duskmoor.Runtime.UI;
+
+/// <summary>
+/// Text in a box. <see cref="text"/> may hold the rich-text tags of <see cref="RichText"/>. The label lays out
+/// through the host's <see cref="ITextEngine"/> only when its text, style or box changed. With
+/// <see cref="resizeTextForBestFit"/> it uses the largest whole size between <see cref="resizeTextMinSize"/> and
+/// <see cref="resizeTextMaxSize"/> that fits the box. <see cref="rightToLeft"/> lays lines out from the right; the
+/// text itself is drawn exactly as held (callers prepare right-to-left text themselves). Main thread only.
+/// </summary>
+public sealed class Label : Graphic, ILayoutElement
+{
+    private string textValue = "";
+    private string fontValue = "";
+    private float fontSizeValue = 14;
+    private bool boldValue;
+    private TextAnchor alignmentValue = TextAnchor.UpperLeft;
+    private bool wrapValue = true;
+    private bool bestFit;
+    private float minSize = 10;
+    private float maxSize = 40;
+    private float lineSpacingValue = 1f;
+    private bool rtl;
+    private bool richTextValue = true;
+
+    private List<TextRun>? runs;
+    private TextLayout? layout;
+    private float layoutWidth = -1, layoutHeight = -1;
+    private float usedSize;
+    private TextLayout? preferredLayout;
+    private float wrappedWidth = -1, wrappedHeight;
+
+    public string text { get => textValue; set { value ??= ""; if (textValue == value) return; ThreadGuard.AssertMainThread(); textValue = value; runs = null; Changed(); } }
+    public string font { get => fontValue; set { value ??= ""; if (fontValue == value) return; fontValue = value; Changed(); } }
+    public float fontSize { get => fontSizeValue; set { if (fontSizeValue == value || !(value > 0)) return; ThreadGuard.AssertMainThread(); fontSizeValue = value; Changed(); } }
+    public bool bold { get => boldValue; set { if (boldValue == value) return; boldValue = value; Changed(); } }
+    public TextAnchor alignment { get => alignmentValue; set { if (alignmentValue == value) return; alignmentValue = value; Changed(); } }
+
+    /// <summary>Wrap lines at the box width (true) or let them run on (false).</summary>
+    public bool wrap { get => wrapValue; set { if (wrapValue == value) return; wrapValue = value; Changed(); } }
+
+    public bool resizeTextForBestFit { get => bestFit; set { if (bestFit == value) return; bestFit = value; Changed(); } }
+    public float resizeTextMinSize { get => minSize; set { if (minSize == value) return; minSize = value; Changed(); } }
+    public float resizeTextMaxSize { get => maxSize; set { if (maxSize == value) return; maxSize = value; Changed(); } }
+    public float lineSpacing { get => lineSpacingValue; set { if (lineSpacingValue == value) return; lineSpacingValue = value; Changed(); } }
+    public bool rightToLeft { get => rtl; set { if (rtl == value) return; rtl = value; Changed(); } }
+    public bool supportRichText { get => richTextValue; set { if (richTextValue == value) return; richTextValue = value; runs = null; Changed(); } }
+
+    /// <summary>The text without tags.</summary>
+    public string plainText => string.Concat(Runs.Select(r => r.Text));
+
+    /// <summary>The font size in use after best fit (the set size without it).</summary>
+    public float usedFontSize
+    {
+        get
+        {
+            EnsureLayout();
+            return usedSize;
+        }
+    }
+
+    /// <summary>The layout for the label's current box (computed if needed).</summary>
+    public TextLayout textLayout
+    {
+        get
+        {
+            EnsureLayout();
+            return layout!;
+        }
+    }
+
+    private List<TextRun> Runs => runs ??= RichText.Parse(textValue, richTextValue);
+
+    private ITextEngine Engine => Scene?.Host?.TextEngine ?? Hosting.GameHost.Current?.TextEngine ?? HeadlessTextEngine.Instance;
+
+    private void Changed()
+    {
+        layout = null;
+        preferredLayout = null;
+        wrappedWidth = -1;
+        SetLayoutDirty();
+    }
+
+    private HorizontalAlignment HAlign => alignmentValue switch
+    {
+        TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => HorizontalAlignment.Center,
+        TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => HorizontalAlignment.Right,
+        _ => HorizontalAlignment.Left,
+    };
+
+    private VerticalAlignment VAlign => alignmentValue switch
+    {
+        TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => VerticalAlignment.Middle,
+        TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => VerticalAlignment.Bottom,
+        _ => VerticalAlignment.Top,
+    };
+
+    private TextLayout Run(float size, float width, bool wrapLines) => Engine.Layout(new TextLayoutRequest
+    {
+        Runs = Runs, Font = fontValue, FontSize = size, Bold = boldValue, MaxWidth = width, Wrap = wrapLines,
+        LineSpacing = lineSpacingValue, Alignment = HAlign, RightToLeft = rtl,
+    });
+
+    private void EnsureLayout()
+    {
+        var r = node?.rect?.rect ?? default;
+        if (layout != null && r.width == layoutWidth && r.height == layoutHeight) return;
+        layoutWidth = r.width;
+        layoutHeight = r.height;
+        if (Runs.Count == 0)
+        {
+            layout = TextLayout.Empty;
+            usedSize = fontSizeValue;
+            return;
+        }
+        if (!bestFit)
+        {
+            usedSize = fontSizeValue;
+            layout = Run(fontSizeValue, r.width, wrapValue);
+            return;
+        }
+        // Largest whole size that fits: binary search, each probe one layout.
+        int lo = (int)MathF.Ceiling(Math.Max(1, minSize)), hi = (int)MathF.Floor(Math.Max(lo, maxSize));
+        var best = Run(lo, r.width, wrapValue);
+        var bestSize = lo;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) / 2;
+            var probe = Run(mid, r.width, wrapValue);
+            if (probe.Height <= r.height + 0.01f && (wrapValue || probe.Width <= r.width + 0.01f))
+            {
+                best = probe;
+                bestSize = mid;
+                lo = mid + 1;
+            }
+            else hi = mid - 1;
+        }
+        usedSize = bestSize;
+        layout = best;
+    }
+
+    internal override void Emit(UIDrawContext ctx, ScreenRect rect, float pixelsPerUnit, Color finalColor)
+    {
+        var l = textLayout;
+        if (l.Glyphs.Count == 0) return;
+        var h = l.Height * pixelsPerUnit;
+        var y = VAlign switch
+        {
+            VerticalAlignment.Middle => rect.Y + (rect.Height - h) * 0.5f,
+            VerticalAlignment.Bottom => rect.Bottom - h,
+            _ => rect.Y,
+        };
+        ctx.Add(new DrawCommand
+        {
+            Kind = DrawCommandKind.Text, Rect = rect with { Y = y, Height = h }, Text = l, Color = finalColor, Scale = pixelsPerUnit, Source = Node,
+        });
+    }
+
+    /// <summary>Top of the text relative to the top of the box (layout units), from the vertical alignment.</summary>
+    public float TextTopOffset()
+    {
+        var box = node?.rect?.rect.height ?? 0;
+        var h = textLayout.Height;
+        return VAlign switch
+        {
+            VerticalAlignment.Middle => (box - h) * 0.5f,
+            VerticalAlignment.Bottom => box - h,
+            _ => 0,
+        };
+    }
+
+    private TextLayout Preferred => preferredLayout ??= Runs.Count == 0 ? TextLayout.Empty : Run(fontSizeValue, float.PositiveInfinity, false);
+
+    public void CalculateLayoutInputHorizontal() { }
+    public void CalculateLayoutInputVertical() { }
+    public float minWidth => 0;
+    public float preferredWidth => Preferred.Width;
+    public float flexibleWidth => -1;
+    public float minHeight => 0;
+
+    /// <summary>Height of the text wrapped at the current width (or unwrapped).</summary>
+    public float preferredHeight
+    {
+        get
+        {
+            if (!wrapValue || bestFit) return Preferred.Height == 0 && Runs.Count > 0 ? fontSizeValue * 1.2f : Preferred.Height;
+            var w = node?.rect?.rect.width ?? 0;
+            if (w <= 0) return Preferred.Height;
+            if (w != wrappedWidth)
+            {
+                wrappedWidth = w;
+                wrappedHeight = layout != null && layoutWidth == w && !bestFit ? layout.Height : Run(fontSizeValue, w, true).Height;
+            }
+            return wrappedHeight;
+        }
+    }
+
+    public float flexibleHeight => -1;
+    public int layoutPriority => 0;
+}

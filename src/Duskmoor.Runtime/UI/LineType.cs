@@ -1,0 +1,8 @@
+namespace Duskmoor.Runtime.UI;
+
+public enum LineType
+{
+    SingleLine,
+    MultiLineSubmit,
+    MultiLineNewline,
+}

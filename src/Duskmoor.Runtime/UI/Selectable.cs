@@ -1,0 +1,108 @@
+using Duskmoor.Runtime.Scene;
+
+namespace Duskmoor.Runtime.UI;
+
+/// <summary>
+/// Base of interactive widgets: tracks hover and press, and shows the normal, highlighted, pressed or disabled look
+/// on its <see cref="targetGraphic"/> (a tint, or a sprite swap). Not interactable when <see cref="interactable"/> is
+/// false or an opacity group above says so.
+/// </summary>
+public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    private bool interactableValue = true;
+    private Graphic? target;
+    private Sprite? normalSprite;
+    private bool hasNormalSprite;
+    protected bool isPointerInside;
+    protected bool isPointerDown;
+
+    public Transition transition { get; set; } = Transition.ColorTint;
+    public ColorBlock colors { get; set { field = value ?? ColorBlock.defaultColorBlock; RefreshState(); } } = ColorBlock.defaultColorBlock;
+    public SpriteState spriteState { get; set { field = value ?? new SpriteState(); RefreshState(); } } = new();
+
+    /// <summary>The graphic that shows the look; the first graphic of the node unless set.</summary>
+    public Graphic? targetGraphic
+    {
+        get => target ??= GetComponent<Graphic>();
+        set { target = value; hasNormalSprite = false; RefreshState(); }
+    }
+
+    public bool interactable
+    {
+        get => interactableValue;
+        set { if (interactableValue == value) return; ThreadGuard.AssertMainThread(); interactableValue = value; RefreshState(); }
+    }
+
+    /// <summary>Interactable itself and not switched off by an opacity group above.</summary>
+    public bool IsInteractable()
+    {
+        if (!interactableValue) return false;
+        for (var n = node; n != null; n = n.Parent)
+        {
+            var g = n.GetComponent<CanvasGroup>();
+            if (g is { isActiveAndEnabled: true })
+            {
+                if (!g.interactable) return false;
+                if (g.ignoreParentGroups) break;
+            }
+        }
+        return true;
+    }
+
+    public SelectionState currentSelectionState =>
+        !IsInteractable() ? SelectionState.Disabled
+        : isPointerDown ? SelectionState.Pressed
+        : isPointerInside ? SelectionState.Highlighted
+        : SelectionState.Normal;
+
+    /// <summary>Applies the look of the current state.</summary>
+    public void RefreshState()
+    {
+        if (node == null) return;
+        var g = targetGraphic;
+        if (g == null) return;
+        var state = currentSelectionState;
+        switch (transition)
+        {
+            case Transition.ColorTint:
+                var c = state switch
+                {
+                    SelectionState.Disabled => colors.disabledColor,
+                    SelectionState.Pressed => colors.pressedColor,
+                    SelectionState.Highlighted => colors.highlightedColor,
+                    SelectionState.Selected => colors.selectedColor,
+                    _ => colors.normalColor,
+                };
+                var m = colors.colorMultiplier;
+                g.stateTint = new Color(Math.Min(1, c.r * m), Math.Min(1, c.g * m), Math.Min(1, c.b * m), Math.Min(1, c.a * m));
+                break;
+            case Transition.SpriteSwap when g is Image image:
+                if (!hasNormalSprite) { normalSprite = image.sprite; hasNormalSprite = true; }
+                image.sprite = state switch
+                {
+                    SelectionState.Disabled => spriteState.disabledSprite,
+                    SelectionState.Pressed => spriteState.pressedSprite,
+                    SelectionState.Highlighted => spriteState.highlightedSprite,
+                    _ => null,
+                } ?? normalSprite;
+                break;
+            default:
+                g.stateTint = Color.white;
+                break;
+        }
+    }
+
+    public virtual void OnPointerDown(PointerEventData eventData) { isPointerDown = true; RefreshState(); }
+    public virtual void OnPointerUp(PointerEventData eventData) { isPointerDown = false; RefreshState(); }
+    public virtual void OnPointerEnter(PointerEventData eventData) { isPointerInside = true; RefreshState(); }
+    public virtual void OnPointerExit(PointerEventData eventData) { isPointerInside = false; RefreshState(); }
+
+    protected override void OnEnable() => RefreshState();
+
+    protected override void OnDisable()
+    {
+        isPointerDown = false;
+        isPointerInside = false;
+        RefreshState();
+    }
+}

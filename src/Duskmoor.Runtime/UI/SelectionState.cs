@@ -1,0 +1,10 @@
+namespace Duskmoor.Runtime.UI;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Selected,
+    Disabled,
+}

@@ -1,0 +1,8 @@
+namespace Duskmoor.Runtime.UI;
+
+public enum Transition
+{
+    None,
+    ColorTint,
+    SpriteSwap,
+}

@@ -1,0 +1,199 @@
+using System.Net;
+using System.Net.Sockets;
+using Duskmoor.Client.Controllers;
+using Duskmoor.Client.Network;
+using Duskmoor.Client.Utils;
+using Duskmoor.Runtime.Audio.Voice;
+using Duskmoor.Testing.Voice;
+
+namespace Duskmoor.Integration.Tests;
+
+[Collection(GameCollection.Name)]
+public sealed class GameVoiceTest
+{
+    private static bool Loud(short[] samples) => VoiceSignals.Peak(samples) > 2000;
+
+    [Fact]
+    public async Task VoiceTravelsBothWaysAndMutesAndListeningModeSilenceIt()
+    {
+        await using var f = await GameVoiceFixture.StartAsync();
+        var room = f.JoinClient();
+        Assert.Equal(GameState.GAME, GameSocketClient.Hooks.GameState());
+        await using var a = await f.JoinWireAsync(room);
+        var speaking = new List<int>();
+        UDPClient.SpeakEvent += speaking.Add;
+        try
+        {
+            // A → B: what A says is played at B with the same waveform.
+            var phrase = VoiceSignals.Phrase(1.6, seed: 11);
+            f.Speaker.Clear();
+            a.Say(phrase);
+            Assert.True(f.Speaker.WaitFor(r => r.Length > phrase.Length + 20000, TimeSpan.FromSeconds(5)));
+            var middle = phrase.AsSpan(phrase.Length / 4, phrase.Length / 2);
+            var (correlation, _) = VoiceSignals.BestMatch(middle, f.Speaker.Recorded);
+            Assert.True(correlation > 0.8, $"correlation {correlation}");
+            Assert.True(f.Pump(() => speaking.Contains(a.Id)));
+
+            // Muted: A is still seen speaking, but nothing is played.
+            PlayerUtils.ToggleMute(a.Uid, a.Id);
+            speaking.Clear();
+            f.Speaker.Clear();
+            a.Say(VoiceSignals.Tone(300, 0.4));
+            Thread.Sleep(200);
+            Assert.False(Loud(f.Speaker.Recorded));
+            Assert.True(f.Pump(() => speaking.Contains(a.Id)));
+            PlayerUtils.ToggleMute(a.Uid, a.Id);
+
+            // Listening to the dead only: a living speaker is not played.
+            UDPClient.SetListening(true, 1);
+            f.Speaker.Clear();
+            a.Say(VoiceSignals.Tone(300, 0.4));
+            Thread.Sleep(200);
+            Assert.False(Loud(f.Speaker.Recorded));
+            PlayerUtils.SetDead(a.Id, true);
+            a.Say(VoiceSignals.Tone(300, 0.4));
+            Assert.True(f.Speaker.WaitFor(Loud, TimeSpan.FromSeconds(3)));
+            UDPClient.SetListening(false, 0);
+
+            // B → A: the client's microphone reaches the other player, decodable with the same content.
+            var clientId = f.Host.FindPlayer("b")!.Id;
+            var heard = new VoiceMixer();
+            var listening = Task.Run(async () =>
+            {
+                var buffer = new byte[2048];
+                var pcm = new List<short>();
+                var frame = new short[VoiceFormat.FrameSamples];
+                using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(4));
+                try
+                {
+                    while (true)
+                    {
+                        var n = await a.Udp.ReceiveAsync(buffer, SocketFlags.None, stop.Token);
+                        if (n > 2 && buffer[0] == 'v' && buffer[1] == clientId)
+                        {
+                            heard.Write(clientId, buffer, 2, n - 2);
+                            heard.Read(frame);
+                            pcm.AddRange(frame);
+                        }
+                    }
+                }
+                catch (OperationCanceledException)
+                {
+                }
+
+                return pcm.ToArray();
+            });
+            var spoken = VoiceSignals.Phrase(1.6, seed: 5);
+            f.Microphone.Say(spoken);
+            var received = await listening;
+            var (back, _) = VoiceSignals.BestMatch(spoken.AsSpan(spoken.Length / 4, spoken.Length / 2), received);
+            Assert.True(back > 0.8, $"correlation {back}");
+        }
+        finally
+        {
+            UDPClient.SpeakEvent -= speaking.Add;
+        }
+    }
+
+    [Fact]
+    public async Task QuitReturnsSilentlyToTheMenu()
+    {
+        await using var f = await GameVoiceFixture.StartAsync();
+        f.JoinClient();
+        GameSocketClient.Leave();
+        Assert.True(f.Pump(() => GameSocketClient.Current is null));
+        Assert.Equal(GameState.MENU, GameSocketClient.Hooks.GameState());
+        Assert.Empty(f.Alerts);
+        Assert.False(f.Engine.Running);
+    }
+
+    [Fact]
+    public async Task LeavingASilentServerStillReturnsQuietlyToTheMenu()
+    {
+        await using var f = await GameVoiceFixture.StartAsync();
+
+        // A game server that seats anyone but never answers "QUIT".
+        var router = new Duskmoor.Server.Hosting.MessageRouter();
+        router.Register("PING", (c, _) => { c.Send("PONG"); return ValueTask.CompletedTask; });
+        router.Register("REQUEST", (c, _) => { c.Send("SET_UID", "b"); c.Send("SET_GAME", "power4"); return ValueTask.CompletedTask; }, 2);
+        await using var silent = new Duskmoor.Server.Hosting.FramedTlsListener(f.Server.Server.Context, new IPEndPoint(IPAddress.Loopback, 0), router);
+        silent.Start();
+        GameSocketClient.LeaveTimeout = TimeSpan.FromMilliseconds(300);
+        try
+        {
+            GameSocketClient.Init("127.0.0.1", "", silent.EndPoint.Port, "g", "t");
+            Assert.True(f.Pump(() => GameSocketClient.Hooks.GameState() == GameState.GAME));
+            GameSocketClient.Leave();
+            Assert.True(f.Pump(() => GameSocketClient.Current is null, 5));
+            Assert.Equal(GameState.MENU, GameSocketClient.Hooks.GameState());
+            Assert.Empty(f.Alerts);
+        }
+        finally
+        {
+            GameSocketClient.LeaveTimeout = TimeSpan.FromSeconds(5);
+        }
+    }
+
+    [Fact]
+    public async Task AKilledGameServerReturnsToTheMenuWithAnAlert()
+    {
+        await using var f = await GameVoiceFixture.StartAsync();
+        f.JoinClient();
+        f.Host.Kill();
+        Assert.True(f.Pump(() => GameSocketClient.Current is null));
+        Assert.Equal(GameState.MENU, GameSocketClient.Hooks.GameState());
+        Assert.Equal([("connectionLost", "connectionWithServerLost")], f.Alerts);
+    }
+
+    [Fact]
+    public async Task AnUnknownSeatLeavesTheMenuAloneWithServerNotAvailable()
+    {
+        await using var f = await GameVoiceFixture.StartAsync();
+        GameSocketClient.Init("127.0.0.1", "", f.Host.Address.Port, "no-room", "no-ticket");
+        Assert.True(f.Pump(() => GameSocketClient.Current is null));
+        Assert.Equal(GameState.MENU, GameSocketClient.Hooks.GameState());
+        Assert.Equal([("serverNotAvailable", "unableToConnectToServer")], f.Alerts);
+    }
+
+    [Fact]
+    public async Task AnUnconfirmedVoiceSessionIsTriedFiveTimesThenRenewed()
+    {
+        await using var f = await GameVoiceFixture.StartAsync();
+        f.JoinClient();
+        var player = f.Host.FindPlayer("b")!;
+        using var silent = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        silent.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        var first = GameSocketClient.Current!.VoiceChannel;
+        player.Send("VOIP_SESSION", ((IPEndPoint)silent.LocalEndPoint!).Port.ToString(System.Globalization.CultureInfo.InvariantCulture), "never");
+
+        var arrivals = new List<long>();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var buffer = new byte[64];
+        var counting = Task.Run(async () =>
+        {
+            using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(7));
+            try
+            {
+                while (true)
+                {
+                    var n = await silent.ReceiveAsync(buffer, SocketFlags.None, stop.Token);
+                    Assert.Equal("rnever", System.Text.Encoding.UTF8.GetString(buffer, 0, n));
+                    lock (arrivals)
+                        arrivals.Add(clock.ElapsedMilliseconds);
+                }
+            }
+            catch (OperationCanceledException)
+            {
+            }
+        });
+
+        // The channel gives up, asks for a new session and registers that one with the relay.
+        Assert.True(f.Pump(() => GameSocketClient.Current?.VoiceChannel is { Registered: true } c && c != first, 15));
+        await counting;
+        Assert.Equal(5, arrivals.Count);
+        var gaps = arrivals.Zip(arrivals.Skip(1), (x, y) => y - x).ToList();
+        Assert.All(gaps, g => Assert.InRange(g, 800, 1500));
+        var asked = player.Connection.Recorder!.Messages.Count(m => m[0] == "REGISTER_VOIP");
+        Assert.Equal(1, asked);
+    }
+}

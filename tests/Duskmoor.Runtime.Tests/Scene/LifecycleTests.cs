@@ -1,0 +1,91 @@
+using Duskmoor.Runtime.Scene;
+using Duskmoor.Testing.Hosting;
+
+namespace Duskmoor.Runtime.Tests.Scene;
+
+public sealed class LifecycleTests
+{
+    private sealed class Probe : Component
+    {
+        public List<string> Log { get; } = [];
+        protected override void Awake() => Log.Add("Awake");
+        protected override void OnEnable() => Log.Add("OnEnable");
+        protected override void OnDisable() => Log.Add("OnDisable");
+        protected override void Start() => Log.Add("Start");
+        protected override void Update(float dt) => Log.Add("Update");
+        protected override void LateUpdate(float dt) => Log.Add("LateUpdate");
+        protected override void OnDestroy() => Log.Add("OnDestroy");
+    }
+
+    [Fact]
+    public void MomentsRunInOrderAndStartWaitsForTheSceneFrame()
+    {
+        using var host = new TestHost();
+        var node = new Node("n");
+        var probe = node.AddComponent<Probe>();
+        Assert.Equal(["Awake", "OnEnable"], probe.Log);
+
+        host.StepFrame(); // detached: no Start, no Update
+        Assert.Equal(["Awake", "OnEnable"], probe.Log);
+
+        host.Root.AddChild(node);
+        host.StepFrames(2);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "LateUpdate", "Update", "LateUpdate"], probe.Log);
+    }
+
+    [Fact]
+    public void DestroyIsDeferredToTheEndOfTheFrame()
+    {
+        using var host = new TestHost();
+        var parent = host.Root.AddChild(new Node("parent"));
+        var child = parent.AddChild(new Node("child"));
+        var probe = child.AddComponent<Probe>();
+        host.StepFrame();
+
+        parent.Destroy();
+        Assert.False(parent.IsDestroyed);
+        Assert.Same(parent, host.Root.Find("parent"));
+        Assert.False(parent.IsAlive);
+
+        host.StepFrame();
+        Assert.True(parent.IsDestroyed);
+        Assert.True(child.IsDestroyed);
+        Assert.Null(host.Root.Find("parent"));
+        Assert.Equal(["OnDisable", "OnDestroy"], probe.Log.TakeLast(2));
+        // Destroy requested before this frame's Update: it still got that frame's Update.
+        Assert.Equal(2, probe.Log.Count(l => l == "Update"));
+    }
+
+    [Fact]
+    public void DeactivationDisablesTheSubtreeAndStartRunsOnlyOnce()
+    {
+        using var host = new TestHost();
+        var parent = host.Root.AddChild(new Node("parent"));
+        var probe = parent.AddChild(new Node("child")).AddComponent<Probe>();
+        host.StepFrame();
+        parent.SetActive(false);
+        host.StepFrame();
+        parent.SetActive(true);
+        host.StepFrame();
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "LateUpdate", "OnDisable", "OnEnable", "Update", "LateUpdate"], probe.Log);
+    }
+
+    [Fact]
+    public void ComponentsAndNodesAreFoundByTypeAndPath()
+    {
+        using var host = new TestHost();
+        var a = host.Root.AddChild(new Node("A"));
+        var b = a.AddChild(new Node("B"));
+        var c = b.AddChild(new Node("C"));
+        var probe = c.AddComponent<Probe>();
+        b.SetActive(false);
+
+        Assert.Same(c, host.Root.Find("A/B/C"));
+        Assert.Null(host.Root.Find("A/C"));
+        Assert.Same(c, host.Root.FindDeep("C"));
+        Assert.Null(a.GetComponentInChildren<Probe>());
+        Assert.Same(probe, a.GetComponentInChildren<Probe>(includeInactive: true));
+        Assert.Single(a.GetComponentsInChildren<Probe>(includeInactive: true));
+        Assert.Throws<InvalidOperationException>(() => b.SetParent(c));
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Duskmoor.Runtime.Platform;
+using Duskmoor.Runtime.Rendering;
+using Duskmoor.Runtime.Scene;
+using Duskmoor.Runtime.UI;
+using Duskmoor.Testing.Hosting;
+
+namespace Duskmoor.Runtime.Tests.UI;
+
+public sealed class WidgetTests
+{
+    private static (TestHost host, Node canvas) Make(int w = 400, int h = 400)
+    {
+        var host = new TestHost(w, h);
+        return (host, host.AddCanvas());
+    }
+
+    [Fact]
+    public void ScrollViewDragsClampsAndReportsThroughItsBar()
+    {
+        var (host, canvas) = Make();
+        using var _ = host;
+        var view = TestHost.AddImage(canvas, "View", new Vector2(200, 200)).Node;
+        view.AddComponent<Mask>();
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        scroll.movementType = MovementType.Clamped;
+        scroll.inertia = false;
+        var content = TestHost.AddUI(view, "Content", new Vector2(200, 600));
+        content.RectTransform.anchorMin = new Vector2(0, 1);
+        content.RectTransform.anchorMax = new Vector2(1, 1);
+        content.RectTransform.pivot = new Vector2(0.5f, 1);
+        content.RectTransform.sizeDelta = new Vector2(0, 600);
+        content.RectTransform.anchoredPosition = Vector2.Zero;
+        scroll.content = content.RectTransform;
+        var barNode = TestHost.AddImage(canvas, "Bar", new Vector2(20, 200), new Vector2(110, 0)).Node;
+        var bar = barNode.AddComponent<Scrollbar>();
+        scroll.verticalScrollbar = bar;
+        var values = new List<Vector2>();
+        scroll.onValueChanged.AddListener(values.Add);
+        var clicks = 0;
+        var item = TestHost.AddButton(content.RectTransform.Node, "Item", new Vector2(100, 50), onClick: () => clicks++);
+        item.rectTransform.anchorMin = item.rectTransform.anchorMax = new Vector2(0.5f, 1);
+        item.rectTransform.anchoredPosition = new Vector2(0, -100);
+        host.StepFrame();
+        Assert.Equal(1, scroll.verticalNormalizedPosition, 3);
+
+        host.Drag(new Vector2(200, 220), new Vector2(200, 420)); // drag up by 200: shows further down
+        Assert.Equal(0, clicks); // a drag that began on the button is no click
+        Assert.Equal(200, content.RectTransform.anchoredPosition.Y, 1);
+        Assert.Equal(0.5f, scroll.verticalNormalizedPosition, 3);
+        Assert.Equal(0.5f, bar.value, 3);
+        Assert.NotEmpty(values);
+
+        host.Drag(new Vector2(200, 110), new Vector2(200, 390)); // further than the end: clamped
+        Assert.Equal(0, scroll.verticalNormalizedPosition, 3);
+
+        bar.value = 1; // the bar drives the view back to the top
+        Assert.Equal(0, content.RectTransform.anchoredPosition.Y, 1);
+    }
+
+    [Fact]
+    public void MaskClipsDrawingAndPresses()
+    {
+        var (host, canvas) = Make();
+        using var _ = host;
+        var view = TestHost.AddImage(canvas, "View", new Vector2(100, 100)).Node;
+        view.AddComponent<Mask>().showMaskGraphic = false;
+        var clicks = 0;
+        var inner = TestHost.AddButton(view, "Wide", new Vector2(300, 50), onClick: () => clicks++);
+        var farAway = TestHost.AddImage(view, "Far", new Vector2(10, 10), new Vector2(0, 150));
+        host.StepFrame();
+        var kinds = host.DrawList.ToList().Select(c => c.Kind).ToList();
+        Assert.Equal([DrawCommandKind.PushClip, DrawCommandKind.Quad, DrawCommandKind.PopClip], kinds);
+        Assert.Equal(new ScreenRect(150, 150, 100, 100), host.DrawList[0].Rect);
+        Assert.False(host.IsVisible(farAway.Node));
+
+        host.Tap(new Vector2(60, 200)); // on the button, but outside the mask
+        Assert.Equal(0, clicks);
+        host.Tap(new Vector2(200, 200));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void InputFieldEditsWithKeysSelectionAndClipboard()
+    {
+        var (host, canvas) = Make();
+        using var _ = host;
+        var node = TestHost.AddImage(canvas, "Field", new Vector2(300, 40)).Node;
+        var field = node.AddComponent<InputField>();
+        field.textComponent = TestHost.AddLabel(node, "Text", "");
+        field.placeholder = TestHost.AddLabel(node, "Hint", "type here");
+        field.characterLimit = 12;
+        var changes = new List<string>();
+        var submitted = new List<string>();
+        field.onValueChanged.AddListener(changes.Add);
+        field.onSubmit.AddListener(submitted.Add);
+
+        host.Tap(node);
+        Assert.True(field.isFocused);
+        host.Type("hello <b>");
+        Assert.Equal("hello <b>", field.text);
+        Assert.Equal("hello <b>", field.textComponent.plainText); // typed tags stay text
+        Assert.False(field.placeholder.Node.ActiveSelf);
+
+        host.PressKey(Key.Backspace);
+        host.PressKey(Key.Left, Key.LeftShift);
+        host.PressKey(Key.Left, Key.LeftShift);
+        Assert.Equal("<b", field.SelectedText);
+        host.PressKey(Key.X, Key.LeftControl);
+        Assert.Equal("hello ", field.text);
+        Assert.Equal("<b", host.InputSource.GetClipboardText());
+        host.InputSource.SetClipboardText("world, and more");
+        host.PressKey(Key.V, Key.LeftControl);
+        Assert.Equal("hello world,", field.text); // cut at the limit
+        host.PressKey(Key.Enter);
+        Assert.Equal(["hello world,"], submitted);
+        Assert.False(field.isFocused);
+        Assert.Equal("hello world,", changes[^1]);
+    }
+
+    [Fact]
+    public void PasswordFieldsShowMaskAndRefuseToCopy()
+    {
+        var (host, canvas) = Make();
+        using var _ = host;
+        var node = TestHost.AddImage(canvas, "Field", new Vector2(300, 40)).Node;
+        var field = node.AddComponent<InputField>();
+        field.textComponent = TestHost.AddLabel(node, "Text", "");
+        field.contentType = ContentType.Password;
+        host.Tap(node);
+        host.Type("secret");
+        Assert.Equal("******", field.textComponent.text);
+        host.PressKey(Key.A, Key.LeftControl);
+        host.PressKey(Key.C, Key.LeftControl);
+        Assert.Equal("", host.InputSource.GetClipboardText());
+    }
+
+    [Fact]
+    public void SliderFollowsThePointerAndToggleFlipsInItsGroup()
+    {
+        var (host, canvas) = Make();
+        using var _ = host;
+        var sliderNode = TestHost.AddImage(canvas, "Slider", new Vector2(200, 20), new Vector2(0, 100)).Node;
+        var slider = sliderNode.AddComponent<Slider>();
+        slider.fillRect = TestHost.AddUI(sliderNode, "Fill").RectTransform;
+        var values = new List<float>();
+        slider.onValueChanged.AddListener(values.Add);
+        host.Tap(new Vector2(250, 300)); // 75 % along
+        Assert.Equal(0.75f, slider.value, 2);
+        Assert.Equal(0.75f, slider.fillRect.anchorMax.X, 2);
+        slider.maxValue = 10;
+        slider.wholeNumbers = true;
+        slider.normalizedValue = 0.77f;
+        Assert.Equal(8, slider.value);
+        slider.SetValueWithoutNotify(3);
+        Assert.Equal(3, values.Count);
+
+        var group = canvas.AddComponent<ToggleGroup>();
+        var a = TestHost.AddImage(canvas, "A", new Vector2(40, 40), new Vector2(-100, -100)).Node.AddComponent<Toggle>();
+        var b = TestHost.AddImage(canvas, "B", new Vector2(40, 40), new Vector2(100, -100)).Node.AddComponent<Toggle>();
+        a.group = group;
+        b.isOn = false;
+        b.group = group;
+        host.Tap(b.Node);
+        Assert.True(b.isOn);
+        Assert.False(a.isOn);
+        host.Tap(b.Node); // the group keeps one on
+        Assert.True(b.isOn);
+    }
+
+    [Fact]
+    public void ImagesSliceAndFill()
+    {
+        var (host, canvas) = Make();
+        using var _ = host;
+        var tex = host.Textures.CreateWritable(64, 64, "panel");
+        var sliced = TestHost.AddImage(canvas, "Sliced", new Vector2(100, 30));
+        sliced.sprite = new Sprite(tex, border: new Edges(16, 16, 16, 16));
+        sliced.type = ImageType.Sliced;
+        var bar = TestHost.AddImage(canvas, "Bar", new Vector2(200, 20), new Vector2(0, 100));
+        bar.type = ImageType.Filled;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.fillAmount = 0.25f;
+        var timer = TestHost.AddImage(canvas, "Timer", new Vector2(50, 50), new Vector2(0, -100));
+        timer.type = ImageType.Filled;
+        timer.fillAmount = 0.5f;
+        host.StepFrame();
+
+        var s = host.CommandsOf(sliced.Node).Single();
+        Assert.Equal(DrawCommandKind.SlicedQuad, s.Kind);
+        Assert.Equal(new Edges(16, 15, 16, 15), s.Border); // 32 of border in 30 high: top and bottom shrink
+        Assert.Equal(0.25f, s.UvBorder.Left, 4);
+        var f = host.CommandsOf(bar.Node).Single();
+        Assert.Equal(new ScreenRect(100, 90, 50, 20), f.Rect);
+        Assert.Equal(0.25f, f.Uv.U1, 4);
+        var r = host.CommandsOf(timer.Node).Single();
+        Assert.Equal(DrawCommandKind.FilledQuad, r.Kind);
+        Assert.Equal(FillMethod.Radial360, r.FillMethod);
+    }
+}

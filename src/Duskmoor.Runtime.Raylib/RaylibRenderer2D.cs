@@ -19,6 +19,8 @@ public sealed class RaylibRenderer2D : IRenderer2D
     private const int Triangles = 0x0004;
     private readonly TextDrawer text;
     private readonly Stack<ScreenRect> clips = new();
+    private static readonly List<Vector2> Sweep = new(72);
+    private static readonly float[] Xs = new float[4], Ys = new float[4], Us = new float[4], Vs = new float[4];
 
     /// <summary>Creates the renderer over a glyph atlas.</summary>
     public RaylibRenderer2D(GlyphAtlas atlas) => text = new TextDrawer(atlas);
@@ -118,10 +120,11 @@ public sealed class RaylibRenderer2D : IRenderer2D
         }
         var tint = TextDrawer.Premultiplied(c.Color);
         var r = c.Rect;
-        float[] xs = [r.X, r.X + c.Border.Left, r.Right - c.Border.Right, r.Right];
-        float[] ys = [r.Y, r.Y + c.Border.Top, r.Bottom - c.Border.Bottom, r.Bottom];
-        float[] us = [c.Uv.U0, c.Uv.U0 + c.UvBorder.Left, c.Uv.U1 - c.UvBorder.Right, c.Uv.U1];
-        float[] vs = [c.Uv.V0, c.Uv.V0 + c.UvBorder.Top, c.Uv.V1 - c.UvBorder.Bottom, c.Uv.V1];
+        var (xs, ys, us, vs) = (Xs, Ys, Us, Vs);
+        (xs[0], xs[1], xs[2], xs[3]) = (r.X, r.X + c.Border.Left, r.Right - c.Border.Right, r.Right);
+        (ys[0], ys[1], ys[2], ys[3]) = (r.Y, r.Y + c.Border.Top, r.Bottom - c.Border.Bottom, r.Bottom);
+        (us[0], us[1], us[2], us[3]) = (c.Uv.U0, c.Uv.U0 + c.UvBorder.Left, c.Uv.U1 - c.UvBorder.Right, c.Uv.U1);
+        (vs[0], vs[1], vs[2], vs[3]) = (c.Uv.V0, c.Uv.V0 + c.UvBorder.Top, c.Uv.V1 - c.UvBorder.Bottom, c.Uv.V1);
         for (var j = 0; j < 3; j++)
         {
             for (var i = 0; i < 3; i++)
@@ -193,7 +196,8 @@ public sealed class RaylibRenderer2D : IRenderer2D
         var dir = c.FillClockwise ? 1f : -1f;
         var total = sweep * amount;
         var steps = Math.Max(2, (int)(64 * total / MathF.Tau) + 2);
-        var points = new List<Vector2>(steps + 1);
+        var points = Sweep;
+        points.Clear();
         for (var s = 0; s <= steps; s++)
             points.Add(ToEdge(r, pivot, start + (dir * total * s / steps)));
 

@@ -14,6 +14,8 @@ internal static class Shapes
 {
     private const int Triangles = 0x0004;
     private static readonly List<Vector2> Outline = new(128);
+    private static Vector2[] inner = new Vector2[128];
+    private static Vector2[] outer = new Vector2[128];
 
     /// <summary>A filled rectangle with rounded corners (radius in pixels, clamped to half the shorter side).</summary>
     public static void RoundedRect(float x, float y, float w, float h, float radius, Raylib_cs.Color color)
@@ -64,8 +66,11 @@ internal static class Shapes
     private static void FillConvex(List<Vector2> outline, Vector2 centre, Raylib_cs.Color color)
     {
         var n = outline.Count;
-        var inner = new Vector2[n];
-        var outer = new Vector2[n];
+        if (inner.Length < n)
+        {
+            inner = new Vector2[n * 2];
+            outer = new Vector2[n * 2];
+        }
         for (var i = 0; i < n; i++)
         {
             var prev = outline[(i + n - 1) % n];

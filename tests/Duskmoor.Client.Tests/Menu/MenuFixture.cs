@@ -30,7 +30,7 @@ internal sealed class MenuFixture : IDisposable
         MenuServices.Skin = () => Skin;
         MenuServices.DeleteSkin = () => Skin = "";
         MenuServices.ShowScreen = Show;
-        MenuServices.OpenAlert = name => Templates.Instantiate(name, Canvas);
+        MenuServices.OpenAlert = name => Duskmoor.Runtime.Scene.Templates.Instantiate(name, Canvas);
     }
 
     public TestHost Host { get; }
@@ -48,7 +48,7 @@ internal sealed class MenuFixture : IDisposable
     public Node Show(string template)
     {
         screen?.Destroy();
-        screen = Templates.Instantiate(template, Canvas);
+        screen = Duskmoor.Runtime.Scene.Templates.Instantiate(template, Canvas);
         return screen;
     }
 

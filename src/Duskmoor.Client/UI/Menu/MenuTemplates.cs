@@ -4,7 +4,7 @@ using Duskmoor.Runtime.Scene;
 namespace Duskmoor.Client.UI.Menu;
 
 /// <summary>The names of the menu screens' templates, and their registration.</summary>
-/// <remarks>Main thread; <see cref="Register"/> once by the composition root (again after <see cref="Templates.Clear"/>).</remarks>
+/// <remarks>Main thread; <see cref="Register"/> once by the composition root (again after <see cref="Duskmoor.Runtime.Scene.Templates.Clear"/>).</remarks>
 public static class MenuTemplates
 {
     /// <summary>The companion app's main menu.</summary>
@@ -28,12 +28,12 @@ public static class MenuTemplates
     /// <summary>Registers every menu template.</summary>
     public static void Register()
     {
-        Templates.Register(Menu, MenuUI.Create);
-        Templates.Register(Play, () => PlayScreen(MenuServices.Translate("play")));
-        Templates.Register(SelectGameMode, () => SelectGameModeUI.Create(SelectGameModeUI.CompanionGames));
-        Templates.Register(MenuVX, UIMenuVX.Create);
-        Templates.Register(PlayVX, () => UIPlayVX.Create(MenuVX));
-        Templates.Register(GameCardsVX, UIGameCardsVX.Create);
+        Duskmoor.Runtime.Scene.Templates.Register(Menu, MenuUI.Create);
+        Duskmoor.Runtime.Scene.Templates.Register(Play, () => PlayScreen(MenuServices.Translate("play")));
+        Duskmoor.Runtime.Scene.Templates.Register(SelectGameMode, () => SelectGameModeUI.Create(SelectGameModeUI.CompanionGames));
+        Duskmoor.Runtime.Scene.Templates.Register(MenuVX, UIMenuVX.Create);
+        Duskmoor.Runtime.Scene.Templates.Register(PlayVX, () => UIPlayVX.Create(MenuVX));
+        Duskmoor.Runtime.Scene.Templates.Register(GameCardsVX, UIGameCardsVX.Create);
     }
 
     private static Node PlayScreen(string title)

@@ -1256,25 +1256,48 @@ internal static class AvatarArt
     private static void Firefly(SKCanvas c, float u)
     {
         var glow = 0.3f + (0.7f * MathF.Abs(Wave(u)));
-        Badge(c, P.NightDeep, () =>
+        Badge(c, P.NightHigh, () =>
         {
-            var x = Cx + (Wave(u) * 20);
-            var y = 128 + (Wave(u, 2) * 10);
-            Glow(c, x, y + 20, 70, P.AmberLight, glow);
-            foreach (var s in new[] { -1f, 1f })
+            // Grass and far fireflies blinking out of step with the big one.
+            var rnd = new Random(31);
+            for (var i = 0; i < 9; i++)
             {
-                using var wing = Oval(x + (s * 28), y - 24 + (Wave(u, 5) * 4), 26, 14);
-                Fill(c, wing, A(P.SkyPale, 0.75f), 3.5f, 0);
+                var fx = 20 + ((float)rnd.NextDouble() * 216);
+                var fy = 40 + ((float)rnd.NextDouble() * 150);
+                var a = 0.2f + (0.8f * MathF.Abs(Wave(u + (i * 0.13f))));
+                Glow(c, fx, fy, 12, P.AmberLight, a * 0.8f);
             }
-            using var body = Oval(x, y, 30, 34);
-            Fill(c, body, P.GreyDark);
-            using var tail = Circle(x, y + 36, 22);
-            Fill(c, tail, Mix(P.Amber, P.FireCore, glow), 4, 0);
-            Eyes(c, x, y - 6, 12, 5);
-            using var a1 = Line2(x - 10, y - 30, x - 22, y - 52);
-            using var a2 = Line2(x + 10, y - 30, x + 22, y - 52);
-            Stroke(c, a1, P.Ink, 3.5f);
-            Stroke(c, a2, P.Ink, 3.5f);
+            using var grass = new SKPath();
+            grass.MoveTo(0, 256);
+            for (var x = 0; x <= 256; x += 16)
+            {
+                grass.LineTo(x, 214 + ((x / 16) % 2 == 0 ? 0 : 14));
+            }
+            grass.LineTo(256, 256);
+            grass.Close();
+            Fill(c, grass, P.LeafDeep, 4, 0.5f);
+            var x0 = Cx + (Wave(u) * 14);
+            var y0 = 118 + (Wave(u, 2) * 8);
+            c.Save();
+            c.Translate(x0, y0);
+            c.Scale(1.45f);
+            Glow(c, 0, 30, 60, P.AmberLight, glow);
+            foreach (var side in new[] { -1f, 1f })
+            {
+                using var wing = Oval(side * 26, -24 + (Wave(u, 5) * 4), 24, 13);
+                Fill(c, wing, A(P.SkyPale, 0.8f), 3, 0);
+            }
+            using var body = Oval(0, 0, 26, 30);
+            Fill(c, body, P.GreyDark, 3.5f);
+            using var tail = Circle(0, 32, 19);
+            Fill(c, tail, Mix(P.Amber, P.FireCore, glow), 3.5f, 0);
+            Eyes(c, 0, -6, 10, 4.5f);
+            Blush(c, 0, 6, 16, 5);
+            using var a1 = Line2(-8, -26, -18, -46);
+            using var a2 = Line2(8, -26, 18, -46);
+            Stroke(c, a1, P.Ink, 3);
+            Stroke(c, a2, P.Ink, 3);
+            c.Restore();
         });
     }
 

@@ -322,18 +322,25 @@ internal static class AvatarArt
 
     private static void Quill(SKCanvas c, float u)
     {
-        Badge(c, P.Cream, () =>
+        Badge(c, P.Teal, () =>
         {
-            using var paper = Rect(Cx - 80, 70, Cx + 80, 250, 8);
-            Fill(c, paper, P.White, 4, 0.3f);
-            // The ink line written so far: a looping signature.
+            c.Save();
+            c.RotateDegrees(-6, Cx, Cy);
+            using var paper = Rect(Cx - 78, 56, Cx + 70, 250, 8);
+            Fill(c, paper, P.Cream, 4, 0.4f);
+            for (var i = 0; i < 4; i++)
+            {
+                using var rule = Line2(Cx - 62, 96 + (i * 22), Cx + 54, 96 + (i * 22));
+                Stroke(c, rule, A(P.Sky, 0.45f), 2);
+            }
+            // The signature written so far: loops that grow along the line.
             using var line = new SKPath();
             var steps = (int)(u * 60);
             for (var i = 0; i <= steps; i++)
             {
                 var t = i / 60f;
-                var x = Cx - 60 + (t * 120);
-                var y = 170 + (MathF.Sin(t * MathF.PI * 6) * 16) - (MathF.Cos(t * MathF.PI * 3) * 6);
+                var x = Cx - 58 + (t * 108) + (MathF.Cos(t * MathF.PI * 8) * 8);
+                var y = 178 - (MathF.Sin(t * MathF.PI * 8) * 16);
                 if (i == 0)
                 {
                     line.MoveTo(x, y);
@@ -345,21 +352,36 @@ internal static class AvatarArt
             }
             Stroke(c, line, Navy, 5);
             var tt = steps / 60f;
-            var px = Cx - 60 + (tt * 120);
-            var py = 170 + (MathF.Sin(tt * MathF.PI * 6) * 16) - (MathF.Cos(tt * MathF.PI * 3) * 6);
+            var px = Cx - 58 + (tt * 108) + (MathF.Cos(tt * MathF.PI * 8) * 8);
+            var py = 178 - (MathF.Sin(tt * MathF.PI * 8) * 16);
+            c.Restore();
+            // Inkpot.
+            using var pot = Rect(Cx + 44, 196, Cx + 96, 240, 14);
+            Fill(c, pot, new SKColor(0x3A, 0x2C, 0x52));
+            using var neck = Rect(Cx + 56, 184, Cx + 84, 200, 4);
+            Fill(c, neck, new SKColor(0x3A, 0x2C, 0x52), 4);
+            Shine(c, Cx + 58, 208, 8, 4, 0.4f);
+            // The quill, its nib on the end of the line.
+            var m = SKMatrix.CreateRotationDegrees(-6, Cx, Cy);
+            var nib = m.MapPoint(px, py);
             c.Save();
-            c.Translate(px, py);
-            c.RotateDegrees(-40 + (Wave(u, 3) * 6));
+            c.Translate(nib.X, nib.Y);
+            c.RotateDegrees(-35 + (Wave(u, 3) * 6));
             using var featherP = new SKPath();
             featherP.MoveTo(0, 0);
-            featherP.CubicTo(-14, -40, -20, -90, 0, -140);
-            featherP.CubicTo(24, -100, 18, -40, 0, 0);
+            featherP.CubicTo(-18, -40, -24, -96, 0, -150);
+            featherP.CubicTo(30, -104, 22, -40, 0, 0);
             featherP.Close();
-            Fill(c, featherP, P.Violet);
-            using var rib = Line2(0, -4, 2, -130);
-            Stroke(c, rib, A(P.White, 0.6f), 2.5f);
-            using var nib = Poly(-4, -10, 4, -10, 0, 6);
-            Fill(c, nib, P.Ink, 2, 0);
+            Fill(c, featherP, P.WolfLight);
+            for (var k = 1; k < 5; k++)
+            {
+                using var barb = Line2(2, -30 * k, 14, (-30 * k) + 10);
+                Stroke(c, barb, A(P.Ink, 0.35f), 2.5f);
+            }
+            using var rib = Line2(0, -4, 2, -140);
+            Stroke(c, rib, A(P.White, 0.7f), 2.5f);
+            using var tip = Poly(-4, -12, 4, -12, 0, 6);
+            Fill(c, tip, P.Ink, 2, 0);
             c.Restore();
         });
     }

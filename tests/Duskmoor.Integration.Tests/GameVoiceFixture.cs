@@ -33,7 +33,7 @@ public sealed class GameVoiceFixture : IAsyncDisposable
         PlayerUtils.ResetForTests();
         DKVoiceChat.ResetForTests();
         UDPClient.SetListening(false, 0);
-        GameSocketClient.Settings_ = new SocketClientSettings { TlsServerName = server.TlsServerName, RootCertificatePath = server.RootCertificatePath };
+        GameSocketClient.SessionSettings = new SocketClientSettings { TlsServerName = server.TlsServerName, RootCertificatePath = server.RootCertificatePath };
         GameSocketClient.Hooks.ShowAlert = (title, message, _) => Alerts.Add((title, message));
         Engine = new VoiceEngine(Microphone, Speaker);
         DKVoiceChat.Native = new DKVoiceChatEngine(Engine);
@@ -103,7 +103,7 @@ public sealed class GameVoiceFixture : IAsyncDisposable
         PlayerUtils.ResetForTests();
         DKVoiceChat.ResetForTests();
         UDPClient.SetListening(false, 0);
-        GameSocketClient.Settings_ = null;
+        GameSocketClient.SessionSettings = null;
         await Server.DisposeAsync();
     }
 

@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Network;
 using Duskmoor.Client.Utils;
+using Duskmoor.Client.Utils.AppData;
 using Duskmoor.Runtime.Audio.Voice;
 using Duskmoor.Testing.Voice;
 
@@ -96,15 +97,69 @@ public sealed class GameVoiceTest
     }
 
     [Fact]
+    public async Task AQuickGameFromTheMenuEndsInAGameWithVoice()
+    {
+        await using var f = await GameVoiceFixture.StartAsync();
+        var account = f.Server.CreateAccount("Mira");
+        UserInfo.ResetForTests();
+        SocketClientSettings.Current = f.Server.ClientSettings();
+        ApplicationSocketClientSettings.Current = f.Server.AppSettings(account.IdToken) with { Pause = _ => Thread.Sleep(20) };
+        try
+        {
+            ApplicationSocketClient.Login("1.0.0", "eu", "en", true, 11);
+            Assert.True(f.Pump(UserInfo.IsLogged));
+            ApplicationSocketClient.SendData("QUICK_GAME", "werewolf", "");
+            Assert.True(f.Pump(() => GameSocketClient.Current?.VoiceChannel?.Registered == true));
+            Assert.Equal((GameState.GAME, GameType.WEREWOLF), (GameSocketClient.Hooks.GameState(), GameSocketClient.Hooks.GameType()));
+            Assert.Equal(UserInfo.GetUID(), GameSocketClient.GetUID());
+            Assert.True(f.Engine.Running);
+        }
+        finally
+        {
+            ApplicationSocketClient.Logout();
+            SocketClientSettings.Current = new SocketClientSettings();
+            ApplicationSocketClientSettings.Current = new ApplicationSocketClientSettings();
+            UserInfo.ResetForTests();
+        }
+    }
+
+    [Fact]
     public async Task QuitReturnsSilentlyToTheMenu()
     {
         await using var f = await GameVoiceFixture.StartAsync();
         f.JoinClient();
-        GameSocketClient.SendData("QUIT");
+        GameSocketClient.Leave();
         Assert.True(f.Pump(() => GameSocketClient.Current is null));
         Assert.Equal(GameState.MENU, GameSocketClient.Hooks.GameState());
         Assert.Empty(f.Alerts);
         Assert.False(f.Engine.Running);
+    }
+
+    [Fact]
+    public async Task LeavingASilentServerStillReturnsQuietlyToTheMenu()
+    {
+        await using var f = await GameVoiceFixture.StartAsync();
+
+        // A game server that seats anyone but never answers "QUIT".
+        var router = new Duskmoor.Server.Hosting.MessageRouter();
+        router.Register("PING", (c, _) => { c.Send("PONG"); return ValueTask.CompletedTask; });
+        router.Register("REQUEST", (c, _) => { c.Send("SET_UID", "b"); c.Send("SET_GAME", "power4"); return ValueTask.CompletedTask; }, 2);
+        await using var silent = new Duskmoor.Server.Hosting.FramedTlsListener(f.Server.Server.Context, new IPEndPoint(IPAddress.Loopback, 0), router);
+        silent.Start();
+        GameSocketClient.LeaveTimeout = TimeSpan.FromMilliseconds(300);
+        try
+        {
+            GameSocketClient.Init("127.0.0.1", "", silent.EndPoint.Port, "g", "t");
+            Assert.True(f.Pump(() => GameSocketClient.Hooks.GameState() == GameState.GAME));
+            GameSocketClient.Leave();
+            Assert.True(f.Pump(() => GameSocketClient.Current is null, 5));
+            Assert.Equal(GameState.MENU, GameSocketClient.Hooks.GameState());
+            Assert.Empty(f.Alerts);
+        }
+        finally
+        {
+            GameSocketClient.LeaveTimeout = TimeSpan.FromSeconds(5);
+        }
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Duskmoor.Runtime.Scene;
+
 namespace Duskmoor.Client.Controllers;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Duskmoor.Client.Controllers;
 /// backdrop already shown cancels a waiting one.
 /// </summary>
 /// <remarks>Main thread only. One instance, reachable through <see cref="Instance"/>.</remarks>
-public sealed class SceneController
+public sealed class SceneController : Component
 {
     /// <summary>Index of the main scene, whose own load completion is ignored.</summary>
     public const int MainSceneIndex = 0;
@@ -29,7 +31,7 @@ public sealed class SceneController
     public SceneController(IBackdropScenes? scenes) => this.scenes = scenes;
 
     /// <summary>The scene's one instance, or null before it was created.</summary>
-    public static SceneController? Instance { get; set; }
+    public static SceneController? Instance { get; private set; }
 
     /// <summary>Asks for a backdrop.</summary>
     public void LoadScene(SceneType sceneType)
@@ -70,5 +72,15 @@ public sealed class SceneController
         scenes?.SetSky(night, night ? NightAmbient : 1f);
         if (next != SceneType.SCENE_NONE)
             NextScene();
+    }
+
+    /// <inheritdoc/>
+    protected override void Awake() => Instance = this;
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
     }
 }

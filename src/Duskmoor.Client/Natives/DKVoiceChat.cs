@@ -28,8 +28,8 @@ public static partial class DKVoiceChat
     /// <summary>Main thread: the recorder's sound level (0..100), for the voice settings' level bar.</summary>
     public static event Action<double>? DecibelsEvent;
 
-    /// <summary>Whether the app is in the game state; bound by the composition root (the permission handler restarts recording then).</summary>
-    public static Func<bool> InGame { get; set; } = () => false;
+    /// <summary>Whether the app is in the game state (the permission handler restarts recording then).</summary>
+    public static Func<bool> InGame { get; set; } = DefaultInGame;
 
     /// <summary>Registers the three callbacks with the library (once, when the game controller is created).</summary>
     public static void RegisterCallbacks()
@@ -120,6 +120,8 @@ public static partial class DKVoiceChat
         nativeData = [];
         PermissionEvent = null;
         DecibelsEvent = null;
-        InGame = () => false;
+        InGame = DefaultInGame;
     }
+
+    private static bool DefaultInGame() => GameSocketClient.Hooks.GameState() == Controllers.GameState.GAME;
 }

@@ -33,6 +33,7 @@ public sealed partial class GameSocketClient : SocketClient
     private volatile bool quit;
     private volatile string uid = "";
     private UDPClient? udpClient;
+    private Timer? leaveTimer;
 
     private GameSocketClient(string ipv4, string ipv6, int port, string gameid, string playerSessionId, SocketClientSettings? settings)
         : base(settings)
@@ -81,7 +82,10 @@ public sealed partial class GameSocketClient : SocketClient
     public static GameSocketClient? Current => Volatile.Read(ref current);
 
     /// <summary>Connection settings for new game sessions; null uses <see cref="SocketClientSettings.Current"/>.</summary>
-    public static SocketClientSettings? Settings_ { get; set; }
+    public static SocketClientSettings? SessionSettings { get; set; }
+
+    /// <summary>How long the server has to end the session after "QUIT" before the client closes it itself.</summary>
+    public static TimeSpan LeaveTimeout { get; set; } = TimeSpan.FromSeconds(5);
 
     /// <summary>The game id of this session.</summary>
     public string GameId => gameid;
@@ -112,13 +116,34 @@ public sealed partial class GameSocketClient : SocketClient
         if (Current is { } running && running.gameid == gameid)
             return;
         Close();
-        var session = new GameSocketClient(ipv4, ipv6, port, gameid, playerSessionId, Settings_);
+        var session = new GameSocketClient(ipv4, ipv6, port, gameid, playerSessionId, SessionSettings);
         Volatile.Write(ref current, session);
         new Thread(session.Run) { IsBackground = true, Name = "game session" }.Start();
     }
 
     /// <summary>Stops the current session's connection; <see cref="Current"/> stays set until its end is reported.</summary>
     public static void Close() => Current?.Stop();
+
+    /// <summary>
+    /// Leaves the game (the leave-game confirmation): sends "QUIT", which the server answers with "QUIT" and a close.
+    /// A server that stays silent does not keep the player in the game: after <see cref="LeaveTimeout"/> the client
+    /// closes the connection itself. Either way the return to the menu is silent.
+    /// </summary>
+    public static void Leave()
+    {
+        if (Current is not { } session)
+            return;
+        session.Send("QUIT");
+        var fallback = new Timer(_ =>
+        {
+            if (Current != session)
+                return;
+            session.quit = true;
+            session.Stop();
+        });
+        Interlocked.Exchange(ref session.leaveTimer, fallback)?.Dispose();
+        fallback.Change(LeaveTimeout, Timeout.InfiniteTimeSpan);
+    }
 
     /// <summary>Sends one text message through the current session; dropped without one.</summary>
     public static void SendData(params object?[] data) => Current?.Send(data);
@@ -232,6 +257,7 @@ public sealed partial class GameSocketClient : SocketClient
 
     private void EndOfSession()
     {
+        Interlocked.Exchange(ref leaveTimer, null)?.Dispose();
         if (Interlocked.CompareExchange(ref current, null, this) != this)
             return;
         string title, message;

@@ -39,6 +39,7 @@ public sealed class UDPClient
     private volatile bool registed;
     private volatile Socket? socket;
     private volatile IPAddress? ipAddress;
+    private volatile bool stoppedOnce;
 
     private UDPClient(IPAddress[] ipAddresses, int port, string playerSessionId)
     {
@@ -63,10 +64,8 @@ public sealed class UDPClient
     /// <summary>Whether the server has confirmed the registration.</summary>
     public bool Registered => registed;
 
-    /// <summary>Whether the channel has been stopped.</summary>
-    public bool Stopped => socket is null && stoppedOnce;
-
-    private volatile bool stoppedOnce;
+    /// <summary>Whether <see cref="Stop"/> has run.</summary>
+    public bool Stopped => stoppedOnce;
 
     /// <summary>
     /// Builds the address list (each of <paramref name="ipv4"/>, <paramref name="ipv6"/> that parses, IPv4 first),

@@ -16,5 +16,6 @@ public static class AppServerModules
         new LoginModule(),
         new GameServer.GameServerModule(),
         new Matchmaking.MatchmakingModule(),
+        new SignIn.SignInModule(),
     ];
 }

@@ -1,0 +1,247 @@
+using System.Globalization;
+using Duskmoor.Client.Actors;
+using Duskmoor.Client.Controllers;
+using Duskmoor.Client.Natives;
+using Duskmoor.Client.Network;
+using Duskmoor.Client.Templates;
+using Duskmoor.Client.UI.Canvas;
+using Duskmoor.Client.UI.Menu;
+using Duskmoor.Client.UI.Login;
+using Duskmoor.Client.UI_vx.Login;
+using Duskmoor.Client.Utils;
+using Duskmoor.Client.Utils.AppData;
+using Duskmoor.Protocol;
+using Duskmoor.Runtime;
+using Duskmoor.Runtime.Hosting;
+using Duskmoor.Runtime.Scene;
+
+namespace Duskmoor.Client;
+
+/// <summary>
+/// The composition root: names the scene after the app, registers the screen templates, binds every subsystem's
+/// seams to the others, and creates the controllers, which then start the app (splash, then sign-in or menu).
+/// </summary>
+/// <remarks>Main thread, once per host, before the first frame. <see cref="Reset"/> undoes the static state for tests.</remarks>
+public static partial class ClientBootstrap
+{
+    /// <summary>Name of the companion app's scene.</summary>
+    public const string CompanionSceneName = "CompanionScene";
+
+    /// <summary>Builds the app into <paramref name="host"/>'s scene and returns the controllers' node.</summary>
+    public static Node Build(GameHost host, ClientBootstrapOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(options);
+        host.Scene.Root.Name = options.Companion ? CompanionSceneName : GameController.DuskmoorSceneName;
+        saved ??= (SocketClient.MainThread, ApplicationSocketClientSettings.Current, SocketClientSettings.Current);
+
+        BindPreferences();
+        BindNetwork(options);
+        BindMessages(host);
+        BindLifecycle(host, options);
+        BindScreens(host, options);
+        MenuTemplates.Register();
+        LifecycleTemplates.Register();
+
+        LoginController.TokenStore = new IdTokenStore(new PreferencesTokenAdapter(), options.TokenProtector);
+        GameController.LaunchUrl = options.LaunchUrl;
+
+        var controllers = host.Scene.Root.AddChild(new Node("Controllers"));
+        controllers.AddComponent(new ExecuteInMainThread());
+        controllers.AddComponent(new InputController());
+        controllers.AddComponent(new PrefabController());
+        controllers.AddComponent(CanvasControllerFor(options.Companion));
+        controllers.AddComponent(new SceneController(null));
+        controllers.AddComponent(new LoginController());
+        controllers.AddComponent(GameControllerFor(options.Companion));
+        return controllers;
+    }
+
+    // What the shared transport seams held before the first Build, so Reset hands them back untouched.
+    private static (Action<Action> MainThread, ApplicationSocketClientSettings App, SocketClientSettings Socket)? saved;
+
+    /// <summary>Undoes the static bindings (tests).</summary>
+    public static void Reset()
+    {
+        if (saved is { } s)
+        {
+            SocketClient.MainThread = s.MainThread;
+            ApplicationSocketClientSettings.Current = s.App;
+            SocketClientSettings.Current = s.Socket;
+            saved = null;
+        }
+        GameSocketClient.Hooks.Reset();
+        DKVoiceChat.InGame = static () => false;
+        GameController.Wiring.Reset();
+        GameController.ResetForTests();
+        LoginController.TokenStore = null;
+        LoginController.PlatformSignOut = null;
+        LoginController.RegisterSignInCallbacks = null;
+        DKSignIn.ResetForTests();
+        MenuServices.Reset();
+        InputController.HasAlert = static () => false;
+        LoginUI.PlatformSignIn = null;
+        LoginUI.GetAgreements = null;
+        LoginUI.OpenAgreements = null;
+        SocialUIAlertAgreements.OpenUrl = null;
+        NotchUtils.SafeArea = null;
+        UserInfo.ResetForTests();
+    }
+
+    private static GameController GameControllerFor(bool companion) => new()
+    {
+        splashCanvasPrefab = TemplateNames.SplashCanvas,
+        menuCanvasPrefab = companion ? TemplateNames.MenuCanvas : TemplateNames.MenuCanvasVX,
+        menuUIPrefab = companion ? MenuTemplates.Menu : MenuTemplates.MenuVX,
+        mainCanvasPrefab = companion ? TemplateNames.MainCanvas : TemplateNames.MainCanvasVX,
+        loginUIPrefab = companion ? TemplateNames.LoginUI : TemplateNames.LoginUIVX,
+        gameCanvasPrefab = companion ? TemplateNames.GameCanvas : TemplateNames.GameCanvasVX,
+        werewolfUIPrefab = companion ? TemplateNames.WerewolfUI : TemplateNames.WerewolfUIVX,
+        ludoUIPrefab = companion ? TemplateNames.LudoUI : TemplateNames.LudoUIVX,
+        power4UIPrefab = companion ? TemplateNames.Power4UI : TemplateNames.Power4UIVX,
+        scribbleUIPrefab = companion ? "" : TemplateNames.ScribbleUIVX,
+        ludoPrefab = companion ? TemplateNames.LudoBoard : "",
+        power4Prefab = companion ? TemplateNames.Power4Board : "",
+    };
+
+    private static CanvasController CanvasControllerFor(bool companion) => new()
+    {
+        mainCanvasPrefab = companion ? TemplateNames.MainCanvas : TemplateNames.MainCanvasVX,
+        socialUIPrefab = TemplateNames.SocialUI,
+        cardCanvasPrefab = TemplateNames.CardCanvas,
+        backgroundCanvasVXPrefab = companion ? "" : TemplateNames.BackgroundCanvasVX,
+    };
+
+    private static void BindNetwork(ClientBootstrapOptions options)
+    {
+        var fixedHost = options.ServerHost;
+        ApplicationSocketClientSettings.Current = ApplicationSocketClientSettings.Current with
+        {
+            Port = options.ServerPort,
+            // A deep link's host wins over the configured one, as it does over the regional host.
+            HostOverride = () => GameController.HostName ?? fixedHost,
+            IdToken = () => LoginController.Instance?.IdToken ?? "",
+        };
+        if (options.RootCertificatePath != null)
+            SocketClientSettings.Current = SocketClientSettings.Current with { RootCertificatePath = options.RootCertificatePath };
+    }
+
+    private static void BindMessages(GameHost host)
+    {
+        var table = ApplicationSocketClient.Messages;
+        if (!table.Has("TOKEN"))
+            table.Row("TOKEN", 2, f => LoginController.Instance?.SetIdToken(LoginModulePrefix + f[1]));
+        if (!table.Has("LOGOUT"))
+            table.Row("LOGOUT", 1, _ => OnServerLogout());
+        if (!table.Has("ONLINE_PLAYERS"))
+        {
+            table.Row("ONLINE_PLAYERS", 2, f =>
+            {
+                if (!long.TryParse(f[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+                    throw MessageTable.BadField("not a number", 1);
+                OnlinePlayersW.Current?.SetOnlinePlayers(n);
+            });
+        }
+    }
+
+    /// <summary>The server's own tokens are stored behind this character, telling them apart from platform tokens.</summary>
+    private const string LoginModulePrefix = "\u0001";
+
+    private static void OnServerLogout()
+    {
+        // A game keeps running; the account is signed out once the game ends.
+        if (GameController.GameState == GameState.GAME)
+            return;
+        var migrating = UIAccountMigrationConfirmationVX.Current != null;
+        LoginController.Instance?.Logout();
+        if (migrating)
+            Alerts.Show("migrateAccountCompleted", "migrateAccountCompletedDesc", null);
+    }
+
+    private static void BindLifecycle(GameHost host, ClientBootstrapOptions options)
+    {
+        GameController.Wiring.OpenSession = (lang, duskmoor) => ApplicationSocketClient.Login(
+            BuildSettings.Current.Version,
+            RegionUtils.Resolve(Preferences.GetString(RegionUtils.PreferenceKey), TimeZoneInfo.Local.BaseUtcOffset),
+            lang, duskmoor, options.PlatformCode);
+        GameController.Wiring.CloseSession = ApplicationSocketClient.Logout;
+        GameController.Wiring.CloseGameSession = GameSocketClient.Close;
+        GameController.Wiring.StartVoice = DKVoiceChat.startVocal;
+        GameController.Wiring.StopVoice = DKVoiceChat.stopVocal;
+        GameController.Wiring.GameReset = () =>
+        {
+            PlayerUtils.RemoveAllPlayers();
+            Alerts.ClearAll?.Invoke();
+        };
+        GameController.Wiring.LoadSettings = () =>
+        {
+            if (options.Language != null)
+                TradUtils.SetLanguage(options.Language);
+            else
+                TradUtils.load();
+            MicUtils.load();
+        };
+        GameController.Wiring.OnlineLanguage = () =>
+        {
+            var lang = Preferences.GetString("lang_online");
+            return lang.Length == 0 ? null : lang;
+        };
+        GameController.Wiring.ReleaseUnusedResources = Resources.ClearCache;
+        GameController.Wiring.RegisterNativeCallbacks = DKVoiceChat.RegisterCallbacks;
+        GameController.Wiring.Defer = ExecuteInMainThread.Push;
+        SocketClient.MainThread = ExecuteInMainThread.Push;
+        DKVoiceChat.InGame = () => GameController.GameState == GameState.GAME;
+
+        GameSocketClient.Hooks.GameState = () => GameController.GameState;
+        GameSocketClient.Hooks.GameType = () => GameController.GameType;
+        GameSocketClient.Hooks.SetGame = t => GameController.Instance?.SetGame(t);
+        GameSocketClient.Hooks.SetMenu = () => GameController.Instance?.SetMenu();
+        GameSocketClient.Hooks.Translate = (key, args) => TradUtils.translate(key, args) ?? key;
+        GameSocketClient.Hooks.SendToApplicationServer = data => ApplicationSocketClient.SendData(data);
+        GameSocketClient.Hooks.ShowAlert = (t, m, b) => Alerts.Show(t, m, b);
+    }
+
+    private static void BindScreens(GameHost host, ClientBootstrapOptions options)
+    {
+        LoginController.RegisterSignInCallbacks = DKSignIn.RegisterCallbacks;
+        LoginController.PlatformSignOut = DKSignIn.SignOut;
+        DKSignIn.IdTokenEvent += token => LoginController.Instance?.OnIdToken(token);
+        DKSignIn.SignInFailedEvent += name => Alerts.Show(TradUtils.translate("signInWithErrorTitle", name), "signInWithErrorMessage", null);
+        LoginUI.PlatformSignIn = DKSignIn.SignIn;
+        LoginUI.GetAgreements = () => Preferences.GetInt(LoginUI.AgreementsKey);
+        LoginUI.OpenAgreements = (prefab, accepted) =>
+        {
+            var alert = PrefabController.Spawn(prefab, host.Scene.Root);
+            if (alert?.GetComponentInChildren<SocialUIAlertAgreements>() is { } agreements)
+                agreements.ButtonAcceptEvent += accepted;
+        };
+        SocialUIAlertAgreements.OpenUrl = url =>
+        {
+            if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps)
+                host.Urls.Open(url);
+        };
+        NotchUtils.SafeArea = () => (0f, 0f, host.ScreenWidth, host.ScreenWidth);
+        BindMenu(host);
+    }
+
+    private static void BindMenu(GameHost host)
+    {
+        MenuServices.Translate = key => TradUtils.translate(key) ?? key;
+        MenuServices.RightToLeft = TradUtils.IsRightToLeft;
+        MenuServices.LoadSprite = path => Resources.LoadSprite(path);
+        MenuServices.Skin = () => Preferences.GetString("skin");
+        MenuServices.DeleteSkin = () =>
+        {
+            Preferences.DeleteKey("skin");
+            Preferences.Save();
+        };
+        MenuServices.Agreements = () => Preferences.GetInt(LoginUI.AgreementsKey);
+        MenuServices.SendToApp = fields => ApplicationSocketClient.SendData(fields);
+        MenuServices.NowMs = TimeUtils.GetTimestampMilliseconds;
+        MenuServices.IsDuskmoorGame = GameController.IsDuskmoorGame;
+        MenuServices.Region = () => RegionUtils.Resolve(Preferences.GetString(RegionUtils.PreferenceKey), TimeZoneInfo.Local.BaseUtcOffset);
+        MenuServices.ShowScreen = name => CanvasController.Instance?.SpawnUI(name);
+        MenuServices.OpenAlert = name => PrefabController.Spawn(name, host.Scene.Root);
+        MenuServices.OpenAgreements = () => LoginUI.OpenAgreements?.Invoke(TemplateNames.AgreementsAlert, () => { });
+    }
+}

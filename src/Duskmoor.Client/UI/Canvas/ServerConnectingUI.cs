@@ -1,0 +1,68 @@
+using System.Numerics;
+using Duskmoor.Client.Utils;
+using Duskmoor.Client.Utils.AppData;
+using Duskmoor.Runtime.Scene;
+using Duskmoor.Runtime.UI;
+
+namespace Duskmoor.Client.UI.Canvas;
+
+/// <summary>
+/// The connection banner of the menu and game layers: slides in while the application session is down and, once it
+/// is back, shows "connected" for two seconds before sliding out.
+/// </summary>
+/// <remarks>Main thread only. Subscribes to <see cref="UserInfo.LoginEvent"/> from creation to destruction.</remarks>
+public sealed class ServerConnectingUI : Component
+{
+    /// <summary>The sliding part.</summary>
+    public RectTransform? layout;
+
+    /// <summary>Content shown while connecting.</summary>
+    public Node? connecting;
+
+    /// <summary>Content shown once connected.</summary>
+    public Node? connected;
+
+    /// <summary>The "connected" label; its text is a translation key until created.</summary>
+    public Label? connectedTMP;
+
+    /// <summary>Fades the banner out entirely while it is hidden, so nothing peeks from above.</summary>
+    public CanvasGroup? group;
+
+    /// <summary>The animation state (state and anim).</summary>
+    public ServerConnectingState Animation { get; } = new();
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        if (connectedTMP != null)
+            connectedTMP.text = TradUtils.translate(connectedTMP.text) ?? connectedTMP.text;
+        UserInfo.LoginEvent += OnLogin;
+        Apply();
+    }
+
+    /// <inheritdoc/>
+    protected override void Update(float dt)
+    {
+        Animation.Advance(dt);
+        Apply();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy() => UserInfo.LoginEvent -= OnLogin;
+
+    private void OnLogin(object? sender, bool logged)
+    {
+        Animation.OnLogin(logged);
+        Apply();
+    }
+
+    private void Apply()
+    {
+        connecting?.SetActive(Animation.ShowsConnecting);
+        connected?.SetActive(Animation.ShowsConnected);
+        if (layout != null)
+            layout.anchoredPosition = new Vector2(layout.anchoredPosition.X, Animation.Offset);
+        if (group != null)
+            group.alpha = Animation.Visible ? 1f : 0f;
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Duskmoor.Client.Utils;
+using Duskmoor.Runtime;
+using Duskmoor.Runtime.Scene;
+using Duskmoor.Runtime.Text;
+using Duskmoor.Runtime.UI;
+
+namespace Duskmoor.Client.UI.Menu;
+
+/// <summary>
+/// One entry of the games list: the game's icon, its title and game name, its state line, the player count and the
+/// host's avatar. A tap asks to join, whatever the entry says: refusing a game that cannot be joined is the server's
+/// call.
+/// </summary>
+/// <remarks>Main thread only. Made by <see cref="Create"/>, filled by <see cref="SetGame"/>.</remarks>
+public sealed class FindGameW : Component
+{
+    /// <summary>The game icon.</summary>
+    public Image? icon;
+
+    /// <summary>The area of the host's avatar (hidden when there is nothing to show).</summary>
+    public Node? iconLayout;
+
+    /// <summary>The host's avatar (or the card back of a VIP game).</summary>
+    public Image? avatar;
+
+    /// <summary>The title.</summary>
+    public Label? title;
+
+    /// <summary>The state line.</summary>
+    public Label? message;
+
+    /// <summary>"num/max".</summary>
+    public Label? players;
+
+    /// <summary>The game's name (optional).</summary>
+    public Label? GameName;
+
+    /// <summary>The icon pictures by name (the game names).</summary>
+    public IReadOnlyList<Sprite> gameIcons = [];
+
+    /// <summary>The entry's game.</summary>
+    public Game? game;
+
+    /// <summary>Makes an empty entry under <paramref name="parent"/> (a grid cell: the grid sets its size).</summary>
+    public static FindGameW Create(Node parent, IReadOnlyList<Sprite> gameIcons)
+    {
+        var node = MenuKit.Child(parent, "FindGameW");
+        node.RectTransform.sizeDelta = new Vector2(600, 104);
+        var entry = node.AddComponent<FindGameW>();
+        entry.gameIcons = gameIcons;
+        MenuKit.Button(node, "", MenuKit.Panel, entry.OnClick, radius: 16);
+
+        var iconNode = MenuKit.Rect(node, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        iconNode.RectTransform.pivot = new Vector2(0, 0.5f);
+        iconNode.RectTransform.sizeDelta = new Vector2(76, 76);
+        iconNode.RectTransform.anchoredPosition = new Vector2(16, 0);
+        entry.icon = iconNode.AddComponent<Image>();
+        entry.icon.preserveAspect = true;
+        entry.icon.raycastTarget = false;
+
+        var text = MenuKit.Rect(node, "Text", new Vector2(0, 0), new Vector2(1, 1), new Vector2(108, 10), new Vector2(-250, -10));
+        entry.title = MenuKit.Text(MenuKit.Rect(text, "Title", new Vector2(0, 0.5f), new Vector2(1, 1)), "", 26, MenuKit.TextMain, TextAnchor.MiddleLeft, bold: true);
+        entry.title.wrap = false;
+        entry.GameName = MenuKit.Text(MenuKit.Rect(text, "GameName", new Vector2(0, 0), new Vector2(1, 0.5f)), "", 19, MenuKit.TextDim, TextAnchor.MiddleLeft);
+
+        var side = MenuKit.Rect(node, "State", new Vector2(1, 0), new Vector2(1, 1), new Vector2(-250, 10), new Vector2(-96, -10));
+        entry.message = MenuKit.Text(MenuKit.Rect(side, "Message", new Vector2(0, 0.5f), new Vector2(1, 1)), "", 20, MenuKit.TextMain, TextAnchor.MiddleRight, bold: true);
+        entry.players = MenuKit.Text(MenuKit.Rect(side, "Players", new Vector2(0, 0), new Vector2(1, 0.5f)), "", 22, MenuKit.TextMain, TextAnchor.MiddleRight);
+
+        entry.iconLayout = MenuKit.Rect(node, "Avatar", new Vector2(1, 0.5f), new Vector2(1, 0.5f));
+        entry.iconLayout.RectTransform.pivot = new Vector2(1, 0.5f);
+        entry.iconLayout.RectTransform.sizeDelta = new Vector2(72, 72);
+        entry.iconLayout.RectTransform.anchoredPosition = new Vector2(-14, 0);
+        MenuKit.Fill(entry.iconLayout, MenuKit.PanelRaised, 36).raycastTarget = false;
+        entry.avatar = MenuKit.Stretch(entry.iconLayout, "Picture", 4).AddComponent<Image>();
+        entry.avatar.preserveAspect = true;
+        entry.avatar.cornerRadius = 32;
+        entry.avatar.raycastTarget = false;
+        return entry;
+    }
+
+    /// <summary>Shows a game.</summary>
+    public void SetGame(Game value)
+    {
+        game = value;
+        if (icon is not null)
+        {
+            foreach (var sprite in gameIcons)
+            {
+                if (sprite.name == value.icon)
+                {
+                    icon.sprite = sprite;
+                    break;
+                }
+            }
+            icon.color = icon.sprite is null ? Color.clear : Color.white;
+        }
+
+        if (iconLayout is not null && avatar is not null)
+        {
+            var picture = value.avatar.Length > 0 ? MenuServices.LoadSprite("Avatars/" + value.avatar)
+                : value.vip ? MenuServices.LoadSprite("Cards/Back")
+                : null;
+            var shown = value.avatar.Length > 0 || value.vip;
+            iconLayout.SetActive(shown);
+            avatar.sprite = picture;
+            avatar.color = picture is null ? Color.clear : Color.white;
+        }
+
+        if (title is not null)
+            title.text = GameUtils.EntryTitle(value, MenuServices.IsDuskmoorGame(), MenuServices.Translate, RichText.Escape);
+
+        if (message is not null)
+        {
+            var (key, r, g, b) = GameUtils.EntryState(value.game_state);
+            message.text = MenuServices.Translate(key);
+            message.color = new Color(r, g, b);
+        }
+
+        if (players is not null)
+            players.text = GameUtils.PlayersText(value);
+
+        if (GameName is not null)
+            GameName.text = MenuServices.Translate(value.icon);
+    }
+
+    /// <summary>The tap: "JOIN_GAME" with the game's id and the stored skin.</summary>
+    public void OnClick()
+    {
+        if (game is not null)
+            MenuServices.SendToApp(GameUtils.JoinGameRequest(game.id, MenuServices.Skin()));
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Duskmoor.Client.UI.Canvas;
+using Duskmoor.Client.Utils.AppData;
+using Duskmoor.Runtime;
+using Duskmoor.Runtime.Scene;
+using Duskmoor.Runtime.UI;
+
+namespace Duskmoor.Client.UI.Menu;
+
+/// <summary>
+/// The companion app's main menu: the player's name and character on the left (the character stands in the 3D menu
+/// scene), and play, inventory, shop, settings and achievements on the right; the region in the corner. Keeps the
+/// stored skin honest: a skin the account no longer owns is forgotten.
+/// </summary>
+/// <remarks>Main thread only. Subscribes to the account-data event while it exists.</remarks>
+public sealed class MenuUI : Component
+{
+    /// <summary>Makes the player's 3D character for the menu (position, turn, skin, name); null until the 3D table exists.</summary>
+    public static Func<MenuUI, Node?>? CharacterFactory { get; set; }
+
+    /// <summary>The player's display name.</summary>
+    public Label? displayName;
+
+    /// <summary>The region button.</summary>
+    public Button? regionButton;
+
+    /// <summary>The region button's label.</summary>
+    public Label? regionLabel;
+
+    /// <summary>The achievements button (shown when the account has achievements).</summary>
+    public Button? achievementsButton;
+
+    /// <summary>Inventory, shop and settings.</summary>
+    public Button? inventoryButton, shopButton, settingsButton;
+
+    /// <summary>Template of the play screen.</summary>
+    public string playPrefab = MenuTemplates.Play;
+
+    /// <summary>The character made for this menu, if any.</summary>
+    public Node? character;
+
+    private bool subscribed;
+
+    /// <summary>The menu that is shown, if any.</summary>
+    public static MenuUI? Current { get; private set; }
+
+    /// <summary>
+    /// Where the character stands: x = 2, or 2 − nx / 300 with a notch; y = 0.25; z = 7; turned −35° about the
+    /// vertical axis.
+    /// </summary>
+    public static (Vector3 Position, float YawDegrees) CharacterPlacement(float notchX) => (new Vector3(2 - notchX / 300f, 0.25f, 7), -35f);
+
+    /// <summary>True when the stored skin must be forgotten: one is stored and the account does not own it.</summary>
+    public static bool MustForgetSkin(string? stored, IReadOnlyCollection<string> owned) =>
+        !string.IsNullOrEmpty(stored) && !owned.Contains(stored);
+
+    /// <summary>Builds the menu.</summary>
+    public static Node Create()
+    {
+        var root = new Node("MenuUI");
+        root.RectTransform.Stretch();
+        MenuUI? menu = null;
+
+        var nameNode = MenuKit.Rect(root, "DisplayName", new Vector2(0.05f, 0.08f), new Vector2(0.5f, 0.2f));
+        var name = MenuKit.Text(nameNode, "", 40, MenuKit.TextMain, bold: true);
+
+        var panel = MenuKit.Rect(root, "Buttons", new Vector2(0.56f, 0.08f), new Vector2(0.95f, 0.92f));
+        MenuKit.Fill(panel, MenuKit.Panel with { a = 0.78f }, 28);
+        MenuKit.TextChild(MenuKit.Rect(panel, "Logo", new Vector2(0, 0.82f), new Vector2(1, 1)), "Label", "DUSKMOOR", 58, MenuKit.Gold, bold: true, margin: 10);
+        var stack = MenuKit.Rect(panel, "Stack", Vector2.Zero, new Vector2(1, 0.82f), new Vector2(28, 28), new Vector2(-28, 0));
+        var v = stack.AddComponent<VerticalLayoutGroup>();
+        v.spacing = 16;
+        v.childControlWidth = v.childControlHeight = true;
+        v.childForceExpandWidth = v.childForceExpandHeight = true;
+        var play = MenuKit.Button(MenuKit.Child(stack, "Play"), MenuServices.Translate("play"), MenuKit.Ember, () => menu?.OnPlayButton(), fontSize: 40, radius: 26);
+        play.Node.AddComponent<LayoutElement>().flexibleHeight = 1.8f;
+        var inventory = Secondary(stack, "Inventory", "inventory", () => menu?.OnInventoryButton());
+        var shop = Secondary(stack, "Shop", "shop", () => menu?.OnShopButton());
+        var settings = Secondary(stack, "Settings", "settings", () => menu?.OnSettingsButton());
+        var achievements = Secondary(stack, "Achievements", "achievements", () => menu?.OnAchievementsButton());
+
+        var region = MenuKit.Box(root, "Region", new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -24), new Vector2(150, 60));
+        var regionButton = MenuKit.Button(region, "", MenuKit.PanelRaised, () => menu?.OnRegionButton(), radius: 30);
+        var regionLabel = MenuKit.TextChild(region, "Label", "", 26, MenuKit.TextMain, bold: true, margin: 6);
+
+        menu = root.AddComponent(new MenuUI
+        {
+            displayName = name,
+            regionButton = regionButton,
+            regionLabel = regionLabel,
+            achievementsButton = achievements,
+            inventoryButton = inventory,
+            shopButton = shop,
+            settingsButton = settings,
+        });
+        return root;
+
+        static Button Secondary(Node stack, string node, string key, Action click) =>
+            MenuKit.Button(MenuKit.Child(stack, node), MenuServices.Translate(key), MenuKit.Dusk, click, fontSize: 30, radius: 22);
+    }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        Current = this;
+        if (NotchUtils.GetNotch(out var nx, out var ny) && regionButton is not null)
+            regionButton.rectTransform.anchoredPosition += new Vector2(nx, ny);
+        character = CharacterFactory?.Invoke(this);
+        if (UserInfo.HasUserData())
+            ApplyAccount();
+        else
+            achievementsButton?.Node.SetActive(false);
+        UserInfo.UserDataEvent += OnUserData;
+        subscribed = true;
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        if (MenuServices.Agreements() == 0)
+            MenuServices.OpenAgreements?.Invoke();
+        if (regionLabel is not null)
+            regionLabel.text = MenuServices.Region().ToUpperInvariant();
+        RefreshLinks();
+        MenuKit.MarkLayouts(Node);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        character?.Destroy();
+        character = null;
+        if (subscribed)
+        {
+            UserInfo.UserDataEvent -= OnUserData;
+            subscribed = false;
+        }
+        if (Current == this)
+            Current = null;
+    }
+
+    /// <summary>Play: the play screen for every game.</summary>
+    public void OnPlayButton() => MenuServices.ShowScreen(playPrefab);
+
+    /// <summary>The inventory replaces the menu.</summary>
+    public void OnInventoryButton() => MenuServices.OpenInventory?.Invoke();
+
+    /// <summary>The shop replaces the menu.</summary>
+    public void OnShopButton() => MenuServices.OpenShop?.Invoke();
+
+    /// <summary>The settings replace the menu.</summary>
+    public void OnSettingsButton() => MenuServices.OpenSettings?.Invoke();
+
+    /// <summary>The achievements alert.</summary>
+    public void OnAchievementsButton() => MenuServices.OpenAchievements?.Invoke();
+
+    /// <summary>The region alert.</summary>
+    public void OnRegionButton() => MenuServices.OpenRegion?.Invoke();
+
+    /// <summary>Fades the buttons whose screens this build does not have.</summary>
+    public void RefreshLinks()
+    {
+        if (inventoryButton is not null)
+            MenuKit.SetAvailable(inventoryButton, MenuServices.OpenInventory is not null);
+        if (shopButton is not null)
+            MenuKit.SetAvailable(shopButton, MenuServices.OpenShop is not null);
+        if (settingsButton is not null)
+            MenuKit.SetAvailable(settingsButton, MenuServices.OpenSettings is not null);
+        if (achievementsButton is not null)
+            MenuKit.SetAvailable(achievementsButton, MenuServices.OpenAchievements is not null);
+        if (regionButton is not null)
+            MenuKit.SetAvailable(regionButton, MenuServices.OpenRegion is not null);
+    }
+
+    private void OnUserData(object? sender, EventArgs e) => ApplyAccount();
+
+    private void ApplyAccount()
+    {
+        if (displayName is not null)
+            displayName.text = RichTextEscape(UserInfo.GetDisplayName());
+        if (MustForgetSkin(MenuServices.Skin(), UserInfo.GetSkins()))
+        {
+            MenuServices.DeleteSkin();
+            // Re-dress: the character follows the stored skin, which is now the default.
+            character?.Destroy();
+            character = CharacterFactory?.Invoke(this);
+        }
+        if (MenuServices.HasFriends())
+            MenuServices.RequestPushToken?.Invoke();
+        achievementsButton?.Node.SetActive(UserInfo.GetAchievements().Count > 0);
+    }
+
+    private static string RichTextEscape(string text) => Runtime.Text.RichText.Escape(text);
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Duskmoor.Client.Utils;
+using Duskmoor.Runtime;
+using Duskmoor.Runtime.Scene;
+using Duskmoor.Runtime.UI;
+
+namespace Duskmoor.Client.UI.Menu;
+
+/// <summary>
+/// The game-mode chooser: a dialog with one button per game that asks the server for a quick game or a new game of
+/// that kind. Opened by a play screen that has no game of its own.
+/// </summary>
+/// <remarks>Main thread only. <see cref="SetMode"/> is called right after the dialog is opened.</remarks>
+public sealed class SelectGameModeUI : Component
+{
+    /// <summary>The games the companion app's chooser offers (the ones it has tables and boards for).</summary>
+    public static readonly IReadOnlyList<string> CompanionGames = [GameUtils.Werewolf, GameUtils.Ludo, GameUtils.Power4];
+
+    /// <summary>The dialog's title.</summary>
+    public Label? titleTMP;
+
+    /// <summary>The hint under the title.</summary>
+    public Label? hintTMP;
+
+    /// <summary>"QUICK_GAME" or "CREATE_GAME".</summary>
+    public string event_name = "QUICK_GAME";
+
+    /// <summary>Closes the dialog; set by whoever opened it (the alert stack), else the dialog destroys itself.</summary>
+    public Action? Close { get; set; }
+
+    /// <summary>Builds the dialog with a button for each of <paramref name="games"/>.</summary>
+    public static Node Create(IReadOnlyList<string> games)
+    {
+        var root = new Node("SelectGameModeUI");
+        root.RectTransform.Stretch();
+        SelectGameModeUI? chooser = null;
+        var dim = MenuKit.Fill(root, new Color(0, 0, 0, 0.6f));
+        dim.raycastTarget = true;
+
+        var dialog = MenuKit.Box(root, "Dialog", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 470));
+        MenuKit.Fill(dialog, MenuKit.PanelRaised, 28);
+        var title = MenuKit.Text(MenuKit.Rect(dialog, "Title", new Vector2(0, 1), new Vector2(1, 1), new Vector2(80, -96), new Vector2(-80, -24)),
+            "", 38, MenuKit.TextMain, bold: true);
+        var hint = MenuKit.Text(MenuKit.Rect(dialog, "Hint", new Vector2(0, 1), new Vector2(1, 1), new Vector2(40, -150), new Vector2(-40, -100)),
+            "chooseGameModeHint", 22, MenuKit.TextDim);
+
+        var close = MenuKit.Box(dialog, "Close", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-18, -18), new Vector2(60, 60));
+        MenuKit.Button(close, "\u00D7", MenuKit.Panel, () => chooser?.OnCloseButton(), fontSize: 34, radius: 30);
+
+        var row = MenuKit.Rect(dialog, "Games", new Vector2(0, 0), new Vector2(1, 1), new Vector2(36, 36), new Vector2(-36, -170));
+        var h = row.AddComponent<HorizontalLayoutGroup>();
+        h.spacing = 24;
+        h.childControlWidth = h.childControlHeight = true;
+        h.childForceExpandWidth = h.childForceExpandHeight = true;
+        foreach (var game in games)
+        {
+            var cell = MenuKit.Child(row, game);
+            var name = game;
+            MenuKit.Button(cell, "", MenuKit.Accent(game), () => chooser?.OnGameButton(name), radius: 22);
+            MenuKit.Picture(MenuKit.Rect(cell, "Icon", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(-64, -150), new Vector2(64, -22)), "Games/" + game);
+            MenuKit.TextChild(MenuKit.Rect(cell, "Name", new Vector2(0, 0), new Vector2(1, 0), new Vector2(8, 14), new Vector2(-8, 74)), "Label",
+                MenuServices.Translate(game), 26, MenuKit.TextMain, bold: true);
+        }
+
+        // Added last, so that "when created" already sees its labels.
+        chooser = root.AddComponent(new SelectGameModeUI { titleTMP = title, hintTMP = hint });
+        return root;
+    }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        if (hintTMP is not null)
+            hintTMP.text = MenuServices.Translate(hintTMP.text);
+    }
+
+    /// <inheritdoc />
+    protected override void Start() => MenuKit.MarkLayouts(Node);
+
+    /// <summary>Sets what the game buttons ask for and the matching title.</summary>
+    public void SetMode(string eventName, string titleKey)
+    {
+        event_name = eventName;
+        if (titleTMP is not null)
+        {
+            titleTMP.text = MenuServices.Translate(titleKey);
+            titleTMP.rightToLeft = MenuServices.RightToLeft();
+        }
+    }
+
+    /// <summary>A game button: the request for that game, then the dialog closes.</summary>
+    public void OnGameButton(string gameName)
+    {
+        MenuServices.SendToApp(GameUtils.GameRequest(event_name, gameName, MenuServices.Skin()));
+        OnCloseButton();
+    }
+
+    /// <summary>Closes the dialog.</summary>
+    public void OnCloseButton()
+    {
+        if (Close is not null)
+            Close();
+        else
+            Node.Destroy();
+    }
+}

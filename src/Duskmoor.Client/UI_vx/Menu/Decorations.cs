@@ -1,0 +1,97 @@
+using System.Numerics;
+using Duskmoor.Client.UI.Menu;
+using Duskmoor.Runtime;
+using Duskmoor.Runtime.Scene;
+
+namespace Duskmoor.Client.UI_vx.Menu;
+
+/// <summary>
+/// The board-game decorations of the Duskmoor play screen, drawn in the strips left and right of the list: Ludo's
+/// yards and pawns, Connect Four's discs, Scribble's chalkboard. Built from plain shapes so they scale with the window.
+/// </summary>
+/// <remarks>Main thread only.</remarks>
+internal static class Decorations
+{
+    private static readonly Color[] LudoSeats =
+    [
+        new(0xE0 / 255f, 0x28 / 255f, 0x0C / 255f), new(0x3B / 255f, 0xE2 / 255f, 0x16 / 255f),
+        new(0x21 / 255f, 0x4F / 255f, 0xE2 / 255f), new(0xD9 / 255f, 0xE7 / 255f, 0x1D / 255f),
+    ];
+
+    private static readonly Color DiscRed = new(0xE0 / 255f, 0x28 / 255f, 0x0C / 255f);
+    private static readonly Color DiscYellow = new(0xD9 / 255f, 0xE7 / 255f, 0x1D / 255f);
+
+    public static Node Ludo(Node parent)
+    {
+        var root = MenuKit.Stretch(parent, "ludo");
+        foreach (var (strip, first) in Strips(root))
+        {
+            Icon(strip, "ludo");
+            for (var i = 0; i < 2; i++)
+            {
+                var seat = LudoSeats[(first + i) % 4];
+                var yard = MenuKit.Rect(strip, "Yard" + i, new Vector2(0.18f, 0.08f + 0.24f * i), new Vector2(0.82f, 0.28f + 0.24f * i));
+                MenuKit.Fill(yard, seat with { a = 0.28f }, 18).raycastTarget = false;
+                for (var p = 0; p < 4; p++)
+                {
+                    var pawn = MenuKit.Rect(yard, "Pawn" + p, new Vector2(0.1f + 0.21f * p, 0.28f), new Vector2(0.27f + 0.21f * p, 0.72f));
+                    MenuKit.Fill(pawn, seat, 40).raycastTarget = false;
+                }
+            }
+        }
+        return root;
+    }
+
+    public static Node Power4(Node parent)
+    {
+        var root = MenuKit.Stretch(parent, "power4");
+        foreach (var (strip, first) in Strips(root))
+        {
+            Icon(strip, "power4");
+            var board = MenuKit.Rect(strip, "Board", new Vector2(0.12f, 0.08f), new Vector2(0.88f, 0.56f));
+            MenuKit.Fill(board, new Color(0.13f, 0.25f, 0.62f, 0.85f), 16).raycastTarget = false;
+            for (var c = 0; c < 3; c++)
+            {
+                for (var r = 0; r < 4; r++)
+                {
+                    var filled = r < (c + first) % 3 + 2;
+                    var colour = !filled ? MenuKit.Night : (c + r + first) % 2 == 0 ? DiscRed : DiscYellow;
+                    var disc = MenuKit.Rect(board, "Disc", new Vector2(0.08f + 0.3f * c, 0.06f + 0.235f * r), new Vector2(0.32f + 0.3f * c, 0.26f + 0.235f * r));
+                    MenuKit.Fill(disc, colour, 40).raycastTarget = false;
+                }
+            }
+        }
+        return root;
+    }
+
+    public static Node Scribble(Node parent)
+    {
+        var root = MenuKit.Stretch(parent, "scribbleBackground");
+        foreach (var (strip, first) in Strips(root))
+        {
+            var board = MenuKit.Rect(strip, "Chalkboard", new Vector2(0.08f, 0.06f), new Vector2(0.92f, 0.94f));
+            MenuKit.Fill(board, new Color(0.12f, 0.24f, 0.18f, 0.95f), 14).raycastTarget = false;
+            var rim = MenuKit.Stretch(board, "Rim", -8);
+            MenuKit.Fill(rim, new Color(0.42f, 0.27f, 0.13f), 18).raycastTarget = false;
+            rim.SetAsFirstSibling();
+            Icon(board, "scribble");
+            for (var i = 0; i < 5; i++)
+            {
+                var width = 0.35f + 0.1f * ((i + first) % 4);
+                var line = MenuKit.Rect(board, "Chalk" + i, new Vector2(0.12f, 0.1f + 0.09f * i), new Vector2(0.12f + width, 0.115f + 0.09f * i));
+                MenuKit.Fill(line, new Color(0.92f, 0.93f, 0.88f, 0.55f), 3).raycastTarget = false;
+            }
+        }
+        return root;
+    }
+
+    private static IEnumerable<(Node Strip, int First)> Strips(Node root)
+    {
+        // The strips cover the sides of a landscape canvas; the list's square sits over the middle.
+        yield return (MenuKit.Rect(root, "Left", new Vector2(0, 0.08f), new Vector2(0.19f, 0.92f), new Vector2(24, 0), Vector2.Zero), 0);
+        yield return (MenuKit.Rect(root, "Right", new Vector2(0.81f, 0.08f), new Vector2(1, 0.92f), Vector2.Zero, new Vector2(-24, 0)), 2);
+    }
+
+    private static void Icon(Node strip, string game) =>
+        MenuKit.Picture(MenuKit.Rect(strip, "Icon", new Vector2(0.15f, 0.62f), new Vector2(0.85f, 0.95f)), "Games/" + game);
+}

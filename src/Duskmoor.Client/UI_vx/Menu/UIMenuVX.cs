@@ -1,0 +1,239 @@
+using System.Numerics;
+using Duskmoor.Client.UI.Canvas;
+using Duskmoor.Client.UI.Menu;
+using Duskmoor.Client.Utils;
+using Duskmoor.Runtime;
+using Duskmoor.Runtime.Scene;
+using Duskmoor.Runtime.UI;
+
+namespace Duskmoor.Client.UI_vx.Menu;
+
+/// <summary>
+/// The Duskmoor app's main menu: a play card per game, the role-card browser, the account and the shop (whose halo
+/// pulses), the region and the social panel. Rearranges itself for portrait windows.
+/// </summary>
+/// <remarks>Main thread only.</remarks>
+public sealed class UIMenuVX : Component
+{
+    /// <summary>The social panel's button (top right).</summary>
+    public Button? socialButton;
+
+    /// <summary>The region button (top left) and its label.</summary>
+    public Button? regionButton;
+
+    /// <summary>The label of the region button.</summary>
+    public Label? regionLabel;
+
+    /// <summary>The shop button.</summary>
+    public Button? shopButton;
+
+    /// <summary>The pulsing halo behind the shop button.</summary>
+    public RectTransform? shopHalo;
+
+    /// <summary>The account (settings) button.</summary>
+    public Button? accountButton;
+
+    /// <summary>The role-card browser's button.</summary>
+    public Button? cardsButton;
+
+    /// <summary>The play cards by game name.</summary>
+    public Dictionary<string, RectTransform> playButtons = [];
+
+    /// <summary>The logo.</summary>
+    public RectTransform? logo;
+
+    /// <summary>The row of bottom buttons.</summary>
+    public RectTransform? bottomBar;
+
+    /// <summary>Template of the play screen.</summary>
+    public string playPrefab = MenuTemplates.PlayVX;
+
+    /// <summary>Template of the role-card browser.</summary>
+    public string gameCardsPrefab = MenuTemplates.GameCardsVX;
+
+    /// <summary>The halo's phase in seconds, in [0, 2).</summary>
+    public float phase;
+
+    private bool? portrait;
+
+    /// <summary>The menu that is shown, if any.</summary>
+    public static UIMenuVX? Current { get; private set; }
+
+    /// <summary>Builds the menu.</summary>
+    public static Node Create()
+    {
+        var root = new Node("UIMenuVX");
+        root.RectTransform.Stretch();
+        UIMenuVX? menu = null;
+
+        var logo = MenuKit.Rect(root, "Logo", new Vector2(0.2f, 0.8f), new Vector2(0.8f, 0.96f));
+        MenuKit.TextChild(logo, "Title", "DUSKMOOR", 76, MenuKit.Gold, bold: true);
+
+        var plays = new Dictionary<string, RectTransform>();
+        foreach (var game in GameUtils.GameNames)
+        {
+            var name = game;
+            var card = MenuKit.Child(root, "Play_" + game);
+            MenuKit.Button(card, "", MenuKit.Accent(game), () => menu?.OnPlayButton(name), radius: 28);
+            var band = MenuKit.Rect(card, "Shade", Vector2.Zero, new Vector2(1, 0.32f));
+            MenuKit.Fill(band, new Color(0, 0, 0, 0.28f), 28).raycastTarget = false;
+            MenuKit.Picture(MenuKit.Rect(card, "Icon", new Vector2(0.12f, 0.36f), new Vector2(0.88f, 0.94f)), "Games/" + game);
+            MenuKit.TextChild(MenuKit.Rect(card, "Name", Vector2.Zero, new Vector2(1, 0.32f)), "Label", MenuServices.Translate(game),
+                game == GameUtils.Werewolf ? 40 : 32, MenuKit.TextMain, bold: true, margin: 8);
+            plays[game] = card.RectTransform;
+        }
+
+        var bar = MenuKit.Child(root, "BottomBar");
+        var row = bar.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = 22;
+        row.childControlWidth = row.childControlHeight = true;
+        row.childForceExpandWidth = row.childForceExpandHeight = true;
+        var cards = MenuKit.Button(MenuKit.Child(bar, "GameCards"), MenuServices.Translate("gameCards"), MenuKit.Dusk, () => menu?.OnGameCardsButton(), radius: 26);
+        var account = MenuKit.Button(MenuKit.Child(bar, "MyAccount"), MenuServices.Translate("myAccount"), MenuKit.Dusk, () => menu?.OnAccountButton(), radius: 26);
+        var shopCell = MenuKit.Child(bar, "ShopCell");
+        var halo = MenuKit.Stretch(shopCell, "Halo", -10);
+        MenuKit.Fill(halo, MenuKit.Gold with { a = 0.35f }, 40).raycastTarget = false;
+        var shop = MenuKit.Button(MenuKit.Stretch(shopCell, "Shop"), MenuServices.Translate("shop"), new Color(0.78f, 0.5f, 0.05f), () => menu?.OnShopButton(), radius: 26);
+
+        var region = MenuKit.Box(root, "Region", new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -24), new Vector2(150, 60));
+        var regionButton = MenuKit.Button(region, "", MenuKit.PanelRaised, () => menu?.OnRegionButton(), radius: 30);
+        var regionLabel = MenuKit.TextChild(region, "Label", "", 26, MenuKit.TextMain, bold: true, margin: 6);
+        var social = MenuKit.Box(root, "Social", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -24), new Vector2(150, 60));
+        var socialButton = MenuKit.Button(social, MenuServices.Translate("social"), MenuKit.PanelRaised, () => menu?.OnSocialButton(), fontSize: 24, radius: 30);
+
+        menu = root.AddComponent(new UIMenuVX
+        {
+            socialButton = socialButton,
+            regionButton = regionButton,
+            regionLabel = regionLabel,
+            shopButton = shop,
+            shopHalo = halo.RectTransform,
+            accountButton = account,
+            cardsButton = cards,
+            playButtons = plays,
+            logo = logo.RectTransform,
+            bottomBar = bar.RectTransform,
+        });
+        return root;
+    }
+
+    /// <inheritdoc />
+    protected override void Awake() => Current = this;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        if (NotchUtils.GetNotch(out var nx, out var ny))
+        {
+            if (socialButton is not null)
+                socialButton.rectTransform.anchoredPosition -= new Vector2(nx, 0);
+            if (regionButton is not null)
+                regionButton.rectTransform.anchoredPosition += new Vector2(nx, ny);
+        }
+        if (MenuServices.Agreements() == 0)
+            MenuServices.OpenAgreements?.Invoke();
+        if (regionLabel is not null)
+            regionLabel.text = MenuServices.Region().ToUpperInvariant();
+        RefreshLinks();
+        Relayout();
+        MenuKit.MarkLayouts(Node);
+    }
+
+    /// <inheritdoc />
+    protected override void Update(float dt)
+    {
+        phase = GameUtils.NextHaloPhase(phase, dt);
+        if (shopHalo is not null && shopButton is not null && shopButton.interactable)
+        {
+            var s = GameUtils.HaloScale(phase);
+            shopHalo.localScale = new Vector3(s, s, 1);
+        }
+        Relayout();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (Current == this)
+            Current = null;
+    }
+
+    /// <summary>A play card: the play screen for that game replaces the menu.</summary>
+    public void OnPlayButton(string gameName)
+    {
+        if (MenuServices.ShowScreen(playPrefab) is { } screen)
+            UIPlayVX.SetGame(screen, gameName);
+    }
+
+    /// <summary>The role-card browser replaces the menu.</summary>
+    public void OnGameCardsButton() => MenuServices.ShowScreen(gameCardsPrefab);
+
+    /// <summary>The shop replaces the menu.</summary>
+    public void OnShopButton() => MenuServices.OpenShop?.Invoke();
+
+    /// <summary>The account and settings screen replaces the menu.</summary>
+    public void OnAccountButton() => MenuServices.OpenSettings?.Invoke();
+
+    /// <summary>The region alert.</summary>
+    public void OnRegionButton() => MenuServices.OpenRegion?.Invoke();
+
+    /// <summary>The social panel.</summary>
+    public void OnSocialButton() => MenuServices.OpenSocial?.Invoke();
+
+    /// <summary>Fades the buttons whose screens this build does not have.</summary>
+    public void RefreshLinks()
+    {
+        if (shopButton is not null)
+        {
+            MenuKit.SetAvailable(shopButton, MenuServices.OpenShop is not null);
+            shopHalo?.Node.SetActive(MenuServices.OpenShop is not null);
+        }
+        if (accountButton is not null)
+            MenuKit.SetAvailable(accountButton, MenuServices.OpenSettings is not null);
+        if (regionButton is not null)
+            MenuKit.SetAvailable(regionButton, MenuServices.OpenRegion is not null);
+        if (socialButton is not null)
+            MenuKit.SetAvailable(socialButton, MenuServices.OpenSocial is not null);
+    }
+
+    private void Relayout()
+    {
+        var size = rectTransform.rect;
+        var isPortrait = size.height > size.width * 1.05f;
+        if (portrait == isPortrait)
+            return;
+        portrait = isPortrait;
+        if (isPortrait)
+        {
+            Place(logo, 0.06f, 0.87f, 0.94f, 0.95f);
+            Place(playButtons.GetValueOrDefault(GameUtils.Werewolf), 0.06f, 0.55f, 0.94f, 0.85f);
+            PlaceRow([GameUtils.Ludo, GameUtils.Power4, GameUtils.Scribble], 0.06f, 0.30f, 0.94f, 0.53f);
+            Place(bottomBar, 0.06f, 0.06f, 0.94f, 0.14f);
+        }
+        else
+        {
+            Place(logo, 0.2f, 0.81f, 0.8f, 0.96f);
+            Place(playButtons.GetValueOrDefault(GameUtils.Werewolf), 0.05f, 0.22f, 0.37f, 0.79f);
+            PlaceRow([GameUtils.Ludo, GameUtils.Power4, GameUtils.Scribble], 0.39f, 0.22f, 0.95f, 0.79f);
+            Place(bottomBar, 0.16f, 0.05f, 0.84f, 0.16f);
+        }
+    }
+
+    private void PlaceRow(string[] games, float x0, float y0, float x1, float y1)
+    {
+        const float gap = 0.02f;
+        var w = (x1 - x0 - gap * (games.Length - 1)) / games.Length;
+        for (var i = 0; i < games.Length; i++)
+            Place(playButtons.GetValueOrDefault(games[i]), x0 + i * (w + gap), y0, x0 + i * (w + gap) + w, y1);
+    }
+
+    private static void Place(RectTransform? rt, float x0, float y0, float x1, float y1)
+    {
+        if (rt is null)
+            return;
+        rt.anchorMin = new Vector2(x0, y0);
+        rt.anchorMax = new Vector2(x1, y1);
+        rt.offsetMin = Vector2.Zero;
+        rt.offsetMax = Vector2.Zero;
+    }
+}

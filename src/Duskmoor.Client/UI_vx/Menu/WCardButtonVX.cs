@@ -1,0 +1,40 @@
+using System.Numerics;
+using Duskmoor.Client.UI.Menu;
+using Duskmoor.Runtime;
+using Duskmoor.Runtime.Scene;
+using Duskmoor.Runtime.UI;
+
+namespace Duskmoor.Client.UI_vx.Menu;
+
+/// <summary>One card of the role-card browser: the card's picture and name; a tap opens the large card view.</summary>
+/// <remarks>Main thread only.</remarks>
+public sealed class WCardButtonVX : Component
+{
+    /// <summary>The role key of the card ("Seer", "Flute_Player").</summary>
+    public string cardName = "";
+
+    /// <summary>The card's picture.</summary>
+    public Image? picture;
+
+    /// <summary>The button, interactable while the large card view exists.</summary>
+    public Button? button;
+
+    /// <summary>Makes the card for a role key under a grid.</summary>
+    public static WCardButtonVX Create(Node parent, string cardName)
+    {
+        WCardButtonVX? card = null;
+        var node = MenuKit.Child(parent, "Card_" + cardName);
+        var button = MenuKit.Button(node, "", MenuKit.Panel, () => card?.OnClick(), radius: 16);
+        var picture = MenuKit.Picture(MenuKit.Rect(node, "Picture", new Vector2(0, 0.2f), Vector2.One, new Vector2(8, 0), new Vector2(-8, -8)), "Cards/" + cardName);
+        // Role keys name pictures with underscores; their translation keys have none.
+        MenuKit.TextChild(MenuKit.Rect(node, "Name", Vector2.Zero, new Vector2(1, 0.2f)), "Label",
+            MenuServices.Translate(cardName.Replace("_", "", StringComparison.Ordinal)), 20, MenuKit.TextMain, bold: true, margin: 4);
+        card = node.AddComponent(new WCardButtonVX { cardName = cardName, picture = picture, button = button });
+        // The card stays fully visible without the large view: a picture you can look at, not a faded button.
+        button.interactable = MenuServices.OpenCard is not null;
+        return card;
+    }
+
+    /// <summary>The tap: the large view of this card.</summary>
+    public void OnClick() => MenuServices.OpenCard?.Invoke(cardName);
+}

@@ -1,0 +1,172 @@
+using Duskmoor.Client.Controllers;
+using Duskmoor.Client.Natives;
+using Duskmoor.Client.Network;
+using Duskmoor.Client.Templates;
+using Duskmoor.Client.UI.Canvas;
+using Duskmoor.Client.UI.Login;
+using Duskmoor.Client.Utils;
+using Duskmoor.Client.Utils.AppData;
+using Duskmoor.Runtime;
+using Duskmoor.Runtime.Scene;
+using RuntimeTemplates = Duskmoor.Runtime.Scene.Templates;
+using Duskmoor.Testing.Hosting;
+using Duskmoor.Testing.Natives;
+
+namespace Duskmoor.Client.Tests.Lifecycle;
+
+/// <summary>The app in the headless host, without a server: start-up, sign-in screen, agreements, token, sign-out.</summary>
+[Collection(StaticStoresCollection.Name)]
+public sealed class LifecycleScreenTest : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "dm-lc-" + Guid.NewGuid().ToString("N"));
+    private readonly TestHost host = new(1280, 720);
+    private readonly List<int> signIns = [];
+    private readonly FakeNativePlatform platform = new();
+
+    public LifecycleScreenTest()
+    {
+        Preferences.UseMemory();
+        NativePlatform.Install(platform);
+        TradUtils.Reset();
+        RuntimeTemplates.Clear();
+    }
+
+    public void Dispose()
+    {
+        ApplicationSocketClient.Logout();
+        ClientBootstrap.Reset();
+        NativePlatform.Install(null);
+        RuntimeTemplates.Clear();
+        host.Dispose();
+        if (Directory.Exists(dir))
+            Directory.Delete(dir, true);
+    }
+
+    private void Start(string? storedToken = null, string? launchUrl = null, bool companion = false)
+    {
+        if (storedToken != null)
+            new IdTokenStore(new PreferencesTokenAdapter(), new FileKeyTokenProtector(Path.Combine(dir, "token.key"))).Save(storedToken);
+        ClientBootstrap.Build(host.Host, new ClientBootstrapOptions
+        {
+            Companion = companion,
+            ClientDataDirectory = dir,
+            TokenProtector = new FileKeyTokenProtector(Path.Combine(dir, "token.key")),
+            LaunchUrl = launchUrl,
+            Language = "en",
+            // Nothing listens there: the session keeps trying, which is all the menu needs here.
+            ServerHost = "127.0.0.1",
+            ServerPort = 9,
+        });
+        host.StepFrames(3);
+    }
+
+    [Fact]
+    public void WithoutATokenTheSignInScreenShowsTheTwoDesktopKinds()
+    {
+        Start();
+        Assert.Equal(GameState.LOGIN, GameController.GameState);
+        Assert.True(GameController.IsDuskmoorGame());
+        var login = host.Find<LoginUI>();
+        Assert.NotNull(login);
+        Assert.True(login.googleSignInBTN!.Node.ActiveInHierarchy && login.playGamesSignInBTN!.Node.ActiveInHierarchy);
+        Assert.False(login.appleSignInBTN!.Node.ActiveInHierarchy || login.gameCenterSignInBTN!.Node.ActiveInHierarchy || login.steamSignInBTN!.Node.ActiveInHierarchy);
+        Assert.Equal("Sign in with Google", login.googleSignInTMP!.text);
+        Assert.Equal("Sign in with Play Games", login.playGamesSignInTMP!.text);
+        Assert.Null(ApplicationSocketClient.current);
+    }
+
+    [Fact]
+    public void SignInWaitsForTheAgreementsThenReachesTheMenuAndSignOutForgetsTheToken()
+    {
+        Start();
+        Assert.NotNull(host.FindNode("Splash Canvas"));
+        host.StepSeconds(1f); // the splash covers the first frames
+        Assert.Null(host.FindNode("Splash Canvas"));
+        host.Tap("Google");
+        host.StepFrames(2);
+        Assert.Empty(signIns); // the terms come first
+        var agreements = host.Find<SocialUIAlertAgreements>();
+        Assert.NotNull(agreements);
+        Assert.Equal("Before you play", host.FindNode("Agreements Alert")!.FindDeep("Title")!.GetComponent<Runtime.UI.Label>()!.text);
+
+        platform.SignInResult = provider =>
+        {
+            lock (signIns)
+                signIns.Add(provider);
+            return "dmdc1.token-from-the-platform";
+        };
+        host.Tap("Accept");
+        // The token comes back on a platform thread, through the main-thread queue.
+        Assert.True(host.StepUntil(() => GameController.GameState == GameState.MENU));
+        Assert.Equal([LifecycleTemplates.ProviderGoogle], signIns);
+        Assert.Equal(1, Preferences.GetInt("agreements"));
+        Assert.Null(host.Find<SocialUIAlertAgreements>());
+        LoginController.Instance!.Logout();
+        host.StepFrames(2);
+
+        // Signed out again, with the terms accepted: one sign-in per second however often the button is pressed.
+        host.Tap("Google");
+        host.Tap("Google");
+        Assert.True(host.StepUntil(() => GameController.GameState == GameState.MENU));
+        Assert.Equal(2, signIns.Count);
+        Assert.Contains("signOut", platform.Calls);
+        Assert.NotNull(host.FindNode("Menu Canvas"));
+        Assert.NotNull(host.Find<ServerConnectingUI>());
+        Assert.NotNull(ApplicationSocketClient.current);
+        var stored = Preferences.GetString(IdTokenStore.SecretKey);
+        Assert.StartsWith(IdTokenStore.ProtectedPrefix, stored, StringComparison.Ordinal);
+        Assert.DoesNotContain("token-from-the-platform", stored, StringComparison.Ordinal);
+
+        // A token delivered outside the login state is ignored.
+        LoginController.Instance!.OnIdToken("other");
+        Assert.Equal("dmdc1.token-from-the-platform", LoginController.Instance.IdToken);
+
+        LoginController.Instance.Logout();
+        host.StepFrames(2);
+        Assert.Equal(GameState.LOGIN, GameController.GameState);
+        Assert.False(Preferences.HasKey(IdTokenStore.SecretKey));
+        Assert.Equal("", LoginController.Instance.IdToken);
+        Assert.Null(ApplicationSocketClient.current);
+        Assert.NotNull(host.Find<LoginUI>());
+    }
+
+    [Fact]
+    public void AStoredTokenOpensTheMenuAndALaunchLinkSetsTheHost()
+    {
+        Start(storedToken: "\u0001server-token", launchUrl: "x://open?hostName= 127.0.0.1 &x=1");
+        Assert.Equal(GameState.MENU, GameController.GameState);
+        Assert.Equal("127.0.0.1", GameController.HostName);
+        Assert.Equal("\u0001server-token", LoginController.Instance!.IdToken);
+    }
+
+    [Theory]
+    [InlineData("x://open?hostName=evil.example/../x")]
+    [InlineData("x://open?hostName=")]
+    [InlineData("x://open?hostName=a b")]
+    public void ADeepLinkCanOnlyNameAHost(string url)
+    {
+        Start(launchUrl: url);
+        Assert.Null(GameController.HostName);
+    }
+
+    [Fact]
+    public void LogoutInAGameKeepsTheGameUntilTheNextSetMenu()
+    {
+        Start(storedToken: "\u0001t");
+        GameController.Instance!.SetGame(GameType.WEREWOLF);
+        LoginController.Instance!.Logout();
+        Assert.Equal((GameState.GAME, ""), (GameController.GameState, LoginController.Instance.IdToken));
+        GameController.Instance.SetMenu();
+        host.StepFrames(1);
+        Assert.Equal(GameState.LOGIN, GameController.GameState);
+    }
+
+    [Fact]
+    public void TheCompanionAppUsesTheFirstUISet()
+    {
+        Start(companion: true);
+        Assert.False(GameController.IsDuskmoorGame());
+        Assert.NotNull(host.FindNode("LoginUI"));
+        Assert.Null(host.FindNode("LoginUIVX"));
+    }
+}

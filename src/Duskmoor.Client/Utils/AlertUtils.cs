@@ -2,6 +2,7 @@ using System.Numerics;
 using Duskmoor.Client.UI.Widgets;
 using Duskmoor.Runtime.Hosting;
 using Duskmoor.Runtime.Scene;
+using RuntimeTemplates = Duskmoor.Runtime.Scene.Templates;
 using Duskmoor.Runtime.UI;
 
 namespace Duskmoor.Client.Utils;
@@ -51,7 +52,7 @@ public static class AlertUtils
     public static Node Push(string template)
     {
         var layer = EnsureCanvas();
-        var alert = Templates.Instantiate(template, layer);
+        var alert = RuntimeTemplates.Instantiate(template, layer);
         if (current is { } previous && previous.IsAlive)
         {
             if (previous.GetComponent<AlertW>() is { } w)
@@ -73,7 +74,7 @@ public static class AlertUtils
     {
         if (alertCanvas == null || current is not { IsAlive: true })
             return Push(template);
-        var alert = Templates.Instantiate(template, alertCanvas);
+        var alert = RuntimeTemplates.Instantiate(template, alertCanvas);
         alert.SetActive(false);
         alertsStore.Add(alert);
         return alert;
@@ -171,7 +172,7 @@ public static class AlertUtils
         if (alertCanvas is { IsAlive: true } existing)
             return existing;
         var root = GameHost.Current?.Scene.Root;
-        var layer = Templates.TryInstantiate(CanvasTemplate, root) ?? DefaultCanvas(root);
+        var layer = RuntimeTemplates.TryInstantiate(CanvasTemplate, root) ?? DefaultCanvas(root);
         layer.Name = AlertCanvasName;
         var canvas = layer.GetComponent<Canvas>() ?? layer.AddComponent<Canvas>();
         canvas.sortingOrder = AlertCanvasOrder;

@@ -4,6 +4,7 @@ using Duskmoor.Client.UI.Widgets;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
+using RuntimeTemplates = Duskmoor.Runtime.Scene.Templates;
 using Duskmoor.Runtime.UI;
 using Duskmoor.Testing.Hosting;
 
@@ -28,7 +29,7 @@ public sealed class AlertStackTest : IDisposable
         Preferences.UseMemory();
         TradUtils.TextResource = p => files.GetValueOrDefault(p);
         TradUtils.load();
-        Templates.Register(Plain, () =>
+        RuntimeTemplates.Register(Plain, () =>
         {
             var node = new Node("plain");
             node.RectTransform.Stretch();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Rendering;
 using Duskmoor.Runtime.Scene;
+using RuntimeTemplates = Duskmoor.Runtime.Scene.Templates;
 using Duskmoor.Runtime.UI;
 
 namespace Duskmoor.Client.UI.Widgets;
@@ -24,8 +25,8 @@ public static class AlertUITemplate
     /// <summary>Registers the template unless the app registered its own under <see cref="Name"/>.</summary>
     public static void EnsureRegistered()
     {
-        if (!Templates.IsRegistered(Name))
-            Templates.Register(Name, Build);
+        if (!RuntimeTemplates.IsRegistered(Name))
+            RuntimeTemplates.Register(Name, Build);
     }
 
     /// <summary>Builds one generic alert, detached.</summary>

@@ -38,6 +38,7 @@ public static partial class ClientBootstrap
         BindLifecycle(host, options);
         BindScreens(host, options);
         LifecycleTemplates.Register();
+        BindMenu(host, options);
 
         LoginController.TokenStore = new IdTokenStore(new PreferencesTokenAdapter(), options.TokenProtector);
         GameController.LaunchUrl = options.LaunchUrl;

@@ -1,9 +1,11 @@
 using System.Globalization;
+using Duskmoor.Client.Actors;
 using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Natives;
 using Duskmoor.Client.Network;
 using Duskmoor.Client.Templates;
 using Duskmoor.Client.UI.Canvas;
+using Duskmoor.Client.UI.Menu;
 using Duskmoor.Client.UI.Login;
 using Duskmoor.Client.UI_vx.Login;
 using Duskmoor.Client.Utils;
@@ -31,12 +33,14 @@ public static partial class ClientBootstrap
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         host.Scene.Root.Name = options.Companion ? CompanionSceneName : GameController.DuskmoorSceneName;
+        saved ??= (SocketClient.MainThread, ApplicationSocketClientSettings.Current, SocketClientSettings.Current);
 
         BindPreferences();
         BindNetwork(options);
         BindMessages(host);
         BindLifecycle(host, options);
         BindScreens(host, options);
+        MenuTemplates.Register();
         LifecycleTemplates.Register();
         BindMenu(host, options);
 
@@ -44,6 +48,8 @@ public static partial class ClientBootstrap
         GameController.LaunchUrl = options.LaunchUrl;
 
         var controllers = host.Scene.Root.AddChild(new Node("Controllers"));
+        controllers.AddComponent(new ExecuteInMainThread());
+        controllers.AddComponent(new InputController());
         controllers.AddComponent(new PrefabController());
         controllers.AddComponent(CanvasControllerFor(options.Companion));
         controllers.AddComponent(new SceneController(null));
@@ -52,13 +58,29 @@ public static partial class ClientBootstrap
         return controllers;
     }
 
+    // What the shared transport seams held before the first Build, so Reset hands them back untouched.
+    private static (Action<Action> MainThread, ApplicationSocketClientSettings App, SocketClientSettings Socket)? saved;
+
     /// <summary>Undoes the static bindings (tests).</summary>
     public static void Reset()
     {
+        if (saved is { } s)
+        {
+            SocketClient.MainThread = s.MainThread;
+            ApplicationSocketClientSettings.Current = s.App;
+            SocketClientSettings.Current = s.Socket;
+            saved = null;
+        }
+        GameSocketClient.Hooks.Reset();
+        DKVoiceChat.InGame = static () => false;
         GameController.Wiring.Reset();
         GameController.ResetForTests();
         LoginController.TokenStore = null;
         LoginController.PlatformSignOut = null;
+        LoginController.RegisterSignInCallbacks = null;
+        DKSignIn.ResetForTests();
+        MenuServices.Reset();
+        InputController.HasAlert = static () => false;
         LoginUI.PlatformSignIn = null;
         LoginUI.GetAgreements = null;
         LoginUI.OpenAgreements = null;
@@ -71,7 +93,7 @@ public static partial class ClientBootstrap
     {
         splashCanvasPrefab = TemplateNames.SplashCanvas,
         menuCanvasPrefab = companion ? TemplateNames.MenuCanvas : TemplateNames.MenuCanvasVX,
-        menuUIPrefab = companion ? TemplateNames.MenuUI : TemplateNames.MenuUIVX,
+        menuUIPrefab = companion ? MenuTemplates.Menu : MenuTemplates.MenuVX,
         mainCanvasPrefab = companion ? TemplateNames.MainCanvas : TemplateNames.MainCanvasVX,
         loginUIPrefab = companion ? TemplateNames.LoginUI : TemplateNames.LoginUIVX,
         gameCanvasPrefab = companion ? TemplateNames.GameCanvas : TemplateNames.GameCanvasVX,
@@ -167,7 +189,8 @@ public static partial class ClientBootstrap
         };
         GameController.Wiring.ReleaseUnusedResources = Resources.ClearCache;
         GameController.Wiring.RegisterNativeCallbacks = DKVoiceChat.RegisterCallbacks;
-        GameController.Wiring.Defer = host.MainThreadQueue.Push;
+        GameController.Wiring.Defer = ExecuteInMainThread.Push;
+        SocketClient.MainThread = ExecuteInMainThread.Push;
         DKVoiceChat.InGame = () => GameController.GameState == GameState.GAME;
 
         GameSocketClient.Hooks.GameState = () => GameController.GameState;
@@ -181,10 +204,11 @@ public static partial class ClientBootstrap
 
     private static void BindScreens(GameHost host, ClientBootstrapOptions options)
     {
-        LoginController.PlatformSignOut = options.SignOut;
-        LoginUI.PlatformSignIn = provider => options.SignIn(provider,
-            token => host.MainThreadQueue.Push(() => LoginController.Instance?.OnIdToken(token)),
-            name => host.MainThreadQueue.Push(() => Alerts.Show(TradUtils.translate("signInWithErrorTitle", name), "signInWithErrorMessage", null)));
+        LoginController.RegisterSignInCallbacks = DKSignIn.RegisterCallbacks;
+        LoginController.PlatformSignOut = DKSignIn.SignOut;
+        DKSignIn.IdTokenEvent += token => LoginController.Instance?.OnIdToken(token);
+        DKSignIn.SignInFailedEvent += name => Alerts.Show(TradUtils.translate("signInWithErrorTitle", name), "signInWithErrorMessage", null);
+        LoginUI.PlatformSignIn = DKSignIn.SignIn;
         LoginUI.GetAgreements = () => Preferences.GetInt(LoginUI.AgreementsKey);
         LoginUI.OpenAgreements = (prefab, accepted) =>
         {
@@ -198,5 +222,27 @@ public static partial class ClientBootstrap
                 host.Urls.Open(url);
         };
         NotchUtils.SafeArea = () => (0f, 0f, host.ScreenWidth, host.ScreenWidth);
+        BindMenu(host);
+    }
+
+    private static void BindMenu(GameHost host)
+    {
+        MenuServices.Translate = key => TradUtils.translate(key) ?? key;
+        MenuServices.RightToLeft = TradUtils.IsRightToLeft;
+        MenuServices.LoadSprite = path => Resources.LoadSprite(path);
+        MenuServices.Skin = () => Preferences.GetString("skin");
+        MenuServices.DeleteSkin = () =>
+        {
+            Preferences.DeleteKey("skin");
+            Preferences.Save();
+        };
+        MenuServices.Agreements = () => Preferences.GetInt(LoginUI.AgreementsKey);
+        MenuServices.SendToApp = fields => ApplicationSocketClient.SendData(fields);
+        MenuServices.NowMs = TimeUtils.GetTimestampMilliseconds;
+        MenuServices.IsDuskmoorGame = GameController.IsDuskmoorGame;
+        MenuServices.Region = () => RegionUtils.Resolve(Preferences.GetString(RegionUtils.PreferenceKey), TimeZoneInfo.Local.BaseUtcOffset);
+        MenuServices.ShowScreen = name => CanvasController.Instance?.SpawnUI(name);
+        MenuServices.OpenAlert = name => PrefabController.Spawn(name, host.Scene.Root);
+        MenuServices.OpenAgreements = () => LoginUI.OpenAgreements?.Invoke(TemplateNames.AgreementsAlert, () => { });
     }
 }

@@ -29,15 +29,6 @@ public sealed record ClientBootstrapOptions
     /// <summary>PEM root certificate to trust instead of the system roots, or null.</summary>
     public string? RootCertificatePath { get; init; }
 
-    /// <summary>
-    /// The platform sign-in: provider code, then a callback with the identity token and one with the provider name
-    /// on failure. Both callbacks may run on any thread.
-    /// </summary>
-    public required Action<int, Action<string>, Action<string>> SignIn { get; init; }
-
-    /// <summary>Forgets the platform sign-in (after the token is deleted).</summary>
-    public Action? SignOut { get; init; }
-
     /// <summary>The code sent in "LOGIN" for this platform.</summary>
     public int PlatformCode { get; init; }
 }

@@ -9,7 +9,9 @@ internal sealed class Options
     public const string Usage = """
         Usage: Duskmoor [options]
           --gallery              open the widget gallery (every widget, text in the eleven languages)
-          --screenshot PATH      after --frames frames, write a PNG of the window to PATH and exit
+          --page NAME            the gallery page to open (widgets, languages, ...)
+          --screenshot PATH      after --frames frames, write a PNG of the window to PATH (and the gallery's
+                                 named regions to PATH with .json) and exit
           --frames N             frames to draw before the screenshot (default 5)
           --size WxH             window size for this run (default: the remembered one)
           --help                 show this help
@@ -17,6 +19,9 @@ internal sealed class Options
 
     /// <summary>Open the widget gallery.</summary>
     public bool Gallery { get; private set; }
+
+    /// <summary>The gallery page to open, or null for the first.</summary>
+    public string? Page { get; private set; }
 
     /// <summary>Where to write the screenshot, or null.</summary>
     public string? ScreenshotPath { get; private set; }
@@ -51,6 +56,9 @@ internal sealed class Options
             {
                 case "--gallery":
                     o.Gallery = true;
+                    break;
+                case "--page":
+                    o.Page = Value();
                     break;
                 case "--screenshot":
                     o.ScreenshotPath = Value();

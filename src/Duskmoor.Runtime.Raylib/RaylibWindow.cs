@@ -1,23 +1,34 @@
+using Duskmoor.Runtime.Platform;
 using Raylib_cs;
 using R = Raylib_cs.Raylib;
 
 namespace Duskmoor.Runtime.Raylib;
 
 /// <summary>
-/// The native window: title "Duskmoor", resizable, high-DPI aware, vsync and 60 frames per second, F11 for
-/// borderless fullscreen. It reports its placement so the host can store it and open the next run where the player left it.
+/// The native window: resizable, vsync and 60 frames per second, F11 for borderless fullscreen, drawn in device
+/// pixels with <see cref="DpiScale"/> for the UI's scaling (crisp on high-density screens). It remembers its size and
+/// position in the preferences ("windowX", "windowY", "windowWidth", "windowHeight") and opens there next time.
 /// </summary>
 /// <remarks>One per process, main thread only (Raylib keeps a single GL context).</remarks>
-public sealed class RaylibWindow : IDisposable
+public sealed class RaylibWindow : IWindow, IDisposable
 {
+    /// <summary>Preference keys of the remembered placement.</summary>
+    public const string PrefX = "windowX", PrefY = "windowY", PrefWidth = "windowWidth", PrefHeight = "windowHeight";
+
     private WindowPlacement windowed;
     private bool open;
+    private bool inFrame;
+    private string? pendingScreenshot;
+    private bool closeRequested;
+    private string title;
+    private int targetFrameRate = 60;
 
-    /// <summary>Opens the window at a stored placement (a negative position lets the system place it).</summary>
+    /// <summary>Opens the window at a placement (a negative position lets the system place it).</summary>
     public RaylibWindow(string title, WindowPlacement placement, bool hidden = false)
     {
+        this.title = title;
         R.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (hidden)
             flags |= ConfigFlags.HiddenWindow;
         R.SetConfigFlags(flags);
@@ -31,21 +42,54 @@ public sealed class RaylibWindow : IDisposable
             R.SetWindowPosition(p.X, p.Y);
         // Escape belongs to the screens (back, close a dialog), not to quitting.
         R.SetExitKey(KeyboardKey.Null);
-        R.SetTargetFPS(60);
+        R.SetTargetFPS(targetFrameRate);
         windowed = Current();
     }
 
-    /// <summary>Window size in screen coordinates (what the layout uses).</summary>
-    public int Width => R.GetScreenWidth();
+    /// <summary>Opens the window where the preferences say it was last time (the default size on a first start).</summary>
+    public static RaylibWindow OpenRemembered(string title, (int Width, int Height)? size = null)
+    {
+        var d = WindowPlacement.Default;
+        var p = new WindowPlacement(Preferences.GetInt(PrefX, d.X), Preferences.GetInt(PrefY, d.Y),
+            Preferences.GetInt(PrefWidth, d.Width), Preferences.GetInt(PrefHeight, d.Height));
+        if (size is { } s)
+            p = p with { Width = s.Width, Height = s.Height };
+        return new RaylibWindow(title, p);
+    }
 
-    /// <summary>Window height in screen coordinates.</summary>
-    public int Height => R.GetScreenHeight();
+    /// <inheritdoc />
+    public int Width => R.GetRenderWidth();
 
-    /// <summary>Framebuffer pixels per screen coordinate (above 1 on high-DPI displays).</summary>
-    public float PixelScale => Math.Max(1f, R.GetRenderWidth() / (float)Math.Max(1, R.GetScreenWidth()));
+    /// <inheritdoc />
+    public int Height => R.GetRenderHeight();
 
-    /// <summary>The player asked to close the window.</summary>
-    public bool CloseRequested => R.WindowShouldClose();
+    /// <inheritdoc />
+    public float DpiScale => Math.Clamp(R.GetWindowScaleDPI().X, 1f, 4f);
+
+    /// <inheritdoc />
+    public bool ShouldClose => closeRequested || R.WindowShouldClose();
+
+    /// <inheritdoc />
+    public string Title
+    {
+        get => title;
+        set
+        {
+            title = value;
+            R.SetWindowTitle(value);
+        }
+    }
+
+    /// <inheritdoc />
+    public int TargetFrameRate
+    {
+        get => targetFrameRate;
+        set
+        {
+            targetFrameRate = value;
+            R.SetTargetFPS(Math.Max(0, value));
+        }
+    }
 
     /// <summary>In borderless fullscreen.</summary>
     public bool Fullscreen => R.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -53,8 +97,12 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The placement to remember: the windowed one, also while fullscreen.</summary>
     public WindowPlacement Placement => Fullscreen ? windowed : Current();
 
-    /// <summary>Per-frame window keys: F11 toggles fullscreen. Call once per frame after input was polled.</summary>
-    public void HandleKeys()
+    /// <summary>Asks the loop to end as if the close button was pressed (a terminate signal, a quit menu). Any thread.</summary>
+    public void RequestClose() => closeRequested = true;
+
+    /// <inheritdoc />
+    /// <remarks>Raylib polls when a frame is presented; here the window's own keys are handled (F11: fullscreen).</remarks>
+    public void PollEvents()
     {
         if (!Fullscreen)
             windowed = Current();
@@ -62,8 +110,38 @@ public sealed class RaylibWindow : IDisposable
             R.ToggleBorderlessWindowed();
     }
 
-    /// <summary>Reads the frame drawn so far (call after the last draw, before presenting) and writes it as a PNG.</summary>
-    public static void SaveScreenshot(string path)
+    /// <inheritdoc />
+    public void BeginFrame(Color clear)
+    {
+        R.BeginDrawing();
+        inFrame = true;
+        R.ClearBackground(Text.TextDrawer.Premultiplied(clear with { a = 1 }));
+    }
+
+    /// <inheritdoc />
+    public void EndFrame()
+    {
+        if (pendingScreenshot is { } path)
+        {
+            pendingScreenshot = null;
+            WriteBackBuffer(path);
+        }
+        inFrame = false;
+        R.EndDrawing();
+    }
+
+    /// <inheritdoc />
+    /// <remarks>Inside a frame the picture drawn so far is written at once; outside, the next frame is written when it is
+    /// complete, before it is presented (a presented buffer cannot be read back portably).</remarks>
+    public bool SaveScreenshot(string path)
+    {
+        if (inFrame)
+            return WriteBackBuffer(path);
+        pendingScreenshot = path;
+        return true;
+    }
+
+    private static bool WriteBackBuffer(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = R.LoadImageFromScreen();
@@ -72,13 +150,22 @@ public sealed class RaylibWindow : IDisposable
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir))
                 Directory.CreateDirectory(dir);
-            if (!R.ExportImage(image, path))
-                throw new IOException($"could not write {path}");
+            return R.ExportImage(image, path);
         }
         finally
         {
             R.UnloadImage(image);
         }
+    }
+
+    /// <summary>Stores the windowed placement in the preferences (saved with them).</summary>
+    public void RememberPlacement()
+    {
+        var p = Placement;
+        Preferences.SetInt(PrefX, p.X);
+        Preferences.SetInt(PrefY, p.Y);
+        Preferences.SetInt(PrefWidth, p.Width);
+        Preferences.SetInt(PrefHeight, p.Height);
     }
 
     private static WindowPlacement Current()
@@ -89,7 +176,7 @@ public sealed class RaylibWindow : IDisposable
 
     private static bool OnSomeMonitor(WindowPlacement p)
     {
-        // A monitor that was unplugged since must not leave the window off-screen.
+        // A monitor unplugged since the last run must not leave the window off-screen.
         for (var m = 0; m < R.GetMonitorCount(); m++)
         {
             var pos = R.GetMonitorPosition(m);
@@ -99,11 +186,12 @@ public sealed class RaylibWindow : IDisposable
         return false;
     }
 
-    /// <inheritdoc />
+    /// <summary>Remembers the placement and closes the window.</summary>
     public void Dispose()
     {
         if (!open)
             return;
+        RememberPlacement();
         open = false;
         R.CloseWindow();
     }

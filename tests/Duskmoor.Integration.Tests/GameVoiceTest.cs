@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Network;
 using Duskmoor.Client.Utils;
+using Duskmoor.Client.Utils.AppData;
 using Duskmoor.Runtime.Audio.Voice;
 using Duskmoor.Testing.Voice;
 
@@ -92,6 +93,33 @@ public sealed class GameVoiceTest
         finally
         {
             UDPClient.SpeakEvent -= speaking.Add;
+        }
+    }
+
+    [Fact]
+    public async Task AQuickGameFromTheMenuEndsInAGameWithVoice()
+    {
+        await using var f = await GameVoiceFixture.StartAsync();
+        var account = f.Server.CreateAccount("Mira");
+        UserInfo.ResetForTests();
+        SocketClientSettings.Current = f.Server.ClientSettings();
+        ApplicationSocketClientSettings.Current = f.Server.AppSettings(account.IdToken) with { Pause = _ => Thread.Sleep(20) };
+        try
+        {
+            ApplicationSocketClient.Login("1.0.0", "eu", "en", true, 11);
+            Assert.True(f.Pump(UserInfo.IsLogged));
+            ApplicationSocketClient.SendData("QUICK_GAME", "werewolf", "");
+            Assert.True(f.Pump(() => GameSocketClient.Current?.VoiceChannel?.Registered == true));
+            Assert.Equal((GameState.GAME, GameType.WEREWOLF), (GameSocketClient.Hooks.GameState(), GameSocketClient.Hooks.GameType()));
+            Assert.Equal(UserInfo.GetUID(), GameSocketClient.GetUID());
+            Assert.True(f.Engine.Running);
+        }
+        finally
+        {
+            ApplicationSocketClient.Logout();
+            SocketClientSettings.Current = new SocketClientSettings();
+            ApplicationSocketClientSettings.Current = new ApplicationSocketClientSettings();
+            UserInfo.ResetForTests();
         }
     }
 

@@ -26,15 +26,7 @@ public sealed class GalleryWindowTest : IClassFixture<XvfbFixture>, IDisposable
     public void GalleryScreenshotShowsTextInEveryScript()
     {
         var png = Path.Combine(home, "gallery.png");
-        using var app = DesktopApp.Start(x.Display, home, "--gallery", "--screenshot", png, "--frames", "5");
-        Assert.True(app.WaitForExit(Patience), "the gallery did not exit after its screenshot\n" + app.Output);
-        Assert.True(app.Process.ExitCode == 0, $"exit code {app.Process.ExitCode}\n{app.Output}");
-
-        var shot = new Screenshot(png);
-        var manifest = JsonSerializer.Deserialize<Manifest>(File.ReadAllText(Path.ChangeExtension(png, ".json")),
-            new JsonSerializerOptions { PropertyNameCaseInsensitive = true })!;
-        Assert.Equal((manifest.Width, manifest.Height), (shot.Width, shot.Height));
-        Assert.True(shot.DistinctColours() > 64, "the screenshot is (nearly) blank");
+        var (shot, manifest) = Capture(png, "--page", "languages");
 
         var languages = new[] { "ar", "de", "en", "es", "fr", "hi", "it", "pl", "pt", "tr", "vi" };
         var regions = manifest.Regions.ToDictionary(r => r.Name);
@@ -64,6 +56,43 @@ public sealed class GalleryWindowTest : IClassFixture<XvfbFixture>, IDisposable
     }
 
     [Fact]
+    public void WidgetsPageDrawsEverySection()
+    {
+        var (shot, manifest) = Capture(Path.Combine(home, "widgets.png"));
+        var sections = manifest.Regions.Where(r => r.Name.StartsWith("widgets-", StringComparison.Ordinal)).ToList();
+        Assert.True(sections.Count >= 7, $"only {sections.Count} widget sections");
+        foreach (var r in sections)
+        {
+            var share = Share(Ink(shot, r));
+            Assert.True(share is > 0.01 and < 0.7, $"{r.Name}: {share:P1} of the section is drawn");
+        }
+    }
+
+    [Fact]
+    public void WindowRemembersItsSize()
+    {
+        var (first, _) = Capture(Path.Combine(home, "small.png"), "--size", "1000x640");
+        Assert.Equal((1000, 640), (first.Width, first.Height));
+        var prefs = File.ReadAllText(Path.Combine(home, "config", "Duskmoor", "preferences.json"));
+        Assert.Contains("\"windowWidth\": 1000", prefs, StringComparison.Ordinal);
+        var (second, _) = Capture(Path.Combine(home, "again.png"));
+        Assert.Equal((1000, 640), (second.Width, second.Height));
+    }
+
+    private (Screenshot Shot, Manifest Manifest) Capture(string png, params string[] extra)
+    {
+        using var app = DesktopApp.Start(x.Display, home, ["--gallery", "--screenshot", png, "--frames", "4", .. extra]);
+        Assert.True(app.WaitForExit(Patience), "the gallery did not exit after its screenshot\n" + app.Output);
+        Assert.True(app.Process.ExitCode == 0, $"exit code {app.Process.ExitCode}\n{app.Output}");
+        var shot = new Screenshot(png);
+        var manifest = JsonSerializer.Deserialize<Manifest>(File.ReadAllText(Path.ChangeExtension(png, ".json")),
+            new JsonSerializerOptions { PropertyNameCaseInsensitive = true })!;
+        Assert.Equal((manifest.Width, manifest.Height), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColours() > 64, "the screenshot is (nearly) blank");
+        return (shot, manifest);
+    }
+
+    [Fact]
     public void ClosingTheWindowEndsTheProcessCleanly()
     {
         using var app = DesktopApp.Start(x.Display, home, "--gallery");
@@ -78,12 +107,13 @@ public sealed class GalleryWindowTest : IClassFixture<XvfbFixture>, IDisposable
     [Theory]
     [InlineData("--frames", "zero")]
     [InlineData("--bogus")]
+    [InlineData("--gallery", "--page", "nope")]
     public void BadCommandLineExitsWithTheUsage(params string[] args)
     {
         using var app = DesktopApp.Start(x.Display, home, args);
         Assert.True(app.WaitForExit(Patience));
         Assert.Equal(2, app.Process.ExitCode);
-        Assert.Contains("Usage:", app.Output, StringComparison.Ordinal);
+        Assert.Contains(args[^1] == "nope" ? "pages:" : "Usage:", app.Output, StringComparison.Ordinal);
     }
 
     private static bool[,] Ink(Screenshot shot, Region r) => shot.Ink(r.X, r.Y, r.Width, r.Height);

@@ -322,18 +322,25 @@ internal static class AvatarArt
 
     private static void Quill(SKCanvas c, float u)
     {
-        Badge(c, P.Cream, () =>
+        Badge(c, P.Teal, () =>
         {
-            using var paper = Rect(Cx - 80, 70, Cx + 80, 250, 8);
-            Fill(c, paper, P.White, 4, 0.3f);
-            // The ink line written so far: a looping signature.
+            c.Save();
+            c.RotateDegrees(-6, Cx, Cy);
+            using var paper = Rect(Cx - 78, 56, Cx + 70, 250, 8);
+            Fill(c, paper, P.Cream, 4, 0.4f);
+            for (var i = 0; i < 4; i++)
+            {
+                using var rule = Line2(Cx - 62, 96 + (i * 22), Cx + 54, 96 + (i * 22));
+                Stroke(c, rule, A(P.Sky, 0.45f), 2);
+            }
+            // The signature written so far: loops that grow along the line.
             using var line = new SKPath();
             var steps = (int)(u * 60);
             for (var i = 0; i <= steps; i++)
             {
                 var t = i / 60f;
-                var x = Cx - 60 + (t * 120);
-                var y = 170 + (MathF.Sin(t * MathF.PI * 6) * 16) - (MathF.Cos(t * MathF.PI * 3) * 6);
+                var x = Cx - 58 + (t * 108) + (MathF.Cos(t * MathF.PI * 8) * 8);
+                var y = 178 - (MathF.Sin(t * MathF.PI * 8) * 16);
                 if (i == 0)
                 {
                     line.MoveTo(x, y);
@@ -345,21 +352,36 @@ internal static class AvatarArt
             }
             Stroke(c, line, Navy, 5);
             var tt = steps / 60f;
-            var px = Cx - 60 + (tt * 120);
-            var py = 170 + (MathF.Sin(tt * MathF.PI * 6) * 16) - (MathF.Cos(tt * MathF.PI * 3) * 6);
+            var px = Cx - 58 + (tt * 108) + (MathF.Cos(tt * MathF.PI * 8) * 8);
+            var py = 178 - (MathF.Sin(tt * MathF.PI * 8) * 16);
+            c.Restore();
+            // Inkpot.
+            using var pot = Rect(Cx + 44, 196, Cx + 96, 240, 14);
+            Fill(c, pot, new SKColor(0x3A, 0x2C, 0x52));
+            using var neck = Rect(Cx + 56, 184, Cx + 84, 200, 4);
+            Fill(c, neck, new SKColor(0x3A, 0x2C, 0x52), 4);
+            Shine(c, Cx + 58, 208, 8, 4, 0.4f);
+            // The quill, its nib on the end of the line.
+            var m = SKMatrix.CreateRotationDegrees(-6, Cx, Cy);
+            var nib = m.MapPoint(px, py);
             c.Save();
-            c.Translate(px, py);
-            c.RotateDegrees(-40 + (Wave(u, 3) * 6));
+            c.Translate(nib.X, nib.Y);
+            c.RotateDegrees(-35 + (Wave(u, 3) * 6));
             using var featherP = new SKPath();
             featherP.MoveTo(0, 0);
-            featherP.CubicTo(-14, -40, -20, -90, 0, -140);
-            featherP.CubicTo(24, -100, 18, -40, 0, 0);
+            featherP.CubicTo(-18, -40, -24, -96, 0, -150);
+            featherP.CubicTo(30, -104, 22, -40, 0, 0);
             featherP.Close();
-            Fill(c, featherP, P.Violet);
-            using var rib = Line2(0, -4, 2, -130);
-            Stroke(c, rib, A(P.White, 0.6f), 2.5f);
-            using var nib = Poly(-4, -10, 4, -10, 0, 6);
-            Fill(c, nib, P.Ink, 2, 0);
+            Fill(c, featherP, P.WolfLight);
+            for (var k = 1; k < 5; k++)
+            {
+                using var barb = Line2(2, -30 * k, 14, (-30 * k) + 10);
+                Stroke(c, barb, A(P.Ink, 0.35f), 2.5f);
+            }
+            using var rib = Line2(0, -4, 2, -140);
+            Stroke(c, rib, A(P.White, 0.7f), 2.5f);
+            using var tip = Poly(-4, -12, 4, -12, 0, 6);
+            Fill(c, tip, P.Ink, 2, 0);
             c.Restore();
         });
     }
@@ -424,54 +446,68 @@ internal static class AvatarArt
         var smoke = u >= 0.75f ? (u - 0.75f) / 0.25f : 0;
         Badge(c, P.NightHigh, () =>
         {
+            c.Translate(-30, 0);
             var scales = new SKColor(0x4A, 0xB0, 0x8A);
-            Body(c, Dark(scales, 0.1f), 212);
-            using var wing = Poly(Cx - 60, 200, Cx - 110, 120, Cx - 96, 170, Cx - 120, 160, Cx - 84, 210);
-            Fill(c, wing, P.Violet);
-            using var head = new SKPath();
-            head.MoveTo(Cx - 60, 170);
-            head.CubicTo(Cx - 70, 96, Cx - 10, 76, Cx + 20, 96);
-            head.LineTo(Cx + 60, 118 - (breath * 4));
-            head.QuadTo(Cx + 74, 140, Cx + 56, 152);
-            head.LineTo(Cx - 10, 176);
-            head.Close();
-            Fill(c, head, scales);
-            using var horn1 = Poly(Cx - 40, 96, Cx - 66, 52, Cx - 24, 88);
-            using var horn2 = Poly(Cx - 12, 86, Cx - 20, 44, Cx + 6, 84);
-            Fill(c, horn1, P.Cream, 4);
-            Fill(c, horn2, P.Cream, 4);
-            Eyes(c, Cx - 8, 110, 0.01f, 9, fire > 0.2f ? 0.6f : 0, 0, P.Ink);
-            using var nostril = Circle(Cx + 54, 126, 4);
-            Flat(c, nostril, P.Ink);
-            using var belly = Line2(Cx - 40, 176, Cx + 40, 148);
-            Stroke(c, belly, A(P.Straw, 0.8f), 6);
-            if (breath > 0)
+            foreach (var side in new[] { -1f, 1f })
             {
-                using var puffed = Oval(Cx + 8, 150, 20 * breath, 12 * breath);
-                Flat(c, puffed, A(Light(scales, 0.3f), 0.6f));
+                var x0 = Cx + (side * 40);
+                using var wing = Poly(x0, 190, x0 + (side * 70), 120, x0 + (side * 74), 176, x0 + (side * 56), 168, x0 + (side * 50), 196, x0 + (side * 30), 186);
+                Fill(c, wing, P.Violet);
             }
+            Body(c, scales, 214);
+            using var belly = Oval(Cx, 236, 40, 30);
+            Flat(c, belly, P.Straw);
+            for (var i = 0; i < 3; i++)
+            {
+                using var line = Line2(Cx - 30, 222 + (i * 10), Cx + 30, 222 + (i * 10));
+                Stroke(c, line, A(P.Wood, 0.5f), 3);
+            }
+            var puff = breath * 6;
+            using var headShape = new SKPath();
+            headShape.AddOval(new SKRect(Cx - 66, 70, Cx + 46, 176));
+            headShape.AddOval(new SKRect(Cx - 4 - puff, 110 - puff, Cx + 84 + puff, 170 + puff));
+            using var head = headShape.Simplify() ?? new SKPath(headShape);
+            foreach (var hx in new[] { -36f, 0f })
+            {
+                using var horn = Poly(Cx + hx - 10, 84, Cx + hx - 4, 36, Cx + hx + 14, 82);
+                Fill(c, horn, P.Cream, 4);
+            }
+            Fill(c, head, scales);
+            using var spikes = Poly(Cx - 70, 110, Cx - 86, 100, Cx - 72, 130, Cx - 88, 128, Cx - 70, 150);
+            Fill(c, spikes, P.Violet, 4);
+            Eyes(c, Cx - 14, 114, 20, 9, fire > 0.2f ? 0.7f : 0, 2);
+            Blush(c, Cx - 14, 140, 32, 9);
+            foreach (var ny in new[] { 128f, 142f })
+            {
+                using var nostril = Oval(Cx + 70 + puff, ny, 4, 3);
+                Flat(c, nostril, P.Ink);
+            }
+            using var smile = new SKPath();
+            smile.MoveTo(Cx + 20, 156 + puff);
+            smile.QuadTo(Cx + 50, 164 + puff, Cx + 76 + puff, 152);
+            Stroke(c, smile, P.Ink, 4);
             if (fire > 0)
             {
-                var len = 90 * fire;
+                var len = 46 * fire;
                 c.Save();
-                c.Translate(Cx + 64, 138);
-                c.RotateDegrees(90);
-                using var f1 = Flame(0, 0, 56 * fire + 10, len + 30);
-                using var flipped = new SKPath(f1);
-                flipped.Transform(SKMatrix.CreateScale(1, -1));
-                Fill(c, flipped, P.Fire, 4);
-                using var f2 = Flame(0, 0, 30 * fire + 6, (len * 0.7f) + 16);
-                using var flipped2 = new SKPath(f2);
-                flipped2.Transform(SKMatrix.CreateScale(1, -1));
-                Fill(c, flipped2, P.FireCore, 0);
+                c.Translate(Cx + 82, 140);
+                c.RotateDegrees(-90);
+                using var outer = Flame(0, 0, (50 * fire) + 10, len + 40);
+                using var flippedOuter = new SKPath(outer);
+                flippedOuter.Transform(SKMatrix.CreateScale(1, -1));
+                Fill(c, flippedOuter, P.Fire, 4);
+                using var core = Flame(0, 0, (26 * fire) + 6, (len * 0.7f) + 20);
+                using var flippedCore = new SKPath(core);
+                flippedCore.Transform(SKMatrix.CreateScale(1, -1));
+                Fill(c, flippedCore, P.FireCore, 0);
                 c.Restore();
             }
             if (smoke > 0)
             {
                 for (var i = 0; i < 3; i++)
                 {
-                    using var puff = Circle(Cx + 72 + (i * 14), 122 - (smoke * 30) - (i * 10), 8 + (smoke * 6) + (i * 2));
-                    Fill(c, puff, A(P.Steel, 0.9f - (smoke * 0.3f)), 3, 0);
+                    using var cloud = Circle(Cx + 92 + (i * 10), 124 - (smoke * 34) - (i * 12), 8 + (smoke * 5) + (i * 2));
+                    Fill(c, cloud, A(P.Steel, 1f - (smoke * 0.3f)), 3, 0);
                 }
             }
         });
@@ -1242,25 +1278,48 @@ internal static class AvatarArt
     private static void Firefly(SKCanvas c, float u)
     {
         var glow = 0.3f + (0.7f * MathF.Abs(Wave(u)));
-        Badge(c, P.NightDeep, () =>
+        Badge(c, P.NightHigh, () =>
         {
-            var x = Cx + (Wave(u) * 20);
-            var y = 128 + (Wave(u, 2) * 10);
-            Glow(c, x, y + 20, 70, P.AmberLight, glow);
-            foreach (var s in new[] { -1f, 1f })
+            // Grass and far fireflies blinking out of step with the big one.
+            var rnd = new Random(31);
+            for (var i = 0; i < 9; i++)
             {
-                using var wing = Oval(x + (s * 28), y - 24 + (Wave(u, 5) * 4), 26, 14);
-                Fill(c, wing, A(P.SkyPale, 0.75f), 3.5f, 0);
+                var fx = 20 + ((float)rnd.NextDouble() * 216);
+                var fy = 40 + ((float)rnd.NextDouble() * 150);
+                var a = 0.2f + (0.8f * MathF.Abs(Wave(u + (i * 0.13f))));
+                Glow(c, fx, fy, 12, P.AmberLight, a * 0.8f);
             }
-            using var body = Oval(x, y, 30, 34);
-            Fill(c, body, P.GreyDark);
-            using var tail = Circle(x, y + 36, 22);
-            Fill(c, tail, Mix(P.Amber, P.FireCore, glow), 4, 0);
-            Eyes(c, x, y - 6, 12, 5);
-            using var a1 = Line2(x - 10, y - 30, x - 22, y - 52);
-            using var a2 = Line2(x + 10, y - 30, x + 22, y - 52);
-            Stroke(c, a1, P.Ink, 3.5f);
-            Stroke(c, a2, P.Ink, 3.5f);
+            using var grass = new SKPath();
+            grass.MoveTo(0, 256);
+            for (var x = 0; x <= 256; x += 16)
+            {
+                grass.LineTo(x, 214 + ((x / 16) % 2 == 0 ? 0 : 14));
+            }
+            grass.LineTo(256, 256);
+            grass.Close();
+            Fill(c, grass, P.LeafDeep, 4, 0.5f);
+            var x0 = Cx + (Wave(u) * 14);
+            var y0 = 118 + (Wave(u, 2) * 8);
+            c.Save();
+            c.Translate(x0, y0);
+            c.Scale(1.45f);
+            Glow(c, 0, 30, 60, P.AmberLight, glow);
+            foreach (var side in new[] { -1f, 1f })
+            {
+                using var wing = Oval(side * 26, -24 + (Wave(u, 5) * 4), 24, 13);
+                Fill(c, wing, A(P.SkyPale, 0.8f), 3, 0);
+            }
+            using var body = Oval(0, 0, 26, 30);
+            Fill(c, body, P.GreyDark, 3.5f);
+            using var tail = Circle(0, 32, 19);
+            Fill(c, tail, Mix(P.Amber, P.FireCore, glow), 3.5f, 0);
+            Eyes(c, 0, -6, 10, 4.5f);
+            Blush(c, 0, 6, 16, 5);
+            using var a1 = Line2(-8, -26, -18, -46);
+            using var a2 = Line2(8, -26, 18, -46);
+            Stroke(c, a1, P.Ink, 3);
+            Stroke(c, a2, P.Ink, 3);
+            c.Restore();
         });
     }
 

@@ -117,6 +117,11 @@ internal static class AvatarKit
             using var tail = Rect(Cx + 20, 190 + (bob * 0.5f), Cx + 44, 240 + (bob * 0.5f), 8);
             Fill(c, tail, P.Wolf, 4);
         }
+        if (l.Hat == HatStyle.Hood)
+        {
+            using var clasp = Circle(Cx, 214 + (bob * 0.5f), 9);
+            Fill(c, clasp, P.Gold, 3.5f);
+        }
         c.Save();
         c.RotateDegrees(tilt, Cx, 190);
         c.Translate(0, bob);
@@ -142,8 +147,10 @@ internal static class AvatarKit
         }
         if (l.Hat == HatStyle.Hood)
         {
-            using var hood = Oval(hx, hy + 4, hr + 22, hr + 26);
+            using var hood = HoodShape(hx, hy, hr);
             Fill(c, hood, l.HatColour);
+            using var inside = Oval(hx, hy + 6, hr + 8, hr + 10);
+            Flat(c, inside, Dark(l.HatColour, 0.55f));
         }
         using var ears = new SKPath();
         ears.AddOval(new SKRect(hx - hr - 10, hy - 2, hx - hr + 14, hy + 26));
@@ -406,9 +413,8 @@ internal static class AvatarKit
             }
             case HatStyle.Hood:
             {
-                using var rim = new SKPath();
-                rim.AddOval(new SKRect(hx - hr - 22, hy - hr - 22, hx + hr + 22, hy + hr + 30));
-                using var hole = Oval(hx, hy + 6, hr + 2, hr + 6);
+                using var rim = HoodShape(hx, hy, hr);
+                using var hole = Oval(hx, hy + 10, hr + 4, hr + 4);
                 using var ring = rim.Op(hole, SKPathOp.Difference) ?? new SKPath(rim);
                 using var low = Rect(0, hy + 40, S, S);
                 using var top = ring.Op(low, SKPathOp.Difference) ?? new SKPath(ring);
@@ -416,6 +422,18 @@ internal static class AvatarKit
                 break;
             }
         }
+    }
+
+    /// <summary>A pointed hood around a head at (hx, hy) of radius hr.</summary>
+    private static SKPath HoodShape(float hx, float hy, float hr)
+    {
+        var p = new SKPath();
+        p.MoveTo(hx + 8, hy - hr - 48);
+        p.CubicTo(hx + hr + 34, hy - hr - 14, hx + hr + 30, hy + 40, hx + hr + 14, hy + 74);
+        p.LineTo(hx - hr - 14, hy + 74);
+        p.CubicTo(hx - hr - 30, hy + 40, hx - hr - 30, hy - hr - 20, hx + 8, hy - hr - 48);
+        p.Close();
+        return p;
     }
 
     public static void Flower(SKCanvas c, float x, float y, float r, SKColor petals)

@@ -189,12 +189,30 @@ internal static class BackgroundArt
             Fill(c, win, lit, line * 0.8f, 0);
             using var cross = Line2(wx, wy, wx, wy + ww);
             Stroke(c, cross, A(P.Ink, 0.8f), line * 0.6f);
-            Windows.Add(new SKPoint(wx, wy + (ww / 2)));
+            if (!Hidden(h, wx, wy + (ww / 2)))
+            {
+                Windows.Add(new SKPoint(wx, wy + (ww / 2)));
+            }
         }
         var dw = h.Width * 0.18f;
         var dx = h.Windows == 1 ? h.X - (h.Width * 0.16f) : h.X;
         using var door = Rect(dx - (dw / 2), h.Base - (h.Height * 0.45f), dx + (dw / 2), h.Base, 3);
         Fill(c, door, l.T(P.Wood), line * 0.8f);
+    }
+
+    /// <summary>Whether a point of a back-row house is covered by a house drawn after it (its light must not show).</summary>
+    private static bool Hidden(House h, float x, float y)
+    {
+        foreach (var front in Houses.SkipWhile(o => !ReferenceEquals(o, h)).Skip(1))
+        {
+            var left = front.X - (front.Width * 0.62f);
+            var right = front.X + (front.Width * 0.62f);
+            if (x >= left && x <= right && y >= front.Base - (front.Height * 1.7f) && y <= front.Base)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void Church(SKCanvas c, float x, float baseY, Light l, bool night)

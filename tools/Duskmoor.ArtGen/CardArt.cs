@@ -39,7 +39,7 @@ internal static class CardArt
         Stroke(c, ring2, A(st.FrameLight, 0.35f), 2);
         c.Save();
         c.Translate(cx, cy);
-        c.Scale(0.84f);
+        c.Scale(0.88f);
         WithShadow(c, 5, 4, 0.55f, () => Emblems.Draw(c, role));
         c.Restore();
         Ribbon(c, st);

@@ -558,19 +558,39 @@ internal static class Emblems
 
     private static void BigBadWolf(SKCanvas c)
     {
-        // Claw marks torn across the medallion behind the head.
+        WolfHead(c, new SKColor(0x5A, 0x44, 0x3E), new SKColor(0xFF, 0x8A, 0x2A), true, 6);
+        // Three fresh claw marks torn across the lower corner.
         for (var i = 0; i < 3; i++)
         {
-            var ox = i * 20f;
-            var oy = i * 20f;
-            using var slash = new SKPath();
-            slash.MoveTo(18 + ox, -100 + oy);
-            slash.QuadTo(64 + ox, -76 + oy, 100 + ox * 0.3f, -20 + oy);
-            slash.QuadTo(56 + ox, -66 + oy, 18 + ox, -100 + oy);
-            slash.Close();
+            var o = i * 18f;
+            using var slash = Slash(new SKPoint(26 + o, 100 - (o * 0.3f)), new SKPoint(62 + o, 62 - o), new SKPoint(78 + (o * 0.5f), 8 - o), 9);
             Fill(c, slash, P.WolfLight, 3.5f, 0);
         }
-        WolfHead(c, new SKColor(0x5A, 0x44, 0x3E), new SKColor(0xFF, 0x8A, 0x2A), true, 10);
+    }
+
+    /// <summary>A scratch: a quadratic curve thickened in its middle and pointed at both ends.</summary>
+    public static SKPath Slash(SKPoint a, SKPoint b, SKPoint e, float width)
+    {
+        const int N = 20;
+        var left = new List<SKPoint>();
+        var right = new List<SKPoint>();
+        for (var i = 0; i <= N; i++)
+        {
+            var t = i / (float)N;
+            var u = 1 - t;
+            var x = (u * u * a.X) + (2 * u * t * b.X) + (t * t * e.X);
+            var y = (u * u * a.Y) + (2 * u * t * b.Y) + (t * t * e.Y);
+            var dx = (2 * u * (b.X - a.X)) + (2 * t * (e.X - b.X));
+            var dy = (2 * u * (b.Y - a.Y)) + (2 * t * (e.Y - b.Y));
+            var len = MathF.Max(0.001f, MathF.Sqrt((dx * dx) + (dy * dy)));
+            var w = width * MathF.Sin(MathF.PI * t);
+            left.Add(new SKPoint(x - (dy / len * w), y + (dx / len * w)));
+            right.Add(new SKPoint(x + (dy / len * w), y - (dx / len * w)));
+        }
+        right.Reverse();
+        var p = new SKPath();
+        p.AddPoly([.. left, .. right], true);
+        return p;
     }
 
     private static void BearFace(SKCanvas c)
@@ -937,38 +957,63 @@ internal static class Emblems
     private static void Trap(SKCanvas c)
     {
         using var chain = new SKPath();
-        chain.MoveTo(0, 60);
-        chain.QuadTo(40, 90, 86, 70);
-        Stroke(c, chain, P.Ink, 10);
-        Stroke(c, chain, P.SteelDeep, 4);
-        using var plate = Oval(0, 54, 60, 14);
-        Fill(c, plate, P.SteelDeep);
-        foreach (var side in new[] { -1f, 1f })
+        chain.MoveTo(30, 56);
+        chain.QuadTo(70, 92, 98, 62);
+        Stroke(c, chain, P.Ink, 12);
+        Stroke(c, chain, P.SteelDeep, 5);
+        foreach (var (cx, cy) in new[] { (56f, 76f), (80f, 76f) })
         {
-            c.Save();
-            c.Translate(0, 50);
-            c.Scale(1, side);
-            using var jaw = new SKPath();
-            jaw.AddArc(new SKRect(-78, -74, 78, 74), 180, 180);
-            Stroke(c, jaw, P.Ink, 17);
-            Stroke(c, jaw, P.Steel, 9);
-            for (var i = 1; i < 8; i++)
-            {
-                var a = MathF.PI + (i * MathF.PI / 8);
-                var x1 = 74 * MathF.Cos(a);
-                var y1 = 74 * MathF.Sin(a);
-                var x2 = 52 * MathF.Cos(a);
-                var y2 = 52 * MathF.Sin(a);
-                var nx = -MathF.Sin(a) * 8;
-                var ny = MathF.Cos(a) * 8;
-                using var tooth = Poly(x1 + nx, y1 + ny, x1 - nx, y1 - ny, x2, y2);
-                Fill(c, tooth, P.Snow, 3, 0);
-            }
-            c.Restore();
+            using var link = Oval(cx, cy, 9, 6);
+            Stroke(c, link, P.Ink, 8);
+            Stroke(c, link, P.Steel, 3.5f);
         }
-        // Lower jaw only shows as a flattened arc: the trap is open, seen from the front.
-        using var spring = Circle(0, 50, 12);
+        using var plate = Oval(0, 44, 70, 18);
+        Fill(c, plate, P.SteelDeep);
+        // Two jaws sprung open: the far one rises high, the near one lies flat towards the viewer.
+        Jaw(c, 0, 30, 84, 92, true);
+        Jaw(c, 0, 44, 84, 34, false);
+        using var spring = Oval(0, 44, 20, 9);
         Fill(c, spring, P.Gold, 4);
+    }
+
+    private static void Jaw(SKCanvas c, float cx, float cy, float rx, float ry, bool upper)
+    {
+        var from = upper ? MathF.PI : 0;
+        using var arc = new SKPath();
+        const int Steps = 24;
+        for (var i = 0; i <= Steps; i++)
+        {
+            var a = from + (i * MathF.PI / Steps);
+            var x = cx + (rx * MathF.Cos(a));
+            var y = cy + (ry * MathF.Sin(a));
+            if (i == 0)
+            {
+                arc.MoveTo(x, y);
+            }
+            else
+            {
+                arc.LineTo(x, y);
+            }
+        }
+        for (var i = 1; i < 8; i++)
+        {
+            var a = from + (i * MathF.PI / 8);
+            var x1 = cx + (rx * MathF.Cos(a));
+            var y1 = cy + (ry * MathF.Sin(a));
+            // Teeth point at the jaw's centre.
+            var dx = cx - x1;
+            var dy = cy - y1;
+            var len = MathF.Sqrt((dx * dx) + (dy * dy));
+            var tx = x1 + (dx / len * 24);
+            var ty = y1 + (dy / len * 24);
+            var nx = -dy / len * 8;
+            var ny = dx / len * 8;
+            using var tooth = Poly(x1 + nx, y1 + ny, x1 - nx, y1 - ny, tx, ty);
+            Fill(c, tooth, P.Snow, 3, 0);
+        }
+        Stroke(c, arc, P.Ink, 18);
+        Stroke(c, arc, P.Steel, 10);
+        Shine(c, cx - (rx * 0.5f), cy + (upper ? -ry * 0.8f : ry * 0.8f), 10, 3, 0.5f, upper ? -30 : 30);
     }
 
     private static void DictatorCap(SKCanvas c)

@@ -53,7 +53,268 @@ internal static class IconArt
         ("UI/Icons/Refresh", Boxed(Refresh)),
         ("UI/Icons/Info", Boxed(Info)),
         ("UI/Icons/Card", Boxed(MiniCard)),
+        ("UI/Icons/Shop", Boxed(Shop)),
+        ("UI/Icons/Mail", Boxed(Mail)),
+        ("UI/Icons/Chat", Boxed(Chat)),
+        ("UI/Icons/Globe", Boxed(Globe)),
+        ("UI/Icons/Play", Boxed(c => { using var t = Poly(-44, -70, 76, 0, -44, 70); Fill(c, t, P.Leaf, 10); Shine(c, -20, -30, 12, 6, 0.5f); })),
+        ("UI/Icons/Trophy", Boxed(Trophy)),
+        ("UI/Icons/Lock", Boxed(Lock)),
+        ("UI/Icons/Check", Boxed(c => { using var v = Line2(-60, 0, -16, 48, 66, -50); Stroke(c, v, P.Ink, 36); Stroke(c, v, P.Leaf, 20); })),
+        ("UI/Icons/Plus", Boxed(c => { using var a = Line2(0, -64, 0, 64); using var b = Line2(-64, 0, 64, 0); foreach (var l in new[] { a, b }) { Stroke(c, l, P.Ink, 36); } Stroke(c, a, P.Cream, 20); Stroke(c, b, P.Cream, 20); })),
+        ("UI/Icons/Sun", Boxed(Sun)),
+        ("UI/Icons/Moon", Boxed(c => { using var m = new SKPath(); using var disc = Circle(0, 0, 76); using var bite = Circle(38, -26, 64); using var crescent = disc.Op(bite, SKPathOp.Difference) ?? new SKPath(disc); Glow(c, 0, 0, 100, P.MoonLight, 0.4f); Fill(c, crescent, P.MoonLight, 9); })),
+        ("UI/Icons/Hourglass", Boxed(Hourglass)),
+        ("UI/Icons/Players", Boxed(c => { Person(c, -44, 10, 0.7f, P.Steel); Person(c, 44, 10, 0.7f, P.Steel); Person(c, 0, 0, 0.95f, P.Cream); })),
+        ("UI/Icons/Shield", Boxed(c => { using var sh = Poly(0, -88, 74, -60, 66, 20, 0, 88, -66, 20, -74, -60); Fill(c, sh, P.Teal, 9); using var st = Star(0, -4, 34, 14, 5); Fill(c, st, P.Gold, 6); })),
+        ("UI/Icons/Star", Boxed(c => { Glow(c, 0, 0, 100, P.AmberLight, 0.4f); using var st = Star(0, 6, 88, 38, 5); Fill(c, st, P.Gold, 9); Shine(c, -20, -16, 14, 7, 0.5f); })),
+        ("UI/Icons/Dot", c => { using var d = Circle(S / 2f, S / 2f, 30); Fill(c, d, SKColors.White, 5, 0); }),
+        ("UI/Icons/Halo", c => { Glow(c, S / 2f, S / 2f, S / 2f, P.AmberLight, 0.9f); }),
+        ("UI/Icons/Vote", Boxed(Vote)),
+        ("UI/Icons/Eye", Boxed(Eye)),
+        ("UI/Icons/Pencil", Boxed(c => Pencil(c))),
+        ("UI/Icons/Eraser", Boxed(Eraser)),
+        ("UI/Icons/Undo", Boxed(Undo)),
+        ("UI/Icons/Trash", Boxed(Trash)),
+        ("UI/Icons/Kick", Boxed(Kick)),
     ];
+
+    private static void Shop(SKCanvas c)
+    {
+        using var handle = new SKPath();
+        handle.AddArc(new SKRect(-36, -90, 36, -10), 180, 180);
+        Stroke(c, handle, P.Ink, 22);
+        Stroke(c, handle, P.Gold, 10);
+        using var bag = Poly(-70, -40, 70, -40, 84, 84, -84, 84);
+        Fill(c, bag, P.Wolf, 9);
+        using var coin = Circle(0, 24, 30);
+        Fill(c, coin, P.Gold, 7);
+        using var star = Star(0, 26, 16, 7, 5);
+        Flat(c, star, P.GoldDeep);
+        Shine(c, -44, -14, 14, 6, 0.45f);
+    }
+
+    private static void Mail(SKCanvas c)
+    {
+        using var env = Rect(-84, -56, 84, 60, 12);
+        Fill(c, env, P.Cream, 9);
+        using var flap = Line2(-80, -50, 0, 12, 80, -50);
+        Stroke(c, flap, P.Ink, 9);
+        using var seal = Heart(0, 14, 16);
+        Fill(c, seal, P.Wolf, 5);
+    }
+
+    private static void Chat(SKCanvas c)
+    {
+        using var b = new SKPath();
+        b.AddRoundRect(new SKRect(-86, -70, 86, 44), 40, 40);
+        using var tail = Poly(-46, 30, -64, 84, -6, 40);
+        b.AddPath(tail);
+        using var merged = b.Simplify() ?? new SKPath(b);
+        Fill(c, merged, P.TealLight, 9);
+        foreach (var x in new[] { -40f, 0f, 40f })
+        {
+            using var dot = Circle(x, -12, 11);
+            Flat(c, dot, P.Ink);
+        }
+    }
+
+    private static void Globe(SKCanvas c)
+    {
+        using var g = Circle(0, 0, 84);
+        Radial(c, g, new SKPoint(-26, -30), 110, P.SkyPale, P.Sky);
+        using var land1 = Poly(-60, -36, -20, -60, 4, -30, -16, 4, -50, 10);
+        using var land2 = Poly(16, 10, 60, -6, 70, 30, 30, 64, 10, 40);
+        Flat(c, land1, P.Leaf);
+        Flat(c, land2, P.Leaf);
+        using var meridian = Oval(0, 0, 36, 84);
+        Stroke(c, meridian, A(P.Ink, 0.5f), 4);
+        using var equator = Line2(-84, 0, 84, 0);
+        Stroke(c, equator, A(P.Ink, 0.5f), 4);
+        Stroke(c, g, P.Ink, 9);
+    }
+
+    private static void Trophy(SKCanvas c)
+    {
+        foreach (var s in new[] { -1f, 1f })
+        {
+            using var ear = new SKPath();
+            ear.AddArc(new SKRect((s * 60) - 30, -64, (s * 60) + 30, -4), s < 0 ? 90 : -90, 180);
+            Stroke(c, ear, P.Ink, 22);
+            Stroke(c, ear, P.Gold, 10);
+        }
+        using var cup = new SKPath();
+        cup.MoveTo(-58, -80);
+        cup.LineTo(58, -80);
+        cup.CubicTo(58, 0, 30, 20, 0, 22);
+        cup.CubicTo(-30, 20, -58, 0, -58, -80);
+        cup.Close();
+        Fill(c, cup, P.Gold, 9);
+        using var stem = Rect(-12, 18, 12, 56);
+        Fill(c, stem, P.GoldDeep, 7);
+        using var foot = Rect(-46, 54, 46, 80, 8);
+        Fill(c, foot, P.Gold, 8);
+        using var star = Star(0, -36, 22, 9, 5);
+        Flat(c, star, P.AmberLight);
+        Shine(c, -32, -58, 10, 16, 0.5f, 10);
+    }
+
+    private static void Lock(SKCanvas c)
+    {
+        using var shackle = new SKPath();
+        shackle.MoveTo(-40, -4);
+        shackle.LineTo(-40, -36);
+        shackle.ArcTo(new SKRect(-40, -86, 40, -6), 180, 180, false);
+        shackle.LineTo(40, -4);
+        Stroke(c, shackle, P.Ink, 26);
+        Stroke(c, shackle, P.Steel, 12);
+        using var body = Rect(-64, -14, 64, 84, 16);
+        Fill(c, body, P.Gold, 9);
+        using var hole = Circle(0, 26, 13);
+        Flat(c, hole, P.Ink);
+        using var slot = Rect(-5, 30, 5, 58, 3);
+        Flat(c, slot, P.Ink);
+    }
+
+    private static void Sun(SKCanvas c)
+    {
+        Glow(c, 0, 0, 100, P.AmberLight, 0.5f);
+        for (var i = 0; i < 8; i++)
+        {
+            c.Save();
+            c.RotateDegrees(i * 45);
+            using var ray = Poly(-12, -60, 0, -96, 12, -60);
+            Fill(c, ray, P.Amber, 6, 0);
+            c.Restore();
+        }
+        using var disc = Circle(0, 0, 52);
+        Fill(c, disc, P.AmberLight, 9);
+        Shine(c, -18, -20, 12, 7, 0.55f);
+    }
+
+    private static void Hourglass(SKCanvas c)
+    {
+        using var top = Rect(-62, -92, 62, -72, 8);
+        using var bottom = Rect(-62, 72, 62, 92, 8);
+        using var glass = new SKPath();
+        glass.MoveTo(-48, -72);
+        glass.LineTo(48, -72);
+        glass.CubicTo(48, -30, 10, -14, 10, 0);
+        glass.CubicTo(10, 14, 48, 30, 48, 72);
+        glass.LineTo(-48, 72);
+        glass.CubicTo(-48, 30, -10, 14, -10, 0);
+        glass.CubicTo(-10, -14, -48, -30, -48, -72);
+        glass.Close();
+        Fill(c, glass, A(P.SkyPale, 0.8f), 0, 0);
+        using var sandTop = Poly(-32, -44, 32, -44, 4, -8, -4, -8);
+        using var sandBottom = Poly(-44, 70, 44, 70, 0, 34);
+        Flat(c, sandTop, P.Straw);
+        Flat(c, sandBottom, P.Straw);
+        Stroke(c, glass, P.Ink, 9);
+        Fill(c, top, P.Wood, 8);
+        Fill(c, bottom, P.Wood, 8);
+    }
+
+    private static void Vote(SKCanvas c)
+    {
+        using var box = Rect(-76, -6, 76, 86, 10);
+        Fill(c, box, P.Teal, 9);
+        using var slot = Rect(-44, 8, 44, 20, 5);
+        Flat(c, slot, P.Ink);
+        c.Save();
+        c.RotateDegrees(-8);
+        using var paper = Rect(-34, -88, 34, 12, 6);
+        Fill(c, paper, P.Cream, 8);
+        using var tick = Line2(-16, -44, -2, -28, 20, -62);
+        Stroke(c, tick, P.Wolf, 9);
+        c.Restore();
+    }
+
+    private static void Eye(SKCanvas c)
+    {
+        using var eye = new SKPath();
+        eye.MoveTo(-90, 0);
+        eye.QuadTo(0, -80, 90, 0);
+        eye.QuadTo(0, 80, -90, 0);
+        eye.Close();
+        Fill(c, eye, P.White, 9, 0.3f);
+        using var iris = Circle(0, 0, 34);
+        Radial(c, iris, new SKPoint(-8, -10), 40, P.TealLight, P.TealDeep);
+        Stroke(c, iris, P.Ink, 6);
+        using var pupil = Circle(0, 0, 14);
+        Flat(c, pupil, P.Ink);
+        Shine(c, -10, -12, 7, 5, 0.8f);
+    }
+
+    private static void Pencil(SKCanvas c)
+    {
+        c.RotateDegrees(45);
+        using var body = Rect(-16, -70, 16, 50, 4);
+        Fill(c, body, P.Amber, 8);
+        using var band = Rect(-16, -82, 16, -66);
+        Fill(c, band, P.Steel, 6);
+        using var eraser = Rect(-16, -100, 16, -80, 7);
+        Fill(c, eraser, P.RosePale, 7);
+        using var tip = Poly(-16, 50, 16, 50, 0, 88);
+        Fill(c, tip, P.Straw, 7);
+        using var lead = Poly(-6, 72, 6, 72, 0, 88);
+        Flat(c, lead, P.Ink);
+    }
+
+    private static void Eraser(SKCanvas c)
+    {
+        c.RotateDegrees(-30);
+        using var body = Rect(-76, -34, 76, 34, 12);
+        Fill(c, body, P.RosePale, 9);
+        using var sleeve = Rect(-4, -34, 76, 34, 12);
+        Fill(c, sleeve, P.Sky, 9);
+        c.RotateDegrees(30);
+        using var crumbs = Line2(-80, 70, -40, 70);
+        Stroke(c, crumbs, A(P.Ink, 0.5f), 6);
+    }
+
+    private static void Undo(SKCanvas c)
+    {
+        using var arc = new SKPath();
+        arc.MoveTo(-50, -20);
+        arc.CubicTo(0, -70, 90, -40, 70, 30);
+        arc.CubicTo(60, 70, 10, 76, -10, 60);
+        Stroke(c, arc, P.Ink, 32);
+        Stroke(c, arc, P.Cream, 16);
+        using var head = Poly(-86, -50, -30, -64, -50, 0);
+        Fill(c, head, P.Cream, 8, 0);
+    }
+
+    private static void Trash(SKCanvas c)
+    {
+        using var lid = Rect(-72, -76, 72, -56, 8);
+        using var knob = Rect(-20, -92, 20, -74, 6);
+        Fill(c, knob, P.Steel, 7);
+        Fill(c, lid, P.Steel, 8);
+        using var bin = Poly(-60, -52, 60, -52, 48, 88, -48, 88);
+        Fill(c, bin, P.SteelDeep, 9);
+        foreach (var x in new[] { -24f, 0f, 24f })
+        {
+            using var l = Line2(x, -30, x * 0.8f, 66);
+            Stroke(c, l, A(P.Ink, 0.6f), 6);
+        }
+    }
+
+    private static void Kick(SKCanvas c)
+    {
+        using var boot = new SKPath();
+        boot.MoveTo(-40, -86);
+        boot.LineTo(20, -86);
+        boot.LineTo(20, 10);
+        boot.CubicTo(60, 14, 92, 30, 90, 62);
+        boot.LineTo(-40, 62);
+        boot.Close();
+        Fill(c, boot, P.Wood, 9);
+        using var sole = Rect(-46, 58, 94, 80, 8);
+        Fill(c, sole, P.WoodDark, 8);
+        using var cuff = Rect(-46, -92, 26, -70, 6);
+        Fill(c, cuff, P.Wolf, 7);
+    }
 
     private static void Snowflake(SKCanvas c)
     {
@@ -480,11 +741,9 @@ internal static class IconArt
 
     private static void Bubble(SKCanvas c)
     {
-        using var b = new SKPath();
-        b.AddCircle(64, 58, 50);
-        using var tail = Poly(46, 100, 64, 124, 74, 100);
-        b.AddPath(tail);
-        using var merged = b.Simplify() ?? new SKPath(b);
+        using var b = Circle(64, 58, 50);
+        using var tail = Poly(40, 90, 52, 124, 80, 100);
+        using var merged = b.Op(tail, SKPathOp.Union) ?? new SKPath(b);
         Fill(c, merged, P.White, 5, 0.3f);
     }
 }

@@ -19,6 +19,9 @@ public sealed class LoginController : Component
     /// <summary>Called after the token is deleted so the platform forgets its sign-in; set by the composition root.</summary>
     public static Action? PlatformSignOut { get; set; }
 
+    /// <summary>Registers the native sign-in callbacks when the controller is created; set by the composition root.</summary>
+    public static Action? RegisterSignInCallbacks { get; set; }
+
     /// <summary>The identity token; empty when not signed in.</summary>
     public string IdToken = "";
 
@@ -65,6 +68,7 @@ public sealed class LoginController : Component
     {
         Instance = this;
         IdToken = TokenStore?.Load() ?? "";
+        RegisterSignInCallbacks?.Invoke();
     }
 
     /// <inheritdoc/>

@@ -4,6 +4,7 @@ using System.Net.Security;
 using System.Net.Sockets;
 using System.Security.Authentication;
 using System.Security.Cryptography.X509Certificates;
+using Duskmoor.Client.Actors;
 using Duskmoor.Protocol;
 
 namespace Duskmoor.Client.Network;
@@ -42,16 +43,12 @@ public abstract class SocketClient
     public SocketClientSettings Settings { get; }
 
     /// <summary>
-    /// How work reaches the main thread. The composition root points it at the frame loop's queue; tests at their
-    /// own pump.
+    /// How work reaches the main thread: <see cref="ExecuteInMainThread.Push"/>, or a test's own pump.
     /// </summary>
-    public static Action<Action> MainThread { get; set; } = DefaultMainThread;
+    public static Action<Action> MainThread { get; set; } = ExecuteInMainThread.Push;
 
-    /// <summary>Where connection log lines go ("[address:port] message"); never payloads.</summary>
-    public static Action<string> LogSink { get; set; } = line => Console.Error.WriteLine(line);
-
-    private static void DefaultMainThread(Action action) =>
-        LogSink("[NA:0] no main-thread queue set; message dropped");
+    /// <summary>Where connection log lines go ("[address:port] message"): the platform log. Never payloads.</summary>
+    public static Action<string> LogSink { get; set; } = Duskmoor.Runtime.Log.Info;
 
     /// <summary>The address being tried or connected to.</summary>
     protected IPAddress? IpAddress => ipAddress;

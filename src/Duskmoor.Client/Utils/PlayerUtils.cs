@@ -101,13 +101,17 @@ public static partial class PlayerUtils
         actor.Destroy();
     }
 
-    /// <summary>Destroys every actor, first to last.</summary>
+    /// <summary>
+    /// Destroys every actor, first to last. Called when a game is reset, so the ids of the last game are forgotten
+    /// too (<see cref="ForgetGameIds"/>).
+    /// </summary>
     public static void RemoveAllPlayers()
     {
         var all = players.ToArray();
         players.Clear();
         foreach (var actor in all)
             actor.Destroy();
+        ForgetGameIds();
     }
 
     /// <summary>The highest vote count among the Werewolf actors; 0 without any.</summary>

@@ -1,4 +1,4 @@
 namespace Duskmoor.Desktop.Gallery;
 
 /// <summary>A named rectangle of the gallery in window pixels (top-left origin), listed beside a screenshot for tests and docs.</summary>
-internal sealed record GalleryRegion(string Name, int X, int Y, int Width, int Height);
+public sealed record GalleryRegion(string Name, int X, int Y, int Width, int Height);

@@ -3,7 +3,7 @@ using Duskmoor.Runtime.Text;
 namespace Duskmoor.Desktop.Gallery;
 
 /// <summary>A short paragraph in each interface language, as labels hold them (Arabic joined and reversed).</summary>
-internal static class SampleTexts
+public static class SampleTexts
 {
     /// <summary>The interface languages in their list order.</summary>
     public static readonly string[] Languages = ["ar", "de", "en", "es", "fr", "hi", "it", "pl", "pt", "tr", "vi"];

@@ -8,7 +8,7 @@ namespace Duskmoor.Runtime.Raylib.Text;
 /// <summary>
 /// Glyph bitmaps rasterised by glyph index with stb_truetype into atlas pages, on demand, at the pixel size actually
 /// drawn (so text stays crisp at any window scale) and at one of three horizontal sub-pixel phases.
-/// Pages hold white with straight alpha = coverage; tinting gives the colour.
+/// Pages hold premultiplied white (grey = alpha = coverage); the premultiplied tint gives the colour.
 /// </summary>
 /// <remarks>Main thread only (it uploads textures). When the pages fill up the atlas starts over; glyphs are re-made as drawn.</remarks>
 public sealed unsafe class GlyphAtlas : IDisposable
@@ -97,7 +97,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
             StbTrueType.stbtt_MakeGlyphBitmapSubpixel(info, p, w, h, w, scale, scale, shift, 0, (int)key.Glyph);
         for (var i = 0; i < w * h; i++)
         {
-            upload[2 * i] = 255;
+            upload[2 * i] = scratch[i];
             upload[(2 * i) + 1] = scratch[i];
         }
         var rect = new Rectangle(px, py, w, h);

@@ -24,14 +24,16 @@ public sealed class TextDrawer
             var c = g.Color is { } own ? own with { a = own.a * color.a } : color;
             if (c.a <= 0.002f)
                 continue;
-            atlas.Draw(g.FontId, g.GlyphId, left + (g.X * scale), top + (g.Y * scale), g.Size * scale, ToRaylib(c));
+            atlas.Draw(g.FontId, g.GlyphId, left + (g.X * scale), top + (g.Y * scale), g.Size * scale, Premultiplied(c));
         }
     }
 
-    /// <summary>Converts a runtime colour (0..1 components, straight alpha).</summary>
-    public static RColor ToRaylib(Color c)
+    /// <summary>A runtime colour (straight alpha) as the premultiplied vertex colour the renderer blends with.</summary>
+    public static RColor Premultiplied(Color c)
     {
-        var v = c.ToRgba32();
-        return new RColor((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        var a = Math.Clamp(c.a, 0f, 1f);
+        return new RColor(Byte(c.r * a), Byte(c.g * a), Byte(c.b * a), Byte(a));
     }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -147,8 +147,8 @@ public sealed class GameHost : IDisposable
     {
         // Each queue until empty; one that stopped on a failure keeps the rest for next frame.
         if (MainThreadQueue.Count > 0) MainThreadQueue.Drain();
-        foreach (var q in attachedQueues.ToArray())
-            if (q.Count > 0) q.Drain();
+        for (var i = 0; i < attachedQueues.Count; i++)
+            if (attachedQueues[i].Count > 0) attachedQueues[i].Drain();
     }
 
     /// <summary>Runs frames until the window closes or <see cref="Stop"/> is called.</summary>

@@ -181,6 +181,10 @@ public sealed class ServerConnection
             frames.Advance(read);
             while (IsOpen && TakePayload(frames) is { } payload)
             {
+                // Replies pile up while a client sends faster than it reads: stop reading from it until its queue
+                // has drained, so TCP slows it down; a client that reads nothing at all trips the send time-out.
+                if (outgoing.Reader.Count > context.Options.MaxPendingFrames / 2)
+                    await WaitForDrainAsync().ConfigureAwait(false);
                 try
                 {
                     await router.DispatchAsync(this, payload).ConfigureAwait(false);
@@ -195,18 +199,47 @@ public sealed class ServerConnection
         }
     }
 
+    private readonly Lock drainGate = new();
+    private TaskCompletionSource? drained;
+
+    private async Task WaitForDrainAsync()
+    {
+        Task wait;
+        lock (drainGate)
+        {
+            drained = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            wait = drained.Task;
+        }
+        // The writer may have drained the queue before the waiter existed.
+        if (outgoing.Reader.Count <= context.Options.MaxPendingFrames / 4)
+            return;
+        await wait.WaitAsync(lifetime.Token).ConfigureAwait(false);
+    }
+
+    private void SignalDrained()
+    {
+        if (outgoing.Reader.Count > context.Options.MaxPendingFrames / 4)
+            return;
+        lock (drainGate)
+        {
+            drained?.TrySetResult();
+            drained = null;
+        }
+    }
+
     private static byte[]? TakePayload(FrameBuffer frames) => frames.TryTake(out var payload) ? payload.ToArray() : null;
 
     private async Task WriteLoopAsync(SslStream tlsStream)
     {
         try
         {
-            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(lifetime.Token);
             await foreach (var frame in outgoing.Reader.ReadAllAsync(lifetime.Token).ConfigureAwait(false))
             {
-                timeout.CancelAfter(context.Options.SendTimeout);
-                await tlsStream.WriteAsync(frame, timeout.Token).ConfigureAwait(false);
-                timeout.CancelAfter(Timeout.InfiniteTimeSpan);
+                // A socket write does not always honour cancellation once it is blocked, so the time-out is on the
+                // wait; the abort that follows closes the socket, which ends the write.
+                await tlsStream.WriteAsync(frame, lifetime.Token).AsTask().WaitAsync(context.Options.SendTimeout, lifetime.Token)
+                    .ConfigureAwait(false);
+                SignalDrained();
             }
             // Close() was called, or the read side ended: say goodbye properly when still possible.
             if (IsOpen)
@@ -215,7 +248,8 @@ public sealed class ServerConnection
                 Shut(reset: false);
             }
         }
-        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException
+                                      or InvalidOperationException or TimeoutException)
         {
             // A stalled or vanished peer.
         }

@@ -1,4 +1,5 @@
 using Duskmoor.Client.Controllers;
+using Duskmoor.Client.Natives;
 using Duskmoor.Client.Network;
 using Duskmoor.Client.Templates;
 using Duskmoor.Client.UI.Canvas;
@@ -9,6 +10,7 @@ using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
 using RuntimeTemplates = Duskmoor.Runtime.Scene.Templates;
 using Duskmoor.Testing.Hosting;
+using Duskmoor.Testing.Natives;
 
 namespace Duskmoor.Client.Tests.Lifecycle;
 
@@ -19,11 +21,12 @@ public sealed class LifecycleScreenTest : IDisposable
     private readonly string dir = Path.Combine(Path.GetTempPath(), "dm-lc-" + Guid.NewGuid().ToString("N"));
     private readonly TestHost host = new(1280, 720);
     private readonly List<int> signIns = [];
-    private Action<string>? deliver;
+    private readonly FakeNativePlatform platform = new();
 
     public LifecycleScreenTest()
     {
         Preferences.UseMemory();
+        NativePlatform.Install(platform);
         TradUtils.Reset();
         RuntimeTemplates.Clear();
     }
@@ -32,6 +35,7 @@ public sealed class LifecycleScreenTest : IDisposable
     {
         ApplicationSocketClient.Logout();
         ClientBootstrap.Reset();
+        NativePlatform.Install(null);
         RuntimeTemplates.Clear();
         host.Dispose();
         if (Directory.Exists(dir))
@@ -52,11 +56,6 @@ public sealed class LifecycleScreenTest : IDisposable
             // Nothing listens there: the session keeps trying, which is all the menu needs here.
             ServerHost = "127.0.0.1",
             ServerPort = 9,
-            SignIn = (provider, onToken, _) =>
-            {
-                signIns.Add(provider);
-                deliver = onToken;
-            },
         });
         host.StepFrames(3);
     }
@@ -90,19 +89,27 @@ public sealed class LifecycleScreenTest : IDisposable
         Assert.NotNull(agreements);
         Assert.Equal("Before you play", host.FindNode("Agreements Alert")!.FindDeep("Title")!.GetComponent<Runtime.UI.Label>()!.text);
 
+        platform.SignInResult = provider =>
+        {
+            lock (signIns)
+                signIns.Add(provider);
+            return "dmdc1.token-from-the-platform";
+        };
         host.Tap("Accept");
-        host.StepFrames(2);
+        // The token comes back on a platform thread, through the main-thread queue.
+        Assert.True(host.StepUntil(() => GameController.GameState == GameState.MENU));
         Assert.Equal([LifecycleTemplates.ProviderGoogle], signIns);
         Assert.Equal(1, Preferences.GetInt("agreements"));
         Assert.Null(host.Find<SocialUIAlertAgreements>());
-
-        // A second tap within a second starts nothing; the terms are accepted now.
-        host.Tap("Google");
-        Assert.Single(signIns);
-
-        deliver!("dmdc1.token-from-the-platform");
+        LoginController.Instance!.Logout();
         host.StepFrames(2);
-        Assert.Equal(GameState.MENU, GameController.GameState);
+
+        // Signed out again, with the terms accepted: one sign-in per second however often the button is pressed.
+        host.Tap("Google");
+        host.Tap("Google");
+        Assert.True(host.StepUntil(() => GameController.GameState == GameState.MENU));
+        Assert.Equal(2, signIns.Count);
+        Assert.Contains("signOut", platform.Calls);
         Assert.NotNull(host.FindNode("Menu Canvas"));
         Assert.NotNull(host.Find<ServerConnectingUI>());
         Assert.NotNull(ApplicationSocketClient.current);

@@ -36,7 +36,7 @@ public sealed class PlayerUtilsTest : IDisposable
     {
         PlayerUtils.ToggleMute("acc", 4);
         PlayerUtils.SetDead(3, true);
-        PlayerUtils.ForgetGameIds();
+        PlayerUtils.RemoveAllPlayers();     // the game reset
         Assert.False(PlayerUtils.IsMute(4));     // whoever has id 4 in the next game is not silenced
         Assert.True(PlayerUtils.IsMute("acc"));
         Assert.False(PlayerUtils.IsDead(3));

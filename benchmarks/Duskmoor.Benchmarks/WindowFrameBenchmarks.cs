@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using BenchmarkDotNet.Attributes;
+using Duskmoor.Desktop.Gallery;
+using Duskmoor.Runtime;
+using Duskmoor.Runtime.Hosting;
+using Duskmoor.Runtime.Raylib;
+using Duskmoor.Runtime.Rendering;
+using Raylib_cs;
+using R = Raylib_cs.Raylib;
+
+namespace Duskmoor.Benchmarks;
+
+/// <summary>
+/// One frame of the widget gallery in the real window against a bare Raylib loop that draws as many textured quads
+/// and glyph quads as the gallery's draw list holds. Unpaced (no 60 fps cap), so the times are what a frame costs.
+/// Needs an X display: without DISPLAY the setup starts a private Xvfb and uses Mesa's software renderer.
+/// Run: dotnet run -c Release --project benchmarks/Duskmoor.Benchmarks -- --filter '*WindowFrame*' --job short
+/// </summary>
+[MemoryDiagnoser]
+public class WindowFrameBenchmarks
+{
+    private Process? xvfb;
+    private RaylibBackend? backend;
+    private GameHost? host;
+    private Texture2D quadTexture;
+    private Texture2D glyphTexture;
+    private int quads;
+    private int glyphs;
+
+    [Params("widgets", "languages")]
+    public string Page { get; set; } = "widgets";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            StartXvfb();
+        SetNative("LIBGL_ALWAYS_SOFTWARE", "1");
+        Preferences.UseMemory();
+        backend = new RaylibBackend("Duskmoor", (1280, 800));
+        backend.Window.TargetFrameRate = 0;
+        host = new GameHost(backend.Options());
+        var pages = GalleryApp.Pages();
+        GalleryScreen.Create(host.Scene.Root, pages, pages.Find(p => p.Name == Page)!);
+        for (var i = 0; i < 5; i++)
+            host.RunFrame();
+
+        // Count what one gallery frame draws, for the bare loop to draw the same.
+        foreach (ref readonly var c in host.UI.DrawList.Commands)
+        {
+            if (c.Kind == DrawCommandKind.Text)
+                glyphs += c.Text?.Glyphs.Count ?? 0;
+            else if (c.Kind is DrawCommandKind.Quad or DrawCommandKind.SlicedQuad or DrawCommandKind.FilledQuad or DrawCommandKind.RoundedRect)
+                quads += c.Kind == DrawCommandKind.SlicedQuad ? 9 : 1;
+        }
+        var image = R.GenImageChecked(64, 64, 8, 8, Raylib_cs.Color.White, Raylib_cs.Color.Gray);
+        quadTexture = R.LoadTextureFromImage(image);
+        R.UnloadImage(image);
+        var atlas = R.GenImageGradientLinear(256, 256, 0, Raylib_cs.Color.White, Raylib_cs.Color.Black);
+        glyphTexture = R.LoadTextureFromImage(atlas);
+        R.UnloadImage(atlas);
+        Console.WriteLine($"// gallery page {Page}: {quads} quads, {glyphs} glyphs per frame");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        R.UnloadTexture(quadTexture);
+        R.UnloadTexture(glyphTexture);
+        host?.Dispose();
+        backend?.Dispose();
+        if (xvfb is { HasExited: false })
+            xvfb.Kill();
+        xvfb?.Dispose();
+    }
+
+    /// <summary>The bare loop: the same number of textured quads and of small glyph-sized quads from one atlas.</summary>
+    [Benchmark(Baseline = true)]
+    public void BareRaylibFrame()
+    {
+        R.BeginDrawing();
+        R.ClearBackground(Raylib_cs.Color.DarkGray);
+        for (var i = 0; i < quads; i++)
+        {
+            var x = (i * 37) % 1200;
+            var y = (i * 53) % 740;
+            R.DrawTexturePro(quadTexture, new Rectangle(0, 0, 64, 64), new Rectangle(x, y, 80, 40), Vector2.Zero, 0, Raylib_cs.Color.White);
+        }
+        for (var i = 0; i < glyphs; i++)
+        {
+            var x = (i * 9) % 1260;
+            var y = 20 + ((i / 140) * 22 % 760);
+            R.DrawTexturePro(glyphTexture, new Rectangle((i * 13) % 240, (i * 7) % 240, 10, 14), new Rectangle(x, y, 10, 14), Vector2.Zero, 0, Raylib_cs.Color.White);
+        }
+        R.EndDrawing();
+    }
+
+    /// <summary>A whole gallery frame through the host: input, update, layout, draw list, rendering, present.</summary>
+    [Benchmark]
+    public void GalleryFrame() => host!.RunFrame();
+
+    private void StartXvfb()
+    {
+        for (var n = 500 + Random.Shared.Next(0, 300); n < 1000; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+                continue;
+            xvfb = Process.Start(new ProcessStartInfo("Xvfb")
+            {
+                ArgumentList = { $":{n}", "-screen", "0", "1280x800x24", "-nolisten", "tcp" },
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            });
+            var until = Stopwatch.StartNew();
+            while (!File.Exists($"/tmp/.X11-unix/X{n}") && until.Elapsed < TimeSpan.FromSeconds(10))
+                Thread.Sleep(20);
+            SetNative("DISPLAY", $":{n}");
+            return;
+        }
+        throw new InvalidOperationException("no free X display for Xvfb");
+    }
+
+    /// <summary>The native environment, which GLFW and Mesa read (Environment.SetEnvironmentVariable does not reach it).</summary>
+    private static void SetNative(string name, string value)
+    {
+        Environment.SetEnvironmentVariable(name, value);
+        _ = setenv(System.Text.Encoding.UTF8.GetBytes(name + "\0"), System.Text.Encoding.UTF8.GetBytes(value + "\0"), 1);
+    }
+
+    [DllImport("libc")]
+    private static extern int setenv(byte[] name, byte[] value, int overwrite);
+}

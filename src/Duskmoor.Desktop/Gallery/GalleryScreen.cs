@@ -1,0 +1,77 @@
+using System.Numerics;
+using Duskmoor.Runtime.Scene;
+using Duskmoor.Runtime.UI;
+using static Duskmoor.Desktop.Gallery.GalleryUi;
+
+namespace Duskmoor.Desktop.Gallery;
+
+/// <summary>The gallery's screen: a root canvas scaled from 1280 × 800, a tab per page and the current page below.
+/// The page is rebuilt when the canvas changes size, so it always fills the window.</summary>
+public sealed class GalleryScreen : Component
+{
+    private const float TabHeight = 56;
+    private IReadOnlyList<GalleryPage> pages = [];
+    private GalleryPage? current;
+    private Node? area;
+    private Node? tabs;
+    private Canvas? canvas;
+    private Vector2 builtFor;
+
+    /// <summary>Regions named by the page shown.</summary>
+    public GalleryContext? Context { get; private set; }
+
+    /// <summary>Builds the gallery under the scene root, showing <paramref name="first"/>.</summary>
+    public static GalleryScreen Create(Node sceneRoot, IReadOnlyList<GalleryPage> pages, GalleryPage first)
+    {
+        var root = sceneRoot.AddChild(new Node("Gallery"));
+        var canvas = root.AddComponent<Canvas>();
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(1280, 800);
+        scaler.matchWidthOrHeight = 0.5f;
+        var bg = Fill(root, "Background").AddComponent<Image>();
+        bg.color = Background;
+        var screen = root.AddComponent<GalleryScreen>();
+        screen.canvas = canvas;
+        screen.pages = pages;
+        screen.current = first;
+        return screen;
+    }
+
+    protected override void Update(float dt)
+    {
+        var size = canvas!.canvasSize;
+        if (size != builtFor)
+            Rebuild();
+    }
+
+    /// <summary>Builds the tabs and the current page now (the first frame also does it).</summary>
+    public void Rebuild()
+    {
+        var size = canvas!.canvasSize;
+        builtFor = size;
+        tabs?.DestroyNow();
+        area?.DestroyNow();
+        tabs = Place(Node, "Tabs", 0, 0, size.X, TabHeight);
+        Text(tabs, "Title", 20, 0, 300, TabHeight, "<b>Duskmoor</b>  <color=#A39DB8>gallery</color>", 20, Ink, TextAnchor.MiddleLeft);
+        var x = 280f;
+        foreach (var page in pages)
+        {
+            var p = page;
+            var b = Button(tabs, "Tab " + page.Name, x, 12, 120, 32, page.Title, page == current ? Accent : Control);
+            b.onClick.AddListener(() => Show(p));
+            x += 130;
+        }
+        area = Place(Node, "Page", 0, TabHeight, size.X, size.Y - TabHeight);
+        Context = new GalleryContext(Host, size.X, size.Y - TabHeight);
+        current!.Build(Context, area);
+    }
+
+    private Runtime.Hosting.GameHost Host => Scene?.Host ?? throw new InvalidOperationException("the gallery runs in a host");
+
+    private void Show(GalleryPage page)
+    {
+        current = page;
+        Rebuild();
+    }
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Duskmoor.Runtime.Platform;
+using Duskmoor.Runtime.Raylib.Text;
+using Duskmoor.Runtime.Rendering;
+using Raylib_cs;
+using R = Raylib_cs.Raylib;
+
+namespace Duskmoor.Runtime.Raylib;
+
+/// <summary>
+/// Draws the UI draw list in order: textured, sliced and radially filled quads, rounded rectangles (anti-aliased),
+/// text through the glyph atlas, and scissor clips. Everything is blended premultiplied (textures are stored that way
+/// and colours are premultiplied on the way in), which gives the straight-alpha result the list asks for without
+/// dark fringes around filtered edges.
+/// </summary>
+/// <remarks>Main thread only, between <see cref="IWindow.BeginFrame"/> and <see cref="IWindow.EndFrame"/>.</remarks>
+public sealed class RaylibRenderer2D : IRenderer2D
+{
+    private const int Triangles = 0x0004;
+    private readonly TextDrawer text;
+    private readonly Stack<ScreenRect> clips = new();
+    private static readonly List<Vector2> Sweep = new(72);
+    private static readonly float[] Xs = new float[4], Ys = new float[4], Us = new float[4], Vs = new float[4];
+
+    /// <summary>Creates the renderer over a glyph atlas.</summary>
+    public RaylibRenderer2D(GlyphAtlas atlas) => text = new TextDrawer(atlas);
+
+    /// <summary>Commands drawn in the last frame (for diagnostics and benchmarks).</summary>
+    public int LastCommandCount { get; private set; }
+
+    /// <inheritdoc />
+    public void Render(DrawList drawList)
+    {
+        R.BeginBlendMode(BlendMode.AlphaPremultiply);
+        clips.Clear();
+        try
+        {
+            foreach (ref readonly var c in drawList.Commands)
+                Draw(in c);
+        }
+        finally
+        {
+            if (clips.Count > 0)
+                R.EndScissorMode();
+            R.EndBlendMode();
+        }
+        LastCommandCount = drawList.Count;
+    }
+
+    private void Draw(in DrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DrawCommandKind.Quad:
+                Quad(c.Rect, c.Texture, c.Uv, c.Color);
+                break;
+            case DrawCommandKind.SlicedQuad:
+                Sliced(in c);
+                break;
+            case DrawCommandKind.FilledQuad:
+                Radial(in c);
+                break;
+            case DrawCommandKind.Text:
+                if (c.Text != null)
+                    text.Draw(c.Text, c.Rect.X, c.Rect.Y, c.Scale <= 0 ? 1 : c.Scale, c.Color);
+                break;
+            case DrawCommandKind.RoundedRect:
+                Shapes.RoundedRect(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height, c.CornerRadius, TextDrawer.Premultiplied(c.Color));
+                break;
+            case DrawCommandKind.PushClip:
+                var inner = clips.Count > 0 ? clips.Peek().Intersect(c.Rect) : c.Rect;
+                clips.Push(inner);
+                Scissor(inner);
+                break;
+            case DrawCommandKind.PopClip:
+                if (clips.Count > 0)
+                    clips.Pop();
+                if (clips.Count > 0)
+                    Scissor(clips.Peek());
+                else
+                    R.EndScissorMode();
+                break;
+        }
+    }
+
+    private static void Scissor(ScreenRect r)
+    {
+        var x0 = (int)MathF.Floor(r.X);
+        var y0 = (int)MathF.Floor(r.Y);
+        var x1 = (int)MathF.Ceiling(r.Right);
+        var y1 = (int)MathF.Ceiling(r.Bottom);
+        R.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static void Quad(ScreenRect rect, Platform.Texture? texture, UvRect uv, Color color)
+    {
+        if (rect.IsEmpty || color.a <= 0)
+            return;
+        var tint = TextDrawer.Premultiplied(color);
+        if (texture == null)
+        {
+            R.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), tint);
+            return;
+        }
+        if (RaylibTextureFactory.Resolve(texture) is not { } t)
+            return;
+        var src = new Rectangle(uv.U0 * t.Width, uv.V0 * t.Height, (uv.U1 - uv.U0) * t.Width, (uv.V1 - uv.V0) * t.Height);
+        R.DrawTexturePro(t, src, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0, tint);
+    }
+
+    private static void Sliced(in DrawCommand c)
+    {
+        if (c.Rect.IsEmpty || c.Color.a <= 0)
+            return;
+        if (c.Texture == null || RaylibTextureFactory.Resolve(c.Texture) is not { } t)
+        {
+            if (c.Texture == null)
+                Quad(c.Rect, null, c.Uv, c.Color);
+            return;
+        }
+        var tint = TextDrawer.Premultiplied(c.Color);
+        var r = c.Rect;
+        var (xs, ys, us, vs) = (Xs, Ys, Us, Vs);
+        (xs[0], xs[1], xs[2], xs[3]) = (r.X, r.X + c.Border.Left, r.Right - c.Border.Right, r.Right);
+        (ys[0], ys[1], ys[2], ys[3]) = (r.Y, r.Y + c.Border.Top, r.Bottom - c.Border.Bottom, r.Bottom);
+        (us[0], us[1], us[2], us[3]) = (c.Uv.U0, c.Uv.U0 + c.UvBorder.Left, c.Uv.U1 - c.UvBorder.Right, c.Uv.U1);
+        (vs[0], vs[1], vs[2], vs[3]) = (c.Uv.V0, c.Uv.V0 + c.UvBorder.Top, c.Uv.V1 - c.UvBorder.Bottom, c.Uv.V1);
+        for (var j = 0; j < 3; j++)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                if (i == 1 && j == 1 && !c.FillCenter)
+                    continue;
+                var dest = new Rectangle(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]);
+                if (dest.Width <= 0 || dest.Height <= 0)
+                    continue;
+                var src = new Rectangle(us[i] * t.Width, vs[j] * t.Height, (us[i + 1] - us[i]) * t.Width, (vs[j + 1] - vs[j]) * t.Height);
+                R.DrawTexturePro(t, src, dest, Vector2.Zero, 0, tint);
+            }
+        }
+    }
+
+    /// <summary>A radial fill: the part of the quad swept from the origin side by FillAmount of the full angle.</summary>
+    private static void Radial(in DrawCommand c)
+    {
+        var amount = Math.Clamp(c.FillAmount, 0f, 1f);
+        if (c.Rect.IsEmpty || amount <= 0 || c.Color.a <= 0)
+            return;
+        if (amount >= 1)
+        {
+            Quad(c.Rect, c.Texture, c.Uv, c.Color);
+            return;
+        }
+        var r = c.Rect;
+        // Pivot and start direction on screen (y down), angles in radians, positive = clockwise on screen.
+        Vector2 pivot;
+        float start, sweep;
+        switch (c.FillMethod)
+        {
+            case FillMethod.Radial90:
+                (pivot, start) = (c.FillOrigin & 3) switch
+                {
+                    0 => (new Vector2(r.X, r.Bottom), -MathF.PI / 2),
+                    1 => (new Vector2(r.X, r.Y), 0f),
+                    2 => (new Vector2(r.Right, r.Y), MathF.PI / 2),
+                    _ => (new Vector2(r.Right, r.Bottom), MathF.PI),
+                };
+                sweep = MathF.PI / 2;
+                if (!c.FillClockwise)
+                    start += sweep;
+                break;
+            case FillMethod.Radial180:
+                (pivot, start) = (c.FillOrigin & 3) switch
+                {
+                    0 => (new Vector2(r.X + (r.Width / 2), r.Bottom), MathF.PI),
+                    1 => (new Vector2(r.X, r.Y + (r.Height / 2)), -MathF.PI / 2),
+                    2 => (new Vector2(r.X + (r.Width / 2), r.Y), 0f),
+                    _ => (new Vector2(r.Right, r.Y + (r.Height / 2)), MathF.PI / 2),
+                };
+                sweep = MathF.PI;
+                if (!c.FillClockwise)
+                    start += sweep;
+                break;
+            default:
+                pivot = new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2));
+                start = (c.FillOrigin & 3) switch
+                {
+                    0 => MathF.PI / 2,
+                    1 => 0f,
+                    2 => -MathF.PI / 2,
+                    _ => MathF.PI,
+                };
+                sweep = MathF.Tau;
+                break;
+        }
+        var dir = c.FillClockwise ? 1f : -1f;
+        var total = sweep * amount;
+        var steps = Math.Max(2, (int)(64 * total / MathF.Tau) + 2);
+        var points = Sweep;
+        points.Clear();
+        for (var s = 0; s <= steps; s++)
+            points.Add(ToEdge(r, pivot, start + (dir * total * s / steps)));
+
+        Texture2D tex;
+        if (c.Texture == null)
+            tex = R.GetShapesTexture();
+        else if (RaylibTextureFactory.Resolve(c.Texture) is { } t)
+            tex = t;
+        else
+            return;
+        var tint = TextDrawer.Premultiplied(c.Color);
+        var uv = c.Uv;
+        var shapesRect = R.GetShapesTextureRectangle();
+        var plain = c.Texture == null;
+        Vector2 Uv(Vector2 p) => plain
+            ? new Vector2((shapesRect.X + (shapesRect.Width / 2)) / tex.Width, (shapesRect.Y + (shapesRect.Height / 2)) / tex.Height)
+            : new Vector2(uv.U0 + ((p.X - r.X) / r.Width * (uv.U1 - uv.U0)), uv.V0 + ((p.Y - r.Y) / r.Height * (uv.V1 - uv.V0)));
+        Rlgl.CheckRenderBatchLimit(points.Count * 3);
+        // Begin starts a new draw call with the default texture when the mode changes, so the texture comes after it.
+        Rlgl.Begin(Triangles);
+        Rlgl.SetTexture(tex.Id);
+        for (var i = 0; i + 1 < points.Count; i++)
+        {
+            // Counter-clockwise on screen whichever way the sweep turns.
+            var (a, b) = dir > 0 ? (points[i + 1], points[i]) : (points[i], points[i + 1]);
+            foreach (var p in (ReadOnlySpan<Vector2>)[pivot, a, b])
+            {
+                var t = Uv(p);
+                Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+                Rlgl.TexCoord2f(t.X, t.Y);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Where the ray from the pivot at an angle leaves the rectangle.</summary>
+    private static Vector2 ToEdge(ScreenRect r, Vector2 pivot, float angle)
+    {
+        var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        var best = float.MaxValue;
+        if (d.X > 1e-6f) best = Math.Min(best, (r.Right - pivot.X) / d.X);
+        if (d.X < -1e-6f) best = Math.Min(best, (r.X - pivot.X) / d.X);
+        if (d.Y > 1e-6f) best = Math.Min(best, (r.Bottom - pivot.Y) / d.Y);
+        if (d.Y < -1e-6f) best = Math.Min(best, (r.Y - pivot.Y) / d.Y);
+        if (best == float.MaxValue || best < 0)
+            best = 0;
+        return pivot + (d * best);
+    }
+}

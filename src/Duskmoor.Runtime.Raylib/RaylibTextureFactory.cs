@@ -1,0 +1,109 @@
+using Duskmoor.Runtime.Platform;
+using Raylib_cs;
+using R = Raylib_cs.Raylib;
+using Texture = Duskmoor.Runtime.Platform.Texture;
+
+namespace Duskmoor.Runtime.Raylib;
+
+/// <summary>
+/// GPU textures from encoded images and writable RGBA textures. Every texture is stored with premultiplied alpha
+/// (the renderer blends premultiplied), so filtering and mipmaps never bleed dark fringes from transparent texels.
+/// </summary>
+/// <remarks>Main thread only (needs the GL context).</remarks>
+public sealed unsafe class RaylibTextureFactory : ITextureFactory, IDisposable
+{
+    private readonly HashSet<Texture> live = [];
+
+    /// <inheritdoc />
+    public Texture? Load(ReadOnlySpan<byte> encoded, string name)
+    {
+        var type = encoded switch
+        {
+            [0x89, 0x50, 0x4E, 0x47, ..] => ".png",
+            [0xFF, 0xD8, ..] => ".jpg",
+            _ => null,
+        };
+        if (type == null)
+            return null;
+        var image = R.LoadImageFromMemory(type, encoded.ToArray());
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+            return null;
+        R.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Premultiply((byte*)image.Data, image.Width * image.Height);
+        var gpu = R.LoadTextureFromImage(image);
+        R.UnloadImage(image);
+        if (gpu.Id == 0)
+            return null;
+        R.GenTextureMipmaps(ref gpu);
+        R.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        R.SetTextureWrap(gpu, TextureWrap.Clamp);
+        var t = new Texture(gpu.Width, gpu.Height, name, (int)gpu.Id, new Gpu(gpu, -1));
+        live.Add(t);
+        return t;
+    }
+
+    /// <inheritdoc />
+    public WritableTexture CreateWritable(int width, int height, string name)
+    {
+        var image = R.GenImageColor(width, height, new Raylib_cs.Color(0, 0, 0, 0));
+        var gpu = R.LoadTextureFromImage(image);
+        R.UnloadImage(image);
+        R.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        R.SetTextureWrap(gpu, TextureWrap.Clamp);
+        var t = new WritableTexture(width, height, name, (int)gpu.Id, new Gpu(gpu, 0));
+        live.Add(t);
+        return t;
+    }
+
+    /// <inheritdoc />
+    public void Release(Texture texture)
+    {
+        if (!live.Remove(texture) || texture.BackendData is not Gpu g)
+            return;
+        R.UnloadTexture(g.Texture);
+        texture.BackendData = null;
+    }
+
+    /// <summary>The GPU texture to draw, uploading a writable texture's pixels when they changed; null when released
+    /// or not made here.</summary>
+    public static Texture2D? Resolve(Texture? texture)
+    {
+        if (texture?.BackendData is not Gpu g || texture.IsReleased)
+            return null;
+        if (texture is WritableTexture w && g.Version != w.Version)
+        {
+            var copy = new byte[w.Pixels.Length];
+            w.Pixels.CopyTo(copy, 0);
+            fixed (byte* p = copy)
+            {
+                Premultiply(p, w.Width * w.Height);
+                R.UpdateTexture(g.Texture, p);
+            }
+            texture.BackendData = g with { Version = w.Version };
+        }
+        return g.Texture;
+    }
+
+    private static void Premultiply(byte* rgba, int pixels)
+    {
+        for (var i = 0; i < pixels; i++, rgba += 4)
+        {
+            var a = rgba[3];
+            if (a == 255)
+                continue;
+            rgba[0] = (byte)((rgba[0] * a + 127) / 255);
+            rgba[1] = (byte)((rgba[1] * a + 127) / 255);
+            rgba[2] = (byte)((rgba[2] * a + 127) / 255);
+        }
+    }
+
+    /// <summary>A GPU texture and, for writable ones, the pixel version last uploaded.</summary>
+    private sealed record Gpu(Texture2D Texture, int Version);
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        foreach (var t in live.ToList())
+            Release(t);
+    }
+}

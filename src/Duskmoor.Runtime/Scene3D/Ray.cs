@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Duskmoor.Runtime.Scene3D;
+
+/// <summary>A half-line in world space; <see cref="direction"/> is normalised.</summary>
+public readonly record struct Ray
+{
+    public Ray(Vector3 origin, Vector3 direction)
+    {
+        this.origin = origin;
+        this.direction = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : Vector3.UnitZ;
+    }
+
+    public Vector3 origin { get; }
+    public Vector3 direction { get; }
+
+    public Vector3 GetPoint(float distance) => origin + direction * distance;
+}

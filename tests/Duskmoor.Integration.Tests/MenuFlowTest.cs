@@ -27,6 +27,7 @@ public sealed class MenuFlowTest : IAsyncLifetime
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "duskmoor-menu-" + Guid.NewGuid().ToString("N"));
     private TestServer server = null!;
     private TestHost host = null!;
+    private FileKeyTokenProtector protector = null!;
 
     public async Task InitializeAsync()
     {
@@ -39,8 +40,7 @@ public sealed class MenuFlowTest : IAsyncLifetime
         SocketClient.MainThread = host.Host.MainThreadQueue.Push;
         GameSocketClient.ResetForTests();
         GameSocketClient.SessionSettings = new SocketClientSettings { TlsServerName = server.TlsServerName, RootCertificatePath = server.RootCertificatePath };
-        var protector = new FileKeyTokenProtector(Path.Combine(dataDirectory, "token.key"));
-        var credential = new DeviceCredential(dataDirectory, protector);
+        protector = new FileKeyTokenProtector(Path.Combine(dataDirectory, "token.key"));
         ClientBootstrap.Build(host.Host, new ClientBootstrapOptions
         {
             ClientDataDirectory = dataDirectory,
@@ -49,7 +49,6 @@ public sealed class MenuFlowTest : IAsyncLifetime
             ServerHost = "127.0.0.1",
             ServerPort = server.Port,
             RootCertificatePath = server.RootCertificatePath,
-            SignIn = (_, token, _) => token(credential.GetOrCreateToken()),
         });
     }
 
@@ -95,7 +94,8 @@ public sealed class MenuFlowTest : IAsyncLifetime
     public async Task ListQuickJoinWerewolfLeaveCreateLudoAndASecondPlayerJoinsFromTheList()
     {
         Until(() => host.Find<LoginUI>() is not null, "the sign-in screen");
-        host.Get<LoginUI>().OnButtonLogin(host.Get<LoginUI>().steamSignInBTN is { } steam && steam.Node.ActiveInHierarchy ? 4 : 2);
+        // What the desktop platform's sign-in delivers: this device's credential.
+        LoginController.Instance!.OnIdToken(new DeviceCredential(dataDirectory, protector).GetOrCreateToken());
         Until(() => GameController.GameState == GameState.MENU && UserInfo.IsLogged() && host.FindNode("Play_werewolf") is not null, "the signed-in menu");
 
         Until(() => host.FindNode("Splash Canvas") is null, "the splash to fade out");

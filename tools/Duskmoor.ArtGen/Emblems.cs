@@ -593,7 +593,7 @@ internal static class Emblems
         return p;
     }
 
-    private static void BearFace(SKCanvas c)
+    public static void BearFace(SKCanvas c)
     {
         var fur = new SKColor(0xA0, 0x6A, 0x40);
         using var earL = Circle(-52, -52, 24);
@@ -634,7 +634,7 @@ internal static class Emblems
         Fill(c, knot, Light(P.Rose, 0.2f), 3.5f);
     }
 
-    private static void FoxFace(SKCanvas c)
+    public static void FoxFace(SKCanvas c)
     {
         var fur = new SKColor(0xEE, 0x86, 0x3A);
         using var half = new SKPath();
@@ -746,7 +746,7 @@ internal static class Emblems
         Shine(c, -24, -50, 10, 6, 0.5f);
     }
 
-    private static void Raven(SKCanvas c)
+    public static void Raven(SKCanvas c)
     {
         var black = new SKColor(0x2E, 0x2A, 0x4A);
         // Branch.

@@ -73,7 +73,7 @@ public sealed class LifecycleWindowTest : IClassFixture<XvfbFixture>, IDisposabl
         File.Copy(png, Path.Combine(Path.GetTempPath(), "duskmoor-menu-" + which + ".png"), overwrite: true);
 
         // The coin counter (top right) shows the account's coins: text drawn on its pill.
-        Assert.True(Share(shot.Ink(1280 - 190, 14, 170, 40)) > 0.02, "no coin counter");
+        Assert.True(Share(shot.Ink(1280 - 190 - 170, 14, 170, 40)) > 0.02, "no coin counter");
         // The connection banner (top centre) stays hidden once connected.
         var server = File.ReadAllText(Path.Combine(data, "server.log"));
         Assert.DoesNotContain("LOGOUT", server, StringComparison.Ordinal);

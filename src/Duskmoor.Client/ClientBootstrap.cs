@@ -33,6 +33,7 @@ public static partial class ClientBootstrap
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         host.Scene.Root.Name = options.Companion ? CompanionSceneName : GameController.DuskmoorSceneName;
+        saved ??= (SocketClient.MainThread, ApplicationSocketClientSettings.Current, SocketClientSettings.Current);
 
         BindPreferences();
         BindNetwork(options);
@@ -41,6 +42,7 @@ public static partial class ClientBootstrap
         BindScreens(host, options);
         MenuTemplates.Register();
         LifecycleTemplates.Register();
+        BindMenu(host, options);
 
         LoginController.TokenStore = new IdTokenStore(new PreferencesTokenAdapter(), options.TokenProtector);
         GameController.LaunchUrl = options.LaunchUrl;
@@ -56,9 +58,21 @@ public static partial class ClientBootstrap
         return controllers;
     }
 
+    // What the shared transport seams held before the first Build, so Reset hands them back untouched.
+    private static (Action<Action> MainThread, ApplicationSocketClientSettings App, SocketClientSettings Socket)? saved;
+
     /// <summary>Undoes the static bindings (tests).</summary>
     public static void Reset()
     {
+        if (saved is { } s)
+        {
+            SocketClient.MainThread = s.MainThread;
+            ApplicationSocketClientSettings.Current = s.App;
+            SocketClientSettings.Current = s.Socket;
+            saved = null;
+        }
+        GameSocketClient.Hooks.Reset();
+        DKVoiceChat.InGame = static () => false;
         GameController.Wiring.Reset();
         GameController.ResetForTests();
         LoginController.TokenStore = null;
@@ -67,7 +81,6 @@ public static partial class ClientBootstrap
         DKSignIn.ResetForTests();
         MenuServices.Reset();
         InputController.HasAlert = static () => false;
-        SocketClient.MainThread = static _ => { };
         LoginUI.PlatformSignIn = null;
         LoginUI.GetAgreements = null;
         LoginUI.OpenAgreements = null;

@@ -49,6 +49,17 @@ internal static class AvatarArt
         yield return ("frog", c => Badge(c, P.SkyPale, () => Frog(c)));
         yield return ("bunny", c => Badge(c, P.RosePale, () => Bunny(c, 0)));
         yield return ("hedgehog", c => Badge(c, P.Leaf, () => Hedgehog(c)));
+        // The animals the local server's bots wear.
+        yield return ("fox", c => Badge(c, P.Leaf, () => { Body(c, P.Cream, 214); Emblem(c, Emblems.FoxFace, 0.88f, 130); }));
+        yield return ("bear", c => Badge(c, P.SkyPale, () => { Body(c, new SKColor(0x8A, 0x5A, 0x36), 214); Emblem(c, Emblems.BearFace, 0.95f, 116); }));
+        yield return ("crow", c => Badge(c, P.AmberLight, () => Emblem(c, Emblems.Raven, 1.05f, 128)));
+        yield return ("deer", c => Stag(c, 0));
+        yield return ("wolf", c => Badge(c, P.Dusk, () =>
+        {
+            Emblems.Moon(c, Cx + 66, 58, 24, P.MoonLight);
+            Body(c, new SKColor(0x5E, 0x52, 0x7A), 218);
+            Emblem(c, cc => Emblems.WolfHead(cc, new SKColor(0x8C, 0x84, 0xA8), P.Amber, false, 0), 0.92f, 136);
+        }));
     }
 
     public static IEnumerable<AnimatedAvatar> Animated()
@@ -82,6 +93,16 @@ internal static class AvatarArt
         // Two with the default timing.
         yield return new("firefly", 10, false, Firefly);
         yield return new("lantern_cat", 10, false, LanternCat);
+    }
+
+    /// <summary>Draws a card emblem (200-unit design box) centred at (Cx, y).</summary>
+    private static void Emblem(SKCanvas c, Action<SKCanvas> draw, float scale, float y)
+    {
+        c.Save();
+        c.Translate(Cx, y);
+        c.Scale(scale);
+        draw(c);
+        c.Restore();
     }
 
     private static float Wave(float u, float cycles = 1) => MathF.Sin(u * MathF.PI * 2 * cycles);
@@ -322,18 +343,25 @@ internal static class AvatarArt
 
     private static void Quill(SKCanvas c, float u)
     {
-        Badge(c, P.Cream, () =>
+        Badge(c, P.Teal, () =>
         {
-            using var paper = Rect(Cx - 80, 70, Cx + 80, 250, 8);
-            Fill(c, paper, P.White, 4, 0.3f);
-            // The ink line written so far: a looping signature.
+            c.Save();
+            c.RotateDegrees(-6, Cx, Cy);
+            using var paper = Rect(Cx - 78, 56, Cx + 70, 250, 8);
+            Fill(c, paper, P.Cream, 4, 0.4f);
+            for (var i = 0; i < 4; i++)
+            {
+                using var rule = Line2(Cx - 62, 96 + (i * 22), Cx + 54, 96 + (i * 22));
+                Stroke(c, rule, A(P.Sky, 0.45f), 2);
+            }
+            // The signature written so far: loops that grow along the line.
             using var line = new SKPath();
             var steps = (int)(u * 60);
             for (var i = 0; i <= steps; i++)
             {
                 var t = i / 60f;
-                var x = Cx - 60 + (t * 120);
-                var y = 170 + (MathF.Sin(t * MathF.PI * 6) * 16) - (MathF.Cos(t * MathF.PI * 3) * 6);
+                var x = Cx - 58 + (t * 108) + (MathF.Cos(t * MathF.PI * 8) * 8);
+                var y = 178 - (MathF.Sin(t * MathF.PI * 8) * 16);
                 if (i == 0)
                 {
                     line.MoveTo(x, y);
@@ -345,21 +373,36 @@ internal static class AvatarArt
             }
             Stroke(c, line, Navy, 5);
             var tt = steps / 60f;
-            var px = Cx - 60 + (tt * 120);
-            var py = 170 + (MathF.Sin(tt * MathF.PI * 6) * 16) - (MathF.Cos(tt * MathF.PI * 3) * 6);
+            var px = Cx - 58 + (tt * 108) + (MathF.Cos(tt * MathF.PI * 8) * 8);
+            var py = 178 - (MathF.Sin(tt * MathF.PI * 8) * 16);
+            c.Restore();
+            // Inkpot.
+            using var pot = Rect(Cx + 44, 196, Cx + 96, 240, 14);
+            Fill(c, pot, new SKColor(0x3A, 0x2C, 0x52));
+            using var neck = Rect(Cx + 56, 184, Cx + 84, 200, 4);
+            Fill(c, neck, new SKColor(0x3A, 0x2C, 0x52), 4);
+            Shine(c, Cx + 58, 208, 8, 4, 0.4f);
+            // The quill, its nib on the end of the line.
+            var m = SKMatrix.CreateRotationDegrees(-6, Cx, Cy);
+            var nib = m.MapPoint(px, py);
             c.Save();
-            c.Translate(px, py);
-            c.RotateDegrees(-40 + (Wave(u, 3) * 6));
+            c.Translate(nib.X, nib.Y);
+            c.RotateDegrees(-35 + (Wave(u, 3) * 6));
             using var featherP = new SKPath();
             featherP.MoveTo(0, 0);
-            featherP.CubicTo(-14, -40, -20, -90, 0, -140);
-            featherP.CubicTo(24, -100, 18, -40, 0, 0);
+            featherP.CubicTo(-18, -40, -24, -96, 0, -150);
+            featherP.CubicTo(30, -104, 22, -40, 0, 0);
             featherP.Close();
-            Fill(c, featherP, P.Violet);
-            using var rib = Line2(0, -4, 2, -130);
-            Stroke(c, rib, A(P.White, 0.6f), 2.5f);
-            using var nib = Poly(-4, -10, 4, -10, 0, 6);
-            Fill(c, nib, P.Ink, 2, 0);
+            Fill(c, featherP, P.WolfLight);
+            for (var k = 1; k < 5; k++)
+            {
+                using var barb = Line2(2, -30 * k, 14, (-30 * k) + 10);
+                Stroke(c, barb, A(P.Ink, 0.35f), 2.5f);
+            }
+            using var rib = Line2(0, -4, 2, -140);
+            Stroke(c, rib, A(P.White, 0.7f), 2.5f);
+            using var tip = Poly(-4, -12, 4, -12, 0, 6);
+            Fill(c, tip, P.Ink, 2, 0);
             c.Restore();
         });
     }
@@ -1256,25 +1299,48 @@ internal static class AvatarArt
     private static void Firefly(SKCanvas c, float u)
     {
         var glow = 0.3f + (0.7f * MathF.Abs(Wave(u)));
-        Badge(c, P.NightDeep, () =>
+        Badge(c, P.NightHigh, () =>
         {
-            var x = Cx + (Wave(u) * 20);
-            var y = 128 + (Wave(u, 2) * 10);
-            Glow(c, x, y + 20, 70, P.AmberLight, glow);
-            foreach (var s in new[] { -1f, 1f })
+            // Grass and far fireflies blinking out of step with the big one.
+            var rnd = new Random(31);
+            for (var i = 0; i < 9; i++)
             {
-                using var wing = Oval(x + (s * 28), y - 24 + (Wave(u, 5) * 4), 26, 14);
-                Fill(c, wing, A(P.SkyPale, 0.75f), 3.5f, 0);
+                var fx = 20 + ((float)rnd.NextDouble() * 216);
+                var fy = 40 + ((float)rnd.NextDouble() * 150);
+                var a = 0.2f + (0.8f * MathF.Abs(Wave(u + (i * 0.13f))));
+                Glow(c, fx, fy, 12, P.AmberLight, a * 0.8f);
             }
-            using var body = Oval(x, y, 30, 34);
-            Fill(c, body, P.GreyDark);
-            using var tail = Circle(x, y + 36, 22);
-            Fill(c, tail, Mix(P.Amber, P.FireCore, glow), 4, 0);
-            Eyes(c, x, y - 6, 12, 5);
-            using var a1 = Line2(x - 10, y - 30, x - 22, y - 52);
-            using var a2 = Line2(x + 10, y - 30, x + 22, y - 52);
-            Stroke(c, a1, P.Ink, 3.5f);
-            Stroke(c, a2, P.Ink, 3.5f);
+            using var grass = new SKPath();
+            grass.MoveTo(0, 256);
+            for (var x = 0; x <= 256; x += 16)
+            {
+                grass.LineTo(x, 214 + ((x / 16) % 2 == 0 ? 0 : 14));
+            }
+            grass.LineTo(256, 256);
+            grass.Close();
+            Fill(c, grass, P.LeafDeep, 4, 0.5f);
+            var x0 = Cx + (Wave(u) * 14);
+            var y0 = 118 + (Wave(u, 2) * 8);
+            c.Save();
+            c.Translate(x0, y0);
+            c.Scale(1.45f);
+            Glow(c, 0, 30, 60, P.AmberLight, glow);
+            foreach (var side in new[] { -1f, 1f })
+            {
+                using var wing = Oval(side * 26, -24 + (Wave(u, 5) * 4), 24, 13);
+                Fill(c, wing, A(P.SkyPale, 0.8f), 3, 0);
+            }
+            using var body = Oval(0, 0, 26, 30);
+            Fill(c, body, P.GreyDark, 3.5f);
+            using var tail = Circle(0, 32, 19);
+            Fill(c, tail, Mix(P.Amber, P.FireCore, glow), 3.5f, 0);
+            Eyes(c, 0, -6, 10, 4.5f);
+            Blush(c, 0, 6, 16, 5);
+            using var a1 = Line2(-8, -26, -18, -46);
+            using var a2 = Line2(8, -26, 18, -46);
+            Stroke(c, a1, P.Ink, 3);
+            Stroke(c, a2, P.Ink, 3);
+            c.Restore();
         });
     }
 

@@ -145,4 +145,22 @@ public static class GalleryUi
         slider.value = value;
         return slider;
     }
+
+    /// <summary>A single-line input field with a placeholder.</summary>
+    public static InputField Input(Node parent, string name, float x, float y, float w, string placeholder, string text = "")
+    {
+        var bg = Box(parent, name, x, y, w, 40, Hex(0x1C1A26FF), 8);
+        var hint = Text(bg.Node, "Placeholder", 12, 0, w - 24, 40, placeholder, 16, Muted with { a = 0.7f }, TextAnchor.MiddleLeft);
+        hint.raycastTarget = false;
+        var value = Text(bg.Node, "Text", 12, 0, w - 24, 40, "", 16, Ink, TextAnchor.MiddleLeft);
+        value.raycastTarget = false;
+        var field = bg.Node.AddComponent<InputField>();
+        field.targetGraphic = bg;
+        field.textComponent = value;
+        field.placeholder = hint;
+        field.caretColor = Accent;
+        field.selectionColor = Accent with { a = 0.35f };
+        field.text = text;
+        return field;
+    }
 }

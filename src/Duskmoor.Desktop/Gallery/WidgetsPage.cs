@@ -107,7 +107,45 @@ public sealed class WidgetsPage : GalleryPage
             "Line spacing 1.4: the village sleeps, the wolves wake, and the seer keeps her secret until dawn.", 15, Ink);
         spaced.wrap = true;
         spaced.lineSpacing = 1.4f;
-        Text(text, "Mixed", 16, 384, w - 32, 80, "Mixed scripts: Werewolf · " + SampleTexts.Name("ar") + " · " + SampleTexts.Name("hi") + " · Tiếng Việt", 15, Ink).wrap = true;
+        Text(text, "Mixed", 16, 380, w - 32, 50, "Mixed scripts: Werewolf · " + SampleTexts.Name("ar") + " · " + SampleTexts.Name("hi") + " · Tiếng Việt", 15, Ink).wrap = true;
+
+        Heading(text, 16, 430, w - 32, "Input fields");
+        Input(text, "Name field", 16, 468, w - 32, "Player name");
+        var filled = Input(text, "Filled field", 16, 516, w - 32, "Message", "Moonlit wolf <b>not bold</b>");
+        context.Mark("widgets-input", filled.Node);
+
+        Heading(text, 16, 572, w - 32, "Layout groups");
+        var row = Place(text, "Chips", 16, 610, w - 32, 30);
+        var hlg = row.AddComponent<HorizontalLayoutGroup>();
+        hlg.spacing = 8;
+        hlg.childControlWidth = true;
+        hlg.childControlHeight = true;
+        hlg.childForceExpandWidth = true;
+        foreach (var chip in new[] { "Seer", "Witch", "Hunter", "Cupid" })
+        {
+            var c = row.AddChild(new Node("Chip " + chip));
+            _ = c.RectTransform;
+            var img = c.AddComponent<Image>();
+            img.color = Control;
+            img.cornerRadius = 15;
+            var element = c.AddComponent<LayoutElement>();
+            element.flexibleWidth = 1;
+            element.preferredWidth = 60;
+            element.preferredHeight = 30;
+            Text(c, "Caption", 0, 0, 0, 0, chip, 14, Ink, TextAnchor.MiddleCenter).Node.RectTransform.Stretch();
+        }
+        var grid = Place(text, "Grid", 16, 652, w - 32, 60);
+        var glg = grid.AddComponent<GridLayoutGroup>();
+        glg.cellSize = new Vector2(26, 26);
+        glg.spacing = new Vector2(8, 8);
+        for (var i = 0; i < 11; i++)
+        {
+            var cellNode = grid.AddChild(new Node("Cell " + i));
+            _ = cellNode.RectTransform;
+            var cell = cellNode.AddComponent<Image>();
+            cell.color = i % 3 == 0 ? Accent : i % 3 == 1 ? Hex(0x4DC28AFF) : Control;
+            cell.cornerRadius = 6;
+        }
     }
 
     private static Node Section(Node area, GalleryContext context, string mark, string title, float x, float y, float w, float h)

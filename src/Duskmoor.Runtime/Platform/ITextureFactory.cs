@@ -9,6 +9,9 @@ public interface ITextureFactory
     /// <summary>A writable RGBA texture, transparent black.</summary>
     WritableTexture CreateWritable(int width, int height, string name);
 
+    /// <summary>A texture a camera can render into; null when the backend has no render targets (headless).</summary>
+    RenderTexture? CreateRenderTexture(int width, int height, string name) => null;
+
     /// <summary>Frees the texture; drawing it afterwards draws nothing. Releasing twice is harmless.</summary>
     void Release(Texture texture);
 }

@@ -16,6 +16,9 @@ public sealed class Camera3D : Component
     public float depth { get; set; }
     public Color backgroundColor { get; set; } = new(0.1f, 0.1f, 0.15f);
 
+    /// <summary>Render into this texture instead of the screen (null = the screen).</summary>
+    public Platform.RenderTexture? targetTexture { get; set; }
+
     private Transform3D? T => Node.GetComponent<Transform3D>();
 
     /// <summary>The camera the renderer uses for <paramref name="scene"/>: enabled, highest depth.</summary>

@@ -92,4 +92,27 @@ public sealed class Scene3DTests
         Assert.Same(side, hit.collider.Node);
         Assert.False(Physics.Raycast(host.Scene, cam.ScreenPointToRay(new Vector2(5, 5), 800, 600), out _));
     }
+
+    public static TheoryData<string> Primitives => new() { "Quad", "Plane", "Cube", "Sphere" };
+
+    [Theory]
+    [MemberData(nameof(Primitives))]
+    public void PrimitivesWindClockwiseFromOutside(string name)
+    {
+        var mesh = name switch
+        {
+            "Quad" => Mesh.Quad(),
+            "Plane" => Mesh.Plane(),
+            "Cube" => Mesh.Cube(),
+            _ => Mesh.Sphere(),
+        };
+        var given = mesh.normals;
+        mesh.RecalculateNormals();
+        for (var i = 0; i < given.Length; i++)
+        {
+            // Sphere pole vertices touch only degenerate triangles; nothing to compare there.
+            if (name == "Sphere" && MathF.Abs(given[i].Y) > 0.9999f) continue;
+            Assert.True(Vector3.Dot(given[i], mesh.normals[i]) > 0.5f, $"{name} vertex {i}: {given[i]} vs {mesh.normals[i]}");
+        }
+    }
 }

@@ -1,0 +1,20 @@
+using Duskmoor.Runtime.Platform;
+
+namespace Duskmoor.Runtime.Scene3D;
+
+/// <summary>How a mesh looks: a colour times an optional texture, lit by the scene's lights and ambient colour unless unlit.</summary>
+public sealed class Material
+{
+    public string name { get; set; } = "Material";
+    public Color color { get; set; } = Color.white;
+    public Texture? texture { get; set; }
+
+    /// <summary>Ignore lights: the colour and texture show as they are.</summary>
+    public bool unlit { get; set; }
+
+    /// <summary>Draw both sides of each triangle (cards, flags).</summary>
+    public bool doubleSided { get; set; }
+
+    /// <summary>Blend by alpha and draw after the opaque meshes, far to near.</summary>
+    public bool transparent { get; set; }
+}

@@ -136,6 +136,28 @@ public sealed class GameVoiceTest
     }
 
     [Fact]
+    public async Task RejoiningTheGameJustLeftConnectsAgain()
+    {
+        await using var f = await GameVoiceFixture.StartAsync();
+        var room = f.JoinClient();
+        await using var stays = await f.JoinWireAsync(room);     // keeps the room open
+        var left = GameSocketClient.Current;
+        GameSocketClient.Leave();
+
+        // The server has let the player go; the client has not run its end of session yet and still holds the old one.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (f.Host.FindPlayer("b") is not null && clock.Elapsed < TimeSpan.FromSeconds(5))
+            Thread.Sleep(5);
+        Assert.Same(left, GameSocketClient.Current);
+        var (result, ticket) = f.Host.Rooms.Join(room, new Duskmoor.Server.Rooms.RoomSeat("b", "name-b", "", false));
+        Assert.Equal(Duskmoor.Server.Rooms.JoinResult.Joined, result);
+        GameSocketClient.Init("127.0.0.1", "", f.Host.Address.Port, room, ticket!.PlayerSessionId);
+        Assert.True(f.Pump(() => GameSocketClient.Current is { } s && s != left && s.VoiceChannel?.Registered == true));
+        Assert.Equal(GameState.GAME, GameSocketClient.Hooks.GameState());
+        Assert.Empty(f.Alerts);
+    }
+
+    [Fact]
     public async Task LeavingASilentServerStillReturnsQuietlyToTheMenu()
     {
         await using var f = await GameVoiceFixture.StartAsync();

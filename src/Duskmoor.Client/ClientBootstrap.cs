@@ -44,6 +44,7 @@ public static partial class ClientBootstrap
         BindScreens(host, options);
         MenuTemplates.Register();
         LifecycleTemplates.Register();
+        BindMenu(host, options);
 
         LoginController.TokenStore = new IdTokenStore(new PreferencesTokenAdapter(), options.TokenProtector);
         GameController.LaunchUrl = options.LaunchUrl;

@@ -120,6 +120,8 @@ public sealed class PreferenceStore
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                // The file may hold the protected identity token: readable by its owner only.
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(tmp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
                 var bytes = System.Text.Encoding.UTF8.GetBytes(contents);
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);

@@ -26,6 +26,21 @@ public sealed class DependencyRulesTest
         Assert.True(found.Count == 0, $"{assembly} references {string.Join(", ", found)}");
     }
 
+    /// <summary>Runtime and Protocol stay engine-free: the BCL plus the two pure libraries, nothing else.</summary>
+    [Theory]
+    [InlineData("Duskmoor.Runtime")]
+    [InlineData("Duskmoor.Protocol")]
+    public void EngineFreeAssembliesUseOnlyTheBclAndPureLibraries(string assembly)
+    {
+        string[] allowed = ["HarfBuzzSharp", "Concentus"];
+        var extra = Load(assembly).GetReferencedAssemblies()
+            .Select(a => a.Name!)
+            .Where(n => !n.StartsWith("System", StringComparison.Ordinal) && n is not "netstandard" and not "mscorlib")
+            .Where(n => !allowed.Contains(n))
+            .ToList();
+        Assert.True(extra.Count == 0, $"{assembly} references {string.Join(", ", extra)}");
+    }
+
     [Fact]
     public void NoRaylibTypeOutsideTheBackend()
     {

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Duskmoor.Client.Controllers;
+using Duskmoor.Client.Natives;
 using Duskmoor.Client.Network;
 using Duskmoor.Client.Utils;
 using Duskmoor.Client.Utils.AppData;
@@ -124,6 +125,28 @@ public sealed class GameVoiceTest
     }
 
     [Fact]
+    public async Task EachRecordedPacketIsOneDatagramOfItsOwnLength()
+    {
+        await using var f = await GameVoiceFixture.StartAsync();
+        var room = f.JoinClient();
+        await using var a = await f.JoinWireAsync(room);
+        var big = new byte[400];
+        big[0] = (byte)'v';
+        var small = Enumerable.Repeat((byte)7, 300).ToArray();
+        small[0] = (byte)'v';
+
+        // The recorder's buffer is reused: the second packet is shorter than the buffer it arrives in.
+        DKVoiceChat.OnSendRecordCallback(big, 400);
+        DKVoiceChat.OnSendRecordCallback(small, 120);
+        var buffer = new byte[2048];
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(3));
+        var first = await a.Udp.ReceiveAsync(buffer, SocketFlags.None, timeout.Token);
+        var second = await a.Udp.ReceiveAsync(buffer, SocketFlags.None, timeout.Token);
+        Assert.Equal((401, 121), (first, second));     // the relay adds the speaker id
+        Assert.All(buffer.Skip(2).Take(119), b => Assert.Equal(7, b));
+    }
+
+    [Fact]
     public async Task QuitReturnsSilentlyToTheMenu()
     {
         await using var f = await GameVoiceFixture.StartAsync();
@@ -133,6 +156,28 @@ public sealed class GameVoiceTest
         Assert.Equal(GameState.MENU, GameSocketClient.Hooks.GameState());
         Assert.Empty(f.Alerts);
         Assert.False(f.Engine.Running);
+    }
+
+    [Fact]
+    public async Task RejoiningTheGameJustLeftConnectsAgain()
+    {
+        await using var f = await GameVoiceFixture.StartAsync();
+        var room = f.JoinClient();
+        await using var stays = await f.JoinWireAsync(room);     // keeps the room open
+        var left = GameSocketClient.Current;
+        GameSocketClient.Leave();
+
+        // The server has let the player go; the client has not run its end of session yet and still holds the old one.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (f.Host.FindPlayer("b") is not null && clock.Elapsed < TimeSpan.FromSeconds(5))
+            Thread.Sleep(5);
+        Assert.Same(left, GameSocketClient.Current);
+        var (result, ticket) = f.Host.Rooms.Join(room, new Duskmoor.Server.Rooms.RoomSeat("b", "name-b", "", false));
+        Assert.Equal(Duskmoor.Server.Rooms.JoinResult.Joined, result);
+        GameSocketClient.Init("127.0.0.1", "", f.Host.Address.Port, room, ticket!.PlayerSessionId);
+        Assert.True(f.Pump(() => GameSocketClient.Current is { } s && s != left && s.VoiceChannel?.Registered == true));
+        Assert.Equal(GameState.GAME, GameSocketClient.Hooks.GameState());
+        Assert.Empty(f.Alerts);
     }
 
     [Fact]

@@ -49,6 +49,17 @@ internal static class AvatarArt
         yield return ("frog", c => Badge(c, P.SkyPale, () => Frog(c)));
         yield return ("bunny", c => Badge(c, P.RosePale, () => Bunny(c, 0)));
         yield return ("hedgehog", c => Badge(c, P.Leaf, () => Hedgehog(c)));
+        // The animals the local server's bots wear.
+        yield return ("fox", c => Badge(c, P.Leaf, () => { Body(c, P.Cream, 214); Emblem(c, Emblems.FoxFace, 0.88f, 130); }));
+        yield return ("bear", c => Badge(c, P.SkyPale, () => { Body(c, new SKColor(0x8A, 0x5A, 0x36), 214); Emblem(c, Emblems.BearFace, 0.95f, 116); }));
+        yield return ("crow", c => Badge(c, P.AmberLight, () => Emblem(c, Emblems.Raven, 1.05f, 128)));
+        yield return ("deer", c => Stag(c, 0));
+        yield return ("wolf", c => Badge(c, P.Dusk, () =>
+        {
+            Emblems.Moon(c, Cx + 66, 58, 24, P.MoonLight);
+            Body(c, new SKColor(0x5E, 0x52, 0x7A), 218);
+            Emblem(c, cc => Emblems.WolfHead(cc, new SKColor(0x8C, 0x84, 0xA8), P.Amber, false, 0), 0.92f, 136);
+        }));
     }
 
     public static IEnumerable<AnimatedAvatar> Animated()
@@ -82,6 +93,16 @@ internal static class AvatarArt
         // Two with the default timing.
         yield return new("firefly", 10, false, Firefly);
         yield return new("lantern_cat", 10, false, LanternCat);
+    }
+
+    /// <summary>Draws a card emblem (200-unit design box) centred at (Cx, y).</summary>
+    private static void Emblem(SKCanvas c, Action<SKCanvas> draw, float scale, float y)
+    {
+        c.Save();
+        c.Translate(Cx, y);
+        c.Scale(scale);
+        draw(c);
+        c.Restore();
     }
 
     private static float Wave(float u, float cycles = 1) => MathF.Sin(u * MathF.PI * 2 * cycles);

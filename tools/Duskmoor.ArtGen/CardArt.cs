@@ -43,6 +43,45 @@ internal static class CardArt
         WithShadow(c, 5, 4, 0.55f, () => Emblems.Draw(c, role));
         c.Restore();
         Ribbon(c, st);
+        Crest(c, st, Roles.IsWolfSide(role));
+    }
+
+    /// <summary>The faction crest at the top of the face: a sun for the village, a crescent moon for the wolf side.</summary>
+    private static void Crest(SKCanvas c, Style st, bool wolf)
+    {
+        const float X = W / 2f;
+        const float Y = 44;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            using var vine = new SKPath();
+            vine.MoveTo(X + (side * 16), Y + 2);
+            vine.CubicTo(X + (side * 40), Y - 8, X + (side * 56), Y + 10, X + (side * 82), Y + 2);
+            Stroke(c, vine, P.Ink, 5);
+            Stroke(c, vine, st.FrameLight, 2.5f);
+            using var dot = Circle(X + (side * 84), Y + 2, 3.5f);
+            Fill(c, dot, st.FrameLight, 2, 0);
+        }
+        Glow(c, X, Y, 24, st.Accent, 0.5f);
+        if (wolf)
+        {
+            using var disc = Circle(X, Y, 12);
+            using var bite = Circle(X + 6, Y - 4, 10);
+            using var moon = disc.Op(bite, SKPathOp.Difference) ?? new SKPath(disc);
+            Fill(c, moon, st.FrameLight, 3, 0.6f);
+        }
+        else
+        {
+            for (var i = 0; i < 8; i++)
+            {
+                c.Save();
+                c.RotateDegrees(i * 45, X, Y);
+                using var ray = Poly(X - 3, Y - 11, X, Y - 17, X + 3, Y - 11);
+                Fill(c, ray, st.FrameLight, 1.5f, 0);
+                c.Restore();
+            }
+            using var sun = Circle(X, Y, 8.5f);
+            Fill(c, sun, st.FrameLight, 3, 0.6f);
+        }
     }
 
     private static void Frame(SKCanvas c, Style st)

@@ -593,7 +593,7 @@ internal static class Emblems
         return p;
     }
 
-    private static void BearFace(SKCanvas c)
+    public static void BearFace(SKCanvas c)
     {
         var fur = new SKColor(0xA0, 0x6A, 0x40);
         using var earL = Circle(-52, -52, 24);
@@ -634,7 +634,7 @@ internal static class Emblems
         Fill(c, knot, Light(P.Rose, 0.2f), 3.5f);
     }
 
-    private static void FoxFace(SKCanvas c)
+    public static void FoxFace(SKCanvas c)
     {
         var fur = new SKColor(0xEE, 0x86, 0x3A);
         using var half = new SKPath();
@@ -746,7 +746,7 @@ internal static class Emblems
         Shine(c, -24, -50, 10, 6, 0.5f);
     }
 
-    private static void Raven(SKCanvas c)
+    public static void Raven(SKCanvas c)
     {
         var black = new SKColor(0x2E, 0x2A, 0x4A);
         // Branch.
@@ -1067,9 +1067,8 @@ internal static class Emblems
         Fill(c, core, P.FireCore, 0);
         // A petrol can at the foot of the fire.
         using var can = Rect(34, 36, 84, 92, 6);
-        Fill(c, can, P.Wolf);
+        Fill(c, can, new SKColor(0x4E, 0x7A, 0x3A));
         using var cap = Rect(40, 26, 54, 38, 2);
-        Fill(c, can, P.Wolf);
         Fill(c, cap, P.Steel, 3.5f);
         using var x1 = Line2(42, 48, 76, 82);
         using var x2 = Line2(76, 48, 42, 82);

@@ -26,8 +26,8 @@ public sealed class InputController : Component
     public static event Action<InputData>? InputEndedEvent;
     public static event Action<InputData>? InputCanceledEvent;
 
-    /// <summary>Whether an alert is shown; wired to the alert stack at composition (false until then).</summary>
-    public static Func<bool> HasAlert { get; set; } = static () => false;
+    /// <summary>Whether an alert is shown: the alert stack by default, replaceable for tests.</summary>
+    public static Func<bool> HasAlert { get; set; } = AlertUtils.HasAlert;
 
     protected override void Awake() => Instance = this;
 

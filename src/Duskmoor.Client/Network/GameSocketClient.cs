@@ -34,6 +34,8 @@ public sealed partial class GameSocketClient : SocketClient
     private volatile string uid = "";
     private UDPClient? udpClient;
     private Timer? leaveTimer;
+    private volatile bool leaving;
+    private volatile bool ended;
 
     private GameSocketClient(string ipv4, string ipv6, int port, string gameid, string playerSessionId, SocketClientSettings? settings)
         : base(settings)
@@ -93,6 +95,9 @@ public sealed partial class GameSocketClient : SocketClient
     /// <summary>This session's voice channel, or null.</summary>
     public UDPClient? VoiceChannel => Volatile.Read(ref udpClient);
 
+    /// <summary>Whether the session is on its way out: left, told to quit, stopped or its connection gone.</summary>
+    public bool Ending => leaving || quit || ended || StopRequested;
+
     /// <summary>Whether the server ended the session with "QUIT".</summary>
     public bool Quit => quit;
 
@@ -109,11 +114,12 @@ public sealed partial class GameSocketClient : SocketClient
 
     /// <summary>
     /// Starts a session unless one runs for the same game id; a running session of another game is closed first
-    /// (its end is then silent).
+    /// (its end is then silent). A session of the same game that is already closing (the player just left) does not
+    /// count, so joining that game again right away works.
     /// </summary>
     public static void Init(string ipv4, string ipv6, int port, string gameid, string playerSessionId)
     {
-        if (Current is { } running && running.gameid == gameid)
+        if (Current is { } running && running.gameid == gameid && !running.Ending)
             return;
         Close();
         var session = new GameSocketClient(ipv4, ipv6, port, gameid, playerSessionId, SessionSettings);
@@ -133,6 +139,7 @@ public sealed partial class GameSocketClient : SocketClient
     {
         if (Current is not { } session)
             return;
+        session.leaving = true;
         session.Send("QUIT");
         var fallback = new Timer(_ =>
         {
@@ -241,6 +248,7 @@ public sealed partial class GameSocketClient : SocketClient
     /// <inheritdoc />
     protected override void OnStopped()
     {
+        ended = true;
         MainThread(EndOfSession);
         Interlocked.Exchange(ref udpClient, null)?.Stop();
     }

@@ -51,6 +51,7 @@ public sealed class AvatarViewTest : IDisposable
 
     [Theory]
     [InlineData("no_such_avatar")]
+    [InlineData("Back")]
     [InlineData("")]
     [InlineData(null)]
     [InlineData("Baker")]

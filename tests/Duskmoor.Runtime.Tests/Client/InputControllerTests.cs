@@ -106,4 +106,16 @@ public sealed class InputControllerTests : IDisposable
         Assert.Equal(["began", "ended"], Kinds);
         Assert.True(events[0].data.mouse);
     }
+
+    [Fact]
+    public void TheElementUnderThePressIsRecordedAndNoneOverThe3DScene()
+    {
+        var canvas = host.AddCanvas();
+        var button = TestHost.AddButton(canvas, "Mic", new Vector2(200, 200), new Vector2(0, -500));
+        host.Press(host.Center(button.Node), 1);
+        host.Release(null, 1);
+        host.Press(new Vector2(540, 1500), 2);
+        Assert.Same(button.Node, events[0].data.selectedElement);
+        Assert.Null(events[2].data.selectedElement);
+    }
 }

@@ -27,6 +27,8 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal("x", again.GetString("missing", "x"));
         again.DeleteKey("lang");
         Assert.False(again.HasKey("lang"));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(FilePath));
     }
 
     [Fact]

@@ -60,6 +60,41 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void ReleasedScrollsGlideAndOverscrollSpringsBack()
+    {
+        var (host, canvas) = Make();
+        using var _ = host;
+        var view = TestHost.AddImage(canvas, "View", new Vector2(200, 200)).Node;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        var content = TestHost.AddUI(view, "Content", new Vector2(200, 1000));
+        content.RectTransform.anchorMin = new Vector2(0, 1);
+        content.RectTransform.anchorMax = new Vector2(1, 1);
+        content.RectTransform.pivot = new Vector2(0.5f, 1);
+        content.RectTransform.sizeDelta = new Vector2(0, 1000);
+        scroll.content = content.RectTransform;
+
+        host.Drag(new Vector2(200, 120), new Vector2(200, 280), steps: 4); // fast upward flick
+        var released = content.RectTransform.anchoredPosition.Y;
+        host.StepFrames(10);
+        var glided = content.RectTransform.anchoredPosition.Y;
+        Assert.True(glided > released + 20, $"{released} -> {glided}");
+        host.StepSeconds(5);
+        var stopped = content.RectTransform.anchoredPosition.Y;
+        host.StepFrames(5);
+        Assert.Equal(stopped, content.RectTransform.anchoredPosition.Y);
+        Assert.InRange(stopped, 0, 800);
+
+        scroll.verticalNormalizedPosition = 1;
+        host.Drag(new Vector2(200, 280), new Vector2(200, 180), steps: 4); // pull down past the top
+        scroll.velocity = Vector2.Zero;
+        var pulled = content.RectTransform.anchoredPosition.Y;
+        Assert.True(pulled < 0 && pulled > -100, $"elastic overshoot {pulled}"); // resists: less than the 100 dragged
+        host.StepSeconds(2);
+        Assert.Equal(0, content.RectTransform.anchoredPosition.Y, 1);
+    }
+
+    [Fact]
     public void MaskClipsDrawingAndPresses()
     {
         var (host, canvas) = Make();
@@ -117,6 +152,31 @@ public sealed class WidgetTests
         Assert.Equal(["hello world,"], submitted);
         Assert.False(field.isFocused);
         Assert.Equal("hello world,", changes[^1]);
+    }
+
+    [Fact]
+    public void TabMovesBetweenFieldsInScreenOrder()
+    {
+        var (host, canvas) = Make();
+        using var _ = host;
+        InputField Field(string name, float y)
+        {
+            var node = TestHost.AddImage(canvas, name, new Vector2(300, 40), new Vector2(0, y)).Node;
+            var f = node.AddComponent<InputField>();
+            f.textComponent = TestHost.AddLabel(node, "Text", "");
+            return f;
+        }
+        var user = Field("User", 100);
+        var pass = Field("Pass", 0);
+        host.Tap(user.Node);
+        host.Type("ann");
+        host.PressKey(Key.Tab);
+        Assert.False(user.isFocused);
+        Assert.True(pass.isFocused);
+        host.Type("pw");
+        host.PressKey(Key.Tab, Key.LeftShift);
+        Assert.True(user.isFocused);
+        Assert.Equal(("ann", "pw"), (user.text, pass.text));
     }
 
     [Fact]

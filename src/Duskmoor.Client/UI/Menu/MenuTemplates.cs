@@ -8,7 +8,7 @@ namespace Duskmoor.Client.UI.Menu;
 public static class MenuTemplates
 {
     /// <summary>The companion app's main menu.</summary>
-    public const string Menu = "MenuUI";
+    public const string Menu = Templates.TemplateNames.MenuUI;
 
     /// <summary>The companion app's play screen (every game, two columns, with the game-mode chooser).</summary>
     public const string Play = "PlayUI";
@@ -17,7 +17,7 @@ public static class MenuTemplates
     public const string SelectGameMode = "SelectGameModeUI";
 
     /// <summary>The Duskmoor app's main menu.</summary>
-    public const string MenuVX = "UIMenuVX";
+    public const string MenuVX = Templates.TemplateNames.MenuUIVX;
 
     /// <summary>The Duskmoor app's play screen.</summary>
     public const string PlayVX = "UIPlayVX";

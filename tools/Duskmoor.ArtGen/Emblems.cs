@@ -1067,9 +1067,8 @@ internal static class Emblems
         Fill(c, core, P.FireCore, 0);
         // A petrol can at the foot of the fire.
         using var can = Rect(34, 36, 84, 92, 6);
-        Fill(c, can, P.Wolf);
+        Fill(c, can, new SKColor(0x4E, 0x7A, 0x3A));
         using var cap = Rect(40, 26, 54, 38, 2);
-        Fill(c, can, P.Wolf);
         Fill(c, cap, P.Steel, 3.5f);
         using var x1 = Line2(42, 48, 76, 82);
         using var x2 = Line2(76, 48, 42, 82);

@@ -63,7 +63,7 @@ internal static class IconArt
         ("UI/Icons/Check", Boxed(c => { using var v = Line2(-60, 0, -16, 48, 66, -50); Stroke(c, v, P.Ink, 36); Stroke(c, v, P.Leaf, 20); })),
         ("UI/Icons/Plus", Boxed(c => { using var a = Line2(0, -64, 0, 64); using var b = Line2(-64, 0, 64, 0); foreach (var l in new[] { a, b }) { Stroke(c, l, P.Ink, 36); } Stroke(c, a, P.Cream, 20); Stroke(c, b, P.Cream, 20); })),
         ("UI/Icons/Sun", Boxed(Sun)),
-        ("UI/Icons/Moon", Boxed(c => { using var m = new SKPath(); using var disc = Circle(0, 0, 76); using var bite = Circle(38, -26, 64); using var crescent = disc.Op(bite, SKPathOp.Difference) ?? new SKPath(disc); Glow(c, 0, 0, 100, P.MoonLight, 0.4f); Fill(c, crescent, P.MoonLight, 9); })),
+        ("UI/Icons/Moon", Boxed(c => { using var disc = Circle(0, 0, 76); using var bite = Circle(38, -26, 64); using var crescent = disc.Op(bite, SKPathOp.Difference) ?? new SKPath(disc); Glow(c, 0, 0, 100, P.MoonLight, 0.4f); Fill(c, crescent, P.MoonLight, 9); })),
         ("UI/Icons/Hourglass", Boxed(Hourglass)),
         ("UI/Icons/Players", Boxed(c => { Person(c, -44, 10, 0.7f, P.Steel); Person(c, 44, 10, 0.7f, P.Steel); Person(c, 0, 0, 0.95f, P.Cream); })),
         ("UI/Icons/Shield", Boxed(c => { using var sh = Poly(0, -88, 74, -60, 66, 20, 0, 88, -66, 20, -74, -60); Fill(c, sh, P.Teal, 9); using var st = Star(0, -4, 34, 14, 5); Fill(c, st, P.Gold, 6); })),

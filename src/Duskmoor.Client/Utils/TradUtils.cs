@@ -54,6 +54,12 @@ public static partial class TradUtils
         }
     }
 
+    /// <summary>
+    /// A language shown without touching the player's choice (the gallery's previews); null in the app. While set it
+    /// is the <see cref="lang"/>.
+    /// </summary>
+    public static string? PreviewLanguage { get; set; }
+
     /// <summary>The preference "lang", or <see cref="default_lang"/> when it is absent.</summary>
     /// <remarks>
     /// A stored value that is not one of <see cref="langs"/> counts as absent: it goes into a resource path,
@@ -63,6 +69,8 @@ public static partial class TradUtils
     {
         get
         {
+            if (PreviewLanguage is { } preview && IsKnown(preview))
+                return preview;
             string stored = Preferences.HasKey(LangPreference) ? Preferences.GetString(LangPreference) : "";
             return IsKnown(stored) ? stored : default_lang;
         }
@@ -73,6 +81,7 @@ public static partial class TradUtils
     {
         TextResource = Resources.LoadText;
         DeviceCulture = DefaultCulture;
+        PreviewLanguage = null;
         Replace(new Dictionary<string, string>(StringComparer.Ordinal), false);
     }
 

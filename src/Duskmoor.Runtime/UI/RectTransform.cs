@@ -180,17 +180,21 @@ public sealed class RectTransform : Component
     /// <summary>Size or anchoring changed: this node and every descendant must recompute.</summary>
     internal void InvalidateSize()
     {
-        MarkDirtyRecursive(Node);
+        MarkDirtyRecursive(Node, true);
         Node.Scene?.MarkUIDirty();
         LayoutRebuilder.MarkForRebuild(this);
     }
 
-    private static void MarkDirtyRecursive(Node n)
+    /// <summary>
+    /// Marks the subtree for recomputation. Layout controllers below (a stretched list, a fitter) depend on this
+    /// size too, so they are marked for the layout pass as well.
+    /// </summary>
+    private static void MarkDirtyRecursive(Node n, bool isRoot = false)
     {
         if (n.rect != null)
         {
-            if (n.rect.dirty) return; // invariant: a dirty node's descendants are dirty
             n.rect.dirty = true;
+            if (!isRoot && n.ActiveInHierarchy && LayoutRebuilder.HasController(n.rect)) LayoutRebuilder.MarkForRebuild(n.rect);
         }
         foreach (var child in n.Children) MarkDirtyRecursive(child);
     }
@@ -211,8 +215,7 @@ public sealed class RectTransform : Component
 
     private void OnParentChanged()
     {
-        dirty = false;
-        MarkDirtyRecursive(Node);
+        MarkDirtyRecursive(Node, true);
         Node.Scene?.MarkUIDirty();
         LayoutRebuilder.MarkForRebuild(this);
         NotifyLayoutParent();
@@ -234,8 +237,7 @@ public sealed class RectTransform : Component
     /// <summary>The canvas changed size or scale: everything under it recomputes.</summary>
     internal void InvalidateFromCanvas()
     {
-        dirty = false;
-        MarkDirtyRecursive(Node);
+        MarkDirtyRecursive(Node, true);
         Node.Scene?.MarkUIDirty();
         LayoutRebuilder.MarkForRebuild(this);
     }

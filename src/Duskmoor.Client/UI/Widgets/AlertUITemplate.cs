@@ -55,7 +55,7 @@ public static class AlertUITemplate
         layout.childForceExpandHeight = false;
         dialog.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
 
-        var shadow = Decoration(dialog, "Shadow", new Vector2(-6, -14), new Vector2(6, 2));
+        var shadow = Decoration(dialog, "Shadow", new Vector2(-3, -12), new Vector2(3, -3));
         var shadowImage = shadow.AddComponent<Image>();
         shadowImage.color = WidgetLook.Shadow;
         shadowImage.cornerRadius = WidgetLook.PanelRadius + 4;

@@ -25,7 +25,7 @@ public static class WidgetLook
     /// <summary>The dimmed screen behind a dialog.</summary>
     public static readonly Color Backdrop = new(0.02f, 0.02f, 0.06f, 0.62f);
 
-    public static readonly Color Shadow = new(0f, 0f, 0f, 0.45f);
+    public static readonly Color Shadow = new(0f, 0f, 0f, 0.35f);
 
     public const float ButtonRadius = 18f;
     public const float PanelRadius = 22f;

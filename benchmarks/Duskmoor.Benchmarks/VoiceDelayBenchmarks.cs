@@ -38,7 +38,7 @@ public class VoiceDelayBenchmarks
     {
         SocketClient.MainThread = _ => { };
         SocketClient.LogSink = _ => { };
-        relay = new VoiceRelay(IPAddress.Loopback, 0, _ => { });
+        relay = new VoiceRelay(IPAddress.Loopback, 0, _ => { }) { MaxDatagramsPerSecond = int.MaxValue };   // frames go back to back here
         relay.Start();
         mouth = Connected(relay.Port);
         ear = Connected(relay.Port);

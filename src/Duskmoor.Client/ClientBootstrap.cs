@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Duskmoor.Client.Actors;
 using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Natives;
@@ -14,6 +15,7 @@ using Duskmoor.Protocol;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Hosting;
 using Duskmoor.Runtime.Scene;
+using Duskmoor.Runtime.Scene3D;
 
 namespace Duskmoor.Client;
 
@@ -52,7 +54,7 @@ public static partial class ClientBootstrap
         controllers.AddComponent(new InputController());
         controllers.AddComponent(new PrefabController());
         controllers.AddComponent(CanvasControllerFor(options.Companion));
-        controllers.AddComponent(new SceneController(null));
+        controllers.AddComponent(new SceneController(options.Companion ? Build3D(host) : null));
         controllers.AddComponent(new LoginController());
         controllers.AddComponent(GameControllerFor(options.Companion));
         return controllers;
@@ -60,6 +62,23 @@ public static partial class ClientBootstrap
 
     // What the shared transport seams held before the first Build, so Reset hands them back untouched.
     private static (Action<Action> MainThread, ApplicationSocketClientSettings App, SocketClientSettings Socket)? saved;
+
+    /// <summary>The companion app's 3D view: camera (moved by the lifecycle), sun and the backdrops.</summary>
+    private static MenuBackdrops Build3D(GameHost host)
+    {
+        var root = host.Scene.Root;
+        var cameraNode = root.AddChild(new Node("Main Camera"));
+        var t = cameraNode.AddComponent<Transform3D>();
+        t.localPosition = new Vector3(0f, 5f, 17.5f);
+        t.localEulerAngles = new Vector3(10f, 900f, 0f);
+        cameraNode.AddComponent<Camera3D>().fieldOfView = 50f;
+        var camera = cameraNode.AddComponent<MenuCamera>();
+        GameController.Wiring.MoveCamera = camera.MoveTo;
+        var sun = root.AddChild(new Node("Sun"));
+        sun.AddComponent<Transform3D>().localEulerAngles = new Vector3(50f, 150f, 0f);
+        sun.AddComponent<Light3D>().intensity = 1.1f;
+        return new MenuBackdrops(root, ExecuteInMainThread.Push);
+    }
 
     /// <summary>Undoes the static bindings (tests).</summary>
     public static void Reset()

@@ -14,6 +14,12 @@ internal sealed class Options
                                  named regions to PATH with .json) and exit
           --frames N             frames to draw before the screenshot (default 5)
           --size WxH             window size for this run (default: the remembered one)
+          --companion            open the companion app (3D table, first UI set) instead of the Duskmoor app
+          --server HOST[:PORT]   connect to another application server instead of starting the local one
+          --trust-root FILE      PEM root certificate to trust for --server (default: the system roots)
+          --deep-link URL        launch deep link, e.g. "duskmoor://open?hostName=HOST"
+          --lang CODE            interface language (ar de en es fr hi it pl pt tr vi)
+          --data-dir DIR         keep preferences, token and local-server data in DIR
           --help                 show this help
         """;
 
@@ -82,6 +88,11 @@ internal sealed class Options
                         else
                             o.Error = $"--size wants WIDTHxHEIGHT of at least 320x240, not \"{s}\"";
                     }
+                    break;
+                case "--server" or "--trust-root" or "--deep-link" or "--lang" or "--data-dir":
+                    Value(); // read by App.AppOptions
+                    break;
+                case "--companion":
                     break;
                 case "--help" or "-h":
                     o.Help = true;

@@ -18,7 +18,19 @@ internal static class Program
             Console.Error.WriteLine(Options.Usage);
             return 2;
         }
-        // Until the app's own screens are wired, every start opens the gallery.
-        return GalleryApp.Run(options);
+        if (options.Gallery)
+            return GalleryApp.Run(options);
+        App.AppOptions app;
+        try
+        {
+            app = App.AppOptions.Parse(args);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"Duskmoor: {e.Message}");
+            Console.Error.WriteLine(Options.Usage);
+            return 2;
+        }
+        return App.DesktopApp.Run(options, app);
     }
 }

@@ -22,28 +22,22 @@ public static class TextMessage
     /// </summary>
     public static string[] Decode(ReadOnlySpan<byte> payload)
     {
-        int fieldCount = payload.Count(Separator) + 1;
-        var fields = new string[fieldCount];
-        int index = 0;
-        while (true)
+        // A line feed never occurs inside a multi-byte UTF-8 sequence, so the bytes are split first. Most fields are
+        // ASCII (names, numbers, ids), which widen straight into their string without a UTF-8 decode.
+        bool escaped = payload.IndexOf((byte)'\\') >= 0 && payload.IndexOf("\\n"u8) >= 0;
+        var fields = new string[payload.Count(Separator) + 1];
+        for (int index = 0; ; index++)
         {
             int end = payload.IndexOf(Separator);
             var field = end < 0 ? payload : payload[..end];
-            fields[index++] = DecodeField(field);
+            var text = field.IsEmpty ? string.Empty
+                : System.Text.Ascii.IsValid(field) ? Encoding.ASCII.GetString(field)
+                : Utf8.GetString(field);
+            fields[index] = escaped ? text.Replace("\\n", "\n", StringComparison.Ordinal) : text;
             if (end < 0)
                 return fields;
             payload = payload[(end + 1)..];
         }
-    }
-
-    private static string DecodeField(ReadOnlySpan<byte> field)
-    {
-        if (field.IsEmpty)
-            return string.Empty;
-        var text = Utf8.GetString(field);
-        // A line feed never occurs inside a multi-byte UTF-8 sequence, so splitting bytes first is the same as
-        // splitting text; the backslash test on bytes keeps the common case to one decode.
-        return field.IndexOf("\\n"u8) < 0 ? text : text.Replace("\\n", "\n", StringComparison.Ordinal);
     }
 
     /// <summary>

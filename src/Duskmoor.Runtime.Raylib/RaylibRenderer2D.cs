@@ -104,7 +104,9 @@ public sealed class RaylibRenderer2D : IRenderer2D
         }
         if (RaylibTextureFactory.Resolve(texture) is not { } t)
             return;
-        var src = new Rectangle(uv.U0 * t.Width, uv.V0 * t.Height, (uv.U1 - uv.U0) * t.Width, (uv.V1 - uv.V0) * t.Height);
+        var src = RaylibTextureFactory.IsBottomUp(texture)
+            ? new Rectangle(uv.U0 * t.Width, (1 - uv.V1) * t.Height, (uv.U1 - uv.U0) * t.Width, -(uv.V1 - uv.V0) * t.Height)
+            : new Rectangle(uv.U0 * t.Width, uv.V0 * t.Height, (uv.U1 - uv.U0) * t.Width, (uv.V1 - uv.V0) * t.Height);
         R.DrawTexturePro(t, src, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0, tint);
     }
 

@@ -1,19 +1,421 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Duskmoor.Runtime.Platform;
+using Duskmoor.Runtime.Raylib.Text;
 using Duskmoor.Runtime.Scene;
+using Duskmoor.Runtime.Scene3D;
+using Raylib_cs;
+using R = Raylib_cs.Raylib;
+using RMesh = Raylib_cs.Mesh;
+using SMesh = Duskmoor.Runtime.Scene3D.Mesh;
+using Camera3D = Duskmoor.Runtime.Scene3D.Camera3D;
+using Material = Raylib_cs.Material;
 
 namespace Duskmoor.Runtime.Raylib;
 
-/// <summary>Draws the 3D table of the companion app through Raylib.</summary>
+/// <summary>
+/// Draws the 3D scene: the sky (gradient or picture), every mesh renderer from the main camera with ambient and up to
+/// four lights, textured and vertex-coloured materials, cameras that render into render textures, and the vignette as a
+/// full-screen pass over the 3D picture. The scene is left-handed (z forward); this is the one place that mirrors z
+/// into Raylib's right-handed space (and reverses the triangles' corner order so front faces stay front faces).
+/// </summary>
 /// <remarks>Main thread only, inside a frame, before the UI.</remarks>
-public sealed class RaylibRenderer3D : IRenderer3D, IDisposable
+public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
 {
+    private const int MaxLights = 4;
+    private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1, 1, -1);
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> opaque = [];
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 World, float Depth)> transparent = [];
+    private readonly float[] lightDirs = new float[MaxLights * 4];
+    private readonly float[] lightColors = new float[MaxLights * 4];
+    private Shader lit;
+    private Shader vignette;
+    private Material material;
+    private RenderTexture2D post;
+    private bool ready;
+    private Vector3 cameraPosition;
+    private int locAmbient, locLightCount, locLightDirs, locLightColors, locUnlit;
+    private int locVigIntensity, locVigSmooth, locVigColor;
+
+    /// <summary>Meshes drawn in the last frame (for tests and diagnostics).</summary>
+    public int LastMeshCount { get; private set; }
+
     /// <inheritdoc />
     public void Render(SceneRoot scene, int width, int height)
     {
+        LastMeshCount = 0;
+        var main = Camera3D.FindMain(scene);
+        var targets = scene.Root.GetComponentsInChildren<Camera3D>().Where(c => c.isActiveAndEnabled && c.targetTexture != null).ToList();
+        if (main == null && targets.Count == 0)
+            return;
+        EnsureReady();
+        var env = Environment3D.Find(scene);
+        cameraPosition = main?.Node.GetComponent<Transform3D>()?.position ?? Vector3.Zero;
+        Collect(scene);
+        var lights = scene.Root.GetComponentsInChildren<Light3D>().Where(l => l.isActiveAndEnabled).ToList();
+
+        foreach (var cam in targets)
+        {
+            if (cam.targetTexture?.BackendData is not RaylibTextureFactory.RenderTarget rt)
+                continue;
+            R.BeginTextureMode(rt.Target);
+            DrawView(cam, env, lights, rt.Target.Texture.Width, rt.Target.Texture.Height);
+            R.EndTextureMode();
+        }
+        if (main == null || main.targetTexture != null)
+            return;
+
+        if (env is { vignetteIntensity: > 0 })
+        {
+            // The vignette is a pass over the finished 3D picture: draw into an off-screen target, then onto the screen.
+            EnsurePostTarget(width, height);
+            R.BeginTextureMode(post);
+            DrawView(main, env, lights, width, height);
+            R.EndTextureMode();
+            R.SetShaderValue(vignette, locVigIntensity, Math.Clamp(env.vignetteIntensity, 0, 1), ShaderUniformDataType.Float);
+            R.SetShaderValue(vignette, locVigSmooth, Math.Clamp(env.vignetteSmoothness, 0.01f, 1), ShaderUniformDataType.Float);
+            R.SetShaderValue(vignette, locVigColor, new Vector3(env.vignetteColor.r, env.vignetteColor.g, env.vignetteColor.b), ShaderUniformDataType.Vec3);
+            R.BeginShaderMode(vignette);
+            // Render targets are stored bottom-up: a negative source height flips them the right way round.
+            R.DrawTextureRec(post.Texture, new Rectangle(0, 0, post.Texture.Width, -post.Texture.Height), Vector2.Zero, Raylib_cs.Color.White);
+            R.EndShaderMode();
+        }
+        else
+        {
+            DrawView(main, env, lights, width, height);
+        }
     }
+
+    private void DrawView(Camera3D cam, Environment3D? env, List<Light3D> lights, int width, int height)
+    {
+        // Off-screen targets keep last frame's depth: start every view from a clear buffer.
+        R.ClearBackground(Raylib_cs.Color.Black);
+        DrawSky(cam, env, width, height);
+        var t = cam.Node.GetComponent<Transform3D>();
+        var pos = ToRaylib(t?.position ?? Vector3.Zero);
+        var forward = ToRaylib(t?.forward ?? Vector3.UnitZ);
+        var up = ToRaylib(t?.up ?? Vector3.UnitY);
+        var camera = new Camera3D_(pos, pos + forward, up, cam.fieldOfView);
+        Rlgl.SetClipPlanes(Math.Max(0.001, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01, cam.farClipPlane));
+        R.BeginMode3D(camera.ToRaylib());
+        SetLights(env, lights);
+        foreach (var (renderer, world) in opaque)
+            DrawMesh(renderer, world);
+        if (transparent.Count > 0)
+        {
+            transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+            Rlgl.DisableDepthMask();
+            foreach (var (renderer, world, _) in transparent)
+                DrawMesh(renderer, world);
+            Rlgl.EnableDepthMask();
+        }
+        R.EndMode3D();
+        // The UI pass keeps Raylib's default clip planes.
+        Rlgl.SetClipPlanes(0.01, 1000);
+    }
+
+    private void Collect(SceneRoot scene)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        foreach (var r in scene.Root.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!r.isActiveAndEnabled || r.mesh == null || r.mesh.vertices.Length == 0 || r.mesh.triangles.Length < 3)
+                continue;
+            var world = r.Node.GetComponent<Transform3D>()?.localToWorldMatrix ?? Matrix4x4.Identity;
+            if (r.material is { transparent: true })
+                transparent.Add((r, world, Vector3.Distance(world.Translation, cameraPosition)));
+            else
+                opaque.Add((r, world));
+        }
+    }
+
+    private void SetLights(Environment3D? env, List<Light3D> lights)
+    {
+        var ambient = env?.ambientColor ?? new Color(0.4f, 0.4f, 0.45f);
+        R.SetShaderValue(lit, locAmbient, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
+        var n = 0;
+        foreach (var l in lights)
+        {
+            if (n == MaxLights)
+                break;
+            var t = l.Node.GetComponent<Transform3D>();
+            Vector3 v;
+            float kind;
+            if (l.type == LightType.Directional)
+            {
+                v = ToRaylib(t?.forward ?? new Vector3(0, -1, 0));
+                kind = 0;
+            }
+            else
+            {
+                v = ToRaylib(t?.position ?? Vector3.Zero);
+                kind = Math.Max(0.01f, l.range);
+            }
+            (lightDirs[(n * 4) + 0], lightDirs[(n * 4) + 1], lightDirs[(n * 4) + 2], lightDirs[(n * 4) + 3]) = (v.X, v.Y, v.Z, kind);
+            var k = Math.Max(0, l.intensity);
+            (lightColors[(n * 4) + 0], lightColors[(n * 4) + 1], lightColors[(n * 4) + 2], lightColors[(n * 4) + 3]) = (l.color.r * k, l.color.g * k, l.color.b * k, 1);
+            n++;
+        }
+        R.SetShaderValue(lit, locLightCount, n, ShaderUniformDataType.Int);
+        fixed (float* d = lightDirs)
+            R.SetShaderValueV(lit, locLightDirs, d, ShaderUniformDataType.Vec4, MaxLights);
+        fixed (float* c = lightColors)
+            R.SetShaderValueV(lit, locLightColors, c, ShaderUniformDataType.Vec4, MaxLights);
+    }
+
+    private void DrawMesh(MeshRenderer renderer, Matrix4x4 world)
+    {
+        var gpu = Upload(renderer.mesh!);
+        if (gpu.VaoId == 0)
+            return;
+        var m = renderer.material;
+        var color = m?.color ?? Color.white;
+        Texture2D texture = m?.texture != null && RaylibTextureFactory.Resolve(m.texture) is { } tex ? tex : default;
+        material.Maps[0].Texture = texture.Id != 0 ? texture : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        material.Maps[0].Color = TextDrawer.Premultiplied(color);
+        R.SetShaderValue(lit, locUnlit, m is { unlit: true } ? 1 : 0, ShaderUniformDataType.Int);
+        var doubleSided = m is { doubleSided: true };
+        if (doubleSided)
+            Rlgl.DisableBackfaceCulling();
+        R.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Row-vector scene matrix, mirrored into Raylib's space, transposed into Raylib's column-vector layout.
+        R.DrawMesh(gpu, material, Matrix4x4.Transpose(FlipZ * world * FlipZ));
+        R.EndBlendMode();
+        if (doubleSided)
+            Rlgl.EnableBackfaceCulling();
+        LastMeshCount++;
+    }
+
+    /// <summary>The mesh's GPU copy, made or remade when its version changed.</summary>
+    private static RMesh Upload(SMesh mesh)
+    {
+        if (mesh.BackendData is GpuMesh g && g.Version == mesh.Version)
+            return g.Mesh;
+        if (mesh.BackendData is GpuMesh old)
+            Free(old.Mesh);
+        var m = Build(mesh);
+        mesh.BackendData = new GpuMesh(m, mesh.Version);
+        return m;
+    }
+
+    private static RMesh Build(SMesh mesh)
+    {
+        // Expanded per triangle corner: no 16-bit index limit, and per-face data stays exact.
+        var tris = mesh.triangles;
+        var count = tris.Length / 3 * 3;
+        var valid = new List<int>(count);
+        for (var i = 0; i + 2 < count; i += 3)
+        {
+            if ((uint)tris[i] < (uint)mesh.vertices.Length && (uint)tris[i + 1] < (uint)mesh.vertices.Length && (uint)tris[i + 2] < (uint)mesh.vertices.Length)
+            {
+                // Mirroring z turns the scene's clockwise front faces into OpenGL's counter-clockwise ones only as seen
+                // through the mirror; Raylib's view keeps them clockwise, so the corners are taken in reverse.
+                valid.Add(tris[i]);
+                valid.Add(tris[i + 2]);
+                valid.Add(tris[i + 1]);
+            }
+        }
+        var n = valid.Count;
+        var m = new RMesh { VertexCount = n, TriangleCount = n / 3 };
+        if (n == 0)
+            return m;
+        m.Vertices = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float)));
+        m.Normals = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float)));
+        m.TexCoords = (float*)NativeMemory.Alloc((nuint)(n * 2 * sizeof(float)));
+        m.Colors = (byte*)NativeMemory.Alloc((nuint)(n * 4));
+        var hasNormals = mesh.normals.Length == mesh.vertices.Length;
+        var hasUv = mesh.uv.Length == mesh.vertices.Length;
+        var hasColors = mesh.colors.Length == mesh.vertices.Length;
+        for (var i = 0; i < n; i++)
+        {
+            var v = valid[i];
+            var p = ToRaylib(mesh.vertices[v]);
+            (m.Vertices[(i * 3) + 0], m.Vertices[(i * 3) + 1], m.Vertices[(i * 3) + 2]) = (p.X, p.Y, p.Z);
+            var nn = hasNormals ? ToRaylib(mesh.normals[v]) : Vector3.UnitY;
+            (m.Normals[(i * 3) + 0], m.Normals[(i * 3) + 1], m.Normals[(i * 3) + 2]) = (nn.X, nn.Y, nn.Z);
+            var uv = hasUv ? mesh.uv[v] : Vector2.Zero;
+            (m.TexCoords[(i * 2) + 0], m.TexCoords[(i * 2) + 1]) = (uv.X, uv.Y);
+            var c = hasColors ? mesh.colors[v].ToRgba32() : 0xFFFFFFFF;
+            (m.Colors[(i * 4) + 0], m.Colors[(i * 4) + 1], m.Colors[(i * 4) + 2], m.Colors[(i * 4) + 3]) = ((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)c);
+        }
+        R.UploadMesh(ref m, false);
+        // The GPU has the data; the CPU arrays are ours to free (Raylib must not free memory it did not allocate).
+        NativeMemory.Free(m.Vertices);
+        NativeMemory.Free(m.Normals);
+        NativeMemory.Free(m.TexCoords);
+        NativeMemory.Free(m.Colors);
+        m.Vertices = m.Normals = m.TexCoords = null;
+        m.Colors = null;
+        return m;
+    }
+
+    private static void Free(RMesh m)
+    {
+        if (m.VaoId != 0)
+            R.UnloadMesh(m);
+    }
+
+    private void DrawSky(Camera3D cam, Environment3D? env, int width, int height)
+    {
+        if (env == null)
+        {
+            R.DrawRectangle(0, 0, width, height, TextDrawer.Premultiplied(cam.backgroundColor with { a = 1 }));
+            return;
+        }
+        if (env.skyTexture != null && RaylibTextureFactory.Resolve(env.skyTexture) is { } sky)
+        {
+            R.DrawTexturePro(sky, new Rectangle(0, 0, sky.Width, sky.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+            return;
+        }
+        // The horizon line follows the camera's pitch: where a level ray from the camera meets the screen.
+        var t = cam.Node.GetComponent<Transform3D>();
+        var horizon = 0.5f;
+        if (t != null)
+        {
+            var p = cam.WorldToScreenPoint(t.position + new Vector3(t.forward.X, 0, t.forward.Z) * 1000f, width, height);
+            if (float.IsFinite(p.Y) && p.Z > 0)
+                horizon = Math.Clamp(1 - (p.Y / height), 0, 1);
+        }
+        var top = TextDrawer.Premultiplied(env.skyTopColor with { a = 1 });
+        var mid = TextDrawer.Premultiplied(env.skyHorizonColor with { a = 1 });
+        var bottom = TextDrawer.Premultiplied(env.skyBottomColor with { a = 1 });
+        var hy = (int)(horizon * height);
+        R.DrawRectangleGradientV(0, 0, width, hy, top, mid);
+        R.DrawRectangleGradientV(0, hy, width, height - hy, mid, bottom);
+    }
+
+    private void EnsurePostTarget(int width, int height)
+    {
+        if (post.Id != 0 && post.Texture.Width == width && post.Texture.Height == height)
+            return;
+        if (post.Id != 0)
+            R.UnloadRenderTexture(post);
+        post = R.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+    }
+
+    private void EnsureReady()
+    {
+        if (ready)
+            return;
+        ready = true;
+        lit = R.LoadShaderFromMemory(LitVertex, LitFragment);
+        locAmbient = R.GetShaderLocation(lit, "ambient");
+        locLightCount = R.GetShaderLocation(lit, "lightCount");
+        locLightDirs = R.GetShaderLocation(lit, "lightDirs");
+        locLightColors = R.GetShaderLocation(lit, "lightColors");
+        locUnlit = R.GetShaderLocation(lit, "unlit");
+        material = R.LoadMaterialDefault();
+        material.Shader = lit;
+        vignette = R.LoadShaderFromMemory(null, VignetteFragment);
+        locVigIntensity = R.GetShaderLocation(vignette, "intensity");
+        locVigSmooth = R.GetShaderLocation(vignette, "smoothness");
+        locVigColor = R.GetShaderLocation(vignette, "tint");
+    }
+
+    private static Vector3 ToRaylib(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    private sealed record GpuMesh(RMesh Mesh, int Version);
+
+    /// <summary>A camera in Raylib's terms.</summary>
+    private readonly record struct Camera3D_(Vector3 Position, Vector3 Target, Vector3 Up, float Fovy)
+    {
+        public Raylib_cs.Camera3D ToRaylib() => new(Position, Target, Up, Fovy, CameraProjection.Perspective);
+    }
+
+    private const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Colours arrive premultiplied (texture and material colour); light scales the colour, not the coverage.
+    private const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 ambient;
+        uniform int lightCount;
+        uniform vec4 lightDirs[4];
+        uniform vec4 lightColors[4];
+        uniform int unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 vc = vec4(fragColor.rgb * fragColor.a, fragColor.a);
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * vc;
+            if (unlit == 1) { finalColor = base; return; }
+            vec3 n = normalize(gl_FrontFacing ? fragNormal : -fragNormal);
+            vec3 light = ambient;
+            for (int i = 0; i < 4; i++)
+            {
+                if (i >= lightCount) break;
+                vec3 l;
+                float att = 1.0;
+                if (lightDirs[i].w == 0.0) l = -normalize(lightDirs[i].xyz);
+                else
+                {
+                    vec3 d = lightDirs[i].xyz - fragPosition;
+                    float dist = length(d);
+                    l = d / max(dist, 0.0001);
+                    att = clamp(1.0 - dist / lightDirs[i].w, 0.0, 1.0);
+                    att *= att;
+                }
+                light += lightColors[i].rgb * max(dot(n, l), 0.0) * att;
+            }
+            finalColor = vec4(base.rgb * light, base.a);
+        }
+        """;
+
+    private const string VignetteFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float intensity;
+        uniform float smoothness;
+        uniform vec3 tint;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord);
+            vec2 d = fragTexCoord - vec2(0.5);
+            float r = length(d) * 1.41421356;
+            float v = smoothstep(1.0 - smoothness, 1.0, r) * intensity;
+            finalColor = vec4(mix(c.rgb, tint * c.a, v), c.a);
+        }
+        """;
 
     /// <inheritdoc />
     public void Dispose()
     {
+        if (!ready)
+            return;
+        ready = false;
+        if (post.Id != 0)
+            R.UnloadRenderTexture(post);
+        R.UnloadShader(lit);
+        R.UnloadShader(vignette);
     }
 }

@@ -56,18 +56,43 @@ public sealed unsafe class RaylibTextureFactory : ITextureFactory, IDisposable
     }
 
     /// <inheritdoc />
+    public Platform.RenderTexture? CreateRenderTexture(int width, int height, string name)
+    {
+        if (width <= 0 || height <= 0)
+            return null;
+        var target = R.LoadRenderTexture(width, height);
+        if (target.Id == 0)
+            return null;
+        R.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var t = new Platform.RenderTexture(width, height, name, (int)target.Texture.Id, new RenderTarget(target));
+        live.Add(t);
+        return t;
+    }
+
+    /// <inheritdoc />
     public void Release(Texture texture)
     {
-        if (!live.Remove(texture) || texture.BackendData is not Gpu g)
+        if (!live.Remove(texture))
             return;
-        R.UnloadTexture(g.Texture);
+        if (texture.BackendData is Gpu g)
+            R.UnloadTexture(g.Texture);
+        else if (texture.BackendData is RenderTarget rt)
+            R.UnloadRenderTexture(rt.Target);
         texture.BackendData = null;
     }
+
+    /// <summary>An off-screen target a camera draws into. Its rows are stored bottom-up (OpenGL's way).</summary>
+    public sealed record RenderTarget(RenderTexture2D Target);
+
+    /// <summary>The texture's rows are stored bottom-up, so drawing must flip it.</summary>
+    public static bool IsBottomUp(Texture? texture) => texture?.BackendData is RenderTarget;
 
     /// <summary>The GPU texture to draw, uploading a writable texture's pixels when they changed; null when released
     /// or not made here.</summary>
     public static Texture2D? Resolve(Texture? texture)
     {
+        if (texture?.BackendData is RenderTarget rt)
+            return rt.Target.Texture;
         if (texture?.BackendData is not Gpu g || texture.IsReleased)
             return null;
         if (texture is WritableTexture w && g.Version != w.Version)

@@ -71,7 +71,9 @@ public sealed class AppSessionTests : IAsyncLifetime
         await restart();
         // The next round waits for a frame after its pause: it only gets one because this loop keeps draining.
         RunFramesUntil(UserInfo.IsLogged);
-        Assert.Equal([true, false, true], logins);
+        // Every failed round while the server is down reports "logged out" again; only the transitions matter here.
+        var transitions = logins.Where((logged, i) => i == 0 || logins[i - 1] != logged).ToList();
+        Assert.Equal([true, false, true], transitions);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Duskmoor.Client.Controllers;
+using Duskmoor.Client.Natives;
 using Duskmoor.Client.Network;
 using Duskmoor.Client.Utils;
 using Duskmoor.Client.Utils.AppData;
@@ -121,6 +122,28 @@ public sealed class GameVoiceTest
             ApplicationSocketClientSettings.Current = new ApplicationSocketClientSettings();
             UserInfo.ResetForTests();
         }
+    }
+
+    [Fact]
+    public async Task EachRecordedPacketIsOneDatagramOfItsOwnLength()
+    {
+        await using var f = await GameVoiceFixture.StartAsync();
+        var room = f.JoinClient();
+        await using var a = await f.JoinWireAsync(room);
+        var big = new byte[400];
+        big[0] = (byte)'v';
+        var small = Enumerable.Repeat((byte)7, 300).ToArray();
+        small[0] = (byte)'v';
+
+        // The recorder's buffer is reused: the second packet is shorter than the buffer it arrives in.
+        DKVoiceChat.OnSendRecordCallback(big, 400);
+        DKVoiceChat.OnSendRecordCallback(small, 120);
+        var buffer = new byte[2048];
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(3));
+        var first = await a.Udp.ReceiveAsync(buffer, SocketFlags.None, timeout.Token);
+        var second = await a.Udp.ReceiveAsync(buffer, SocketFlags.None, timeout.Token);
+        Assert.Equal((401, 121), (first, second));     // the relay adds the speaker id
+        Assert.All(buffer.Skip(2).Take(119), b => Assert.Equal(7, b));
     }
 
     [Fact]

@@ -69,6 +69,20 @@ public sealed class GalleryWindowTest : IClassFixture<XvfbFixture>, IDisposable
     }
 
     [Fact]
+    public void Scene3DPageDrawsMeshesAndTheRenderTexture()
+    {
+        var (shot, manifest) = Capture(Path.Combine(home, "scene3d.png"), "--page", "3d");
+        var regions = manifest.Regions.ToDictionary(r => r.Name);
+        // Sky and vignette alone are smooth gradients; meshes, their lighting and the checker table add hard edges.
+        foreach (var name in new[] { "scene3d-view", "scene3d-texture" })
+        {
+            var r = regions[name];
+            var edges = shot.EdgeShare(r.X, r.Y, r.Width, r.Height, threshold: 20);
+            Assert.True(edges > 0.001, $"{name}: only {edges:P2} of the pixels are edges");
+        }
+    }
+
+    [Fact]
     public void WindowRemembersItsSize()
     {
         var (first, _) = Capture(Path.Combine(home, "small.png"), "--size", "1000x640");

@@ -52,6 +52,18 @@ internal sealed class Screenshot
         return ink;
     }
 
+    /// <summary>Share of pixels of a rectangle whose brightness jumps from their left neighbour's: hard edges, which
+    /// smooth gradients do not have.</summary>
+    public double EdgeShare(int x, int y, int w, int h, int threshold = 40)
+    {
+        var edges = 0;
+        for (var j = y; j < y + h; j++)
+            for (var i = x + 1; i < x + w; i++)
+                if (Math.Abs(Luma(this[i, j]) - Luma(this[i - 1, j])) > threshold)
+                    edges++;
+        return edges / (double)(w * h);
+    }
+
     /// <summary>Distinct colours in the whole image.</summary>
     public int DistinctColours()
     {

@@ -108,8 +108,8 @@ public static class LifecycleTemplates
 
     private static void OnlinePlayers(Node overlay)
     {
-        var holder = Ui.At(overlay, "OnlinePlayers", new Vector2(0, 1), new Vector2(20, -14), new Vector2(210, 40), new Vector2(0, 1));
-        var content = Pill(holder, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 40), new Vector2(0.5f, 0.5f));
+        var holder = Ui.At(overlay, "OnlinePlayers", new Vector2(0, 1), new Vector2(190, -14), new Vector2(190, 40), new Vector2(0, 1));
+        var content = Pill(holder, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 40), new Vector2(0.5f, 0.5f));
         Ui.Panel(Ui.At(content, "Dot", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(12, 12)), Ui.Good, 6);
         var count = Ui.Text(Ui.Fill(content, "Count", 36, 0, 14, 0), "", 20, Ui.TextLight, TextAnchor.MiddleLeft, bold: true);
         count.resizeTextForBestFit = true;
@@ -121,7 +121,7 @@ public static class LifecycleTemplates
 
     private static void Coins(Node overlay)
     {
-        var holder = Ui.At(overlay, "Coins", new Vector2(1, 1), new Vector2(-20, -14), new Vector2(170, 40), new Vector2(1, 1));
+        var holder = Ui.At(overlay, "Coins", new Vector2(1, 1), new Vector2(-190, -14), new Vector2(170, 40), new Vector2(1, 1));
         var content = Pill(holder, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 40), new Vector2(0.5f, 0.5f));
         Ui.Picture(Ui.At(content, "Icon", new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(30, 30)), "UI/Icons/Coin", Ui.Accent, preserveAspect: true);
         var label = Ui.Text(Ui.Fill(content, "Count", 44, 0, 16, 0), "0", 20, Ui.TextLight, TextAnchor.MiddleRight, bold: true);
@@ -187,7 +187,7 @@ public static class LifecycleTemplates
             Ui.Panel(panel, Ui.PanelColor, 24);
             Ui.Text(Ui.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(420, 80)), "Duskmoor", 54, Ui.TextLight, bold: true);
             Ui.Panel(Ui.At(panel, "Rule", new Vector2(0.5f, 1), new Vector2(0, -122), new Vector2(120, 4)), Ui.Accent, 2);
-            column = Ui.At(panel, "Buttons", new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(380, 150));
+            column = Ui.At(panel, "Buttons", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(380, 150));
         }
 
         (Button, Label) Kind(string name, float y, int provider, Color color) =>
@@ -227,9 +227,9 @@ public static class LifecycleTemplates
         if (card != null && card.Width > 0 && card.Height > 0)
         {
             // The wolf's face sits in the middle of the role card's artwork, a little above centre.
-            var w = card.Width * 0.56f;
-            var h = card.Height * 0.42f;
-            face = new Sprite(card, new Rect((card.Width - w) / 2f, card.Height * 0.24f, w, h), name: "WolfHead");
+            var w = card.Width * 0.5f;
+            var h = card.Height * 0.38f;
+            face = new Sprite(card, new Rect((card.Width - w) / 2f, card.Height * 0.29f, w, h), name: "WolfHead");
         }
         else
         {
@@ -237,6 +237,7 @@ public static class LifecycleTemplates
             head.cornerRadius = 25;
         }
         head.preserveAspect = true;
+        head.cornerRadius = 25;
         Ui.Panel(Ui.At(block, "Rule", new Vector2(0.5f, 0), new Vector2(30, 6), new Vector2(160, 4)), Ui.Accent, 2);
         block.AddComponent(new WTitleWolfHeadVX { title = title, head = head, pictures = [null, face] });
     }

@@ -5,17 +5,6 @@ namespace Duskmoor.Desktop.App;
 /// <summary>The app's own command-line options (the window options are parsed beside them).</summary>
 internal sealed record AppOptions
 {
-    /// <summary>Help lines for these options, aligned like the window options'.</summary>
-    public static readonly IReadOnlyList<(string Option, string Meaning)> Help =
-    [
-        ("--companion", "open the companion app (3D table, first UI set) instead of the Duskmoor app"),
-        ("--server HOST[:PORT]", "connect to another application server instead of starting the local one"),
-        ("--trust-root FILE", "PEM root certificate to trust for --server (default: the system roots)"),
-        ("--deep-link URL", "launch deep link, e.g. \"duskmoor://open?hostName=HOST\""),
-        ("--lang CODE", "interface language (ar de en es fr hi it pl pt tr vi)"),
-        ("--data-dir DIR", "keep preferences, token and local-server data in DIR"),
-    ];
-
     /// <summary>Open the companion app.</summary>
     public bool Companion { get; init; }
 

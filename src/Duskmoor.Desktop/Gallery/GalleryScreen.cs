@@ -16,6 +16,7 @@ public sealed class GalleryScreen : Component
     private Node? tabs;
     private Canvas? canvas;
     private Vector2 builtFor;
+    private Image? backdrop;
 
     /// <summary>Regions named by the page shown.</summary>
     public GalleryContext? Context { get; private set; }
@@ -32,6 +33,7 @@ public sealed class GalleryScreen : Component
         var bg = Fill(root, "Background").AddComponent<Image>();
         bg.color = Background;
         var screen = root.AddComponent<GalleryScreen>();
+        screen.backdrop = bg;
         screen.canvas = canvas;
         screen.pages = pages;
         screen.current = first;
@@ -62,6 +64,7 @@ public sealed class GalleryScreen : Component
             b.onClick.AddListener(() => Show(p));
             x += 130;
         }
+        backdrop!.color = current!.ShowsScene ? Background with { a = 0 } : Background;
         area = Place(Node, "Page", 0, TabHeight, size.X, size.Y - TabHeight);
         Context = new GalleryContext(Host, size.X, size.Y - TabHeight);
         current!.Build(Context, area);

@@ -7,6 +7,8 @@ namespace Duskmoor.Runtime.Rendering;
 /// One drawing step of the UI pass. All positions are screen pixels with <b>y down</b> and the origin at the
 /// window's top-left. <see cref="Color"/> is straight alpha (not premultiplied) and already carries the tint of
 /// the element and every opacity group above it: draw texels multiplied by it. Fields a kind does not use are default.
+/// Every drawing kind may carry a <see cref="Rotation"/> about a <see cref="Pivot"/> (turned elements: board quadrants,
+/// tokens, cards); 0 is the common case.
 /// </summary>
 public readonly record struct DrawCommand
 {
@@ -45,6 +47,16 @@ public readonly record struct DrawCommand
 
     /// <summary>Rounded rectangles: corner radius in pixels.</summary>
     public float CornerRadius { get; init; }
+
+    /// <summary>
+    /// Degrees, counter-clockwise as seen on screen. When not 0, draw the command exactly as described (in its
+    /// unturned <see cref="Rect"/>) and turn the result by this angle about <see cref="Pivot"/>. Clip commands are never
+    /// turned (a turned mask clips to its bounding box).
+    /// </summary>
+    public float Rotation { get; init; }
+
+    /// <summary>Centre of <see cref="Rotation"/>, screen pixels, y down.</summary>
+    public System.Numerics.Vector2 Pivot { get; init; }
 
     /// <summary>The node that produced the command (for tests and debugging); backends ignore it.</summary>
     public object? Source { get; init; }

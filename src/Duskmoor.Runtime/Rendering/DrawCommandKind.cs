@@ -34,8 +34,11 @@ public enum DrawCommandKind
     /// <summary>
     /// Laid-out text: <see cref="DrawCommand.Text"/> positioned so that the layout's origin (its top-left, y down)
     /// is at <see cref="DrawCommand.Rect"/>'s top-left, scaled by <see cref="DrawCommand.Scale"/> (screen pixels per layout
-    /// unit). Each glyph's colour is multiplied by <see cref="DrawCommand.Color"/> (which carries the opacity groups).
-    /// Rect is the label's box; glyphs may lie outside it (overflow) — clipping is only by clip commands.
+    /// unit): a glyph at layout (x, y) with size s is drawn with its pen at (Rect.X + x·Scale, Rect.Y + y·Scale) at
+    /// s·Scale pixels — rasterise at that pixel size so text stays crisp. Glyph colour: <see cref="DrawCommand.Color"/>
+    /// (the label colour, alpha already times the opacity groups) when <see cref="Text.PositionedGlyph.Color"/> is null;
+    /// otherwise the glyph's rich-text colour replaces the RGB and its alpha is multiplied by DrawCommand.Color's alpha. Rect.Width is the label's box width, Rect.Height the text's height; glyphs
+    /// may lie outside (overflow) — clipping is only by clip commands.
     /// </summary>
     Text,
 

@@ -47,8 +47,7 @@ public sealed class EventSystem
         {
             var t = targets[i];
             if (t.Graphic.IsDestroyed || !t.Graphic.isActiveAndEnabled) continue;
-            if (!Inside(t.Rect, p)) continue;
-            if (t.Clip is { } c && !Inside(c, p)) continue;
+            if (!t.Contains(p)) continue;
             if (!t.Graphic.HitsAt(p)) continue;
             return t.Graphic;
         }
@@ -63,8 +62,6 @@ public sealed class EventSystem
 
     /// <summary>The node the press of <paramref name="pointerId"/> began on, or null.</summary>
     public Node? GetPressedNode(int pointerId) => pointers.TryGetValue(pointerId, out var p) ? p.rawPointerPress : null;
-
-    private static bool Inside(ScreenRect r, Vector2 p) => p.X >= r.X && p.X < r.Right && p.Y >= r.Y && p.Y < r.Bottom;
 
     /// <summary>Gives keyboard focus to <paramref name="node"/> (or none), telling the old and new owners.</summary>
     public void SetSelectedGameObject(Node? node, PointerEventData? data = null)

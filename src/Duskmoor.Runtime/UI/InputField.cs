@@ -180,8 +180,14 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
             var phase = (int)((Scene!.Time - blinkStart) * caretBlinkRate * 2);
             if (phase != lastPhase) { lastPhase = phase; Scene.MarkUIDirty(); }
         }
-        foreach (var key in input.KeysPressed) HandleKey(key, input, host.InputSource);
-        if (input.Text.Length > 0 && !readOnly) Insert(input.Text.ToString());
+        // A field reached by Tab this frame must not see that same Tab (or the keys after it) again.
+        if (tabbedInFrame == Scene!.FrameCount) return;
+        foreach (var key in input.KeysPressed)
+        {
+            if (!focused) break;
+            HandleKey(key, input, host.InputSource);
+        }
+        if (focused && input.Text.Length > 0 && !readOnly) Insert(input.Text.ToString());
     }
 
     private int lastPhase;
@@ -226,7 +232,23 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
                 }
                 break;
             case Key.Escape: DeactivateInputField(); break;
+            case Key.Tab: FocusNeighbour(shift ? -1 : 1); break;
         }
+    }
+
+    private long tabbedInFrame = -1;
+
+    /// <summary>Tab and Shift+Tab move the focus to the next or previous input field on screen, in drawing order.</summary>
+    private void FocusNeighbour(int step)
+    {
+        if (Scene == null) return;
+        var fields = Scene.Root.GetComponentsInChildren<InputField>().Where(f => f == this || f.IsInteractable()).ToList();
+        if (fields.Count < 2) return;
+        var i = fields.IndexOf(this);
+        var next = fields[((i + step) % fields.Count + fields.Count) % fields.Count];
+        DeactivateInputField();
+        next.tabbedInFrame = Scene.FrameCount;
+        next.ActivateInputField();
     }
 
     private void MoveCaret(int to, bool extend)

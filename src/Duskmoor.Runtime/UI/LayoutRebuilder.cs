@@ -42,7 +42,7 @@ public static class LayoutRebuilder
         return false;
     }
 
-    private static bool HasController(RectTransform rt)
+    internal static bool HasController(RectTransform rt)
     {
         foreach (var c in rt.Node.Components)
             if (c is ILayoutController && c.isActiveAndEnabled) return true;

@@ -18,6 +18,7 @@ public sealed class RectTransform : Component
     private Vector2 anchoredPositionValue;
     private Vector2 sizeDeltaValue = new(100, 100);
     private Vector3 localScaleValue = Vector3.One;
+    private float rotationZ;
     private bool dirty = true;
     private Rect cachedRect;
     private Vector2 cachedLocalPosition;
@@ -30,6 +31,35 @@ public sealed class RectTransform : Component
 
     /// <summary>Scale of the node and its subtree; z is kept for code that sets all three, and ignored.</summary>
     public Vector3 localScale { get => localScaleValue; set { if (localScaleValue == value) return; Mutate(); localScaleValue = value; Node.Scene?.MarkUIDirty(); } }
+
+    /// <summary>
+    /// Rotation about the pivot; only z is used (degrees, counter-clockwise as seen on screen). x and y are kept
+    /// for code that sets all three.
+    /// </summary>
+    public Vector3 localEulerAngles
+    {
+        get => new(0, 0, rotationZ);
+        set
+        {
+            var z = value.Z % 360f;
+            if (z < 0) z += 360f;
+            if (rotationZ == z) return;
+            Mutate();
+            rotationZ = z;
+            Node.Scene?.MarkUIDirty();
+        }
+    }
+
+    /// <summary>The accumulated rotation on screen (degrees, counter-clockwise).</summary>
+    public float worldRotationZ
+    {
+        get
+        {
+            var m = worldMatrix;
+            var a = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+            return a < 0 ? a + 360f : a;
+        }
+    }
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 offsetMin
@@ -94,49 +124,69 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>Screen-pixel rectangle in UI space (y up, origin at the screen's bottom-left), computed now.</summary>
+    /// <summary>
+    /// Screen-pixel rectangle in UI space (y up, origin at the screen's bottom-left), computed now; for a rotated
+    /// node, the bounding box of its turned rectangle.
+    /// </summary>
     public Rect worldRect
     {
         get
         {
-            var (origin, scale) = WorldTransform();
+            var m = worldMatrix;
             var r = rect;
-            var a = origin + scale * r.min;
-            var b = origin + scale * r.max;
-            return Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+            var a = Vector2.Transform(r.min, m);
+            var b = Vector2.Transform(r.max, m);
+            var c = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
+            var d = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+            var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+            var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+            return Rect.MinMax(min.X, min.Y, max.X, max.Y);
         }
     }
 
-    /// <summary>The four world corners (UI space pixels): bottom-left, top-left, top-right, bottom-right.</summary>
+    /// <summary>The four world corners (UI space pixels): bottom-left, top-left, top-right, bottom-right (turned with the node).</summary>
     public void GetWorldCorners(Vector2[] corners)
     {
-        var w = worldRect;
-        corners[0] = new Vector2(w.xMin, w.yMin);
-        corners[1] = new Vector2(w.xMin, w.yMax);
-        corners[2] = new Vector2(w.xMax, w.yMax);
-        corners[3] = new Vector2(w.xMax, w.yMin);
+        var m = worldMatrix;
+        var r = rect;
+        corners[0] = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
+        corners[1] = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
+        corners[2] = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
+        corners[3] = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
     }
 
     /// <summary>Maps a screen point (UI space pixels) to this node's local space (pivot at 0,0).</summary>
-    public Vector2 ScreenToLocal(Vector2 screen)
+    public Vector2 ScreenToLocal(Vector2 screen) =>
+        Matrix3x2.Invert(worldMatrix, out var inv) ? Vector2.Transform(screen, inv) : Vector2.Zero;
+
+    /// <summary>Maps a point of this node's local space (pivot at 0,0) to the screen (UI space pixels).</summary>
+    public Vector2 LocalToScreen(Vector2 local) => Vector2.Transform(local, worldMatrix);
+
+    /// <summary>This node's placement relative to its parent's pivot: scale, then rotation, then the pivot's position.</summary>
+    public Matrix3x2 localMatrix
     {
-        var (origin, scale) = WorldTransform();
-        return new Vector2(scale.X == 0 ? 0 : (screen.X - origin.X) / scale.X, scale.Y == 0 ? 0 : (screen.Y - origin.Y) / scale.Y);
+        get
+        {
+            var m = Matrix3x2.CreateScale(localScaleValue.X, localScaleValue.Y);
+            if (rotationZ != 0) m *= Matrix3x2.CreateRotation(rotationZ * MathF.PI / 180f);
+            return m * Matrix3x2.CreateTranslation(localPosition);
+        }
     }
 
-    /// <summary>World placement of the pivot (screen pixels, y up) and the accumulated scale.</summary>
-    public (Vector2 origin, Vector2 scale) WorldTransform()
+    /// <summary>Local space (pivot at 0,0) to screen pixels in UI space, row vectors (p' = p · M).</summary>
+    public Matrix3x2 worldMatrix
     {
-        var canvas = Node.GetComponent<Canvas>();
-        if (canvas != null && canvas.isRootCanvas)
+        get
         {
-            var f = canvas.scaleFactor;
-            return (pivotValue * canvas.pixelSize, new Vector2(f * localScaleValue.X, f * localScaleValue.Y));
+            var canvas = Node.GetComponent<Canvas>();
+            if (canvas != null && canvas.isRootCanvas)
+            {
+                var f = canvas.scaleFactor;
+                return Matrix3x2.CreateScale(f * localScaleValue.X, f * localScaleValue.Y) * Matrix3x2.CreateTranslation(pivotValue * canvas.pixelSize);
+            }
+            var parent = ParentTransform();
+            return parent == null ? localMatrix : localMatrix * parent.worldMatrix;
         }
-        var parent = ParentTransform();
-        if (parent == null) return (localPosition, new Vector2(localScaleValue.X, localScaleValue.Y));
-        var (po, ps) = parent.WorldTransform();
-        return (po + ps * localPosition, ps * new Vector2(localScaleValue.X, localScaleValue.Y));
     }
 
     /// <summary>The nearest ancestor with a rect transform (plain nodes in between are transparent).</summary>
@@ -180,17 +230,21 @@ public sealed class RectTransform : Component
     /// <summary>Size or anchoring changed: this node and every descendant must recompute.</summary>
     internal void InvalidateSize()
     {
-        MarkDirtyRecursive(Node);
+        MarkDirtyRecursive(Node, true);
         Node.Scene?.MarkUIDirty();
         LayoutRebuilder.MarkForRebuild(this);
     }
 
-    private static void MarkDirtyRecursive(Node n)
+    /// <summary>
+    /// Marks the subtree for recomputation. Layout controllers below (a stretched list, a fitter) depend on this
+    /// size too, so they are marked for the layout pass as well.
+    /// </summary>
+    private static void MarkDirtyRecursive(Node n, bool isRoot = false)
     {
         if (n.rect != null)
         {
-            if (n.rect.dirty) return; // invariant: a dirty node's descendants are dirty
             n.rect.dirty = true;
+            if (!isRoot && n.ActiveInHierarchy && LayoutRebuilder.HasController(n.rect)) LayoutRebuilder.MarkForRebuild(n.rect);
         }
         foreach (var child in n.Children) MarkDirtyRecursive(child);
     }
@@ -211,8 +265,7 @@ public sealed class RectTransform : Component
 
     private void OnParentChanged()
     {
-        dirty = false;
-        MarkDirtyRecursive(Node);
+        MarkDirtyRecursive(Node, true);
         Node.Scene?.MarkUIDirty();
         LayoutRebuilder.MarkForRebuild(this);
         NotifyLayoutParent();
@@ -234,8 +287,7 @@ public sealed class RectTransform : Component
     /// <summary>The canvas changed size or scale: everything under it recomputes.</summary>
     internal void InvalidateFromCanvas()
     {
-        dirty = false;
-        MarkDirtyRecursive(Node);
+        MarkDirtyRecursive(Node, true);
         Node.Scene?.MarkUIDirty();
         LayoutRebuilder.MarkForRebuild(this);
     }

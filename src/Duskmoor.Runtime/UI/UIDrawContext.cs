@@ -12,8 +12,16 @@ internal sealed class UIDrawContext
     public float ScreenHeight { get; set; }
     public ScreenRect? Clip { get; set; }
 
+    /// <summary>Turn of the element being emitted (degrees, counter-clockwise on screen) and its centre (screen, y down).</summary>
+    public float Rotation { get; set; }
+    public System.Numerics.Vector2 Pivot { get; set; }
+
     /// <summary>Whether the command would be visible at all inside the current clip.</summary>
     public bool Visible(ScreenRect rect) => Clip is not { } c || c.Overlaps(rect);
 
-    public void Add(in DrawCommand command) => List.Add(command);
+    public void Add(in DrawCommand command)
+    {
+        if (Rotation == 0 || command.Kind is DrawCommandKind.PushClip or DrawCommandKind.PopClip) List.Add(command);
+        else List.Add(command with { Rotation = Rotation, Pivot = Pivot });
+    }
 }

@@ -61,30 +61,25 @@ public sealed class UISystem
         foreach (var canvas in scene.Canvases)
         {
             if (!canvas.isActiveAndEnabled || !canvas.isRootCanvas) continue;
-            Walk(canvas.Node, Vector2.Zero, Vector2.One, 1f, true, isRoot: true);
+            Walk(canvas.Node, Matrix3x2.Identity, 1f, true, isRoot: true);
         }
         return true;
     }
 
-    private void Walk(Node node, Vector2 parentOrigin, Vector2 parentScale, float alpha, bool blocks, bool isRoot = false)
+    private void Walk(Node node, Matrix3x2 parent, float alpha, bool blocks, bool isRoot = false)
     {
         if (!node.ActiveInHierarchy) return;
         var rt = node.rect;
-        Vector2 origin = parentOrigin, scale = parentScale;
+        var world = parent;
         if (rt != null)
         {
-            var ls = rt.localScale;
             if (isRoot)
             {
                 var canvas = node.GetComponent<Canvas>()!;
-                origin = rt.pivot * canvas.pixelSize;
-                scale = new Vector2(canvas.scaleFactor * ls.X, canvas.scaleFactor * ls.Y);
+                var ls = rt.localScale;
+                world = Matrix3x2.CreateScale(canvas.scaleFactor * ls.X, canvas.scaleFactor * ls.Y) * Matrix3x2.CreateTranslation(rt.pivot * canvas.pixelSize);
             }
-            else
-            {
-                origin = parentOrigin + parentScale * rt.localPosition;
-                scale = parentScale * new Vector2(ls.X, ls.Y);
-            }
+            else world = rt.localMatrix * parent;
         }
         Mask? mask = null;
         InputField? field = null;
@@ -100,18 +95,44 @@ public sealed class UISystem
             else if (c is Mask m && m.isActiveAndEnabled) mask = m;
             else if (c is InputField f && f.isActiveAndEnabled) field = f;
         }
-        ScreenRect screenRect = default;
+        ScreenRect screenRect = default, bounds = default;
+        float rotation = 0;
+        Vector2 pivot = default;
+        var ppu = 1f;
         if (rt != null)
         {
             var r = rt.rect;
-            var a = origin + scale * r.min;
-            var b = origin + scale * r.max;
-            var x0 = MathF.Min(a.X, b.X);
-            var x1 = MathF.Max(a.X, b.X);
-            var y0 = MathF.Min(a.Y, b.Y);
-            var y1 = MathF.Max(a.Y, b.Y);
-            screenRect = new ScreenRect(x0, ctx.ScreenHeight - y1, x1 - x0, y1 - y0);
-            var ppu = MathF.Abs(scale.X);
+            // A half turn shows as both scales negative; it must be drawn turned too, or text would not be upside down.
+            var turned = MathF.Abs(world.M12) > 1e-5f || MathF.Abs(world.M21) > 1e-5f || (world.M11 < 0 && world.M22 < 0);
+            if (!turned)
+            {
+                var a = Vector2.Transform(r.min, world);
+                var b = Vector2.Transform(r.max, world);
+                var x0 = MathF.Min(a.X, b.X);
+                var x1 = MathF.Max(a.X, b.X);
+                var y0 = MathF.Min(a.Y, b.Y);
+                var y1 = MathF.Max(a.Y, b.Y);
+                screenRect = new ScreenRect(x0, ctx.ScreenHeight - y1, x1 - x0, y1 - y0);
+                bounds = screenRect;
+                ppu = MathF.Abs(world.M11);
+            }
+            else
+            {
+                // Emit the unturned rectangle around the pivot and let the backend turn it.
+                var sx = new Vector2(world.M11, world.M12).Length();
+                var sy = new Vector2(world.M21, world.M22).Length();
+                var p = Vector2.Transform(Vector2.Zero, world);
+                pivot = new Vector2(p.X, ctx.ScreenHeight - p.Y);
+                rotation = MathF.Atan2(world.M12, world.M11) * 180f / MathF.PI;
+                var w = r.width * sx;
+                var h = r.height * sy;
+                screenRect = new ScreenRect(pivot.X + r.xMin * sx, pivot.Y - r.yMax * sy, w, h);
+                var bb = rt.worldRect;
+                bounds = new ScreenRect(bb.xMin, ctx.ScreenHeight - bb.yMax, bb.width, bb.height);
+                ppu = sx;
+            }
+            ctx.Rotation = rotation;
+            ctx.Pivot = pivot;
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is not Graphic gr || !gr.isActiveAndEnabled) continue;
@@ -119,20 +140,21 @@ public sealed class UISystem
                 var tint = gr.stateTint;
                 var col = gr.color;
                 var final = new Color(col.r * tint.r, col.g * tint.g, col.b * tint.b, col.a * tint.a * alpha);
-                if (!hidden && final.a > 0 && !screenRect.IsEmpty && ctx.Visible(screenRect)) gr.Emit(ctx, screenRect, ppu, final);
-                if (gr.raycastTarget && blocks && !screenRect.IsEmpty) targets.Add(new RaycastTarget(gr, screenRect, ctx.Clip));
+                if (!hidden && final.a > 0 && !screenRect.IsEmpty && ctx.Visible(bounds)) gr.Emit(ctx, screenRect, ppu, final);
+                if (gr.raycastTarget && blocks && !screenRect.IsEmpty) targets.Add(new RaycastTarget(gr, screenRect, ctx.Clip, rotation, pivot));
             }
+            ctx.Rotation = 0;
         }
         var savedClip = ctx.Clip;
         if (mask != null && rt != null)
         {
-            var clip = savedClip is { } outer ? outer.Intersect(screenRect) : screenRect;
+            var clip = savedClip is { } outer ? outer.Intersect(bounds) : bounds;
             ctx.Clip = clip;
             ctx.Add(new DrawCommand { Kind = DrawCommandKind.PushClip, Rect = clip, Source = node });
         }
         var children = node.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i], origin, scale, alpha, blocks);
-        if (field != null && alpha > 0) field.EmitOverlay(ctx, MathF.Abs(scale.X), ctx.ScreenHeight);
+        for (var i = 0; i < children.Count; i++) Walk(children[i], world, alpha, blocks);
+        if (field != null && alpha > 0) field.EmitOverlay(ctx, ppu, ctx.ScreenHeight);
         if (mask != null && rt != null)
         {
             ctx.Clip = savedClip;

@@ -9,7 +9,10 @@ namespace Duskmoor.Server.Voice;
 /// <remarks>Thread-safe; the endpoint is bound once, by the first registration datagram.</remarks>
 public sealed class VoiceMember
 {
+
     private IPEndPoint? endPoint;
+    private long windowStart;
+    private int inWindow;
 
     internal VoiceMember(string sessionId, string roomId, byte playerId, Action onRegistered)
     {
@@ -32,6 +35,21 @@ public sealed class VoiceMember
     public IPEndPoint? EndPoint => Volatile.Read(ref endPoint);
 
     internal Action OnRegistered { get; }
+
+    /// <summary>
+    /// Counts one datagram to relay; false once the member has sent more than <paramref name="perSecond"/> in the
+    /// current second, so one client cannot flood the room. Called on the relay's receive loop only.
+    /// </summary>
+    internal bool Allow(long nowMilliseconds, int perSecond)
+    {
+        if (nowMilliseconds - windowStart >= 1000)
+        {
+            windowStart = nowMilliseconds;
+            inWindow = 0;
+        }
+
+        return ++inWindow <= perSecond;
+    }
 
     /// <summary>Binds the endpoint; true only for the first binding.</summary>
     internal bool Bind(IPEndPoint from) => Interlocked.CompareExchange(ref endPoint, from, null) is null;

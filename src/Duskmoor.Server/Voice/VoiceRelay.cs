@@ -47,6 +47,12 @@ public sealed class VoiceRelay : IAsyncDisposable
         }
     }
 
+    /// <summary>Default of <see cref="MaxDatagramsPerSecond"/>: voice is 50 a second, head orientation 20.</summary>
+    public const int DefaultMaxDatagramsPerSecond = 100;
+
+    /// <summary>Datagrams relayed per second and member; beyond, they are dropped so one client cannot flood a room.</summary>
+    public int MaxDatagramsPerSecond { get; init; } = DefaultMaxDatagramsPerSecond;
+
     /// <summary>The bound port.</summary>
     public int Port => ((IPEndPoint)socket.LocalEndPoint!).Port;
 
@@ -109,6 +115,8 @@ public sealed class VoiceRelay : IAsyncDisposable
             return;
         }
 
+        if (!member.Allow(Environment.TickCount64, MaxDatagramsPerSecond))
+            return;
         if (datagram[0] == VoiceDatagram.Voice && datagram.Length <= MaxClientDatagram)
             Broadcast(member, VoiceDatagram.ServerVoice(member.PlayerId, datagram[1..]));
         else if (VoiceDatagram.TryReadClientHead(datagram, out var yaw, out var pitch))

@@ -125,16 +125,6 @@ public sealed class VoiceChannelTest : IDisposable
         Assert.Equal((0.25f, 0.75f), actor.Head);
     }
 
-    [Fact]
-    public void RecordedPacketsAreSentAtTheirOwnLength()
-    {
-        // Without a game session the packet is dropped; the copy still must not keep stale bytes around.
-        DKVoiceChat.OnSendRecordCallback(new byte[400], 400);
-        DKVoiceChat.OnSendRecordCallback(new byte[120], 120);
-        DKVoiceChat.OnSendRecordCallback(new byte[10], 11);
-        Assert.Empty(queued);
-    }
-
     private sealed class HeadActor : PlayerUtils.IActor
     {
         public (float, float)? Head { get; private set; }

@@ -60,6 +60,22 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void AStretchedListFollowsAWindowResize()
+    {
+        using var host = new TestHost(400, 400);
+        var canvas = host.AddCanvas();
+        canvas.GetComponent<CanvasScaler>()!.uiScaleMode = ScaleMode.ConstantPixelSize;
+        var list = TestHost.AddUI(canvas, "List");
+        list.AddComponent<VerticalLayoutGroup>().childForceExpandHeight = false;
+        var row = TestHost.AddUI(list, "Row", new Vector2(10, 30));
+        row.AddComponent<LayoutElement>().preferredHeight = 30;
+        Assert.Equal(new Rect(0, 370, 400, 30), host.WorldRect(row));
+        host.Window.Resize(600, 300);
+        host.StepFrame();
+        Assert.Equal(new Rect(0, 270, 600, 30), host.WorldRect(row));
+    }
+
+    [Fact]
     public void GridFillsRowsFromTheTopLeft()
     {
         using var host = new TestHost(400, 400);

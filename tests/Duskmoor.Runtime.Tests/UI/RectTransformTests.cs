@@ -76,4 +76,42 @@ public sealed class RectTransformTests
         Assert.Equal(expected, canvas.GetComponent<Canvas>()!.scaleFactor, 4);
         Assert.Equal(new Rect(0, 0, w, h), host.WorldRect(full));
     }
+
+    [Fact]
+    public void TurnedNodesDrawTurnedAndAreHitWhereTheyShow()
+    {
+        using var host = new TestHost(400, 400);
+        var canvas = host.AddCanvas();
+        var quadrant = TestHost.AddUI(canvas, "Quadrant", new Vector2(200, 200));
+        quadrant.RectTransform.localEulerAngles = new Vector3(0, 0, 90);
+        var clicks = 0;
+        // A wide bar right of the quadrant's centre ends up above it once the quadrant turns a quarter.
+        var bar = TestHost.AddButton(quadrant, "Bar", new Vector2(100, 20), new Vector2(50, 0), () => clicks++);
+        host.StepFrame();
+
+        Assert.Equal(new Rect(190, 200, 20, 100), host.WorldRect(bar.Node));
+        Assert.Equal(90, bar.rectTransform.worldRotationZ, 3);
+        var cmd = host.CommandsOf(bar.Node).Single();
+        Assert.Equal(90, cmd.Rotation, 3);
+        Assert.Equal(new Vector2(200, 150), cmd.Pivot); // the bar's centre, y down
+        Assert.Equal(new Duskmoor.Runtime.Rendering.ScreenRect(150, 140, 100, 20), cmd.Rect);
+
+        host.Tap(new Vector2(260, 200)); // where the bar was before the turn
+        Assert.Equal(0, clicks);
+        host.Tap(new Vector2(200, 280));
+        Assert.Equal(1, clicks);
+        Assert.Equal(new Vector2(30, 0), bar.rectTransform.ScreenToLocal(new Vector2(200, 280)) - Vector2.Zero);
+    }
+
+    [Fact]
+    public void AHalfTurnByScaleIsDrawnAsATurn()
+    {
+        using var host = new TestHost(400, 400);
+        var badge = TestHost.AddImage(host.AddCanvas(), "Badge", new Vector2(40, 20));
+        badge.rectTransform.localScale = new Vector3(-1, -1, 1);
+        host.StepFrame();
+        var cmd = host.CommandsOf(badge.Node).Single();
+        Assert.Equal(180, MathF.Abs(cmd.Rotation), 3);
+        Assert.Equal(new Duskmoor.Runtime.Rendering.ScreenRect(180, 190, 40, 20), cmd.Rect);
+    }
 }

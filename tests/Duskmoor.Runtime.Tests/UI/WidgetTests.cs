@@ -155,6 +155,31 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void TabMovesBetweenFieldsInScreenOrder()
+    {
+        var (host, canvas) = Make();
+        using var _ = host;
+        InputField Field(string name, float y)
+        {
+            var node = TestHost.AddImage(canvas, name, new Vector2(300, 40), new Vector2(0, y)).Node;
+            var f = node.AddComponent<InputField>();
+            f.textComponent = TestHost.AddLabel(node, "Text", "");
+            return f;
+        }
+        var user = Field("User", 100);
+        var pass = Field("Pass", 0);
+        host.Tap(user.Node);
+        host.Type("ann");
+        host.PressKey(Key.Tab);
+        Assert.False(user.isFocused);
+        Assert.True(pass.isFocused);
+        host.Type("pw");
+        host.PressKey(Key.Tab, Key.LeftShift);
+        Assert.True(user.isFocused);
+        Assert.Equal(("ann", "pw"), (user.text, pass.text));
+    }
+
+    [Fact]
     public void PasswordFieldsShowMaskAndRefuseToCopy()
     {
         var (host, canvas) = Make();

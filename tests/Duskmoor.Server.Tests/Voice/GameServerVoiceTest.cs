@@ -116,6 +116,22 @@ public sealed class GameServerVoiceTest
     }
 
     [Fact]
+    public async Task AFloodingSenderIsCappedPerSecond()
+    {
+        await using var f = await GameServerFixture.StartAsync();
+        await using var a = await f.JoinAsync("a");
+        await using var b = await f.JoinAsync("b");
+        await a.RegisterVoiceAsync();
+        await b.RegisterVoiceAsync();
+        for (var i = 0; i < 300; i++)
+            a.Udp.Send([(byte)'v', 0, (byte)i, 1]);
+        var received = 0;
+        while (await b.ReceiveDatagramAsync(300) is not null)
+            received++;
+        Assert.InRange(received, Server.Voice.VoiceRelay.DefaultMaxDatagramsPerSecond / 2, 2 * Server.Voice.VoiceRelay.DefaultMaxDatagramsPerSecond);
+    }
+
+    [Fact]
     public async Task EmotesReachEveryoneAndQuitLeavesTheRoom()
     {
         await using var f = await GameServerFixture.StartAsync();

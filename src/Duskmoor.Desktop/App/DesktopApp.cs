@@ -1,0 +1,143 @@
+using System.Runtime.InteropServices;
+using Duskmoor.Client;
+using Duskmoor.Client.Controllers;
+using Duskmoor.Client.Natives;
+using Duskmoor.Client.Utils;
+using Duskmoor.Client.Utils.AppData;
+using Duskmoor.Desktop.Platform;
+using Duskmoor.Desktop.Voice;
+using Duskmoor.Runtime;
+using Duskmoor.Runtime.Hosting;
+using Duskmoor.Runtime.Raylib;
+using Duskmoor.Server.Hosting;
+
+namespace Duskmoor.Desktop.App;
+
+/// <summary>
+/// The app: starts the local server in-process on loopback (unless --server names another), opens the window and
+/// runs the client until the window closes.
+/// </summary>
+internal static class DesktopApp
+{
+    public static int Run(Options window, AppOptions app)
+    {
+        var paths = DesktopPaths.Resolve(app.DataDir);
+        paths.Create();
+        Preferences.UseFile(app.DataDir != null ? Path.Combine(paths.Client, "preferences.json") : PreferenceStore.DefaultPath());
+        var settingsFile = Path.Combine(AppContext.BaseDirectory, BuildSettings.FileName);
+        if (File.Exists(settingsFile))
+            BuildSettings.Current = BuildSettings.Load(settingsFile);
+
+        using var serverLog = new StreamWriter(Path.Combine(paths.Root, "server.log"), append: true) { AutoFlush = true };
+        LocalServer? server = null;
+        string host;
+        int port;
+        string? trustRoot;
+        if (app.ServerHost is null)
+        {
+            server = StartLocalServer(paths, line => Log(serverLog, line));
+            if (server is null)
+                return 1;
+            (host, port, trustRoot) = ("127.0.0.1", server.Port, server.RootCertificatePath);
+        }
+        else
+        {
+            (host, port, trustRoot) = (app.ServerHost, app.ServerPort, app.TrustRoot);
+        }
+
+        var protector = DesktopTokenProtection.Create(paths.Client);
+        using var voice = DesktopVoice.Create(line => Log(serverLog, "voice: " + line));
+        NativePlatform.Install(new DesktopNativePlatform(new DeviceCredential(paths.Client, protector), voice, line => Log(serverLog, "platform: " + line)));
+        try
+        {
+            using var backend = new RaylibBackend("Duskmoor", window.Size);
+            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+            {
+                c.Cancel = true;
+                backend.Window.RequestClose();
+            });
+            using var gameHost = new GameHost(backend.Options());
+            ClientBootstrap.Build(gameHost, new ClientBootstrapOptions
+            {
+                Companion = app.Companion,
+                ClientDataDirectory = paths.Client,
+                TokenProtector = protector,
+                LaunchUrl = app.DeepLink,
+                Language = app.Lang,
+                ServerHost = host,
+                ServerPort = port,
+                RootCertificatePath = trustRoot,
+                PlatformCode = PlatformCode,
+            });
+            try
+            {
+                RunFrames(window, gameHost);
+            }
+            finally
+            {
+                GameController.OnApplicationQuit();
+                backend.Window.RememberPlacement();
+                Preferences.Save();
+            }
+        }
+        finally
+        {
+            NativePlatform.Install(null);
+            if (server != null)
+                Task.Run(server.StopAsync).Wait(TimeSpan.FromSeconds(5));
+        }
+        return 0;
+    }
+
+    /// <summary>The platform code this app sends in "LOGIN".</summary>
+    public const int PlatformCode = 0;
+
+    private static LocalServer? StartLocalServer(DesktopPaths paths, Action<string> log)
+    {
+        var options = new LocalServerOptions
+        {
+            DataDirectory = paths.Server,
+            TlsServerName = BuildSettings.Current.TlsServerName,
+            Log = log,
+        };
+        try
+        {
+            return Task.Run(() => LocalServer.StartAsync(options)).GetAwaiter().GetResult();
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            // The usual port is taken (another copy of the app, or a server started by hand): any free port will do,
+            // since the client is told where to connect.
+        }
+        try
+        {
+            return Task.Run(() => LocalServer.StartAsync(options with { Port = 0 })).GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Duskmoor: the local server could not start: {e.Message}");
+            return null;
+        }
+    }
+
+    private static void RunFrames(Options options, GameHost host)
+    {
+        var frame = 0;
+        while (!host.Window.ShouldClose)
+        {
+            var last = options.ScreenshotPath != null && frame + 1 >= options.Frames;
+            if (last)
+                host.Window.SaveScreenshot(options.ScreenshotPath!);
+            host.RunFrame();
+            frame++;
+            if (last)
+                break;
+        }
+    }
+
+    private static void Log(StreamWriter log, string line)
+    {
+        lock (log)
+            log.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{DateTimeOffset.UtcNow:O} {line}"));
+    }
+}

@@ -1,0 +1,105 @@
+using Duskmoor.Client.Utils.AppData;
+using Duskmoor.Runtime;
+using Duskmoor.Server.AppServer;
+using Duskmoor.Server.Hosting;
+
+namespace Duskmoor.Window.Tests.Lifecycle;
+
+/// <summary>
+/// The main command under Xvfb: a signed-in player starts the app and lands in the menu with the local server
+/// connected, in both apps; a new player lands on the sign-in screen.
+/// </summary>
+public sealed class LifecycleWindowTest : IClassFixture<XvfbFixture>, IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+    private readonly XvfbFixture x;
+    private readonly string home = Path.Combine(Path.GetTempPath(), "duskmoor-lc-window-" + Guid.NewGuid().ToString("N")[..8]);
+
+    public LifecycleWindowTest(XvfbFixture x)
+    {
+        this.x = x;
+        Assert.True(x.Problem == null, x.Problem);
+        Directory.CreateDirectory(home);
+    }
+
+    public void Dispose() => Directory.Delete(home, recursive: true);
+
+    private sealed class FilePrefs(PreferenceStore store) : ITokenPreferences
+    {
+        public string? GetString(string key) => store.HasKey(key) ? store.GetString(key) : null;
+
+        public void SetString(string key, string value) => store.SetString(key, value);
+
+        public void DeleteKey(string key) => store.DeleteKey(key);
+    }
+
+    /// <summary>An account on the local server of <paramref name="dataDir"/> and its token stored for the app, as after a sign-in.</summary>
+    private static async Task SeedSignedInPlayer(string dataDir)
+    {
+        var server = await LocalServer.StartAsync(new LocalServerOptions { Port = 0, DataDirectory = Path.Combine(dataDir, "server"), Log = _ => { } });
+        string token;
+        await using (server)
+        {
+            var accounts = server.Context.Services.Get<AccountStore>();
+            var account = accounts.Create() with { DisplayName = "Moonwatcher", Coins = 1250 };
+            accounts.Update(account);
+            token = "\u0001" + accounts.IssueSessionToken(account.Uid);
+        }
+        var client = Path.Combine(dataDir, "client");
+        Directory.CreateDirectory(client);
+        var prefs = new PreferenceStore(Path.Combine(client, "preferences.json"));
+        new IdTokenStore(new FilePrefs(prefs), new FileKeyTokenProtector(Path.Combine(client, "token.key"))).Save(token);
+        prefs.SetInt("agreements", 1);
+        prefs.Save();
+    }
+
+    private Screenshot Capture(string png, params string[] extra)
+    {
+        using var app = DesktopApp.Start(x.Display, home, ["--screenshot", png, "--frames", "240", "--size", "1280x720", .. extra]);
+        Assert.True(app.WaitForExit(Patience), "the app did not exit after its screenshot\n" + app.Output);
+        Assert.True(app.Process.ExitCode == 0, $"exit code {app.Process.ExitCode}\n{app.Output}");
+        return new Screenshot(png);
+    }
+
+    [Theory]
+    [InlineData("duskmoor")]
+    [InlineData("companion")]
+    public async Task ASignedInPlayerStartsInTheConnectedMenu(string which)
+    {
+        var data = Path.Combine(home, "data-" + which);
+        await SeedSignedInPlayer(data);
+        var png = Path.Combine(home, "menu-" + which + ".png");
+        var shot = Capture(png, which == "companion" ? ["--data-dir", data, "--companion"] : ["--data-dir", data]);
+        File.Copy(png, Path.Combine(Path.GetTempPath(), "duskmoor-menu-" + which + ".png"), overwrite: true);
+
+        // The coin counter (top right) shows the account's coins: text drawn on its pill.
+        Assert.True(Share(shot.Ink(1280 - 190 - 170, 14, 170, 40)) > 0.02, "no coin counter");
+        // The connection banner (top centre) stays hidden once connected.
+        var server = File.ReadAllText(Path.Combine(data, "server.log"));
+        Assert.DoesNotContain("LOGOUT", server, StringComparison.Ordinal);
+        Assert.True(shot.DistinctColours() > 50, "the menu is nearly blank");
+    }
+
+    [Fact]
+    public void ANewPlayerStartsAtTheSignInScreen()
+    {
+        var png = Path.Combine(home, "login.png");
+        var shot = Capture(png, "--data-dir", Path.Combine(home, "fresh"));
+        File.Copy(png, Path.Combine(Path.GetTempPath(), "duskmoor-login.png"), overwrite: true);
+        // The two sign-in buttons fill the middle band with their colour.
+        Assert.True(Share(shot.Ink(440, 395, 400, 50)) > 0.03, "no sign-in button");
+        Assert.True(File.Exists(Path.Combine(home, "fresh", "server", "accounts.db")), "the local server did not start in the data folder");
+    }
+
+    private static double Share(bool[,] ink)
+    {
+        int on = 0, all = 0;
+        foreach (var b in ink)
+        {
+            all++;
+            if (b)
+                on++;
+        }
+        return all == 0 ? 0 : (double)on / all;
+    }
+}

@@ -144,14 +144,6 @@ public sealed class LifecycleLogicTest
     }
 
     [Theory]
-    [InlineData(90061, "1:01:01:01")]
-    [InlineData(59, "00:00:59")]
-    [InlineData(172800, "2:00:00:00")]
-    [InlineData(86399, "23:59:59")]
-    [InlineData(-5, "00:00:00")]
-    public void Countdown(long seconds, string text) => Assert.Equal(text, CountdownText.Format(seconds));
-
-    [Theory]
     [InlineData(44f, 0f, 1236f, 1280f, 22f, 0f, true)]   // left cut-out
     [InlineData(0f, 0f, 1236f, 1280f, 22f, 0f, true)]    // right cut-out
     [InlineData(0f, 60f, 1280f, 1280f, 0f, 20f, true)]   // bottom bar

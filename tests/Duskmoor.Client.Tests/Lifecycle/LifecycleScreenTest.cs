@@ -169,4 +169,31 @@ public sealed class LifecycleScreenTest : IDisposable
         Assert.NotNull(host.FindNode("LoginUI"));
         Assert.Null(host.FindNode("LoginUIVX"));
     }
+
+    [Theory]
+    [InlineData(90061, 0, "Your account will be deleted in 1:01:01:01. Tap to cancel.")] // a day, an hour, a minute, a second
+    [InlineData(1059, 1000, "Your account will be deleted in 00:00:59. Tap to cancel.")]
+    [InlineData(1000, 1000, "Your account will be deleted in 00:00:00. Tap to cancel.")]
+    [InlineData(999, 1000, "Your account is being deleted")]                            // past due: the server deletes it
+    public void DeletionBannerText(long deletionDate, long now, string expected)
+    {
+        Start();
+        Assert.Equal(expected, AccountDeletingUI.Text(deletionDate, now));
+    }
+
+    [Fact]
+    public void TheDeletionBannerFollowsTheAccountRecord()
+    {
+        Start(storedToken: "\u0001t");
+        var banner = host.Find<AccountDeletingUI>()!;
+        host.StepSeconds(1f);
+        Assert.Equal(0f, banner.progress);
+        UserInfo.SetUserData($$"""{"deletion_date":{{TimeUtils.GetTimestampSeconds() + 90061}}}""");
+        host.StepSeconds(2.1f); // slides in at half its height per second
+        Assert.Equal(1f, banner.progress);
+        Assert.StartsWith("Your account will be deleted in 1:01:0", banner.textTMP!.text, StringComparison.Ordinal);
+        UserInfo.SetUserData("""{"deletion_date":0}""");
+        host.StepSeconds(2.1f);
+        Assert.Equal(0f, banner.progress);
+    }
 }

@@ -125,9 +125,22 @@ public sealed class UserInfoTest : IDisposable
     [InlineData(1001, true)]
     public void VipIsInclusiveOfItsLastSecond(long vip, bool expected)
     {
-        UserInfo.NowSeconds = () => 1000;
-        UserInfo.SetUserData($$"""{"vip":{{vip}}}""");
-        Assert.Equal(expected, UserInfo.IsVIP());
+        var clock = Utils.TimeUtils.Clock;
+        Utils.TimeUtils.Clock = new FixedTime(DateTimeOffset.FromUnixTimeMilliseconds(1000_999)); // 1000.999 s: still second 1000
+        try
+        {
+            UserInfo.SetUserData($$"""{"vip":{{vip}}}""");
+            Assert.Equal(expected, UserInfo.IsVIP());
+        }
+        finally
+        {
+            Utils.TimeUtils.Clock = clock;
+        }
+    }
+
+    private sealed class FixedTime(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
     }
 
     [Theory]

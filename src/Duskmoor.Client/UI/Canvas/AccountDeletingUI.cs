@@ -34,7 +34,7 @@ public sealed class AccountDeletingUI : Component
         var r = deletionDate - now;
         return r < 0
             ? TradUtils.translate("accountDeletionPending") ?? "accountDeletionPending"
-            : TradUtils.translate("accountDeletionCountdown", CountdownText.Format(r)) ?? "accountDeletionCountdown";
+            : TradUtils.translate("accountDeletionCountdown", TimeUtils.FormatCountdown(r)) ?? "accountDeletionCountdown";
     }
 
     /// <summary>Bound to the banner.</summary>

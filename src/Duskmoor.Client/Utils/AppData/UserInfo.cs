@@ -38,9 +38,6 @@ public static class UserInfo
     /// </summary>
     public static Action? UserDataInstalled { get; set; }
 
-    /// <summary>Source of the current Unix second for <see cref="IsVIP"/>. Tests replace it.</summary>
-    public static Func<long> NowSeconds { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-
     /// <summary>Parses an account document and installs it in place of the previous one.</summary>
     /// <exception cref="JsonException">The document is not a valid account record; the previous record stays.</exception>
     public static void SetUserData(string json)
@@ -94,7 +91,6 @@ public static class UserInfo
     {
         userdata = null;
         logged = false;
-        NowSeconds = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
     }
 
     /// <summary>Whether a login has been seen in this application session.</summary>
@@ -205,7 +201,7 @@ public static class UserInfo
         if (userdata == null)
             return false;
         var vip = userdata.vip;
-        return vip == -1 || vip >= NowSeconds();
+        return vip == -1 || vip >= TimeUtils.GetTimestampSeconds();
     }
 
     private static long ClampSeconds(long s) =>

@@ -79,9 +79,7 @@ public sealed class MenuUI : Component
         var settings = Secondary(stack, "Settings", "settings", () => menu?.OnSettingsButton());
         var achievements = Secondary(stack, "Achievements", "achievements", () => menu?.OnAchievementsButton());
 
-        var region = MenuKit.Box(root, "Region", new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -24), new Vector2(150, 60));
-        var regionButton = MenuKit.Button(region, "", MenuKit.PanelRaised, () => menu?.OnRegionButton(), radius: 30);
-        var regionLabel = MenuKit.TextChild(region, "Label", "", 26, MenuKit.TextMain, bold: true, margin: 6);
+        var (regionButton, regionLabel) = MenuKit.RegionButton(root, () => menu?.OnRegionButton());
 
         menu = root.AddComponent(new MenuUI
         {

@@ -95,11 +95,9 @@ public sealed class UIMenuVX : Component
         MenuKit.Fill(halo, MenuKit.Gold with { a = 0.35f }, 40).raycastTarget = false;
         var shop = MenuKit.Button(MenuKit.Stretch(shopCell, "Shop"), MenuServices.Translate("shop"), new Color(0.78f, 0.5f, 0.05f), () => menu?.OnShopButton(), radius: 26);
 
-        var region = MenuKit.Box(root, "Region", new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -24), new Vector2(150, 60));
-        var regionButton = MenuKit.Button(region, "", MenuKit.PanelRaised, () => menu?.OnRegionButton(), radius: 30);
-        var regionLabel = MenuKit.TextChild(region, "Label", "", 26, MenuKit.TextMain, bold: true, margin: 6);
-        var social = MenuKit.Box(root, "Social", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -24), new Vector2(150, 60));
-        var socialButton = MenuKit.Button(social, MenuServices.Translate("social"), MenuKit.PanelRaised, () => menu?.OnSocialButton(), fontSize: 24, radius: 30);
+        var (regionButton, regionLabel) = MenuKit.RegionButton(root, () => menu?.OnRegionButton());
+        var social = MenuKit.Box(root, "Social", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -PlayUI.TopClearance), new Vector2(64, 64));
+        var socialButton = MenuKit.IconButton(social, "Social", MenuKit.PanelRaised, () => menu?.OnSocialButton());
 
         menu = root.AddComponent(new UIMenuVX
         {

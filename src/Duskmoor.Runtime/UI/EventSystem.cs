@@ -32,8 +32,12 @@ public sealed class EventSystem
     /// <summary>Raycast targets of the last drawn frame, bottom-most first.</summary>
     public IReadOnlyList<RaycastTarget> RaycastTargets => targets;
 
+    private Vector2 lastHoverPosition = new(float.NaN);
+    private long targetsVersion, lastHoverVersion = -1;
+
     internal void SetTargets(IReadOnlyList<RaycastTarget> latest, float height)
     {
+        targetsVersion++;
         targets.Clear();
         targets.AddRange(latest);
         screenHeight = height;
@@ -117,9 +121,20 @@ public sealed class EventSystem
             }
             return;
         }
-        if (!input.MousePresent) { UpdateHover(null); return; }
+        if (!input.MousePresent)
+        {
+            lastHoverPosition = new Vector2(float.NaN);
+            UpdateHover(null);
+            return;
+        }
         var mouse = new Vector2(input.MousePosition.X, screenHeightPixels - input.MousePosition.Y);
-        UpdateHover(RaycastNode(mouse));
+        // A still mouse over an unchanged screen hovers the same element: skip the search.
+        if (mouse != lastHoverPosition || targetsVersion != lastHoverVersion || (hoveredLeaf != null && !hoveredLeaf.IsAlive))
+        {
+            lastHoverPosition = mouse;
+            lastHoverVersion = targetsVersion;
+            UpdateHover(RaycastNode(mouse));
+        }
         if (input.WasPressed(MouseButton.Left)) Press(-1, mouse);
         else if (input.IsHeld(MouseButton.Left)) Move(-1, mouse);
         if (input.WasReleased(MouseButton.Left)) Release(-1, mouse, cancel: false);

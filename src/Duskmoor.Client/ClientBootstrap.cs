@@ -211,7 +211,9 @@ public static partial class ClientBootstrap
             var lang = Preferences.GetString("lang_online");
             return lang.Length == 0 ? null : lang;
         };
-        GameController.Wiring.ReleaseUnusedResources = Resources.ClearCache;
+        // The runtime's resource cache can only forget textures, not free them: forgetting would load the same pictures
+        // again on every screen change. Until it can release unused ones, the cache is kept.
+        GameController.Wiring.ReleaseUnusedResources = null;
         GameController.Wiring.RegisterNativeCallbacks = DKVoiceChat.RegisterCallbacks;
         GameController.Wiring.Defer = ExecuteInMainThread.Push;
         SocketClient.MainThread = ExecuteInMainThread.Push;

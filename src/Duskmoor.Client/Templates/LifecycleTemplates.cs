@@ -228,9 +228,9 @@ public static class LifecycleTemplates
         if (card != null && card.Width > 0 && card.Height > 0)
         {
             // The wolf's face sits in the middle of the role card's artwork, a little above centre.
-            var w = card.Width * 0.5f;
-            var h = card.Height * 0.38f;
-            face = new Sprite(card, new Rect((card.Width - w) / 2f, card.Height * 0.29f, w, h), name: "WolfHead");
+            var w = card.Width * 0.46f;
+            var h = card.Height * 0.36f;
+            face = new Sprite(card, new Rect((card.Width - w) / 2f, card.Height * 0.32f, w, h), name: "WolfHead");
         }
         else
         {

@@ -34,12 +34,13 @@ public sealed class GameVoiceTest
             var idA = f.Host.FindPlayer("a")!.Id;
             void Say(short[] clip) => ((Action<short[]>)a["Say"])(clip);
 
-            // A → B: what A's microphone hears is played at B with the same waveform.
+            // A → B: what A's microphone hears is played at B with the same sound.
             var phrase = VoiceSignals.Phrase(1.6, seed: 11);
             f.Speaker.Clear();
             Say(phrase);
-            Assert.True(f.Speaker.WaitFor(r => VoiceSignals.BestMatch(phrase.AsSpan(phrase.Length / 4, phrase.Length / 2), r).Correlation > 0.8, TimeSpan.FromSeconds(6)),
-                $"correlation {VoiceSignals.BestMatch(phrase.AsSpan(phrase.Length / 4, phrase.Length / 2), f.Speaker.Recorded).Correlation}");
+            Assert.True(f.Speaker.WaitFor(r => r.Length > phrase.Length + VoiceFormat.SampleRate / 2, TimeSpan.FromSeconds(6)));
+            var there = VoiceSignals.PiecewiseMatch(phrase, f.Speaker.Recorded);
+            Assert.True(there > 0.8, $"correlation {there}");
             Assert.True(f.Pump(() => speaking.Contains(idA)));
 
             // B has muted A: A is still seen speaking, but nothing is played.
@@ -70,11 +71,10 @@ public sealed class GameVoiceTest
             ((Action)a["ClearRecorded"])();
             f.Microphone.Say(spoken);
             var recordedAtA = (Func<short[]>)a["Recorded"];
-            var middle = spoken.AsSpan(spoken.Length / 4, spoken.Length / 2).ToArray();
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            var back = 0.0;
-            while (clock.Elapsed < TimeSpan.FromSeconds(6) && (back = VoiceSignals.BestMatch(middle, recordedAtA()).Correlation) <= 0.8)
-                Thread.Sleep(100);
+            while (recordedAtA().Length < spoken.Length + VoiceFormat.SampleRate / 2 && clock.Elapsed < TimeSpan.FromSeconds(6))
+                Thread.Sleep(50);
+            var back = VoiceSignals.PiecewiseMatch(spoken, recordedAtA());
             Assert.True(back > 0.8, $"correlation {back}");
         }
         finally

@@ -7,6 +7,7 @@ using Duskmoor.Client.Network;
 using Duskmoor.Client.Templates;
 using Duskmoor.Client.UI.Canvas;
 using Duskmoor.Client.UI.Menu;
+using Duskmoor.Client.UI.Widgets;
 using Duskmoor.Client.UI.Login;
 using Duskmoor.Client.UI_vx.Login;
 using Duskmoor.Client.Utils;
@@ -42,6 +43,9 @@ public static partial class ClientBootstrap
         BindMessages(host);
         BindLifecycle(host, options);
         BindScreens(host, options);
+        AlertUtils.CanvasTemplate = TemplateNames.MainCanvas;
+        AlertUITemplate.EnsureRegistered();
+        InputController.HasAlert = AlertUtils.HasAlert;
         MenuTemplates.Register();
         LifecycleTemplates.Register();
         BindMenu(host, options);
@@ -100,6 +104,7 @@ public static partial class ClientBootstrap
         DKSignIn.ResetForTests();
         MenuServices.Reset();
         InputController.HasAlert = static () => false;
+        AlertUtils.Reset();
         LoginUI.PlatformSignIn = null;
         LoginUI.GetAgreements = null;
         LoginUI.OpenAgreements = null;
@@ -191,7 +196,7 @@ public static partial class ClientBootstrap
         GameController.Wiring.GameReset = () =>
         {
             PlayerUtils.RemoveAllPlayers();
-            Alerts.ClearAll?.Invoke();
+            AlertUtils.DestroyAllCanvas();
         };
         GameController.Wiring.LoadSettings = () =>
         {
@@ -206,7 +211,9 @@ public static partial class ClientBootstrap
             var lang = Preferences.GetString("lang_online");
             return lang.Length == 0 ? null : lang;
         };
-        GameController.Wiring.ReleaseUnusedResources = Resources.ClearCache;
+        // The runtime's resource cache can only forget textures, not free them: forgetting would load the same pictures
+        // again on every screen change. Until it can release unused ones, the cache is kept.
+        GameController.Wiring.ReleaseUnusedResources = null;
         GameController.Wiring.RegisterNativeCallbacks = DKVoiceChat.RegisterCallbacks;
         GameController.Wiring.Defer = ExecuteInMainThread.Push;
         SocketClient.MainThread = ExecuteInMainThread.Push;
@@ -231,8 +238,8 @@ public static partial class ClientBootstrap
         LoginUI.GetAgreements = () => Preferences.GetInt(LoginUI.AgreementsKey);
         LoginUI.OpenAgreements = (prefab, accepted) =>
         {
-            var alert = PrefabController.Spawn(prefab, host.Scene.Root);
-            if (alert?.GetComponentInChildren<SocialUIAlertAgreements>() is { } agreements)
+            var alert = AlertUtils.Push(prefab);
+            if (alert.GetComponentInChildren<SocialUIAlertAgreements>() is { } agreements)
                 agreements.ButtonAcceptEvent += accepted;
         };
         SocialUIAlertAgreements.OpenUrl = url =>
@@ -261,7 +268,7 @@ public static partial class ClientBootstrap
         MenuServices.IsDuskmoorGame = GameController.IsDuskmoorGame;
         MenuServices.Region = () => RegionUtils.Resolve(Preferences.GetString(RegionUtils.PreferenceKey), TimeZoneInfo.Local.BaseUtcOffset);
         MenuServices.ShowScreen = name => CanvasController.Instance?.SpawnUI(name);
-        MenuServices.OpenAlert = name => PrefabController.Spawn(name, host.Scene.Root);
+        MenuServices.OpenAlert = name => Duskmoor.Runtime.Scene.Templates.IsRegistered(name) ? AlertUtils.Push(name) : null;
         MenuServices.OpenAgreements = () => LoginUI.OpenAgreements?.Invoke(TemplateNames.AgreementsAlert, () => { });
     }
 }

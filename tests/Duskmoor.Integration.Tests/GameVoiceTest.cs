@@ -16,84 +16,72 @@ public sealed class GameVoiceTest
     private static bool Loud(short[] samples) => VoiceSignals.Peak(samples) > 2000;
 
     [Fact]
-    public async Task VoiceTravelsBothWaysAndMutesAndListeningModeSilenceIt()
+    public async Task TwoClientsHearEachOtherUnlessMutedOrFilteredByListeningMode()
     {
         await using var f = await GameVoiceFixture.StartAsync();
-        var room = f.JoinClient();
-        Assert.Equal(GameState.GAME, GameSocketClient.Hooks.GameState());
-        await using var a = await f.JoinWireAsync(room);
+        var room = f.JoinClient("b");
+        var (joined, ticket) = f.Host.Rooms.Join(room, new Duskmoor.Server.Rooms.RoomSeat("a", "name-a", "", false));
+        Assert.Equal(Duskmoor.Server.Rooms.JoinResult.Joined, joined);
+
+        // Client A runs in a load context of its own: the client's stores are static, one set per client.
+        var isolation = new IsolatedClients();
+        var a = isolation.StartClient("127.0.0.1", f.Host.Address.Port, f.Server.TlsServerName, f.Server.RootCertificatePath, room, ticket!.PlayerSessionId);
         var speaking = new List<int>();
         UDPClient.SpeakEvent += speaking.Add;
         try
         {
-            // A → B: what A says is played at B with the same waveform.
+            Assert.True(f.Pump(() => ((Func<bool>)a["Registered"])() && ((Func<bool>)a["InGame"])()), "client A never got into the game");
+            var idA = f.Host.FindPlayer("a")!.Id;
+            void Say(short[] clip) => ((Action<short[]>)a["Say"])(clip);
+
+            // A → B: what A's microphone hears is played at B with the same sound.
             var phrase = VoiceSignals.Phrase(1.6, seed: 11);
             f.Speaker.Clear();
-            a.Say(phrase);
-            Assert.True(f.Speaker.WaitFor(r => r.Length > phrase.Length + 20000, TimeSpan.FromSeconds(5)));
-            var middle = phrase.AsSpan(phrase.Length / 4, phrase.Length / 2);
-            var (correlation, _) = VoiceSignals.BestMatch(middle, f.Speaker.Recorded);
-            Assert.True(correlation > 0.8, $"correlation {correlation}");
-            Assert.True(f.Pump(() => speaking.Contains(a.Id)));
+            Say(phrase);
+            Assert.True(f.Speaker.WaitFor(r => r.Length > phrase.Length + VoiceFormat.SampleRate / 2, TimeSpan.FromSeconds(6)));
+            var there = VoiceSignals.PiecewiseMatch(phrase, f.Speaker.Recorded);
+            Assert.True(there > 0.8, $"correlation {there}");
+            Assert.True(f.Pump(() => speaking.Contains(idA)));
 
-            // Muted: A is still seen speaking, but nothing is played.
-            PlayerUtils.ToggleMute(a.Uid, a.Id);
+            // B has muted A: A is still seen speaking, but nothing is played.
+            PlayerUtils.ToggleMute("a", idA);
+            Thread.Sleep(300);
             speaking.Clear();
             f.Speaker.Clear();
-            a.Say(VoiceSignals.Tone(300, 0.4));
-            Thread.Sleep(200);
+            Say(VoiceSignals.Tone(300, 0.5));
+            Thread.Sleep(900);
             Assert.False(Loud(f.Speaker.Recorded));
-            Assert.True(f.Pump(() => speaking.Contains(a.Id)));
-            PlayerUtils.ToggleMute(a.Uid, a.Id);
+            Assert.True(f.Pump(() => speaking.Contains(idA)));
+            PlayerUtils.ToggleMute("a", idA);
 
-            // Listening to the dead only: a living speaker is not played.
+            // B listens to the dead only: living A is not played; once A is dead it is.
             UDPClient.SetListening(true, 1);
+            Thread.Sleep(300);
             f.Speaker.Clear();
-            a.Say(VoiceSignals.Tone(300, 0.4));
-            Thread.Sleep(200);
+            Say(VoiceSignals.Tone(300, 0.5));
+            Thread.Sleep(900);
             Assert.False(Loud(f.Speaker.Recorded));
-            PlayerUtils.SetDead(a.Id, true);
-            a.Say(VoiceSignals.Tone(300, 0.4));
+            PlayerUtils.SetDead(idA, true);
+            Say(VoiceSignals.Tone(300, 0.5));
             Assert.True(f.Speaker.WaitFor(Loud, TimeSpan.FromSeconds(3)));
             UDPClient.SetListening(false, 0);
 
-            // B → A: the client's microphone reaches the other player, decodable with the same content.
-            var clientId = f.Host.FindPlayer("b")!.Id;
-            var heard = new VoiceMixer();
-            var listening = Task.Run(async () =>
-            {
-                var buffer = new byte[2048];
-                var pcm = new List<short>();
-                var frame = new short[VoiceFormat.FrameSamples];
-                using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(4));
-                try
-                {
-                    while (true)
-                    {
-                        var n = await a.Udp.ReceiveAsync(buffer, SocketFlags.None, stop.Token);
-                        if (n > 2 && buffer[0] == 'v' && buffer[1] == clientId)
-                        {
-                            heard.Write(clientId, buffer, 2, n - 2);
-                            heard.Read(frame);
-                            pcm.AddRange(frame);
-                        }
-                    }
-                }
-                catch (OperationCanceledException)
-                {
-                }
-
-                return pcm.ToArray();
-            });
+            // B → A.
             var spoken = VoiceSignals.Phrase(1.6, seed: 5);
+            ((Action)a["ClearRecorded"])();
             f.Microphone.Say(spoken);
-            var received = await listening;
-            var (back, _) = VoiceSignals.BestMatch(spoken.AsSpan(spoken.Length / 4, spoken.Length / 2), received);
+            var recordedAtA = (Func<short[]>)a["Recorded"];
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (recordedAtA().Length < spoken.Length + VoiceFormat.SampleRate / 2 && clock.Elapsed < TimeSpan.FromSeconds(6))
+                Thread.Sleep(50);
+            var back = VoiceSignals.PiecewiseMatch(spoken, recordedAtA());
             Assert.True(back > 0.8, $"correlation {back}");
         }
         finally
         {
             UDPClient.SpeakEvent -= speaking.Add;
+            ((Action)a["Stop"])();
+            isolation.Unload();
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Duskmoor.Client.Controllers;
 using Duskmoor.Client.UI.Canvas;
 using Duskmoor.Client.UI.Login;
+using Duskmoor.Client.UI.Widgets;
 using Duskmoor.Client.UI_vx.Login;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
@@ -227,9 +228,9 @@ public static class LifecycleTemplates
         if (card != null && card.Width > 0 && card.Height > 0)
         {
             // The wolf's face sits in the middle of the role card's artwork, a little above centre.
-            var w = card.Width * 0.5f;
-            var h = card.Height * 0.38f;
-            face = new Sprite(card, new Rect((card.Width - w) / 2f, card.Height * 0.29f, w, h), name: "WolfHead");
+            var w = card.Width * 0.46f;
+            var h = card.Height * 0.36f;
+            face = new Sprite(card, new Rect((card.Width - w) / 2f, card.Height * 0.32f, w, h), name: "WolfHead");
         }
         else
         {
@@ -242,24 +243,30 @@ public static class LifecycleTemplates
         block.AddComponent(new WTitleWolfHeadVX { title = title, head = head, pictures = [null, face] });
     }
 
-    private static (Node Layer, Node Panel) AlertFrame(string name, Vector2 size, Action onOutside)
+    /// <summary>An alert for the alert stack: a dimmed backdrop (a tap outside skips it when allowed) under a panel.</summary>
+    private static (Node Root, Node Panel, AlertW Alert) AlertFrame(string name, Vector2 size)
     {
-        var layer = Ui.Layer(name, AlertSortingOrder);
-        var dim = Ui.Fill(layer, "Dim");
+        var root = new Node(name);
+        root.RectTransform.Stretch();
+        var group = root.AddComponent<CanvasGroup>();
+        var dim = Ui.Fill(root, "Dim");
         var dimImage = Ui.Panel(dim, new Color(0, 0, 0, 0.6f));
         var dimButton = dim.AddComponent<Button>();
         dimButton.targetGraphic = dimImage;
         dimButton.transition = Transition.None;
-        dimButton.onClick.AddListener(onOutside);
-        var panel = Ui.At(layer, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var panel = Ui.At(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         Ui.Panel(panel, new Color(0.13f, 0.14f, 0.23f), 22);
-        return (layer, panel);
+        var animator = root.AddComponent(new AlertWAnimator { fade = group, dialog = panel.RectTransform });
+        var alert = root.AddComponent(new AlertW { animator = animator, interactionGroup = group });
+        dimButton.onClick.AddListener(alert.OnButtonSkip);
+        return (root, panel, alert);
     }
 
     private static Node Agreements()
     {
         SocialUIAlertAgreements? ui = null;
-        var (layer, panel) = AlertFrame("Agreements Alert", new Vector2(640, 400), () => ui?.OnOutsideClick());
+        var (layer, panel, alert) = AlertFrame("Agreements Alert", new Vector2(640, 400));
+        alert.canBeSkipped = SocialUIAlertAgreements.CanDismiss;
         var title = Ui.Text(Ui.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -48), new Vector2(580, 50)), "agreementsTitle", 32, Ui.TextLight, bold: true);
         var text = Ui.Text(Ui.At(panel, "Text", new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(560, 100)), "agreementsText", 20, Ui.TextDim);
         text.wrap = true;
@@ -290,15 +297,13 @@ public static class LifecycleTemplates
     private static Node Migration()
     {
         UIAccountMigrationVX? ui = null;
-        var (layer, panel) = AlertFrame("Account Migration", new Vector2(560, 420), () =>
-        {
-            if (ui?.CanDismiss == true)
-                ui.Node.GetComponentInParent<Duskmoor.Runtime.UI.Canvas>()?.Node.Destroy();
-        });
+        var (layer, panel, alert) = AlertFrame("Account Migration", new Vector2(560, 420));
         var title = Ui.Text(Ui.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(500, 44)), "migrateAccountTitle", 28, Ui.TextLight, bold: true);
         var desc = Ui.Text(Ui.At(panel, "Description", new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(480, 80)), "migrateAccountDesc", 18, Ui.TextDim);
         desc.wrap = true;
         var user = Field(panel, "Username", 190, "username", password: false);
+        // A tap outside closes the alert only while nothing is typed, so a half-typed password is not lost.
+        user.onValueChanged.AddListener(text => alert.canBeSkipped = text.Length == 0);
         var pass = Field(panel, "Password", 126, "password", password: true);
         Ui.Button(Ui.At(panel, "Login", new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(300, 56)), T("login"), Ui.Accent, () => ui?.OnButtonLogin());
         ui = panel.AddComponent(new UIAccountMigrationVX
@@ -312,12 +317,13 @@ public static class LifecycleTemplates
     private static Node MigrationConfirmation()
     {
         UIAccountMigrationConfirmationVX? ui = null;
-        var (layer, panel) = AlertFrame("Account Migration Confirmation", new Vector2(560, 320), () => { });
+        var (layer, panel, alert) = AlertFrame("Account Migration Confirmation", new Vector2(560, 320));
+        alert.canBeSkipped = false;
         var title = Ui.Text(Ui.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(500, 44)), "migrateAccountConfirmTitle", 28, Ui.TextLight, bold: true);
         var desc = Ui.Text(Ui.At(panel, "Description", new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(480, 110)), "", 20, Ui.TextDim);
         desc.wrap = true;
         Ui.Button(Ui.At(panel, "Cancel", new Vector2(0.5f, 0), new Vector2(-125, 50), new Vector2(220, 56)), T("cancel"), new Color(0.3f, 0.3f, 0.38f),
-            () => ui?.Node.GetComponentInParent<Duskmoor.Runtime.UI.Canvas>()?.Node.Destroy());
+            alert.OnButtonClose);
         Ui.Button(Ui.At(panel, "Confirm", new Vector2(0.5f, 0), new Vector2(125, 50), new Vector2(220, 56)), T("confirm"), Ui.Accent, () => ui?.OnButtonConfirm());
         ui = panel.AddComponent(new UIAccountMigrationConfirmationVX { titleTMP = title, descriptionTMP = desc });
         return layer;

@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
-using System.Text.RegularExpressions;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Hosting;
 
@@ -136,15 +135,43 @@ public static partial class TradUtils
             return key;
         if (args == null || args.Length <= startIndex || !text.Contains('%', StringComparison.Ordinal))
             return text;
-        return Placeholder().Replace(text, m =>
+        return Substitute(text, args, startIndex);
+    }
+
+    // One pass over the stored text: "%s" or "%c" followed by a number n (no leading zero) takes argument
+    // startIndex + n - 1 when it is present; anything else is copied as it is.
+    private static string Substitute(string text, object?[] args, int startIndex)
+    {
+        StringBuilder? sb = null;
+        int copied = 0;
+        int i = text.IndexOf('%', StringComparison.Ordinal);
+        while (i >= 0 && i + 2 < text.Length)
         {
-            int n = int.Parse(m.Groups[2].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture);
-            long index = (long)startIndex + n - 1;
-            if (index >= args.Length || args[index] is not { } arg)
-                return m.Value;
-            string value = Convert.ToString(arg, CultureInfo.InvariantCulture) ?? "";
-            return m.Groups[1].ValueSpan[0] == 's' ? value : translate(value);
-        });
+            char kind = text[i + 1];
+            int end = i + 2;
+            long n = 0;
+            if ((kind == 's' || kind == 'c') && text[end] is >= '1' and <= '9')
+            {
+                while (end < text.Length && text[end] is >= '0' and <= '9' && n < int.MaxValue)
+                    n = (n * 10) + (text[end++] - '0');
+                long index = startIndex + n - 1;
+                if (index < args.Length && args[index] is { } arg)
+                {
+                    sb ??= new StringBuilder(text.Length + 32);
+                    sb.Append(text, copied, i - copied);
+                    string value = Convert.ToString(arg, CultureInfo.InvariantCulture) ?? "";
+                    sb.Append(kind == 's' ? value : translate(value));
+                    copied = end;
+                }
+                i = text.IndexOf('%', end);
+                continue;
+            }
+            i = text.IndexOf('%', i + 1);
+        }
+        if (sb == null)
+            return text;
+        sb.Append(text, copied, text.Length - copied);
+        return sb.ToString();
     }
 
     /// <summary>Whether <paramref name="key"/> has a text in the current language or in English.</summary>
@@ -274,7 +301,4 @@ public static partial class TradUtils
             return "";
         }
     }
-
-    [GeneratedRegex("%([sc])([1-9][0-9]{0,8})", RegexOptions.CultureInvariant)]
-    private static partial Regex Placeholder();
 }

@@ -86,6 +86,8 @@ public sealed unsafe class GlyphAtlas : IDisposable
             return new Entry(0, default, 0, 0);
         if (!Reserve(w + Padding, h + Padding, out var page, out var px, out var py))
         {
+            // Glyphs already queued this frame still point at the old pages: draw them before the pages go.
+            Rlgl.DrawRenderBatchActive();
             Reset();
             Reserve(w + Padding, h + Padding, out page, out px, out py);
         }

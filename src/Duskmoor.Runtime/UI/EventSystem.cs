@@ -32,8 +32,12 @@ public sealed class EventSystem
     /// <summary>Raycast targets of the last drawn frame, bottom-most first.</summary>
     public IReadOnlyList<RaycastTarget> RaycastTargets => targets;
 
+    private Vector2 lastHoverPosition = new(float.NaN);
+    private long targetsVersion, lastHoverVersion = -1;
+
     internal void SetTargets(IReadOnlyList<RaycastTarget> latest, float height)
     {
+        targetsVersion++;
         targets.Clear();
         targets.AddRange(latest);
         screenHeight = height;
@@ -56,6 +60,18 @@ public sealed class EventSystem
 
     /// <summary>The node under a screen point (UI space), or null.</summary>
     public Node? RaycastNode(Vector2 uiPoint) => Raycast(uiPoint)?.Node;
+
+    /// <summary>
+    /// The element a press at the point selects: the nearest selectable (button, toggle, field…) at or above the
+    /// topmost raycast target, or that target itself when no selectable holds it; null over no UI (the 3D scene).
+    /// </summary>
+    public Node? ElementUnder(Vector2 uiPoint)
+    {
+        var hit = RaycastNode(uiPoint);
+        for (var n = hit; n != null; n = n.Parent)
+            if (n.GetComponent<Selectable>() is { isActiveAndEnabled: true }) return n;
+        return hit;
+    }
 
     /// <summary>True when a UI element lies under the point (so a press there does not reach the 3D scene).</summary>
     public bool IsPointerOverUI(Vector2 uiPoint) => Raycast(uiPoint) != null;
@@ -117,9 +133,20 @@ public sealed class EventSystem
             }
             return;
         }
-        if (!input.MousePresent) { UpdateHover(null); return; }
+        if (!input.MousePresent)
+        {
+            lastHoverPosition = new Vector2(float.NaN);
+            UpdateHover(null);
+            return;
+        }
         var mouse = new Vector2(input.MousePosition.X, screenHeightPixels - input.MousePosition.Y);
-        UpdateHover(RaycastNode(mouse));
+        // A still mouse over an unchanged screen hovers the same element: skip the search.
+        if (mouse != lastHoverPosition || targetsVersion != lastHoverVersion || (hoveredLeaf != null && !hoveredLeaf.IsAlive))
+        {
+            lastHoverPosition = mouse;
+            lastHoverVersion = targetsVersion;
+            UpdateHover(RaycastNode(mouse));
+        }
         if (input.WasPressed(MouseButton.Left)) Press(-1, mouse);
         else if (input.IsHeld(MouseButton.Left)) Move(-1, mouse);
         if (input.WasReleased(MouseButton.Left)) Release(-1, mouse, cancel: false);

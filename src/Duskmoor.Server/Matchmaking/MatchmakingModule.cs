@@ -12,7 +12,7 @@ namespace Duskmoor.Server.Matchmaking;
 public sealed class MatchmakingModule : IServerModule
 {
     /// <summary>Avatars the bots wear. Ids of pictures under "Avatars/".</summary>
-    public static IReadOnlyList<string> BotAvatars { get; } = ["fox", "owl", "bear", "cat", "crow", "deer", "frog", "wolf"];
+    public static IReadOnlyList<string> BotAvatars { get; } = ["fox", "owl", "bear", "cat", "crow", "deer", "frog", "wolf", "bunny", "hedgehog", "granny", "baker", "bard", "fisher", "pirate", "shepherd"];
 
     /// <inheritdoc />
     public void Register(MessageRouter router, ServerContext context)

@@ -5,7 +5,9 @@ using Duskmoor.Client.Templates;
 using Duskmoor.Client.UI.Canvas;
 using Duskmoor.Client.UI.Login;
 using Duskmoor.Client.Utils;
+using Duskmoor.Client.UI.Widgets;
 using Duskmoor.Client.Utils.AppData;
+using Duskmoor.Protocol;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
 using RuntimeTemplates = Duskmoor.Runtime.Scene.Templates;
@@ -83,7 +85,7 @@ public sealed class LifecycleScreenTest : IDisposable
         host.StepSeconds(1f); // the splash covers the first frames
         Assert.Null(host.FindNode("Splash Canvas"));
         host.Tap("Google");
-        host.StepFrames(2);
+        host.StepSeconds(0.5f); // the alert opens
         Assert.Empty(signIns); // the terms come first
         var agreements = host.Find<SocialUIAlertAgreements>();
         Assert.NotNull(agreements);
@@ -100,7 +102,9 @@ public sealed class LifecycleScreenTest : IDisposable
         Assert.True(host.StepUntil(() => GameController.GameState == GameState.MENU));
         Assert.Equal([LifecycleTemplates.ProviderGoogle], signIns);
         Assert.Equal(1, Preferences.GetInt("agreements"));
+        host.StepSeconds(0.5f); // the alert closes
         Assert.Null(host.Find<SocialUIAlertAgreements>());
+        Assert.False(AlertUtils.HasAlert());
         LoginController.Instance!.Logout();
         host.StepFrames(2);
 
@@ -195,5 +199,60 @@ public sealed class LifecycleScreenTest : IDisposable
         UserInfo.SetUserData("""{"deletion_date":0}""");
         host.StepSeconds(2.1f);
         Assert.Equal(0f, banner.progress);
+    }
+
+    [Fact]
+    public void RefusingTheAgreementsAtTheSignInScreenStartsNothing()
+    {
+        Start();
+        host.StepSeconds(1f);
+        host.Tap("Google");
+        host.StepSeconds(0.5f);
+        host.Tap("Refuse");
+        host.StepSeconds(0.5f);
+        Assert.Null(host.Find<SocialUIAlertAgreements>());
+        Assert.DoesNotContain(platform.Calls, c => c.StartsWith("signIn", StringComparison.Ordinal));
+        Assert.Equal(0, Preferences.GetInt("agreements"));
+        Assert.Equal(GameState.LOGIN, GameController.GameState);
+    }
+
+    [Fact]
+    public void MigrationConfirmsTheOldAccountAndTheServersLogoutEndsWithTheCompletedAlert()
+    {
+        Start(storedToken: "\u0001t");
+        host.StepSeconds(1f);
+        var first = AlertUtils.Push(TemplateNames.AccountMigrationVX);
+        host.StepSeconds(0.5f);
+        Assert.Equal("Transfer an old account", first.FindDeep("Title")!.GetComponent<Runtime.UI.Label>()!.text);
+        var screen = first.GetComponentInChildren<UI_vx.Login.UIAccountMigrationVX>()!;
+        screen.usernameField!.text = "Old Wolf";
+        Assert.False(first.GetComponent<AlertW>()!.canBeSkipped); // typed text is not lost to a stray tap
+
+        ApplicationSocketClient.Messages.Dispatch(["MIGRATE_ACCOUNT", "Old Wolf", "250"], out _);
+        host.StepSeconds(0.5f);
+        var confirm = UI_vx.Login.UIAccountMigrationConfirmationVX.Current;
+        Assert.NotNull(confirm);
+        Assert.Equal("Transfer the account Old Wolf with 250 coins to this account?", confirm.descriptionTMP!.text);
+        Assert.Null(host.Find<UI_vx.Login.UIAccountMigrationVX>());
+
+        ApplicationSocketClient.Messages.Dispatch(["LOGOUT"], out _);
+        host.StepSeconds(0.5f);
+        Assert.Equal(GameState.LOGIN, GameController.GameState);
+        Assert.NotNull(host.FindLabel("Account transferred"));
+    }
+
+    [Fact]
+    public void TheServersLogoutIsIgnoredDuringAGameAndTokenAndCountsArrive()
+    {
+        Start(storedToken: "\u0001old");
+        ApplicationSocketClient.Messages.Dispatch(["TOKEN", "fresh"], out _);
+        Assert.Equal("\u0001fresh", LoginController.Instance!.IdToken);
+        ApplicationSocketClient.Messages.Dispatch(["ONLINE_PLAYERS", "1234567"], out _);
+        Assert.Equal("1,234,567", OnlinePlayersW.Current!.countTMP!.text);
+        Assert.Equal(DispatchResult.Ignored, ApplicationSocketClient.Messages.Dispatch(["ONLINE_PLAYERS", "many"], out _));
+
+        GameController.Instance!.SetGame(GameType.LUDO);
+        ApplicationSocketClient.Messages.Dispatch(["LOGOUT"], out _);
+        Assert.Equal((GameState.GAME, "\u0001fresh"), (GameController.GameState, LoginController.Instance.IdToken));
     }
 }

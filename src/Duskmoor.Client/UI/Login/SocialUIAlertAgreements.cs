@@ -1,4 +1,5 @@
 using Duskmoor.Client.Controllers;
+using Duskmoor.Client.UI.Widgets;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
@@ -51,15 +52,14 @@ public sealed class SocialUIAlertAgreements : Component
             OpenSignOutAlert?.Invoke();
     }
 
-    /// <summary>Bound to the dimmed area around the alert.</summary>
-    public void OnOutsideClick()
+    /// <summary>Closes the alert.</summary>
+    public void Close()
     {
-        if (CanDismiss)
-            Close();
+        if (Node.GetComponentInParent<AlertW>() is { } alert)
+            alert.OnButtonClose();
+        else
+            Node.Destroy();
     }
-
-    /// <summary>Closes the alert (its layer).</summary>
-    public void Close() => (Node.GetComponentInParent<Duskmoor.Runtime.UI.Canvas>()?.Node ?? Node).Destroy();
 
     /// <inheritdoc/>
     protected override void Awake()

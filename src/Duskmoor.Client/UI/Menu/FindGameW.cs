@@ -21,8 +21,8 @@ public sealed class FindGameW : Component
     /// <summary>The area of the host's avatar (hidden when there is nothing to show).</summary>
     public Node? iconLayout;
 
-    /// <summary>The host's avatar (or the card back of a VIP game).</summary>
-    public Image? avatar;
+    /// <summary>The avatar view of the host's avatar (or the card back of a VIP game).</summary>
+    public AvatarUtils? avatar;
 
     /// <summary>The title.</summary>
     public Label? title;
@@ -73,10 +73,11 @@ public sealed class FindGameW : Component
         entry.iconLayout.RectTransform.sizeDelta = new Vector2(72, 72);
         entry.iconLayout.RectTransform.anchoredPosition = new Vector2(-14, 0);
         MenuKit.Fill(entry.iconLayout, MenuKit.PanelRaised, 36).raycastTarget = false;
-        entry.avatar = MenuKit.Stretch(entry.iconLayout, "Picture", 4).AddComponent<Image>();
-        entry.avatar.preserveAspect = true;
-        entry.avatar.cornerRadius = 32;
-        entry.avatar.raycastTarget = false;
+        var picture = MenuKit.Stretch(entry.iconLayout, "Picture", 4).AddComponent<Image>();
+        picture.preserveAspect = true;
+        picture.cornerRadius = 32;
+        picture.raycastTarget = false;
+        entry.avatar = picture.Node.AddComponent(new AvatarUtils { avatar = picture });
         return entry;
     }
 
@@ -99,13 +100,11 @@ public sealed class FindGameW : Component
 
         if (iconLayout is not null && avatar is not null)
         {
-            var picture = value.avatar.Length > 0 ? MenuServices.LoadSprite("Avatars/" + value.avatar)
-                : value.vip ? MenuServices.LoadSprite("Cards/Back")
-                : null;
-            var shown = value.avatar.Length > 0 || value.vip;
-            iconLayout.SetActive(shown);
-            avatar.sprite = picture;
-            avatar.color = picture is null ? Color.clear : Color.white;
+            iconLayout.SetActive(value.avatar.Length > 0 || value.vip);
+            if (value.avatar.Length > 0)
+                avatar.SetAvatar(value.avatar);
+            else if (value.vip)
+                avatar.SetCard(CardUtils.Back);
         }
 
         if (title is not null)

@@ -152,6 +152,27 @@ public static class MenuKit
         return button;
     }
 
+    /// <summary>A round button showing an icon from "UI/Icons/" (no caption, so nothing to translate).</summary>
+    public static Button IconButton(Node node, string icon, Color color, Action? onClick, float radius = 32, float inset = 14)
+    {
+        var button = Button(node, "", color, onClick, radius: radius);
+        Picture(Stretch(node, "Icon", inset), "UI/Icons/" + icon);
+        return button;
+    }
+
+    /// <summary>
+    /// The region button of both menus: a globe and the region code, under the screen layer's online counter (the
+    /// top-left corner is the counter's).
+    /// </summary>
+    public static (Button Button, Label Label) RegionButton(Node root, Action onClick)
+    {
+        var region = MenuKit.Box(root, "Region", new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -PlayUI.TopClearance), new Vector2(132, 56));
+        var button = MenuKit.Button(region, "", MenuKit.PanelRaised, onClick, radius: 28);
+        MenuKit.Picture(MenuKit.Box(region, "Globe", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(36, 36)), "UI/Icons/Globe");
+        var label = MenuKit.Text(MenuKit.Rect(region, "Label", Vector2.Zero, Vector2.One, new Vector2(52, 0), new Vector2(-12, 0)), "", 26, MenuKit.TextMain, bold: true);
+        return (button, label);
+    }
+
     /// <summary>
     /// Asks for a layout of every layout group and size fitter under <paramref name="root"/>. A screen built detached
     /// and then attached calls this once it is in the scene, so its nested rows and columns are laid out on the

@@ -1,3 +1,4 @@
+using Duskmoor.Client.Utils;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.UI;
 
@@ -49,7 +50,7 @@ public static class MenuServices
     public static Func<string, Node?> OpenAlert { get; set; } = _ => null;
 
     /// <summary>The card names of the role catalogue, in its order.</summary>
-    public static Func<IEnumerable<string>> CardCatalogue { get; set; } = () => [];
+    public static Func<IEnumerable<string>> CardCatalogue { get; set; } = () => CardUtils.Cards;
 
     /// <summary>Opens the shop screen.</summary>
     public static Action? OpenShop { get; set; }
@@ -94,7 +95,7 @@ public static class MenuServices
         NowMs = () => 0;
         IsDuskmoorGame = () => true;
         Region = () => "eu";
-        CardCatalogue = () => [];
+        CardCatalogue = () => CardUtils.Cards;
         HasFriends = () => false;
         ShowScreen = _ => null;
         OpenAlert = _ => null;

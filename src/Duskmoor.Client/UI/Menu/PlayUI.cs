@@ -47,6 +47,9 @@ public sealed class PlayUI : Component
     private IReadOnlyList<Sprite> gameIcons = [];
     private bool subscribed;
 
+    /// <summary>Height kept free at the top of the screen for the screen layer's counters and banner.</summary>
+    public const int TopClearance = 64;
+
     /// <summary>The screen that is shown, if any.</summary>
     public static PlayUI? Current { get; private set; }
 
@@ -68,7 +71,8 @@ public sealed class PlayUI : Component
         PlayUI? play = null;
         var layoutNode = MenuKit.Stretch(parent, "Layout");
         var layoutGroup = layoutNode.AddComponent<HorizontalLayoutGroup>();
-        layoutGroup.padding = new RectOffset(28, 28, 20, 24);
+        // The top is kept clear for the layer's counters (online players, coins) and its connection banner.
+        layoutGroup.padding = new RectOffset(28, 28, TopClearance, 24);
         layoutGroup.childControlWidth = layoutGroup.childControlHeight = true;
         layoutGroup.childForceExpandWidth = layoutGroup.childForceExpandHeight = true;
         var column = MenuKit.Child(layoutNode, "Column");
@@ -76,11 +80,11 @@ public sealed class PlayUI : Component
         var header = MenuKit.Rect(column, "Header", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -88), Vector2.Zero);
         MenuKit.Fill(header, MenuKit.PanelRaised, 22);
         var back = MenuKit.Box(header, "Menu", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(64, 64));
-        MenuKit.Button(back, "\u2039", MenuKit.Panel, () => play?.OnMenuButton(), fontSize: 44, radius: 32);
-        MenuKit.TextChild(MenuKit.Rect(header, "Title", Vector2.Zero, Vector2.One, new Vector2(96, 0), new Vector2(-240, 0)), "Label",
+        MenuKit.IconButton(back, "Back", MenuKit.Panel, () => play?.OnMenuButton());
+        MenuKit.TextChild(MenuKit.Rect(header, "Title", Vector2.Zero, Vector2.One, new Vector2(96, 0), new Vector2(-96, 0)), "Label",
             title, 36, MenuKit.TextMain, TextAnchor.MiddleLeft, bold: true);
-        var refresh = MenuKit.Box(header, "Refresh", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(200, 64));
-        MenuKit.Button(refresh, MenuServices.Translate("refresh"), MenuKit.Dusk, () => play?.OnRefreshButton(), fontSize: 24, radius: 32);
+        var refresh = MenuKit.Box(header, "Refresh", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(64, 64));
+        MenuKit.IconButton(refresh, "Refresh", MenuKit.Dusk, () => play?.OnRefreshButton());
 
         var frame = MenuKit.Rect(column, "Frame", Vector2.Zero, Vector2.One, new Vector2(0, 112), new Vector2(0, -104));
         MenuKit.Fill(frame, new Color(0.03f, 0.04f, 0.08f, 0.55f), 22);
@@ -129,7 +133,11 @@ public sealed class PlayUI : Component
         Current = this;
         if (noGameFound is not null)
             noGameFound.text = MenuServices.Translate(noGameFound.text);
-        gameIcons = GameUtils.GameNames.Select(n => MenuServices.LoadSprite("Games/" + n)).OfType<Sprite>().ToList();
+        // The entries look their icon up by game name, so each picture is named after its game.
+        gameIcons = GameUtils.GameNames
+            .Select(n => MenuServices.LoadSprite("Games/" + n) is { } s ? new Sprite(s.texture, s.rect, s.border, s.pixelsPerUnit, n) : null)
+            .OfType<Sprite>()
+            .ToList();
     }
 
     /// <inheritdoc />

@@ -45,7 +45,7 @@ public sealed class SelectGameModeUI : Component
             "chooseGameModeHint", 22, MenuKit.TextDim);
 
         var close = MenuKit.Box(dialog, "Close", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-18, -18), new Vector2(60, 60));
-        MenuKit.Button(close, "\u00D7", MenuKit.Panel, () => chooser?.OnCloseButton(), fontSize: 34, radius: 30);
+        MenuKit.IconButton(close, "Close", MenuKit.Panel, () => chooser?.OnCloseButton(), radius: 30, inset: 16);
 
         var row = MenuKit.Rect(dialog, "Games", new Vector2(0, 0), new Vector2(1, 1), new Vector2(36, 36), new Vector2(-36, -170));
         var h = row.AddComponent<HorizontalLayoutGroup>();

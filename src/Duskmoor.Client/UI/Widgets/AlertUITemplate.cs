@@ -90,7 +90,7 @@ public static class AlertUITemplate
         alertW = root.AddComponent(new AlertW { animator = animator, interactionGroup = group });
         skip.onClick.AddListener(alertW.OnButtonSkip);
         root.AddComponent(new AlertUI { title = title, message = message, button = button });
-        root.AddComponent(new AlertUIFit { dialog = rt });
+        root.AddComponent(new AlertUIFit { dialog = rt, button = button });
         return root;
     }
 

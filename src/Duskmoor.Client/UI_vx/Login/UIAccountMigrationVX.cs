@@ -1,4 +1,5 @@
 using Duskmoor.Client.Network;
+using Duskmoor.Client.UI.Widgets;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.UI;
@@ -55,10 +56,17 @@ public sealed class UIAccountMigrationVX : Component
 
     private void OnConfirm(AccountMigrationOpts opts)
     {
-        var parent = Node.Parent;
-        var next = Controllers.PrefabController.Spawn(confirmationPrefab, parent);
-        next?.GetComponent<UIAccountMigrationConfirmationVX>()?.Set(usernameField?.text ?? "", passwordField?.text ?? "", opts.username, opts.coins);
-        Node.Destroy();
+        var user = usernameField?.text ?? "";
+        var password = passwordField?.text ?? "";
+        // This screen closes and the confirmation takes its place on the alert stack.
+        if (Node.GetComponentInParent<AlertW>() is { } alert)
+            alert.OnButtonClose();
+        else
+            Node.Destroy();
+        if (string.IsNullOrEmpty(confirmationPrefab))
+            return;
+        var next = AlertUtils.Push(confirmationPrefab);
+        next.GetComponentInChildren<UIAccountMigrationConfirmationVX>()?.Set(user, password, opts.username, opts.coins);
     }
 
     private static void Translate(Label? label)

@@ -34,8 +34,11 @@ internal static class Decorations
                 MenuKit.Fill(yard, seat with { a = 0.28f }, 18).raycastTarget = false;
                 for (var p = 0; p < 4; p++)
                 {
-                    var pawn = MenuKit.Rect(yard, "Pawn" + p, new Vector2(0.1f + 0.21f * p, 0.28f), new Vector2(0.27f + 0.21f * p, 0.72f));
-                    MenuKit.Fill(pawn, seat, 40).raycastTarget = false;
+                    // Pawns in the yard's four slots, two by two, round whatever the strip's shape.
+                    var slot = new Vector2(0.3f + 0.4f * (p % 2), 0.28f + 0.44f * (p / 2));
+                    var ring = MenuKit.Box(yard, "Pawn" + p, slot, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34));
+                    MenuKit.Fill(ring, Color.white with { a = 0.9f }, 17).raycastTarget = false;
+                    MenuKit.Fill(MenuKit.Stretch(ring, "Pawn", 5), seat, 12).raycastTarget = false;
                 }
             }
         }

@@ -38,14 +38,14 @@ public sealed class UIGameCardsVX : Component
         UIGameCardsVX? screen = null;
         MenuKit.Fill(root, MenuKit.Night with { a = 0.82f });
 
-        var header = MenuKit.Rect(root, "Header", new Vector2(0, 1), new Vector2(1, 1), new Vector2(28, -108), new Vector2(-28, -20));
+        var header = MenuKit.Rect(root, "Header", new Vector2(0, 1), new Vector2(1, 1), new Vector2(28, -(PlayUI.TopClearance + 88)), new Vector2(-28, -PlayUI.TopClearance));
         MenuKit.Fill(header, MenuKit.PanelRaised, 22);
         var back = MenuKit.Box(header, "Menu", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(64, 64));
-        MenuKit.Button(back, "\u2039", MenuKit.Panel, () => screen?.OnMenuButton(), fontSize: 44, radius: 32);
+        MenuKit.IconButton(back, "Back", MenuKit.Panel, () => screen?.OnMenuButton());
         MenuKit.TextChild(MenuKit.Rect(header, "Title", Vector2.Zero, Vector2.One, new Vector2(96, 0), new Vector2(-24, 0)), "Label",
             MenuServices.Translate("gameCards"), 36, MenuKit.TextMain, TextAnchor.MiddleLeft, bold: true);
 
-        var area = MenuKit.Rect(root, "ScrollArea", Vector2.Zero, Vector2.One, new Vector2(28, 24), new Vector2(-28, -124));
+        var area = MenuKit.Rect(root, "ScrollArea", Vector2.Zero, Vector2.One, new Vector2(28, 24), new Vector2(-28, -(PlayUI.TopClearance + 104)));
         MenuKit.Fill(area, new Color(0.03f, 0.04f, 0.08f, 0.55f), 22);
         var scroll = area.AddComponent<ScrollRect>();
         scroll.horizontal = false;

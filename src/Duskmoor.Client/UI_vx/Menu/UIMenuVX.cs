@@ -67,7 +67,7 @@ public sealed class UIMenuVX : Component
         UIMenuVX? menu = null;
 
         var logo = MenuKit.Rect(root, "Logo", new Vector2(0.2f, 0.8f), new Vector2(0.8f, 0.96f));
-        MenuKit.TextChild(logo, "Title", "DUSKMOOR", 76, MenuKit.Gold, bold: true);
+        MenuKit.TextChild(logo, "Title", "DUSKMOOR", 76, MenuKit.Gold, bold: true).wrap = false;
 
         var plays = new Dictionary<string, RectTransform>();
         foreach (var game in GameUtils.GameNames)
@@ -95,11 +95,9 @@ public sealed class UIMenuVX : Component
         MenuKit.Fill(halo, MenuKit.Gold with { a = 0.35f }, 40).raycastTarget = false;
         var shop = MenuKit.Button(MenuKit.Stretch(shopCell, "Shop"), MenuServices.Translate("shop"), new Color(0.78f, 0.5f, 0.05f), () => menu?.OnShopButton(), radius: 26);
 
-        var region = MenuKit.Box(root, "Region", new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -24), new Vector2(150, 60));
-        var regionButton = MenuKit.Button(region, "", MenuKit.PanelRaised, () => menu?.OnRegionButton(), radius: 30);
-        var regionLabel = MenuKit.TextChild(region, "Label", "", 26, MenuKit.TextMain, bold: true, margin: 6);
-        var social = MenuKit.Box(root, "Social", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -24), new Vector2(150, 60));
-        var socialButton = MenuKit.Button(social, MenuServices.Translate("social"), MenuKit.PanelRaised, () => menu?.OnSocialButton(), fontSize: 24, radius: 30);
+        var (regionButton, regionLabel) = MenuKit.RegionButton(root, () => menu?.OnRegionButton());
+        var social = MenuKit.Box(root, "Social", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -PlayUI.TopClearance), new Vector2(64, 64));
+        var socialButton = MenuKit.IconButton(social, "Social", MenuKit.PanelRaised, () => menu?.OnSocialButton());
 
         menu = root.AddComponent(new UIMenuVX
         {
@@ -205,10 +203,10 @@ public sealed class UIMenuVX : Component
         portrait = isPortrait;
         if (isPortrait)
         {
-            Place(logo, 0.06f, 0.87f, 0.94f, 0.95f);
-            Place(playButtons.GetValueOrDefault(GameUtils.Werewolf), 0.06f, 0.55f, 0.94f, 0.85f);
-            PlaceRow([GameUtils.Ludo, GameUtils.Power4, GameUtils.Scribble], 0.06f, 0.30f, 0.94f, 0.53f);
-            Place(bottomBar, 0.06f, 0.06f, 0.94f, 0.14f);
+            Place(logo, 0.06f, 0.8f, 0.94f, 0.88f);
+            Place(playButtons.GetValueOrDefault(GameUtils.Werewolf), 0.06f, 0.5f, 0.94f, 0.78f);
+            PlaceRow([GameUtils.Ludo, GameUtils.Power4, GameUtils.Scribble], 0.06f, 0.26f, 0.94f, 0.48f);
+            Place(bottomBar, 0.06f, 0.08f, 0.94f, 0.16f);
         }
         else
         {

@@ -78,7 +78,7 @@ public sealed class UIPlayVX : Component
         if (play is not null)
         {
             play.gameName = gameName;
-            if (play.Node.Find("Layout/Column/Header/Title")?.GetComponent<Label>() is { } title)
+            if (play.Node.Find("Layout/Column/Header/Title/Label")?.GetComponent<Label>() is { } title)
                 title.text = MenuServices.Translate(gameName);
         }
     }

@@ -2,18 +2,21 @@ using Duskmoor.Runtime.Rendering;
 
 namespace Duskmoor.Runtime.Platform.Headless;
 
-/// <summary>Keeps a copy of the last draw list it was given, so tests can look at what would be drawn.</summary>
+/// <summary>
+/// Remembers the draw list of the last frame, so tests can look at what would be drawn. The list is the host's own,
+/// valid until the next frame is run (which is when tests look at it).
+/// </summary>
 public sealed class HeadlessRenderer2D : IRenderer2D
 {
-    public bool Capture { get; set; } = true;
-    public DrawList LastFrame { get; } = new();
+    private static readonly DrawList Empty = new();
+    private DrawList? last;
+
+    public DrawList LastFrame => last ?? Empty;
     public int FramesRendered { get; private set; }
 
     public void Render(DrawList drawList)
     {
         FramesRendered++;
-        if (!Capture) return;
-        LastFrame.Clear();
-        LastFrame.AddRange(drawList);
+        last = drawList;
     }
 }

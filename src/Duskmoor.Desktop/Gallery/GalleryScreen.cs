@@ -16,7 +16,6 @@ public sealed class GalleryScreen : Component
     private Node? tabs;
     private Canvas? canvas;
     private Vector2 builtFor;
-    private Image? backdrop;
 
     /// <summary>Regions named by the page shown.</summary>
     public GalleryContext? Context { get; private set; }
@@ -30,10 +29,8 @@ public sealed class GalleryScreen : Component
         scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = new Vector2(1280, 800);
         scaler.matchWidthOrHeight = 0.5f;
-        var bg = Fill(root, "Background").AddComponent<Image>();
-        bg.color = Background;
+        // The window is cleared to the gallery's background colour, so no full-screen picture is drawn for it.
         var screen = root.AddComponent<GalleryScreen>();
-        screen.backdrop = bg;
         screen.canvas = canvas;
         screen.pages = pages;
         screen.current = first;
@@ -64,7 +61,6 @@ public sealed class GalleryScreen : Component
             b.onClick.AddListener(() => Show(p));
             x += 130;
         }
-        backdrop!.color = current!.ShowsScene ? Background with { a = 0 } : Background;
         area = Place(Node, "Page", 0, TabHeight, size.X, size.Y - TabHeight);
         Context = new GalleryContext(Host, size.X, size.Y - TabHeight);
         current!.Build(Context, area);

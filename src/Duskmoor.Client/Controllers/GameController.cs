@@ -169,6 +169,15 @@ public sealed partial class GameController : Component
                 HostName = host;
         });
 
+    /// <summary>Ends the app (the quit alert's confirm). Without a window to close, the quit path runs at once.</summary>
+    public static void Quit()
+    {
+        if (Wiring.CloseApp is { } close)
+            close();
+        else
+            OnApplicationQuit();
+    }
+
     /// <summary>The app is closing: log out of the application session, close the game session, stop voice.</summary>
     public static void OnApplicationQuit()
     {

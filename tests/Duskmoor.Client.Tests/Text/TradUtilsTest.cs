@@ -191,6 +191,16 @@ public sealed class TradUtilsTest : IDisposable
     }
 
     [Theory]
+    [InlineData("fr", " : ")]
+    [InlineData("ar", " :")]
+    [InlineData("de", ": ")]
+    public void NameAndValueAreSeparatedTheWayEachLanguageWrites(string lang, string separator)
+    {
+        Preferences.SetString("lang", lang);
+        Assert.Equal(separator, TradUtils.NameValueSeparator());
+    }
+
+    [Theory]
     [InlineData("Game time", "gametime")]
     [InlineData("Flute_Player", "fluteplayer")]
     [InlineData("Power 4 Stats", "power4stats")]

@@ -8,6 +8,17 @@ public static partial class TradUtils
     public static bool IsRightToLeft() => lang == "ar";
 
     /// <summary>
+    /// What stands between a name and its value in labels such as "Coins: 120": " : " in French, " :" in right-to-left
+    /// languages (the label is reversed afterwards) and ": " otherwise.
+    /// </summary>
+    public static string NameValueSeparator() => lang switch
+    {
+        "fr" => " : ",
+        "ar" => " :",
+        _ => ": ",
+    };
+
+    /// <summary>
     /// Prepares a label that already holds its final text for right-to-left display: the text reversed, the label's
     /// right-to-left flag set, and a left-and-middle alignment turned into right-and-middle (other alignments stay).
     /// Does nothing unless the interface is right to left and the label has text.

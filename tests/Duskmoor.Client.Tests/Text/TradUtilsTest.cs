@@ -56,6 +56,7 @@ public sealed class TradUtilsTest : IDisposable
         { "crlf=text\r\nnext=other",             "next",             null,                "other" },
         { "dup=first\ndup=second",               "dup",              null,                "first" },
         { "no equals sign\n\nok=yes",            "ok",               null,                "yes" },
+        { "\uFEFFfirst=after a byte-order mark",  "first",            null,                "after a byte-order mark" },
         // keys in files must be letters and digits: the stored form keeps the space, the look-up never does
         { "game time=never",                     "game time",        null,                "game time" },
         { "game_time=never",                     "game_time",        null,                "game_time" },

@@ -48,7 +48,7 @@ public static partial class ClientBootstrap
         InputController.HasAlert = AlertUtils.HasAlert;
         MenuTemplates.Register();
         LifecycleTemplates.Register();
-        BindMenu(host, options);
+        RegisterMenuTemplates();
 
         LoginController.TokenStore = new IdTokenStore(new PreferencesTokenAdapter(), options.TokenProtector);
         GameController.LaunchUrl = options.LaunchUrl;

@@ -22,6 +22,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
     private bool closeRequested;
     private string title;
     private int targetFrameRate = 60;
+    private long nextFrame;
 
     /// <summary>Opens the window at a placement (a negative position lets the system place it).</summary>
     public RaylibWindow(string title, WindowPlacement placement, bool hidden = false)
@@ -42,7 +43,8 @@ public sealed class RaylibWindow : IWindow, IDisposable
             R.SetWindowPosition(p.X, p.Y);
         // Escape belongs to the screens (back, close a dialog), not to quitting.
         R.SetExitKey(KeyboardKey.Null);
-        R.SetTargetFPS(targetFrameRate);
+        // Pacing is done here against a fixed schedule (see EndFrame), not by Raylib's per-frame wait.
+        R.SetTargetFPS(0);
         windowed = Current();
     }
 
@@ -87,7 +89,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
         set
         {
             targetFrameRate = value;
-            R.SetTargetFPS(Math.Max(0, value));
+            nextFrame = 0;
         }
     }
 
@@ -128,6 +130,26 @@ public sealed class RaylibWindow : IWindow, IDisposable
         }
         inFrame = false;
         R.EndDrawing();
+        Pace();
+    }
+
+    /// <summary>
+    /// Waits for the next frame slot. Slots follow a fixed schedule, so a wait that overshoots is made up by a shorter
+    /// one next frame and the rate stays at the target; after a long stall the schedule restarts instead of racing.
+    /// With vsync the swap has usually used up the slot already.
+    /// </summary>
+    private void Pace()
+    {
+        if (targetFrameRate <= 0)
+            return;
+        var period = System.Diagnostics.Stopwatch.Frequency / targetFrameRate;
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        nextFrame = nextFrame == 0 || now > nextFrame + (2 * period) ? now + period : nextFrame + period;
+        var remainingMs = (nextFrame - now) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        if (remainingMs > 2)
+            Thread.Sleep((int)(remainingMs - 1.5));
+        while (System.Diagnostics.Stopwatch.GetTimestamp() < nextFrame)
+            Thread.SpinWait(32);
     }
 
     /// <inheritdoc />
@@ -186,12 +208,14 @@ public sealed class RaylibWindow : IWindow, IDisposable
         return false;
     }
 
-    /// <summary>Remembers the placement and closes the window.</summary>
+    /// <summary>Remembers the placement (saved at once: the host may have saved its preferences already) and closes the window.</summary>
     public void Dispose()
     {
         if (!open)
             return;
         RememberPlacement();
+        if (Preferences.Store.IsDirty)
+            Preferences.Save();
         open = false;
         R.CloseWindow();
     }

@@ -23,6 +23,8 @@ public sealed class GameSessionMessagesTest
         { ["ALERT", "coveredWithGasoline"], "coveredWithGasoline(pyroman)", "coveredWithGasolineHint(pyroman)", null },
         { ["ALERT", "someTitle", "someMessage", "someButton"], "someTitle", "someMessage", "someButton" },
         { ["ALERT", "playerReported", "<size=300>x"], "playerReported(<\u200Bsize=300>x)", null, null },
+        { ["PUNISHMENT", "bannedFor", "2", "90061"], null, "bannedFor(punishment2|1:01:01:01)", null },
+        { ["PUNISHMENT", "warned", "1"], null, "warned(punishment1)", null },
     };
 
     [Theory]

@@ -54,6 +54,9 @@ public sealed partial class GameController
         /// <summary>Registers the native voice and push-token callbacks.</summary>
         public static Action? RegisterNativeCallbacks { get; set; }
 
+        /// <summary>Closes the app's window (the quit alert's confirm); the platform then runs the quit path.</summary>
+        public static Action? CloseApp { get; set; }
+
         /// <summary>Runs an action on the main thread at the next drain of the dispatch queue.</summary>
         public static Action<Action> Defer { get; set; } = a => a();
 
@@ -74,6 +77,7 @@ public sealed partial class GameController
             OnlineLanguage = null;
             SetTargetFrameRate = null;
             RegisterNativeCallbacks = null;
+            CloseApp = null;
             Defer = a => a();
         }
     }

@@ -103,6 +103,10 @@ public sealed partial class GameController : Component
             canvas?.SpawnUI(loginUIPrefab);
             Wiring.MoveCamera?.Invoke(loginCameraPosition, loginCameraRotation, 0.75f);
             Wiring.CloseSession?.Invoke();
+            // A session closed on purpose reports no "stopped" of its own, so the account is marked logged out here:
+            // the next sign-in then raises the login event again.
+            if (UserInfo.IsLogged())
+                UserInfo.Logout();
             UserInfo.Clear();
             Wiring.AccountCachesCleared?.Invoke();
         }
@@ -168,6 +172,15 @@ public sealed partial class GameController : Component
             if (Uri.CheckHostName(host) != UriHostNameType.Unknown)
                 HostName = host;
         });
+
+    /// <summary>Ends the app (the quit alert's confirm). Without a window to close, the quit path runs at once.</summary>
+    public static void Quit()
+    {
+        if (Wiring.CloseApp is { } close)
+            close();
+        else
+            OnApplicationQuit();
+    }
 
     /// <summary>The app is closing: log out of the application session, close the game session, stop voice.</summary>
     public static void OnApplicationQuit()

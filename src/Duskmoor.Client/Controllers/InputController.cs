@@ -99,7 +99,7 @@ public sealed class InputController : Component
             var p = data.startPosition;
             if (p.X < m || p.Y < m || p.X > width - m || p.Y > height - m) data.safe = false;
         }
-        data.selectedElement = EventSystem.current?.RaycastNode(data.currentPosition);
+        data.selectedElement = EventSystem.current?.ElementUnder(data.currentPosition);
         Raise(InputBeganEvent, data);
     }
 

@@ -16,8 +16,12 @@ public sealed record ApplicationSocketClientSettings
     /// <summary>The port (tests point it at an ephemeral one).</summary>
     public int Port { get; init; } = DefaultPort;
 
-    /// <summary>Suffix of the regional host name, beginning with a dot.</summary>
-    public string DomainSuffix { get; init; } = Utils.BuildSettings.Current.DomainSuffix;
+    /// <summary>Suffix of the regional host name, beginning with a dot: the build's unless set here (read when used).</summary>
+    public string DomainSuffix
+    {
+        get => field ?? Utils.BuildSettings.Current.DomainSuffix;
+        init;
+    }
 
     /// <summary>The deep-link host override, read on every round; null or empty uses region + suffix.</summary>
     public Func<string?> HostOverride { get; init; } = () => null;

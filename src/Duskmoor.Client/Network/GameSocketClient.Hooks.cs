@@ -34,9 +34,6 @@ public sealed partial class GameSocketClient
         /// <summary><c>AlertUI.CreateAlert(title, message, buttonText)</c>; keys are translated by the alert.</summary>
         public static Action<string?, string?, string?> ShowAlert { get; set; } = (_, _, _) => { };
 
-        /// <summary>The punishment alert of the application session (text key, kind, seconds or null).</summary>
-        public static Action<string, int, long?> ShowPunishment { get; set; } = (_, _, _) => { };
-
         /// <summary>Shows one rich-text line on the broadcast layer.</summary>
         public static Action<string> ShowBroadcast { get; set; } = _ => { };
 
@@ -57,7 +54,6 @@ public sealed partial class GameSocketClient
             SetMenu = DefaultSetMenu;
             Translate = (key, _) => key;
             ShowAlert = (_, _, _) => { };
-            ShowPunishment = (_, _, _) => { };
             ShowBroadcast = _ => { };
             SendToApplicationServer = _ => { };
             DisplayName = uid => Utils.PlayerUtils.GetPlayerByUID(uid)?.displayname;

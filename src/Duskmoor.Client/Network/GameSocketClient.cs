@@ -354,8 +354,8 @@ public sealed partial class GameSocketClient : SocketClient
                     Alert(key, Field(args, 2), Field(args, 3));
                 return true;
             case "PUNISHMENT":
-                if (Field(args, 1) is { } text && Int(args, 2) is { } kind)
-                    Hooks.ShowPunishment(text, kind, Long(args, 3));
+                if (args.Length >= 3 && Int(args, 2) is not null)
+                    Hooks.ShowAlert(null, ApplicationSocketClient.PunishmentMessage(args, Hooks.Translate), null);
                 return true;
             case "BROADCAST":
                 if (Field(args, 1) is not null)
@@ -444,7 +444,4 @@ public sealed partial class GameSocketClient : SocketClient
 
     private static int? Int(string[] args, int index) =>
         int.TryParse(Field(args, index), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : null;
-
-    private static long? Long(string[] args, int index) =>
-        long.TryParse(Field(args, index), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : null;
 }

@@ -35,6 +35,7 @@ public abstract class SocketClient
     private volatile IPAddress? ipAddress;
     private int port;
     private volatile bool stopRequested;
+    private volatile bool authenticated;
 
     /// <summary>Creates a session with the given settings, or <see cref="SocketClientSettings.Current"/>.</summary>
     protected SocketClient(SocketClientSettings? settings = null) => Settings = settings ?? SocketClientSettings.Current;
@@ -59,8 +60,8 @@ public abstract class SocketClient
     /// <summary>The last keepalive round trip in milliseconds, or 0.</summary>
     public long Ping => Volatile.Read(ref pingPong)?.GetPing() ?? 0;
 
-    /// <summary>True while a TLS connection is open.</summary>
-    public bool IsConnected => Volatile.Read(ref sslStream) is not null;
+    /// <summary>True while a TLS connection is open (handshake done, not yet closed).</summary>
+    public bool IsConnected => authenticated && Volatile.Read(ref sslStream) is not null;
 
     /// <summary>True once <see cref="Stop"/> has been called from outside the connection.</summary>
     protected bool StopRequested => stopRequested;
@@ -153,6 +154,7 @@ public abstract class SocketClient
             sslStream = tls;
         }
         tls.AuthenticateAsClient(ClientAuthenticationOptions(Settings));
+        authenticated = true;
         Log("Connected!");
         OnStarted();
         lock (closeLock)
@@ -279,7 +281,9 @@ public abstract class SocketClient
         lock (sendLock)
         {
             var stream = Volatile.Read(ref sslStream);
-            if (stream is null)
+            // Before the handshake has finished there is no session to write to yet: dropped like any send
+            // without a connection.
+            if (stream is null || !authenticated)
                 return;
             try
             {
@@ -320,6 +324,7 @@ public abstract class SocketClient
             sslStream = null;
             keepalive = pingPong;
             pingPong = null;
+            authenticated = false;
         }
         keepalive?.Stop();
     }

@@ -7,8 +7,15 @@ namespace Duskmoor.Client.Network;
 /// <remarks>Immutable. A session reads <see cref="Current"/> when it is created and keeps that instance.</remarks>
 public sealed record SocketClientSettings
 {
-    /// <summary>The name the server certificate must match (the build's TLS server name).</summary>
-    public string TlsServerName { get; init; } = Utils.BuildSettings.Current.TlsServerName;
+    /// <summary>
+    /// The name the server certificate must match: the build's TLS server name unless set here. Read when used, so
+    /// settings made before the build settings were loaded still follow them.
+    /// </summary>
+    public string TlsServerName
+    {
+        get => field ?? Utils.BuildSettings.Current.TlsServerName;
+        init;
+    }
 
     /// <summary>
     /// A PEM or DER root certificate file that is the only trust anchor (the local server's root); null trusts the

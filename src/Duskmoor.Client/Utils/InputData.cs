@@ -29,6 +29,9 @@ public sealed class InputData
     /// <summary>The press may steer the 3D view (it did not start near a screen edge).</summary>
     public bool safe;
 
-    /// <summary>The UI element under the press when it began; null when it began on the 3D scene.</summary>
+    /// <summary>
+    /// The UI element under the press when it began — the selectable (a seat's button) holding what was hit, or the hit
+    /// element itself; null when it began on the 3D scene.
+    /// </summary>
     public Node? selectedElement;
 }

@@ -69,6 +69,7 @@ internal static class DesktopApp
                 RootCertificatePath = trustRoot,
                 PlatformCode = PlatformCode,
             });
+            GameController.Wiring.CloseApp = backend.Window.RequestClose;
             try
             {
                 RunFrames(window, gameHost);

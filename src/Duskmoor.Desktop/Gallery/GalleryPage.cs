@@ -15,9 +15,6 @@ public abstract class GalleryPage
     /// <summary>Title shown on the tab.</summary>
     public abstract string Title { get; }
 
-    /// <summary>The page shows the 3D scene behind the UI (the gallery's backdrop is left out).</summary>
-    public virtual bool ShowsScene => false;
-
     /// <summary>Tab order: lower first.</summary>
     public virtual int Order => 100;
 

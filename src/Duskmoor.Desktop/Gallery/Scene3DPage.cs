@@ -22,9 +22,6 @@ public sealed class Scene3DPage : GalleryPage
     public override int Order => 30;
 
     /// <inheritdoc />
-    public override bool ShowsScene => true;
-
-    /// <inheritdoc />
     public override void Build(GalleryContext context, Node area)
     {
         var textures = context.Host.Textures;

@@ -161,9 +161,20 @@ public sealed class GameHost : IDisposable
     /// <summary>Ends <see cref="Run"/> after the current frame. Main thread (push it from elsewhere).</summary>
     public void Stop() => stopRequested = true;
 
+    /// <summary>
+    /// Ends the scene as quitting the app does: every node is destroyed (OnDisable and OnDestroy run, so screens
+    /// leave the static events they joined), then changed preferences are saved. Main thread; a second call does nothing.
+    /// </summary>
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
+        MakeCurrent();
+        var top = Scene.Root.Children;
+        for (var i = top.Count - 1; i >= 0; i--) top[i].DestroyNow();
         Preferences.SaveIfDirty();
         if (CurrentHost.Value == this) CurrentHost.Value = null;
     }
+
+    private bool disposed;
 }

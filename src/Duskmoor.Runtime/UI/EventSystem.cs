@@ -61,6 +61,18 @@ public sealed class EventSystem
     /// <summary>The node under a screen point (UI space), or null.</summary>
     public Node? RaycastNode(Vector2 uiPoint) => Raycast(uiPoint)?.Node;
 
+    /// <summary>
+    /// The element a press at the point selects: the nearest selectable (button, toggle, field…) at or above the
+    /// topmost raycast target, or that target itself when no selectable holds it; null over no UI (the 3D scene).
+    /// </summary>
+    public Node? ElementUnder(Vector2 uiPoint)
+    {
+        var hit = RaycastNode(uiPoint);
+        for (var n = hit; n != null; n = n.Parent)
+            if (n.GetComponent<Selectable>() is { isActiveAndEnabled: true }) return n;
+        return hit;
+    }
+
     /// <summary>True when a UI element lies under the point (so a press there does not reach the 3D scene).</summary>
     public bool IsPointerOverUI(Vector2 uiPoint) => Raycast(uiPoint) != null;
 

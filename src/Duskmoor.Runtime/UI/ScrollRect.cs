@@ -232,14 +232,24 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
             UpdateBars();
             onValueChanged.Invoke(normalizedPosition);
         }
+        else
+        {
+            // Content that grew or shrank (a list filled by a layout) changes the bars without moving.
+            var (v, c) = Bounds();
+            if (v.size != lastViewSize || c.size != lastContentSize) UpdateBars();
+        }
     }
 
     private void Moved() => UpdateBars();
+
+    private Vector2 lastViewSize, lastContentSize;
 
     private void UpdateBars()
     {
         if (content == null) return;
         var (v, c) = Bounds();
+        lastViewSize = v.size;
+        lastContentSize = c.size;
         if (hBar != null)
         {
             hBar.size = c.width > 0 ? Math.Clamp(v.width / c.width, 0f, 1f) : 1;

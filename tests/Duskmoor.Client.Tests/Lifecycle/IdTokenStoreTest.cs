@@ -80,4 +80,23 @@ public sealed class IdTokenStoreTest : IDisposable
         store.Save("tok2");
         Assert.Equal("tok2", store.Load());
     }
+
+    [Fact]
+    public void TheDeviceCredentialIsMadeOnceKeptProtectedAndReplacedOnlyWhenUnreadable()
+    {
+        var protector = new FileKeyTokenProtector(Path.Combine(dir, "token.key"));
+        var first = new DeviceCredential(dir, protector).GetOrCreateToken();
+        Assert.StartsWith(DeviceCredential.TokenPrefix, first, StringComparison.Ordinal);
+        Assert.Equal(DeviceCredential.TokenPrefix.Length + 43, first.Length); // 256 bits, base64url
+        Assert.Equal(first, new DeviceCredential(dir, protector).GetOrCreateToken());
+        var file = Path.Combine(dir, "device.credential");
+        Assert.DoesNotContain(first[DeviceCredential.TokenPrefix.Length..], File.ReadAllText(file), StringComparison.Ordinal);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+
+        // Its key gone for good: the old credential cannot be used any more, so a new one is made.
+        File.Delete(Path.Combine(dir, "token.key"));
+        var second = new DeviceCredential(dir, new FileKeyTokenProtector(Path.Combine(dir, "token.key"))).GetOrCreateToken();
+        Assert.NotEqual(first, second);
+    }
 }

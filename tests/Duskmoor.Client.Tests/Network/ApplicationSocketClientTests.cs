@@ -72,8 +72,20 @@ public sealed class ApplicationSocketClientTests : IAsyncLifetime
 
     private static void Login() => ApplicationSocketClient.Login("1.0.0", "eu", "fr", true, 11);
 
+    /// <summary>
+    /// Waits until the login events, with repeats folded (every failed round while the server is away raises
+    /// another false), end with <paramref name="expected"/>.
+    /// </summary>
     private Task WaitForLogins(params bool[] expected) =>
-        SocketClientTlsTests.WaitUntil(() => logins.ToArray().AsSpan().EndsWith(expected) && logins.Count >= expected.Length, 15);
+        SocketClientTlsTests.WaitUntil(() => Folded(logins).AsSpan().EndsWith(expected), 15);
+
+    internal static bool[] Folded(IEnumerable<bool> events) =>
+        events.Aggregate(new List<bool>(), (list, e) =>
+        {
+            if (list.Count == 0 || list[^1] != e)
+                list.Add(e);
+            return list;
+        }).ToArray();
 
     [Fact]
     public async Task LoginSendsItsFieldsAndTheAccountRecordLogsIn()

@@ -173,6 +173,10 @@ public sealed class SocketClientTransportTests : IAsyncLifetime
         var run = client.RunAsync([IPAddress.Loopback], mute.Port);
         await SocketClientTlsTests.WaitUntil(() => TestMainThread.Log(mute.Port, logMark).Count > 0);
         await Task.Delay(100);
+        // A send before the handshake has finished is dropped; it does not end the attempt.
+        client.Send("EARLY");
+        await Task.Delay(200);
+        Assert.False(run.IsCompleted);
         client.Close();
         await run.WaitAsync(Wait);
         Assert.Equal((0, 1), (client.StartedCount, client.StoppedCount));

@@ -111,11 +111,16 @@ public sealed class InputControllerTests : IDisposable
     public void TheElementUnderThePressIsRecordedAndNoneOverThe3DScene()
     {
         var canvas = host.AddCanvas();
-        var button = TestHost.AddButton(canvas, "Mic", new Vector2(200, 200), new Vector2(0, -500));
+        var button = TestHost.AddButton(canvas, "Seat", new Vector2(200, 200), new Vector2(0, -500));
+        TestHost.AddImage(button.Node, "Avatar", new Vector2(100, 100)); // drawn over the seat's own image
+        var panel = TestHost.AddImage(canvas, "Panel", new Vector2(200, 200), new Vector2(0, 500));
         host.Press(host.Center(button.Node), 1);
         host.Release(null, 1);
-        host.Press(new Vector2(540, 1500), 2);
+        host.Press(host.Center(panel.Node), 2);
+        host.Release(null, 2);
+        host.Press(new Vector2(540, 960), 3);
         Assert.Same(button.Node, events[0].data.selectedElement);
-        Assert.Null(events[2].data.selectedElement);
+        Assert.Same(panel.Node, events[2].data.selectedElement);
+        Assert.Null(events[4].data.selectedElement);
     }
 }

@@ -57,6 +57,18 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void DisposingTheHostDestroysTheScene()
+    {
+        var host = new TestHost();
+        var probe = host.Root.AddChild(new Node("screen")).AddComponent<Probe>();
+        host.StepFrame();
+        host.Dispose();
+        Assert.Equal(["OnDisable", "OnDestroy"], probe.Log.TakeLast(2));
+        Assert.True(probe.Node.IsDestroyed);
+        host.Dispose();
+    }
+
+    [Fact]
     public void DeactivationDisablesTheSubtreeAndStartRunsOnlyOnce()
     {
         using var host = new TestHost();

@@ -137,4 +137,16 @@ public sealed class SignInTest : IAsyncLifetime
         Assert.False(LegacyPasswordHash.Verify("hunter2", "plain"));
         Assert.StartsWith("pbkdf2-sha256$600000$", LegacyPasswordHash.Create("x"), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public async Task TheOnlineCountGoesToEveryoneSoonAfterItChanges()
+    {
+        var (_, _, _, first) = await LoginAsync(DeviceCredential());
+        await using var _f = first;
+        Assert.Equal(["ONLINE_PLAYERS", "1"], await first.NextAsync(Wait));
+        var (_, _, _, second) = await LoginAsync(DeviceCredential());
+        Assert.Equal(["ONLINE_PLAYERS", "2"], (await first.ReceiveAsync("ONLINE_PLAYERS", Wait))!);
+        await second.DisposeAsync();
+        Assert.Equal(["ONLINE_PLAYERS", "1"], (await first.ReceiveAsync("ONLINE_PLAYERS", Wait))!);
+    }
 }

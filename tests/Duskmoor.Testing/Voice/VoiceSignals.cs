@@ -86,6 +86,29 @@ public static class VoiceSignals
         return best;
     }
 
+    /// <summary>
+    /// Median of the best correlations of consecutive 200 ms pieces of <paramref name="source"/>, each matched
+    /// anywhere in <paramref name="heard"/>. Unlike one long match it tolerates a frame lost or delayed on the way
+    /// (which shifts what follows), while a wrong or garbled sound still scores low.
+    /// </summary>
+    public static double PiecewiseMatch(ReadOnlySpan<short> source, ReadOnlySpan<short> heard)
+    {
+        const int piece = VoiceFormat.SampleRate / 5;
+        var scores = new List<double>();
+        for (var start = 0; start + piece <= source.Length; start += piece)
+        {
+            var part = source.Slice(start, piece);
+            if (Peak(part) < 1000)
+                continue;     // a pause says nothing about the codec
+            scores.Add(BestMatch(part, heard).Correlation);
+        }
+
+        if (scores.Count == 0)
+            return 0;
+        scores.Sort();
+        return scores[scores.Count / 2];
+    }
+
     /// <summary>Peak absolute sample value.</summary>
     public static int Peak(ReadOnlySpan<short> samples)
     {

@@ -81,6 +81,18 @@ public sealed class LifecycleWindowTest : IClassFixture<XvfbFixture>, IDisposabl
     }
 
     [Fact]
+    public async Task WithoutAServerTheMenuShowsTheConnectingBanner()
+    {
+        var data = Path.Combine(home, "data-offline");
+        await SeedSignedInPlayer(data);
+        var png = Path.Combine(home, "offline.png");
+        // Nothing listens on the discard port: the session fails, and the banner slides in over the menu.
+        var shot = Capture(png, "--data-dir", data, "--server", "127.0.0.1:9");
+        File.Copy(png, Path.Combine(Path.GetTempPath(), "duskmoor-offline.png"), overwrite: true);
+        Assert.True(Share(shot.Ink(450, 12, 380, 44)) > 0.03, "no connection banner");
+    }
+
+    [Fact]
     public void ANewPlayerStartsAtTheSignInScreen()
     {
         var png = Path.Combine(home, "login.png");

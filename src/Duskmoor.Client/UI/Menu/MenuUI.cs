@@ -36,6 +36,11 @@ public sealed class MenuUI : Component
     /// <summary>Template of the play screen.</summary>
     public string playPrefab = MenuTemplates.Play;
 
+    /// <summary>The panel of buttons, and the area of the player's name (both follow the window's orientation).</summary>
+    public RectTransform? panel, nameArea;
+
+    private bool? portrait;
+
     /// <summary>The character made for this menu, if any.</summary>
     public Node? character;
 
@@ -66,7 +71,7 @@ public sealed class MenuUI : Component
 
         var panel = MenuKit.Rect(root, "Buttons", new Vector2(0.56f, 0.08f), new Vector2(0.95f, 0.92f));
         MenuKit.Fill(panel, MenuKit.Panel with { a = 0.78f }, 28);
-        MenuKit.TextChild(MenuKit.Rect(panel, "Logo", new Vector2(0, 0.82f), new Vector2(1, 1)), "Label", "DUSKMOOR", 58, MenuKit.Gold, bold: true, margin: 10);
+        MenuKit.TextChild(MenuKit.Rect(panel, "Logo", new Vector2(0, 0.82f), new Vector2(1, 1)), "Label", "DUSKMOOR", 58, MenuKit.Gold, bold: true, margin: 10).wrap = false;
         var stack = MenuKit.Rect(panel, "Stack", Vector2.Zero, new Vector2(1, 0.82f), new Vector2(28, 28), new Vector2(-28, 0));
         var v = stack.AddComponent<VerticalLayoutGroup>();
         v.spacing = 16;
@@ -90,6 +95,8 @@ public sealed class MenuUI : Component
             inventoryButton = inventory,
             shopButton = shop,
             settingsButton = settings,
+            panel = panel.RectTransform,
+            nameArea = nameNode.RectTransform,
         });
         return root;
 
@@ -121,6 +128,24 @@ public sealed class MenuUI : Component
             regionLabel.text = MenuServices.Region().ToUpperInvariant();
         RefreshLinks();
         MenuKit.MarkLayouts(Node);
+    }
+
+    /// <inheritdoc />
+    protected override void Update(float dt)
+    {
+        // The character stands on the left in landscape and above the buttons in portrait.
+        var size = rectTransform.rect;
+        var isPortrait = size.height > size.width * 1.05f;
+        if (portrait == isPortrait || panel is null || nameArea is null)
+            return;
+        portrait = isPortrait;
+        (panel.anchorMin, panel.anchorMax) = isPortrait
+            ? (new Vector2(0.08f, 0.05f), new Vector2(0.92f, 0.55f))
+            : (new Vector2(0.56f, 0.08f), new Vector2(0.95f, 0.92f));
+        (nameArea.anchorMin, nameArea.anchorMax) = isPortrait
+            ? (new Vector2(0.08f, 0.57f), new Vector2(0.92f, 0.64f))
+            : (new Vector2(0.05f, 0.08f), new Vector2(0.5f, 0.2f));
+        panel.offsetMin = panel.offsetMax = nameArea.offsetMin = nameArea.offsetMax = Vector2.Zero;
     }
 
     /// <inheritdoc />

@@ -25,7 +25,7 @@ public sealed class SelectGameModeUI : Component
     /// <summary>"QUICK_GAME" or "CREATE_GAME".</summary>
     public string event_name = "QUICK_GAME";
 
-    /// <summary>Closes the dialog; set by whoever opened it (the alert stack), else the dialog destroys itself.</summary>
+    /// <summary>Closes the dialog; when null the dialog leaves the alert stack and destroys itself.</summary>
     public Action? Close { get; set; }
 
     /// <summary>Builds the dialog with a button for each of <paramref name="games"/>.</summary>
@@ -99,8 +99,12 @@ public sealed class SelectGameModeUI : Component
     public void OnCloseButton()
     {
         if (Close is not null)
+        {
             Close();
-        else
-            Node.Destroy();
+            return;
+        }
+        if (AlertUtils.current == Node)
+            AlertUtils.Pop();
+        Node.Destroy();
     }
 }

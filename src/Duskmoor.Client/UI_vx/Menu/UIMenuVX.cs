@@ -67,7 +67,7 @@ public sealed class UIMenuVX : Component
         UIMenuVX? menu = null;
 
         var logo = MenuKit.Rect(root, "Logo", new Vector2(0.2f, 0.8f), new Vector2(0.8f, 0.96f));
-        MenuKit.TextChild(logo, "Title", "DUSKMOOR", 76, MenuKit.Gold, bold: true);
+        MenuKit.TextChild(logo, "Title", "DUSKMOOR", 76, MenuKit.Gold, bold: true).wrap = false;
 
         var plays = new Dictionary<string, RectTransform>();
         foreach (var game in GameUtils.GameNames)
@@ -203,10 +203,10 @@ public sealed class UIMenuVX : Component
         portrait = isPortrait;
         if (isPortrait)
         {
-            Place(logo, 0.06f, 0.87f, 0.94f, 0.95f);
-            Place(playButtons.GetValueOrDefault(GameUtils.Werewolf), 0.06f, 0.55f, 0.94f, 0.85f);
-            PlaceRow([GameUtils.Ludo, GameUtils.Power4, GameUtils.Scribble], 0.06f, 0.30f, 0.94f, 0.53f);
-            Place(bottomBar, 0.06f, 0.06f, 0.94f, 0.14f);
+            Place(logo, 0.06f, 0.8f, 0.94f, 0.88f);
+            Place(playButtons.GetValueOrDefault(GameUtils.Werewolf), 0.06f, 0.5f, 0.94f, 0.78f);
+            PlaceRow([GameUtils.Ludo, GameUtils.Power4, GameUtils.Scribble], 0.06f, 0.26f, 0.94f, 0.48f);
+            Place(bottomBar, 0.06f, 0.08f, 0.94f, 0.16f);
         }
         else
         {

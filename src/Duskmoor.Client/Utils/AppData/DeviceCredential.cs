@@ -29,6 +29,8 @@ public sealed class DeviceCredential
     }
 
     /// <summary>The identity token for this device, made and stored on first use.</summary>
+    /// <exception cref="IOException">The stored credential could not be read or written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The data folder is not the user's.</exception>
     public string GetOrCreateToken()
     {
         lock (gate)
@@ -41,23 +43,22 @@ public sealed class DeviceCredential
         }
     }
 
+    /// <summary>
+    /// Reads the stored credential. A missing file or one that can no longer be decrypted (its key is gone) gives false,
+    /// and a new credential is made; a file that cannot be read right now throws, so a passing I/O problem never
+    /// replaces the device's account.
+    /// </summary>
+    /// <exception cref="IOException">The file exists but could not be read.</exception>
     private bool TryRead(out string token)
     {
         token = "";
-        try
-        {
-            if (!File.Exists(path))
-                return false;
-            var text = File.ReadAllText(path).Trim();
-            if (!text.StartsWith(ProtectedPrefix, StringComparison.Ordinal))
-                return false;
-            return protector.TryUnprotect(text[ProtectedPrefix.Length..], out token)
-                && token.StartsWith(TokenPrefix, StringComparison.Ordinal);
-        }
-        catch (IOException)
-        {
+        if (!File.Exists(path))
             return false;
-        }
+        var text = File.ReadAllText(path).Trim();
+        if (!text.StartsWith(ProtectedPrefix, StringComparison.Ordinal))
+            return false;
+        return protector.TryUnprotect(text[ProtectedPrefix.Length..], out token)
+            && token.StartsWith(TokenPrefix, StringComparison.Ordinal);
     }
 
     private void Write(string text)

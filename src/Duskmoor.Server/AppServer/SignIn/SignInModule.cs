@@ -7,7 +7,8 @@ namespace Duskmoor.Server.AppServer.SignIn;
 /// <summary>
 /// Desktop sign-in and account migration on the application server: adds the device-credential verifier to the
 /// login, moves legacy user-name/password accounts onto the signed-in one ("MIGRATE_ACCOUNT"), and publishes
-/// <see cref="UserDataPush"/> so every feature can send "USERDATA" after it changed an account.
+/// <see cref="UserDataPush"/> so every feature can send "USERDATA" after it changed an account, and sends the online count
+/// soon after it changes (<see cref="OnlinePlayersPush"/>).
 /// </summary>
 /// <remarks>Handlers run on connection read loops; shared state here is thread-safe.</remarks>
 public sealed class SignInModule : IServerModule
@@ -24,6 +25,7 @@ public sealed class SignInModule : IServerModule
     private AccountStore accounts = null!;
     private SignInStore store = null!;
     private UserDataPush push = null!;
+    private OnlinePlayersPush? onlinePush;
 
     /// <summary>The sign-in tables (tests seed legacy accounts through it).</summary>
     public SignInStore Store => store;
@@ -40,7 +42,15 @@ public sealed class SignInModule : IServerModule
         context.Services.Add(store);
         push = context.Services.GetOrAdd(() => new UserDataPush(accounts, online, context.Time));
         context.Services.GetOrAdd(() => new SignInVerifiers()).Add(new DeviceCredentialVerifier(store, context.Time));
+        onlinePush = new OnlinePlayersPush(online, context.Time);
         router.Register("MIGRATE_ACCOUNT", MigrateAsync, minFields: 4);
+    }
+
+    /// <inheritdoc />
+    public Task StopAsync()
+    {
+        onlinePush?.Dispose();
+        return Task.CompletedTask;
     }
 
     private async ValueTask MigrateAsync(ServerConnection connection, string[] fields)

@@ -192,6 +192,19 @@ public sealed class TradUtilsTest : IDisposable
     }
 
     [Theory]
+    [InlineData("ar", true, "ﺏﺍﻮﺟ")]
+    [InlineData("ar", false, "ﺟﻮﺍﺏ")]
+    [InlineData("de", true, "Antwort")]
+    public void LaidOutKeysAreTranslatedOnceAndTitlesTurned(string lang, bool rightToLeft, string shown)
+    {
+        Load(lang, "answer=" + (lang == "ar" ? "جواب" : "Antwort"));
+        var label = new Node("label").AddComponent<Label>();
+        label.text = "answer";
+        TradUtils.TranslateLabel(label, rightToLeft);
+        Assert.Equal(shown, label.text);
+    }
+
+    [Theory]
     [InlineData("fr", " : ")]
     [InlineData("ar", " :")]
     [InlineData("de", ": ")]

@@ -1,3 +1,5 @@
+using Duskmoor.Client.Controllers;
+using Duskmoor.Client.Natives;
 using Duskmoor.Client.UI.Menu;
 
 namespace Duskmoor.Client;
@@ -5,8 +7,15 @@ namespace Duskmoor.Client;
 public static partial class ClientBootstrap
 {
     /// <summary>
-    /// Registers the menu screens over the lifecycle's placeholders (so it runs after them). The menus' links to the
-    /// rest of the client are bound with the other screens.
+    /// Registers the menu screens over the lifecycle's placeholders (so it runs after them) and binds the menu links
+    /// that the other screens' binding leaves open: the push token, and the large card view once its owner has set it
+    /// up. The friends list is not in this build yet, so the companion menu never asks for the token on its own.
     /// </summary>
-    private static void RegisterMenuTemplates() => MenuTemplates.Register();
+    private static void RegisterMenuTemplates()
+    {
+        MenuServices.RequestPushToken = DKPushNotifications.RetrievePushNotificationsToken;
+        if (CanvasController.ShowCard is not null)
+            MenuServices.OpenCard = card => CanvasController.Instance?.CreateCardCanvas(card, anim: false, self: false, compo: false);
+        MenuTemplates.Register();
+    }
 }

@@ -19,6 +19,20 @@ public static partial class TradUtils
     };
 
     /// <summary>
+    /// Translates a label whose laid-out text is a translation key, once, when its screen is created; titles, messages,
+    /// hints and descriptions pass <paramref name="rightToLeft"/> to get the right-to-left treatment as well.
+    /// </summary>
+    /// <remarks>Main thread. Calling it again would translate the translated text (harmless unless it is a key).</remarks>
+    public static void TranslateLabel(Label? label, bool rightToLeft = false)
+    {
+        if (label == null)
+            return;
+        label.text = translate(label.text);
+        if (rightToLeft)
+            RightToLeft(label);
+    }
+
+    /// <summary>
     /// Prepares a label that already holds its final text for right-to-left display: the text reversed, the label's
     /// right-to-left flag set, and a left-and-middle alignment turned into right-and-middle (other alignments stay).
     /// Does nothing unless the interface is right to left and the label has text.

@@ -44,6 +44,17 @@ public static class LifecycleTemplates
         RuntimeTemplates.Register(TemplateNames.AccountMigrationConfirmationVX, MigrationConfirmation);
         RegisterPlaceholder(TemplateNames.MenuUIVX, "play");
         RegisterPlaceholder(TemplateNames.MenuUI, "play");
+        foreach (var (name, game) in new[]
+        {
+            (TemplateNames.WerewolfUIVX, "Werewolf"), (TemplateNames.WerewolfUI, "Werewolf"),
+            (TemplateNames.LudoUIVX, "ludo"), (TemplateNames.LudoUI, "ludo"),
+            (TemplateNames.Power4UIVX, "power4"), (TemplateNames.Power4UI, "power4"),
+            (TemplateNames.ScribbleUIVX, "scribble"),
+        })
+        {
+            if (!RuntimeTemplates.IsRegistered(name))
+                RuntimeTemplates.Register(name, () => GamePlaceholder(name, game));
+        }
     }
 
     /// <summary>Registers a plain screen under <paramref name="name"/> unless a subsystem registered the real one.</summary>
@@ -327,6 +338,19 @@ public static class LifecycleTemplates
         Ui.Button(Ui.At(panel, "Confirm", new Vector2(0.5f, 0), new Vector2(125, 50), new Vector2(220, 56)), T("confirm"), Ui.Accent, () => ui?.OnButtonConfirm());
         ui = panel.AddComponent(new UIAccountMigrationConfirmationVX { titleTMP = title, descriptionTMP = desc });
         return layer;
+    }
+
+    /// <summary>A game whose screen this build lacks: its name and a way out, so the player is never stuck in it.</summary>
+    private static Node GamePlaceholder(string name, string game)
+    {
+        var screen = new Node(name);
+        screen.RectTransform.Stretch();
+        var panel = Ui.At(screen, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 240));
+        Ui.Panel(panel, Ui.PanelColor, 24);
+        Ui.Text(Ui.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(420, 60)), T(game), 40, Ui.TextLight, bold: true);
+        Ui.Button(Ui.At(panel, "Leave", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(300, 56)), T("leaveGame"), Ui.Accent,
+            () => Network.GameSocketClient.SendData("QUIT"));
+        return screen;
     }
 
     private static Node Placeholder(string name, string titleKey)

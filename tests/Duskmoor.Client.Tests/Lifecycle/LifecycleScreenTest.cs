@@ -160,6 +160,9 @@ public sealed class LifecycleScreenTest : IDisposable
         GameController.Instance!.SetGame(GameType.WEREWOLF);
         LoginController.Instance!.Logout();
         Assert.Equal((GameState.GAME, ""), (GameController.GameState, LoginController.Instance.IdToken));
+        host.StepFrames(1);
+        Assert.NotNull(host.FindLabel("Werewolf")); // a game screen this build lacks still shows and can be left
+        Assert.NotNull(host.FindNode("Leave"));
         GameController.Instance.SetMenu();
         host.StepFrames(1);
         Assert.Equal(GameState.LOGIN, GameController.GameState);

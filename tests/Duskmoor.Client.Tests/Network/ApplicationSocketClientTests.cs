@@ -22,7 +22,14 @@ public sealed class ApplicationSocketClientTests : IAsyncLifetime
     private readonly ConcurrentQueue<TimeSpan> pauses = new();
     private TestServer server = null!;
 
-    public ApplicationSocketClientTests() => TestMainThread.Install();
+    // Log lines of earlier tests may name the same port: only this test's own lines are read.
+    private readonly long logMark;
+
+    public ApplicationSocketClientTests()
+    {
+        TestMainThread.Install();
+        logMark = TestMainThread.Mark();
+    }
 
     public async Task InitializeAsync()
     {
@@ -133,8 +140,8 @@ public sealed class ApplicationSocketClientTests : IAsyncLifetime
         Login();
         await WaitForLogins(true);
         Assert.Single(lookups);
-        var log = TestMainThread.Log(server.Port);
-        Assert.Contains(TestMainThread.AllLog(), l => l.EndsWith("Found 2 servers [127.0.0.1], [127.0.0.2]", StringComparison.Ordinal));
+        var log = TestMainThread.Log(server.Port, logMark);
+        Assert.Contains(TestMainThread.AllLog(logMark), l => l.EndsWith("Found 2 servers [127.0.0.1], [127.0.0.2]", StringComparison.Ordinal));
         Assert.Contains($"[127.0.0.1:{server.Port}] Connecting...", log);
         Assert.Contains($"[127.0.0.2:{server.Port}] Connected!", log);
     }
@@ -158,13 +165,13 @@ public sealed class ApplicationSocketClientTests : IAsyncLifetime
         first.Abort();
         await next;
         Assert.Equal(2, lookups.Count);
-        Assert.DoesNotContain($"[127.0.0.3:{server.Port}] Connecting...", TestMainThread.Log(server.Port));
+        Assert.DoesNotContain($"[127.0.0.3:{server.Port}] Connecting...", TestMainThread.Log(server.Port, logMark));
 
         // A connection that ends quickly lets the round go on to the next address.
         var third = server.Control.WaitForNewConnectionAsync(Wait);
         (await next).Abort();
         await third;
-        Assert.Contains($"[127.0.0.3:{server.Port}] Connecting...", TestMainThread.Log(server.Port));
+        Assert.Contains($"[127.0.0.3:{server.Port}] Connecting...", TestMainThread.Log(server.Port, logMark));
     }
 
     [Fact]

@@ -5,26 +5,35 @@ namespace Duskmoor.Client.Tests.Network;
 
 /// <summary>
 /// Stands in for the frame loop in network tests: one background thread runs pushed actions in order, as the main
-/// thread drains its queue each frame. Installed once per process; log lines are kept for assertions.
+/// thread drains its queue each frame. Installed once per process; log lines are kept for assertions, numbered so a
+/// test reads only the lines written since it began: ports are reused by later listeners, and an earlier test's
+/// lines about the same port would otherwise leak into another test's assertions.
 /// </summary>
 internal static class TestMainThread
 {
     private static readonly BlockingCollection<Action> Queue = new();
-    private static readonly ConcurrentQueue<string> LogLines = new();
+    private static readonly ConcurrentQueue<(long Number, string Line)> LogLines = new();
+    private static long written;
     private static int installed;
+    private static readonly Action<string> Sink = line => LogLines.Enqueue((Interlocked.Increment(ref written), line));
 
+    /// <summary>
+    /// Starts the thread once, and binds the client's hand-over and log to it on every call: a test elsewhere in the
+    /// process (a bootstrap, a voice test) may have bound its own since.
+    /// </summary>
     public static void Install()
     {
-        if (Interlocked.Exchange(ref installed, 1) != 0)
-            return;
-        var thread = new Thread(() =>
+        if (Interlocked.Exchange(ref installed, 1) == 0)
         {
-            foreach (var action in Queue.GetConsumingEnumerable())
-                action();
-        }) { IsBackground = true, Name = "test main thread" };
-        thread.Start();
+            var thread = new Thread(() =>
+            {
+                foreach (var action in Queue.GetConsumingEnumerable())
+                    action();
+            }) { IsBackground = true, Name = "test main thread" };
+            thread.Start();
+        }
         SocketClient.MainThread = Queue.Add;
-        SocketClient.LogSink = LogLines.Enqueue;
+        SocketClient.LogSink = Sink;
     }
 
     /// <summary>Runs <paramref name="action"/> on the main thread and waits for it.</summary>
@@ -39,10 +48,18 @@ internal static class TestMainThread
         return done.Task;
     }
 
-    /// <summary>Every log line so far.</summary>
-    public static IReadOnlyList<string> AllLog() => LogLines.ToList();
+    /// <summary>The number of lines written so far: pass it to <see cref="Log"/> to skip them.</summary>
+    public static long Mark() => Interlocked.Read(ref written);
 
-    /// <summary>The log lines about one port (every connection line carries "[address:port]").</summary>
-    public static IReadOnlyList<string> Log(int port) =>
-        LogLines.Where(l => l.Contains($":{port}] ", StringComparison.Ordinal)).ToList();
+    /// <summary>Every log line written after <paramref name="since"/>.</summary>
+    public static IReadOnlyList<string> AllLog(long since = 0) =>
+        LogLines.Where(l => l.Number > since).Select(l => l.Line).ToList();
+
+    /// <summary>
+    /// The log lines about one port (every connection line carries "[address:port]") written after
+    /// <paramref name="since"/>, in the order they were written.
+    /// </summary>
+    public static IReadOnlyList<string> Log(int port, long since = 0) =>
+        LogLines.Where(l => l.Number > since && l.Line.Contains($":{port}] ", StringComparison.Ordinal))
+            .OrderBy(l => l.Number).Select(l => l.Line).ToList();
 }

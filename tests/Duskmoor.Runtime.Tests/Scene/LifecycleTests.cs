@@ -100,4 +100,15 @@ public sealed class LifecycleTests
         Assert.Single(a.GetComponentsInChildren<Probe>(includeInactive: true));
         Assert.Throws<InvalidOperationException>(() => b.SetParent(c));
     }
+
+    [Fact]
+    public void DumpShowsTheTreeForFailureMessages()
+    {
+        using var host = new TestHost(200, 100);
+        var canvas = host.AddCanvas();
+        TestHost.AddLabel(canvas, "Title", "<b>Hi</b>", new System.Numerics.Vector2(50, 20)).Node.SetActive(false);
+        var dump = host.Dump();
+        Assert.Contains("  Canvas (x:0, y:0, w:200, h:100) [Canvas, CanvasScaler]", dump, StringComparison.Ordinal);
+        Assert.Contains("    Title (inactive) (x:75, y:40, w:50, h:20) [Label] \"Hi\"", dump, StringComparison.Ordinal);
+    }
 }

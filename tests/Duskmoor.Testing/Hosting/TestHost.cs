@@ -383,5 +383,28 @@ public sealed class TestHost : IDisposable
     /// <summary>Draw commands produced by <paramref name="node"/> in the last frame.</summary>
     public List<DrawCommand> CommandsOf(Node node) => DrawList.ToList().Where(c => c.Source == node).ToList();
 
+    /// <summary>
+    /// The tree as indented text — name, inactive mark, world rectangle, label text, component kinds — for failure
+    /// messages and for looking at a screen while writing its test.
+    /// </summary>
+    public string Dump(Node? from = null)
+    {
+        Settle();
+        var sb = new System.Text.StringBuilder();
+        void Walk(Node n, int depth)
+        {
+            sb.Append(' ', depth * 2).Append(n.Name);
+            if (!n.ActiveSelf) sb.Append(" (inactive)");
+            if (n.RectTransformOrNull is { } rt) sb.Append(' ').Append(rt.worldRect.ToString());
+            var kinds = n.Components.Where(c => c is not RectTransform).Select(c => c.GetType().Name).ToList();
+            if (kinds.Count > 0) sb.Append(" [").Append(string.Join(", ", kinds)).Append(']');
+            if (n.GetComponent<Label>() is { } label) sb.Append(" \"").Append(label.plainText).Append('"');
+            sb.AppendLine();
+            foreach (var child in n.Children) Walk(child, depth + 1);
+        }
+        Walk(from ?? Root, 0);
+        return sb.ToString();
+    }
+
     public void Dispose() => Host.Dispose();
 }

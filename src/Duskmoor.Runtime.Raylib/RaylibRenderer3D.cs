@@ -95,9 +95,9 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
         var pos = ToRaylib(t?.position ?? Vector3.Zero);
         var forward = ToRaylib(t?.forward ?? Vector3.UnitZ);
         var up = ToRaylib(t?.up ?? Vector3.UnitY);
-        var camera = new Camera3D_(pos, pos + forward, up, cam.fieldOfView);
+        var camera = new Raylib_cs.Camera3D(pos, pos + forward, up, cam.fieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(Math.Max(0.001, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01, cam.farClipPlane));
-        R.BeginMode3D(camera.ToRaylib());
+        R.BeginMode3D(camera);
         SetLights(env, lights);
         foreach (var (renderer, world) in opaque)
             DrawMesh(renderer, world);
@@ -316,12 +316,6 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
     private static Vector3 ToRaylib(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     private sealed record GpuMesh(RMesh Mesh, int Version);
-
-    /// <summary>A camera in Raylib's terms.</summary>
-    private readonly record struct Camera3D_(Vector3 Position, Vector3 Target, Vector3 Up, float Fovy)
-    {
-        public Raylib_cs.Camera3D ToRaylib() => new(Position, Target, Up, Fovy, CameraProjection.Perspective);
-    }
 
     private const string LitVertex = """
         #version 330

@@ -5,6 +5,7 @@ using Duskmoor.Client.UI.Login;
 using Duskmoor.Client.UI.Widgets;
 using Duskmoor.Client.UI_vx.Login;
 using Duskmoor.Client.Utils;
+using Duskmoor.Client.Utils.AppData;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.UI;
@@ -42,6 +43,7 @@ public static class LifecycleTemplates
         RuntimeTemplates.Register(TemplateNames.AgreementsAlert, Agreements);
         RuntimeTemplates.Register(TemplateNames.AccountMigrationVX, Migration);
         RuntimeTemplates.Register(TemplateNames.AccountMigrationConfirmationVX, MigrationConfirmation);
+        RuntimeTemplates.Register(TemplateNames.AccountAlert, AccountAlert);
         RegisterPlaceholder(TemplateNames.MenuUIVX, "play");
         RegisterPlaceholder(TemplateNames.MenuUI, "play");
         foreach (var (name, game) in new[]
@@ -338,6 +340,30 @@ public static class LifecycleTemplates
         Ui.Button(Ui.At(panel, "Confirm", new Vector2(0.5f, 0), new Vector2(125, 50), new Vector2(220, 56)), T("confirm"), Ui.Accent, () => ui?.OnButtonConfirm());
         ui = panel.AddComponent(new UIAccountMigrationConfirmationVX { titleTMP = title, descriptionTMP = desc });
         return layer;
+    }
+
+    /// <summary>The account: who is signed in, moving an old account over, signing out.</summary>
+    private static Node AccountAlert()
+    {
+        var (root, panel, alert) = AlertFrame("Account Alert", new Vector2(520, 400));
+        var name = UserInfo.GetDisplayName();
+        Ui.Text(Ui.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -48), new Vector2(460, 50)), name.Length > 0 ? name : T("myAccount"), 30, Ui.TextLight, bold: true);
+        var since = UserInfo.GetRegisterDate();
+        Ui.Text(Ui.At(panel, "Email", new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(460, 30)),
+            string.Join("   ", new[] { UserInfo.GetObfuscatedEmail(), since }.Where(t => t.Length > 0)), 18, Ui.TextDim);
+        var migrate = Ui.Button(Ui.At(panel, "Migrate", new Vector2(0.5f, 0), new Vector2(0, 210), new Vector2(380, 56)), T("migrateAccountTitle"), new Color(0.25f, 0.45f, 0.78f), () =>
+        {
+            alert.OnButtonClose();
+            AlertUtils.Push(TemplateNames.AccountMigrationVX);
+        });
+        migrate.Button.Node.SetActive(!UserInfo.IsMigrated());
+        Ui.Button(Ui.At(panel, "SignOut", new Vector2(0.5f, 0), new Vector2(0, 136), new Vector2(380, 56)), T("signOut"), Ui.Warn, () =>
+        {
+            alert.OnButtonClose();
+            LoginController.Instance?.Logout();
+        });
+        Ui.Button(Ui.At(panel, "Close", new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(380, 56)), T("close"), new Color(0.3f, 0.3f, 0.38f), alert.OnButtonClose);
+        return root;
     }
 
     /// <summary>A game whose screen this build lacks: its name and a way out, so the player is never stuck in it.</summary>

@@ -100,5 +100,20 @@ public sealed class MatchmakingServiceTest
     }
 
     [Fact]
+    public void TheCompanionAppIsNeitherShownNorGivenScribbleRooms()
+    {
+        var companion = Player("c") with { DuskmoorApp = false };
+        var scribble = rooms.Open("scribble", "Ink", "en");
+        rooms.AddBot(scribble.Id, new RoomSeat("b", "B", "fox", true), asHost: true);
+
+        Assert.DoesNotContain(Games(service.Handle(["GAMES_LIST"], companion)!), g => g.icon == "scribble");
+        Assert.Empty(Games(service.Handle(["GAMES_LIST", "scribble"], companion)!));
+        Assert.Equal(["ALERT", "gameNotFound"], service.Handle(["QUICK_GAME", "scribble", ""], companion)!);
+        Assert.Equal(["ALERT", "gameNotFound"], service.Handle(["CREATE_GAME", "scribble", ""], companion)!);
+        Assert.Equal(["ALERT", "gameNotFound"], service.Handle(["JOIN_GAME", scribble.Id, ""], companion)!);
+        Assert.Equal("GAME_SESSION", service.Handle(["JOIN_GAME", scribble.Id, ""], Player("d"))![0]);
+    }
+
+    [Fact]
     public void OtherMessagesAreNotOurs() => Assert.Null(service.Handle(["FRIENDS"], Player("p")));
 }

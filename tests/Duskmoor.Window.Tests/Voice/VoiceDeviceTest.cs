@@ -11,6 +11,14 @@ public sealed class VoiceDeviceTest : IClassFixture<PulseAudioFixture>
 
     public VoiceDeviceTest(PulseAudioFixture pulse) => this.pulse = pulse;
 
+    // A developer machine without PulseAudio has nothing to check; CI installs it, so there a daemon that did not
+    // start is a failure rather than a silent pass.
+    private bool DevicesPresent()
+    {
+        Assert.True(pulse.Available || Environment.GetEnvironmentVariable("CI") is null, "the PulseAudio test daemon did not start");
+        return pulse.Available;
+    }
+
     private sealed class ToneSource(short[] tone) : IVoiceSampleSource
     {
         private int position;
@@ -25,7 +33,7 @@ public sealed class VoiceDeviceTest : IClassFixture<PulseAudioFixture>
     [Fact]
     public void PlayedVoiceReachesTheMicrophone()
     {
-        if (!pulse.Available)
+        if (!DevicesPresent())
             return;
 
         var playback = new RaylibVoicePlayback();
@@ -70,7 +78,7 @@ public sealed class VoiceDeviceTest : IClassFixture<PulseAudioFixture>
     [Fact]
     public void VoiceTravelsThroughRealDevicesAndTheCodecTwice()
     {
-        if (!pulse.Available)
+        if (!DevicesPresent())
             return;
 
         // B plays packets of a tone through Raylib; the null sink's monitor is A's SDL microphone; A records packets.

@@ -252,8 +252,9 @@ public static class LifecycleTemplates
         }
         head.preserveAspect = true;
         head.cornerRadius = 25;
-        Ui.Panel(Ui.At(block, "Rule", new Vector2(0.5f, 0), new Vector2(30, 6), new Vector2(160, 4)), Ui.Accent, 2);
-        block.AddComponent(new WTitleWolfHeadVX { title = title, head = head, pictures = [null, face] });
+        var rule = Ui.At(block, "Rule", new Vector2(0.5f, 0), new Vector2(30, 6), new Vector2(160, 4));
+        Ui.Panel(rule, Ui.Accent, 2);
+        block.AddComponent(new WTitleWolfHeadVX { title = title, head = head, rule = rule.RectTransform, pictures = [null, face] });
     }
 
     /// <summary>An alert for the alert stack: a dimmed backdrop (a tap outside skips it when allowed) under a panel.</summary>

@@ -252,8 +252,9 @@ public static class LifecycleTemplates
         }
         head.preserveAspect = true;
         head.cornerRadius = 25;
-        Ui.Panel(Ui.At(block, "Rule", new Vector2(0.5f, 0), new Vector2(30, 6), new Vector2(160, 4)), Ui.Accent, 2);
-        block.AddComponent(new WTitleWolfHeadVX { title = title, head = head, pictures = [null, face] });
+        var rule = Ui.At(block, "Rule", new Vector2(0.5f, 0), new Vector2(30, 6), new Vector2(160, 4));
+        Ui.Panel(rule, Ui.Accent, 2);
+        block.AddComponent(new WTitleWolfHeadVX { title = title, head = head, rule = rule.RectTransform, pictures = [null, face] });
     }
 
     /// <summary>An alert for the alert stack: a dimmed backdrop (a tap outside skips it when allowed) under a panel.</summary>
@@ -283,8 +284,8 @@ public static class LifecycleTemplates
         var title = Ui.Text(Ui.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -48), new Vector2(580, 50)), "agreementsTitle", 32, Ui.TextLight, bold: true);
         var text = Ui.Text(Ui.At(panel, "Text", new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(560, 100)), "agreementsText", 20, Ui.TextDim);
         text.wrap = true;
-        var terms = Ui.Button(Ui.At(panel, "Terms", new Vector2(0.5f, 0), new Vector2(-140, 150), new Vector2(250, 48)), "termsOfUse", Ui.PanelColor, () => ui?.OnTermsButton(), 18f);
-        var privacy = Ui.Button(Ui.At(panel, "Privacy", new Vector2(0.5f, 0), new Vector2(140, 150), new Vector2(250, 48)), "privacyPolicy", Ui.PanelColor, () => ui?.OnPrivacyButton(), 18f);
+        var terms = Ui.Button(Ui.At(panel, "Terms", new Vector2(0.5f, 0), new Vector2(-140, 150), new Vector2(250, 48)), "termsOfUse", new Color(0.22f, 0.24f, 0.38f), () => ui?.OnTermsButton(), 18f);
+        var privacy = Ui.Button(Ui.At(panel, "Privacy", new Vector2(0.5f, 0), new Vector2(140, 150), new Vector2(250, 48)), "privacyPolicy", new Color(0.22f, 0.24f, 0.38f), () => ui?.OnPrivacyButton(), 18f);
         var refuse = Ui.Button(Ui.At(panel, "Refuse", new Vector2(0.5f, 0), new Vector2(-140, 60), new Vector2(250, 56)), "refuse", new Color(0.3f, 0.3f, 0.38f), () => ui?.OnRefuseButton());
         var accept = Ui.Button(Ui.At(panel, "Accept", new Vector2(0.5f, 0), new Vector2(140, 60), new Vector2(250, 56)), "accept", Ui.Accent, () => ui?.OnAcceptButton());
         ui = panel.AddComponent(new SocialUIAlertAgreements { translated = [title, text, terms.Label, privacy.Label, refuse.Label, accept.Label] });

@@ -61,6 +61,8 @@ public sealed class MatchmakingService
             case "QUICK_GAME":
                 if (!RoomRules.IsGameName(field1) || !player.CanPlay(field1))
                     return Alert(GameNotFound);
+                // A quick game on a fresh server finds the seeded tables, as the list would have shown them.
+                ensureSeeded?.Invoke(player.Language);
                 var quick = rooms.QuickMatch(field1, player.Language, Seat(player, skin));
                 return Session(address!, quick.Ticket);
             case "CREATE_GAME":

@@ -56,6 +56,7 @@ public sealed class MatchmakingServiceTest
             var (room, seat) = rooms.Redeem(reply[5])!.Value;
             Assert.Equal((reply[4], uid, avatar), (room.Id, seat.Uid, seat.Avatar));
         }
+        Assert.True(rooms.Find(quick[4])!.Seeded); // a fresh server's quick game sits at a seeded table
         var created = rooms.Find(create[4])!;
         Assert.Equal(("ludo", "Name c", "c", true), (created.GameName, created.Title, created.HostUid, created.Vip));
     }

@@ -22,7 +22,7 @@ public sealed class ApplicationSocketClientTests : IAsyncLifetime
     private readonly ConcurrentQueue<TimeSpan> pauses = new();
     private TestServer server = null!;
 
-    public ApplicationSocketClientTests() => TestMainThread.Install();
+    private readonly IDisposable mainThread = TestMainThread.Acquire();
 
     public async Task InitializeAsync()
     {
@@ -38,6 +38,7 @@ public sealed class ApplicationSocketClientTests : IAsyncLifetime
         SocketClientSettings.Current = new SocketClientSettings();
         if (server is not null)
             await server.DisposeAsync();
+        mainThread.Dispose();
     }
 
     private void OnLogin(object? sender, bool logged) => logins.Enqueue(logged);

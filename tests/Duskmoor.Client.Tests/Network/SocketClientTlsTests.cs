@@ -10,9 +10,13 @@ public sealed class SocketClientTlsTests : IDisposable
 {
     private readonly TestCertificates certificates = new();
 
-    public SocketClientTlsTests() => TestMainThread.Install();
+    private readonly IDisposable mainThread = TestMainThread.Acquire();
 
-    public void Dispose() => certificates.Dispose();
+    public void Dispose()
+    {
+        certificates.Dispose();
+        mainThread.Dispose();
+    }
 
     public static TheoryData<string> Rejected => ["expired", "not yet valid", "untrusted root", "wrong host", "plain TCP"];
 

@@ -13,11 +13,15 @@ public sealed class SocketClientTransportTests : IAsyncLifetime
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
     private TestServer server = null!;
 
-    public SocketClientTransportTests() => TestMainThread.Install();
+    private readonly IDisposable mainThread = TestMainThread.Acquire();
 
     public async Task InitializeAsync() => server = await TestServer.StartAsync();
 
-    public async Task DisposeAsync() => await server.DisposeAsync();
+    public async Task DisposeAsync()
+    {
+        await server.DisposeAsync();
+        mainThread.Dispose();
+    }
 
     private SocketClientSettings Settings => new()
     {

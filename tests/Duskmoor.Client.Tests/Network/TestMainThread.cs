@@ -13,18 +13,56 @@ internal static class TestMainThread
     private static readonly ConcurrentQueue<string> LogLines = new();
     private static int installed;
 
-    public static void Install()
+    private static readonly object Gate = new();
+    private static int users;
+    private static Action<Action>? previousMainThread;
+    private static Action<string>? previousLogSink;
+
+    /// <summary>
+    /// Points the sessions at this pump for as long as the returned handle lives; the last handle released puts the
+    /// previous hand-over and log back, so tests that run afterwards (with the real frame loop) are not affected.
+    /// </summary>
+    public static IDisposable Acquire()
     {
-        if (Interlocked.Exchange(ref installed, 1) != 0)
-            return;
-        var thread = new Thread(() =>
+        lock (Gate)
         {
-            foreach (var action in Queue.GetConsumingEnumerable())
-                action();
-        }) { IsBackground = true, Name = "test main thread" };
-        thread.Start();
-        SocketClient.MainThread = Queue.Add;
-        SocketClient.LogSink = LogLines.Enqueue;
+            if (Interlocked.Exchange(ref installed, 1) == 0)
+            {
+                var thread = new Thread(() =>
+                {
+                    foreach (var action in Queue.GetConsumingEnumerable())
+                        action();
+                }) { IsBackground = true, Name = "test main thread" };
+                thread.Start();
+            }
+            if (users++ == 0)
+            {
+                previousMainThread = SocketClient.MainThread;
+                previousLogSink = SocketClient.LogSink;
+                SocketClient.MainThread = Queue.Add;
+                SocketClient.LogSink = LogLines.Enqueue;
+            }
+        }
+        return new Handle();
+    }
+
+    private sealed class Handle : IDisposable
+    {
+        private int released;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref released, 1) != 0)
+                return;
+            lock (Gate)
+            {
+                if (--users == 0)
+                {
+                    SocketClient.MainThread = previousMainThread!;
+                    SocketClient.LogSink = previousLogSink!;
+                }
+            }
+        }
     }
 
     /// <summary>Runs <paramref name="action"/> on the main thread and waits for it.</summary>

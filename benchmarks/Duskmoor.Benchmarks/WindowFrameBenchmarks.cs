@@ -32,6 +32,11 @@ public class WindowFrameBenchmarks
     [Params("widgets", "languages")]
     public string Page { get; set; } = "widgets";
 
+    /// <summary>Whether the renderer shows its kept picture while the UI is unchanged (true in the app); false draws
+    /// every command every frame, the cost of a frame in which something changed.</summary>
+    [Params(true, false)]
+    public bool Reuse { get; set; } = true;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -41,6 +46,7 @@ public class WindowFrameBenchmarks
         Preferences.UseMemory();
         backend = new RaylibBackend("Duskmoor", (1280, 800));
         backend.Window.TargetFrameRate = 0;
+        backend.Renderer2D.ReuseUnchangedFrames = Reuse;
         host = new GameHost(backend.Options());
         var pages = GalleryApp.Pages();
         GalleryScreen.Create(host.Scene.Root, pages, pages.Find(p => p.Name == Page)!);

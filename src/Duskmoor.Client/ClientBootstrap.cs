@@ -269,6 +269,8 @@ public static partial class ClientBootstrap
         MenuServices.Region = () => RegionUtils.Resolve(Preferences.GetString(RegionUtils.PreferenceKey), TimeZoneInfo.Local.BaseUtcOffset);
         MenuServices.ShowScreen = name => CanvasController.Instance?.SpawnUI(name);
         MenuServices.OpenAlert = name => Duskmoor.Runtime.Scene.Templates.IsRegistered(name) ? AlertUtils.Push(name) : null;
+        // Until the account screen exists, the menu's account button opens the lifecycle's account alert.
+        MenuServices.OpenSettings ??= () => AlertUtils.Push(TemplateNames.AccountAlert);
         MenuServices.OpenAgreements = () => LoginUI.OpenAgreements?.Invoke(TemplateNames.AgreementsAlert, () => { });
     }
 }

@@ -66,6 +66,7 @@ public sealed class RaylibBackend : IDisposable
     public void Dispose()
     {
         Renderer3D.Dispose();
+        Renderer2D.Dispose();
         Textures.Dispose();
         Atlas.Dispose();
         TextEngine.Dispose();

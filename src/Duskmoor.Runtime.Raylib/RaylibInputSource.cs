@@ -6,7 +6,11 @@ using R = Raylib_cs.Raylib;
 
 namespace Duskmoor.Runtime.Raylib;
 
-/// <summary>Mouse, touch screen, keyboard, typed text (as the platform composed it) and the clipboard, through Raylib.</summary>
+/// <summary>
+/// Mouse, keyboard, typed text (as the platform's input method composed it) and the clipboard, through Raylib.
+/// The desktop window system reports a touch screen as the mouse; Raylib's own touch points on the desktop are the
+/// mouse again, so they are not reported a second time as touches.
+/// </summary>
 /// <remarks>Main thread only.</remarks>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -37,7 +41,8 @@ public sealed class RaylibInputSource : IInputSource
             if (c is >= 0x20 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF) and not 0x7F)
                 snapshot.Text.Append(char.ConvertFromUtf32(c));
         }
-        PollTouches(snapshot);
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
+            PollTouches(snapshot);
     }
 
     private void PollTouches(InputSnapshot snapshot)

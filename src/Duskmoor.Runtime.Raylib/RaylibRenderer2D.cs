@@ -14,7 +14,7 @@ namespace Duskmoor.Runtime.Raylib;
 /// dark fringes around filtered edges.
 /// </summary>
 /// <remarks>Main thread only, between <see cref="IWindow.BeginFrame"/> and <see cref="IWindow.EndFrame"/>.</remarks>
-public sealed class RaylibRenderer2D : IRenderer2D
+public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
 {
     private const int Triangles = 0x0004;
     private readonly TextDrawer text;
@@ -28,8 +28,106 @@ public sealed class RaylibRenderer2D : IRenderer2D
     /// <summary>Commands drawn in the last frame (for diagnostics and benchmarks).</summary>
     public int LastCommandCount { get; private set; }
 
+    /// <summary>
+    /// Keep the UI of the last frame in an off-screen picture and show that again while the draw list stays the same
+    /// (most frames of a menu), instead of drawing every command anew. On by default.
+    /// </summary>
+    public bool ReuseUnchangedFrames { get; set; } = true;
+
+    /// <summary>Frames shown from the kept picture (for tests and benchmarks).</summary>
+    public long ReusedFrames { get; private set; }
+
     /// <inheritdoc />
     public void Render(DrawList drawList)
+    {
+        LastCommandCount = drawList.Count;
+        var width = R.GetRenderWidth();
+        var height = R.GetRenderHeight();
+        if (!ReuseUnchangedFrames || width <= 0 || height <= 0)
+        {
+            DrawAll(drawList);
+            return;
+        }
+        var same = Unchanged(drawList, width, height, out var cacheable);
+        if (!cacheable)
+        {
+            kept = false;
+            DrawAll(drawList);
+            return;
+        }
+        if (!same || !kept)
+        {
+            EnsureTarget(width, height);
+            R.BeginTextureMode(target);
+            R.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            DrawAll(drawList);
+            R.EndTextureMode();
+            kept = true;
+        }
+        else
+        {
+            ReusedFrames++;
+        }
+        R.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Render targets are stored bottom-up: a negative source height shows them the right way round.
+        R.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+        R.EndBlendMode();
+    }
+
+    private RenderTexture2D target;
+    private bool kept;
+    private readonly List<DrawCommand> previous = [];
+    private readonly List<int> previousVersions = [];
+
+    /// <summary>Compares the list with the last one drawn (commands, and the pixel versions of writable textures) and
+    /// remembers it. Lists that show render textures change every frame and are never kept.</summary>
+    private bool Unchanged(DrawList drawList, int width, int height, out bool cacheable)
+    {
+        cacheable = true;
+        var commands = drawList.Commands;
+        var same = kept && commands.Length == previous.Count && target.Texture.Width == width && target.Texture.Height == height;
+        var versions = 0;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Texture is Platform.RenderTexture)
+                cacheable = false;
+            if (same && c != previous[i])
+                same = false;
+            if (c.Texture is WritableTexture w)
+            {
+                if (same && (versions >= previousVersions.Count || previousVersions[versions] != w.Version))
+                    same = false;
+                versions++;
+            }
+        }
+        if (same && versions != previousVersions.Count)
+            same = false;
+        if (!same)
+        {
+            previous.Clear();
+            previousVersions.Clear();
+            foreach (ref readonly var c in commands)
+            {
+                previous.Add(c);
+                if (c.Texture is WritableTexture w)
+                    previousVersions.Add(w.Version);
+            }
+        }
+        return same;
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height)
+            return;
+        if (target.Id != 0)
+            R.UnloadRenderTexture(target);
+        target = R.LoadRenderTexture(width, height);
+        kept = false;
+    }
+
+    private void DrawAll(DrawList drawList)
     {
         R.BeginBlendMode(BlendMode.AlphaPremultiply);
         clips.Clear();
@@ -44,7 +142,6 @@ public sealed class RaylibRenderer2D : IRenderer2D
                 R.EndScissorMode();
             R.EndBlendMode();
         }
-        LastCommandCount = drawList.Count;
     }
 
     private void Draw(in DrawCommand c)
@@ -249,5 +346,14 @@ public sealed class RaylibRenderer2D : IRenderer2D
         if (best == float.MaxValue || best < 0)
             best = 0;
         return pivot + (d * best);
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (target.Id != 0)
+            R.UnloadRenderTexture(target);
+        target = default;
+        kept = false;
     }
 }

@@ -31,11 +31,10 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
     private Shader lit;
     private Shader vignette;
     private Material material;
-    private RenderTexture2D post;
     private bool ready;
     private Vector3 cameraPosition;
     private int locAmbient, locLightCount, locLightDirs, locLightColors, locUnlit;
-    private int locVigIntensity, locVigSmooth, locVigColor;
+    private int locVigIntensity, locVigSmooth, locVigColor, locVigSize;
 
     /// <summary>Meshes drawn in the last frame (for tests and diagnostics).</summary>
     public int LastMeshCount { get; private set; }
@@ -65,25 +64,27 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
         if (main == null || main.targetTexture != null)
             return;
 
+        DrawView(main, env, lights, width, height);
         if (env is { vignetteIntensity: > 0 })
-        {
-            // The vignette is a pass over the finished 3D picture: draw into an off-screen target, then onto the screen.
-            EnsurePostTarget(width, height);
-            R.BeginTextureMode(post);
-            DrawView(main, env, lights, width, height);
-            R.EndTextureMode();
-            R.SetShaderValue(vignette, locVigIntensity, Math.Clamp(env.vignetteIntensity, 0, 1), ShaderUniformDataType.Float);
-            R.SetShaderValue(vignette, locVigSmooth, Math.Clamp(env.vignetteSmoothness, 0.01f, 1), ShaderUniformDataType.Float);
-            R.SetShaderValue(vignette, locVigColor, new Vector3(env.vignetteColor.r, env.vignetteColor.g, env.vignetteColor.b), ShaderUniformDataType.Vec3);
-            R.BeginShaderMode(vignette);
-            // Render targets are stored bottom-up: a negative source height flips them the right way round.
-            R.DrawTextureRec(post.Texture, new Rectangle(0, 0, post.Texture.Width, -post.Texture.Height), Vector2.Zero, Raylib_cs.Color.White);
-            R.EndShaderMode();
-        }
-        else
-        {
-            DrawView(main, env, lights, width, height);
-        }
+            DrawVignette(env, width, height);
+    }
+
+    /// <summary>
+    /// The vignette as a full-screen pass over the finished 3D picture: mixing each pixel towards the vignette colour by
+    /// v is the colour drawn over it with coverage v, so the pass blends in place instead of copying the picture.
+    /// </summary>
+    private void DrawVignette(Environment3D env, int width, int height)
+    {
+        R.SetShaderValue(vignette, locVigIntensity, Math.Clamp(env.vignetteIntensity, 0, 1), ShaderUniformDataType.Float);
+        R.SetShaderValue(vignette, locVigSmooth, Math.Clamp(env.vignetteSmoothness, 0.01f, 1), ShaderUniformDataType.Float);
+        R.SetShaderValue(vignette, locVigColor, new Vector3(env.vignetteColor.r, env.vignetteColor.g, env.vignetteColor.b), ShaderUniformDataType.Vec3);
+        R.SetShaderValue(vignette, locVigSize, new Vector2(R.GetRenderWidth(), R.GetRenderHeight()), ShaderUniformDataType.Vec2);
+        R.BeginBlendMode(BlendMode.AlphaPremultiply);
+        R.BeginShaderMode(vignette);
+        var shapes = R.GetShapesTexture();
+        R.DrawTexturePro(shapes, R.GetShapesTextureRectangle(), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        R.EndShaderMode();
+        R.EndBlendMode();
     }
 
     private void DrawView(Camera3D cam, Environment3D? env, List<Light3D> lights, int width, int height)
@@ -95,9 +96,9 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
         var pos = ToRaylib(t?.position ?? Vector3.Zero);
         var forward = ToRaylib(t?.forward ?? Vector3.UnitZ);
         var up = ToRaylib(t?.up ?? Vector3.UnitY);
-        var camera = new Camera3D_(pos, pos + forward, up, cam.fieldOfView);
+        var camera = new Raylib_cs.Camera3D(pos, pos + forward, up, cam.fieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(Math.Max(0.001, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01, cam.farClipPlane));
-        R.BeginMode3D(camera.ToRaylib());
+        R.BeginMode3D(camera);
         SetLights(env, lights);
         foreach (var (renderer, world) in opaque)
             DrawMesh(renderer, world);
@@ -285,15 +286,6 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
         R.DrawRectangleGradientV(0, hy, width, height - hy, mid, bottom);
     }
 
-    private void EnsurePostTarget(int width, int height)
-    {
-        if (post.Id != 0 && post.Texture.Width == width && post.Texture.Height == height)
-            return;
-        if (post.Id != 0)
-            R.UnloadRenderTexture(post);
-        post = R.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
-    }
-
     private void EnsureReady()
     {
         if (ready)
@@ -311,17 +303,12 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
         locVigIntensity = R.GetShaderLocation(vignette, "intensity");
         locVigSmooth = R.GetShaderLocation(vignette, "smoothness");
         locVigColor = R.GetShaderLocation(vignette, "tint");
+        locVigSize = R.GetShaderLocation(vignette, "screenSize");
     }
 
     private static Vector3 ToRaylib(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     private sealed record GpuMesh(RMesh Mesh, int Version);
-
-    /// <summary>A camera in Raylib's terms.</summary>
-    private readonly record struct Camera3D_(Vector3 Position, Vector3 Target, Vector3 Up, float Fovy)
-    {
-        public Raylib_cs.Camera3D ToRaylib() => new(Position, Target, Up, Fovy, CameraProjection.Perspective);
-    }
 
     private const string LitVertex = """
         #version 330
@@ -388,22 +375,22 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
         }
         """;
 
+    // Output is premultiplied: the vignette colour at coverage v.
     private const string VignetteFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        uniform sampler2D texture0;
+        uniform vec2 screenSize;
         uniform float intensity;
         uniform float smoothness;
         uniform vec3 tint;
         out vec4 finalColor;
         void main()
         {
-            vec4 c = texture(texture0, fragTexCoord);
-            vec2 d = fragTexCoord - vec2(0.5);
+            vec2 d = gl_FragCoord.xy / screenSize - vec2(0.5);
             float r = length(d) * 1.41421356;
             float v = smoothstep(1.0 - smoothness, 1.0, r) * intensity;
-            finalColor = vec4(mix(c.rgb, tint * c.a, v), c.a);
+            finalColor = vec4(tint * v, v);
         }
         """;
 
@@ -413,8 +400,6 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
         if (!ready)
             return;
         ready = false;
-        if (post.Id != 0)
-            R.UnloadRenderTexture(post);
         R.UnloadShader(lit);
         R.UnloadShader(vignette);
     }

@@ -208,12 +208,14 @@ public sealed class RaylibWindow : IWindow, IDisposable
         return false;
     }
 
-    /// <summary>Remembers the placement and closes the window.</summary>
+    /// <summary>Remembers the placement (saved at once: the host may have saved its preferences already) and closes the window.</summary>
     public void Dispose()
     {
         if (!open)
             return;
         RememberPlacement();
+        if (Preferences.Store.IsDirty)
+            Preferences.Save();
         open = false;
         R.CloseWindow();
     }

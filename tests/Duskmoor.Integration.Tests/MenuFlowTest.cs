@@ -6,6 +6,7 @@ using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Network;
 using Duskmoor.Client.UI.Login;
 using Duskmoor.Client.UI.Menu;
+using Duskmoor.Client.UI.Widgets;
 using Duskmoor.Client.Utils;
 using Duskmoor.Client.Utils.AppData;
 using Duskmoor.Runtime;
@@ -142,5 +143,10 @@ public sealed class MenuFlowTest : IAsyncLifetime
         var table = server.Server.Context.Services.Get<GameServerHost>().Tables.Single(t => t.RoomId == ludoRoom);
         Until(() => table.Players.Count == 2, "both players at the ludo table");
         Assert.Equal(GameType.LUDO, GameController.GameType);
+
+        // A game that is gone is refused with an alert the player can read, never silence.
+        ApplicationSocketClient.SendData("JOIN_GAME", "gnosuchroom", "");
+        Until(() => AlertUtils.current?.GetComponent<AlertUI>() is not null, "the refusal alert");
+        Assert.Equal(TradUtils.translate("gameNotFound"), AlertUtils.current!.GetComponent<AlertUI>()!.title!.text);
     }
 }

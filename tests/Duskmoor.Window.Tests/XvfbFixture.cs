@@ -15,35 +15,33 @@ public sealed class XvfbFixture : IDisposable
             Problem = "Xvfb is not installed (.ci/run installs it)";
             return;
         }
-        for (var n = 90 + Random.Shared.Next(0, 400); n < 1000; n++)
+        // Xvfb picks the display itself and reports its number (-displayfd): it claims the lock file atomically, so
+        // fixtures of classes running in parallel, or of two test runs, never end up sharing one server.
+        var p = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb")
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-                continue;
-            var p = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb")
-            {
-                ArgumentList = { $":{n}", "-screen", "0", "1280x800x24", "-nolisten", "tcp", "-noreset" },
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            })!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.OutputDataReceived += (_, _) => { };
-            p.BeginOutputReadLine();
-            var socket = $"/tmp/.X11-unix/X{n}";
-            var until = Stopwatch.StartNew();
-            while (!File.Exists(socket) && !p.HasExited && until.Elapsed < TimeSpan.FromSeconds(10))
-                Thread.Sleep(20);
-            if (File.Exists(socket) && !p.HasExited)
-            {
-                server = p;
-                Display = $":{n}";
-                return;
-            }
-            if (!p.HasExited)
-                p.Kill();
-            p.Dispose();
+            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x800x24", "-nolisten", "tcp", "-noreset" },
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        var number = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        p.OutputDataReceived += (_, e) => number.TrySetResult(e.Data ?? "");
+        p.BeginOutputReadLine();
+        var reported = number.Task.Wait(TimeSpan.FromSeconds(20)) ? number.Task.Result.Trim() : "";
+        var until = Stopwatch.StartNew();
+        while (reported.Length > 0 && !File.Exists($"/tmp/.X11-unix/X{reported}") && !p.HasExited && until.Elapsed < TimeSpan.FromSeconds(10))
+            Thread.Sleep(20);
+        if (reported.Length > 0 && int.TryParse(reported, out _) && !p.HasExited)
+        {
+            server = p;
+            Display = ":" + reported;
+            return;
         }
-        Problem = "no free X display number";
+        if (!p.HasExited)
+            p.Kill();
+        p.Dispose();
+        Problem = "Xvfb did not report a display";
     }
 
     /// <summary>The DISPLAY value of the server, e.g. ":93".</summary>

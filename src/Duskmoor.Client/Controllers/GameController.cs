@@ -103,6 +103,10 @@ public sealed partial class GameController : Component
             canvas?.SpawnUI(loginUIPrefab);
             Wiring.MoveCamera?.Invoke(loginCameraPosition, loginCameraRotation, 0.75f);
             Wiring.CloseSession?.Invoke();
+            // A session closed on purpose reports no "stopped" of its own, so the account is marked logged out here:
+            // the next sign-in then raises the login event again.
+            if (UserInfo.IsLogged())
+                UserInfo.Logout();
             UserInfo.Clear();
             Wiring.AccountCachesCleared?.Invoke();
         }

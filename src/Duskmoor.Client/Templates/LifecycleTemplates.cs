@@ -5,6 +5,7 @@ using Duskmoor.Client.UI.Login;
 using Duskmoor.Client.UI.Widgets;
 using Duskmoor.Client.UI_vx.Login;
 using Duskmoor.Client.Utils;
+using Duskmoor.Client.Utils.AppData;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.UI;
@@ -42,8 +43,20 @@ public static class LifecycleTemplates
         RuntimeTemplates.Register(TemplateNames.AgreementsAlert, Agreements);
         RuntimeTemplates.Register(TemplateNames.AccountMigrationVX, Migration);
         RuntimeTemplates.Register(TemplateNames.AccountMigrationConfirmationVX, MigrationConfirmation);
+        RuntimeTemplates.Register(TemplateNames.AccountAlert, AccountAlert);
         RegisterPlaceholder(TemplateNames.MenuUIVX, "play");
         RegisterPlaceholder(TemplateNames.MenuUI, "play");
+        foreach (var (name, game) in new[]
+        {
+            (TemplateNames.WerewolfUIVX, "Werewolf"), (TemplateNames.WerewolfUI, "Werewolf"),
+            (TemplateNames.LudoUIVX, "ludo"), (TemplateNames.LudoUI, "ludo"),
+            (TemplateNames.Power4UIVX, "power4"), (TemplateNames.Power4UI, "power4"),
+            (TemplateNames.ScribbleUIVX, "scribble"),
+        })
+        {
+            if (!RuntimeTemplates.IsRegistered(name))
+                RuntimeTemplates.Register(name, () => GamePlaceholder(name, game));
+        }
     }
 
     /// <summary>Registers a plain screen under <paramref name="name"/> unless a subsystem registered the real one.</summary>
@@ -239,8 +252,9 @@ public static class LifecycleTemplates
         }
         head.preserveAspect = true;
         head.cornerRadius = 25;
-        Ui.Panel(Ui.At(block, "Rule", new Vector2(0.5f, 0), new Vector2(30, 6), new Vector2(160, 4)), Ui.Accent, 2);
-        block.AddComponent(new WTitleWolfHeadVX { title = title, head = head, pictures = [null, face] });
+        var rule = Ui.At(block, "Rule", new Vector2(0.5f, 0), new Vector2(30, 6), new Vector2(160, 4));
+        Ui.Panel(rule, Ui.Accent, 2);
+        block.AddComponent(new WTitleWolfHeadVX { title = title, head = head, rule = rule.RectTransform, pictures = [null, face] });
     }
 
     /// <summary>An alert for the alert stack: a dimmed backdrop (a tap outside skips it when allowed) under a panel.</summary>
@@ -270,8 +284,8 @@ public static class LifecycleTemplates
         var title = Ui.Text(Ui.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -48), new Vector2(580, 50)), "agreementsTitle", 32, Ui.TextLight, bold: true);
         var text = Ui.Text(Ui.At(panel, "Text", new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(560, 100)), "agreementsText", 20, Ui.TextDim);
         text.wrap = true;
-        var terms = Ui.Button(Ui.At(panel, "Terms", new Vector2(0.5f, 0), new Vector2(-140, 150), new Vector2(250, 48)), "termsOfUse", Ui.PanelColor, () => ui?.OnTermsButton(), 18f);
-        var privacy = Ui.Button(Ui.At(panel, "Privacy", new Vector2(0.5f, 0), new Vector2(140, 150), new Vector2(250, 48)), "privacyPolicy", Ui.PanelColor, () => ui?.OnPrivacyButton(), 18f);
+        var terms = Ui.Button(Ui.At(panel, "Terms", new Vector2(0.5f, 0), new Vector2(-140, 150), new Vector2(250, 48)), "termsOfUse", new Color(0.22f, 0.24f, 0.38f), () => ui?.OnTermsButton(), 18f);
+        var privacy = Ui.Button(Ui.At(panel, "Privacy", new Vector2(0.5f, 0), new Vector2(140, 150), new Vector2(250, 48)), "privacyPolicy", new Color(0.22f, 0.24f, 0.38f), () => ui?.OnPrivacyButton(), 18f);
         var refuse = Ui.Button(Ui.At(panel, "Refuse", new Vector2(0.5f, 0), new Vector2(-140, 60), new Vector2(250, 56)), "refuse", new Color(0.3f, 0.3f, 0.38f), () => ui?.OnRefuseButton());
         var accept = Ui.Button(Ui.At(panel, "Accept", new Vector2(0.5f, 0), new Vector2(140, 60), new Vector2(250, 56)), "accept", Ui.Accent, () => ui?.OnAcceptButton());
         ui = panel.AddComponent(new SocialUIAlertAgreements { translated = [title, text, terms.Label, privacy.Label, refuse.Label, accept.Label] });
@@ -327,6 +341,43 @@ public static class LifecycleTemplates
         Ui.Button(Ui.At(panel, "Confirm", new Vector2(0.5f, 0), new Vector2(125, 50), new Vector2(220, 56)), T("confirm"), Ui.Accent, () => ui?.OnButtonConfirm());
         ui = panel.AddComponent(new UIAccountMigrationConfirmationVX { titleTMP = title, descriptionTMP = desc });
         return layer;
+    }
+
+    /// <summary>The account: who is signed in, moving an old account over, signing out.</summary>
+    private static Node AccountAlert()
+    {
+        var (root, panel, alert) = AlertFrame("Account Alert", new Vector2(520, 400));
+        var name = UserInfo.GetDisplayName();
+        Ui.Text(Ui.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -48), new Vector2(460, 50)), name.Length > 0 ? name : T("myAccount"), 30, Ui.TextLight, bold: true);
+        var since = UserInfo.GetRegisterDate();
+        Ui.Text(Ui.At(panel, "Email", new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(460, 30)),
+            string.Join("   ", new[] { UserInfo.GetObfuscatedEmail(), since }.Where(t => t.Length > 0)), 18, Ui.TextDim);
+        var migrate = Ui.Button(Ui.At(panel, "Migrate", new Vector2(0.5f, 0), new Vector2(0, 210), new Vector2(380, 56)), T("migrateAccountTitle"), new Color(0.25f, 0.45f, 0.78f), () =>
+        {
+            alert.OnButtonClose();
+            AlertUtils.Push(TemplateNames.AccountMigrationVX);
+        });
+        migrate.Button.Node.SetActive(!UserInfo.IsMigrated());
+        Ui.Button(Ui.At(panel, "SignOut", new Vector2(0.5f, 0), new Vector2(0, 136), new Vector2(380, 56)), T("signOut"), Ui.Warn, () =>
+        {
+            alert.OnButtonClose();
+            LoginController.Instance?.Logout();
+        });
+        Ui.Button(Ui.At(panel, "Close", new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(380, 56)), T("close"), new Color(0.3f, 0.3f, 0.38f), alert.OnButtonClose);
+        return root;
+    }
+
+    /// <summary>A game whose screen this build lacks: its name and a way out, so the player is never stuck in it.</summary>
+    private static Node GamePlaceholder(string name, string game)
+    {
+        var screen = new Node(name);
+        screen.RectTransform.Stretch();
+        var panel = Ui.At(screen, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 240));
+        Ui.Panel(panel, Ui.PanelColor, 24);
+        Ui.Text(Ui.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(420, 60)), T(game), 40, Ui.TextLight, bold: true);
+        Ui.Button(Ui.At(panel, "Leave", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(300, 56)), T("leaveGame"), Ui.Accent,
+            () => Network.GameSocketClient.SendData("QUIT"));
+        return screen;
     }
 
     private static Node Placeholder(string name, string titleKey)

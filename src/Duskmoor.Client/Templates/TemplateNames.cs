@@ -82,6 +82,9 @@ public static class TemplateNames
     /// <summary>Background layer of the Duskmoor app.</summary>
     public const string BackgroundCanvasVX = "BackgroundCanvasVX";
 
+    /// <summary>The account alert: name, old-account transfer and sign-out (until the account screen is built).</summary>
+    public const string AccountAlert = "LifecycleAccountAlert";
+
     /// <summary>The agreements alert.</summary>
     public const string AgreementsAlert = "SocialUIAlertAgreements";
 

@@ -8,6 +8,31 @@ public static partial class TradUtils
     public static bool IsRightToLeft() => lang == "ar";
 
     /// <summary>
+    /// What stands between a name and its value in labels such as "Coins: 120": " : " in French, " :" in right-to-left
+    /// languages (the label is reversed afterwards) and ": " otherwise.
+    /// </summary>
+    public static string NameValueSeparator() => lang switch
+    {
+        "fr" => " : ",
+        "ar" => " :",
+        _ => ": ",
+    };
+
+    /// <summary>
+    /// Translates a label whose laid-out text is a translation key, once, when its screen is created; titles, messages,
+    /// hints and descriptions pass <paramref name="rightToLeft"/> to get the right-to-left treatment as well.
+    /// </summary>
+    /// <remarks>Main thread. Calling it again would translate the translated text (harmless unless it is a key).</remarks>
+    public static void TranslateLabel(Label? label, bool rightToLeft = false)
+    {
+        if (label == null)
+            return;
+        label.text = translate(label.text);
+        if (rightToLeft)
+            RightToLeft(label);
+    }
+
+    /// <summary>
     /// Prepares a label that already holds its final text for right-to-left display: the text reversed, the label's
     /// right-to-left flag set, and a left-and-middle alignment turned into right-and-middle (other alignments stay).
     /// Does nothing unless the interface is right to left and the label has text.

@@ -257,6 +257,9 @@ public static partial class TradUtils
     /// <summary>Adds the lines of one language file to <paramref name="store"/>; keys already present win.</summary>
     public static void Parse(string content, Dictionary<string, string> store)
     {
+        // A byte-order mark would otherwise become part of the first key and hide it.
+        if (content.Length > 0 && content[0] == '\uFEFF')
+            content = content[1..];
         foreach (var raw in content.Replace("\r", "", StringComparison.Ordinal).Split('\n'))
         {
             int eq = raw.IndexOf('=', StringComparison.Ordinal);

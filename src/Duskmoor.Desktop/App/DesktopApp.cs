@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Duskmoor.Client;
+using Duskmoor.Client.Actors;
 using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Natives;
 using Duskmoor.Client.Utils;
@@ -23,12 +24,23 @@ internal static class DesktopApp
     {
         var paths = DesktopPaths.Resolve(app.DataDir);
         paths.Create();
+        var linkSocket = Path.Combine(paths.Root, "app.sock");
+        if (app.DeepLink != null && DeepLinkForwarder.TryForward(linkSocket, app.DeepLink))
+        {
+            Console.WriteLine("Duskmoor: the link was passed to the app that is already running.");
+            return 0;
+        }
         Preferences.UseFile(app.DataDir != null ? Path.Combine(paths.Client, "preferences.json") : PreferenceStore.DefaultPath());
         var settingsFile = Path.Combine(AppContext.BaseDirectory, BuildSettings.FileName);
         if (File.Exists(settingsFile))
             BuildSettings.Current = BuildSettings.Load(settingsFile);
 
         using var serverLog = new StreamWriter(Path.Combine(paths.Root, "server.log"), append: true) { AutoFlush = true };
+        using var links = DeepLinkForwarder.Listen(linkSocket, link =>
+        {
+            Log(serverLog, "deep link received");
+            ExecuteInMainThread.Push(() => GameController.Instance?.OnDeepLinkActivated(link));
+        });
         LocalServer? server = null;
         string host;
         int port;

@@ -52,14 +52,21 @@ public sealed class GalleryScreen : Component
         tabs?.DestroyNow();
         area?.DestroyNow();
         tabs = Place(Node, "Tabs", 0, 0, size.X, TabHeight);
-        Text(tabs, "Title", 20, 0, 300, TabHeight, "<b>Duskmoor</b>  <color=#A39DB8>gallery</color>", 20, Ink, TextAnchor.MiddleLeft);
-        var x = 280f;
+        Text(tabs, "Title", 20, 0, 220, TabHeight, "<b>Duskmoor</b>  <color=#A39DB8>gallery</color>", 20, Ink, TextAnchor.MiddleLeft);
+        // Tabs share the row after the title; with many pages they narrow and their captions shrink to fit.
+        const float gap = 8, start = 250;
+        var tabWidth = Math.Clamp(((size.X - start - 16) / Math.Max(1, pages.Count)) - gap, 56, 120);
+        var x = start;
         foreach (var page in pages)
         {
             var p = page;
-            var b = Button(tabs, "Tab " + page.Name, x, 12, 120, 32, page.Title, page == current ? Accent : Control);
+            var b = Button(tabs, "Tab " + page.Name, x, 12, tabWidth, 32, page.Title, page == current ? Accent : Control);
+            var caption = b.Node.GetComponentInChildren<Label>()!;
+            caption.resizeTextForBestFit = true;
+            caption.resizeTextMinSize = 9;
+            caption.resizeTextMaxSize = 14;
             b.onClick.AddListener(() => Show(p));
-            x += 130;
+            x += tabWidth + gap;
         }
         area = Place(Node, "Page", 0, TabHeight, size.X, size.Y - TabHeight);
         Context = new GalleryContext(Host, size.X, size.Y - TabHeight);

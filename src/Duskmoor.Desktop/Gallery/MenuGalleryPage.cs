@@ -12,7 +12,10 @@ namespace Duskmoor.Desktop.Gallery;
 /// A menu screen as the player sees it: the real screen template in the app's real screen layer, over the whole
 /// window, with canned account data and a canned games list, and no server behind it.
 /// </summary>
-/// <remarks>Main thread. The layer goes when the gallery rebuilds the page.</remarks>
+/// <remarks>
+/// Main thread. The layer goes when the gallery rebuilds the page. The environment variable DUSKMOOR_GALLERY_LANG
+/// picks the language of the texts (English by default), to look at a menu in each of the eleven.
+/// </remarks>
 public abstract class MenuGalleryPage : GalleryPage
 {
     /// <summary>A games list with every kind of entry: quick games, hosted and VIP games, full, running and ended ones.</summary>
@@ -40,7 +43,7 @@ public abstract class MenuGalleryPage : GalleryPage
         ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(area);
         if (TradUtils.trads.Count == 0)
-            TradUtils.SetLanguage("en");
+            TradUtils.SetLanguage(Environment.GetEnvironmentVariable("DUSKMOOR_GALLERY_LANG") ?? "en");
         LifecycleTemplates.Register();
         BindServices();
         if (!UserInfo.HasUserData())

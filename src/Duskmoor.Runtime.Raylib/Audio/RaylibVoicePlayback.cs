@@ -34,8 +34,10 @@ public sealed unsafe class RaylibVoicePlayback : IVoicePlaybackDevice
                     return false;
             }
 
+            // Short device buffers keep the delay low; the default goes back for streams others open later.
             Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(VoiceFormat.FrameSamples);
             stream = Raylib_cs.Raylib.LoadAudioStream(VoiceFormat.SampleRate, 16, VoiceFormat.Channels);
+            Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(0);
             if (!Raylib_cs.Raylib.IsAudioStreamValid(stream))
             {
                 CloseOwnedDevice();

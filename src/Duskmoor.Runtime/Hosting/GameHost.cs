@@ -151,19 +151,46 @@ public sealed class GameHost : IDisposable
             if (attachedQueues[i].Count > 0) attachedQueues[i].Drain();
     }
 
-    /// <summary>Runs frames until the window closes or <see cref="Stop"/> is called.</summary>
+    /// <summary>
+    /// Runs frames until the window closes or <see cref="Stop"/> is called. A frame that throws (components already
+    /// catch their own failures; this is the backend) is logged and the loop goes on; ten failing frames in a row end
+    /// it with the last error, rather than spinning on a broken window.
+    /// </summary>
     public void Run()
     {
         stopRequested = false;
-        while (!stopRequested && !Window.ShouldClose) RunFrame();
+        var failures = 0;
+        while (!stopRequested && !Window.ShouldClose)
+        {
+            try
+            {
+                RunFrame();
+                failures = 0;
+            }
+            catch (Exception e) when (++failures < 10)
+            {
+                Log.Error("frame failed", e);
+            }
+        }
     }
 
     /// <summary>Ends <see cref="Run"/> after the current frame. Main thread (push it from elsewhere).</summary>
     public void Stop() => stopRequested = true;
 
+    /// <summary>
+    /// Ends the scene as quitting the app does: every node is destroyed (OnDisable and OnDestroy run, so screens
+    /// leave the static events they joined), then changed preferences are saved. Main thread; a second call does nothing.
+    /// </summary>
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
+        MakeCurrent();
+        var top = Scene.Root.Children;
+        for (var i = top.Count - 1; i >= 0; i--) top[i].DestroyNow();
         Preferences.SaveIfDirty();
         if (CurrentHost.Value == this) CurrentHost.Value = null;
     }
+
+    private bool disposed;
 }

@@ -26,9 +26,22 @@ public sealed class MainThreadQueue
     public int Drain()
     {
         var ran = 0;
+        long started = 0;
+        var warned = false;
         while (queue.TryDequeue(out var action))
         {
             ran++;
+            // The drain runs until the queue is empty, as it must; a producer that never stops would hold the frame,
+            // so say so once per frame rather than freeze silently.
+            if ((ran & 4095) == 0 && !warned)
+            {
+                if (started == 0) started = System.Diagnostics.Stopwatch.GetTimestamp();
+                else if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds > 100)
+                {
+                    warned = true;
+                    Log.Warning($"main-thread queue: {ran} actions in one frame and still not empty; a producer may be flooding it");
+                }
+            }
             try { action(); }
             catch (Exception e)
             {

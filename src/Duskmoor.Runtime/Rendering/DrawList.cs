@@ -12,6 +12,12 @@ public sealed class DrawList
 
     public int Count { get; private set; }
 
+    /// <summary>
+    /// Changes whenever the list is changed (the UI pass rebuilt it). The same version on the next frame means the
+    /// same commands — a backend may reuse what it drew, as long as the writable textures it shows kept their versions.
+    /// </summary>
+    public long Version { get; private set; }
+
     public ref readonly DrawCommand this[int index]
     {
         get
@@ -24,12 +30,17 @@ public sealed class DrawList
     /// <summary>The commands, valid until the list is next changed.</summary>
     public ReadOnlySpan<DrawCommand> Commands => items.AsSpan(0, Count);
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        Count = 0;
+        Version++;
+    }
 
     public void Add(in DrawCommand command)
     {
         if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
         items[Count++] = command;
+        Version++;
     }
 
     public void AddRange(DrawList other) => AddRange(other.Commands);
@@ -39,6 +50,7 @@ public sealed class DrawList
         if (Count + commands.Length > items.Length) Array.Resize(ref items, Math.Max(items.Length * 2, Count + commands.Length));
         commands.CopyTo(items.AsSpan(Count));
         Count += commands.Length;
+        Version++;
     }
 
     public List<DrawCommand> ToList() => [.. Commands];

@@ -66,8 +66,8 @@ public abstract class Component
     /// <summary>
     /// Starts a coroutine: its first step runs now, until its first yield. Yield null for the next frame,
     /// <see cref="WaitForSeconds"/>, <see cref="WaitForEndOfFrame"/>, <see cref="WaitUntil"/>, another
-    /// <see cref="Coroutine"/> or a nested <see cref="IEnumerator"/>. The coroutine stops when the node becomes inactive
-    /// or is destroyed. On an inactive node nothing runs, an error is logged and a finished handle is returned.
+    /// <see cref="Coroutine"/> or a nested <see cref="IEnumerator"/>. The coroutine stops when the node becomes inactive,
+    /// the component is disabled, or either is destroyed. On an inactive node nothing runs, an error is logged and a finished handle is returned.
     /// </summary>
     public Coroutine StartCoroutine(IEnumerator routine)
     {

@@ -248,6 +248,14 @@ public partial class Node
         return null;
     }
 
+    /// <summary>True when this node is <paramref name="ancestor"/> or lies below it.</summary>
+    public bool IsChildOf(Node? ancestor)
+    {
+        for (var n = this; n != null; n = n.parent)
+            if (n == ancestor) return true;
+        return false;
+    }
+
     /// <summary>Every descendant, depth first in drawing order, this node excluded.</summary>
     public IEnumerable<Node> Descendants()
     {

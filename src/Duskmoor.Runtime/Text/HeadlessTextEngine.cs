@@ -110,6 +110,6 @@ public sealed class HeadlessTextEngine : ITextEngine
             widest = MathF.Max(widest, visible);
             top += height;
         }
-        return new TextLayout(text, glyphs, lineBoxes, widest, top);
+        return new TextLayout(text, glyphs, lineBoxes, widest, top, rightToLeft: request.RightToLeft);
     }
 }

@@ -20,6 +20,22 @@ public sealed class ShapingTextEngine : ITextEngine, IDisposable
     /// <summary>Creates an engine over loaded fonts.</summary>
     public ShapingTextEngine(FontCollection fonts) => this.fonts = fonts;
 
+    /// <summary>An engine over the shipped fonts beside the executable ("assets/Fonts"), or null when they are not there
+    /// (headless hosts then keep their stand-in engine). The engine owns the fonts it loaded.</summary>
+    public static ShapingTextEngine? TryLoadDefault()
+    {
+        try
+        {
+            return new ShapingTextEngine(FontCollection.Load(FontCollection.DefaultFolder)) { ownsFonts = true };
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    private bool ownsFonts;
+
     /// <summary>The faces the glyphs of every layout refer to (<see cref="PositionedGlyph.FontId"/> indexes them).</summary>
     public FontCollection Fonts => fonts;
 
@@ -438,5 +454,10 @@ public sealed class ShapingTextEngine : ITextEngine, IDisposable
     }
 
     /// <inheritdoc />
-    public void Dispose() => buffer.Dispose();
+    public void Dispose()
+    {
+        buffer.Dispose();
+        if (ownsFonts)
+            fonts.Dispose();
+    }
 }

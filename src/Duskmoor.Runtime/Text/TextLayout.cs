@@ -6,8 +6,9 @@ namespace Duskmoor.Runtime.Text;
 /// </summary>
 public sealed class TextLayout
 {
-    public TextLayout(string plainText, IReadOnlyList<PositionedGlyph> glyphs, IReadOnlyList<TextLine> lines, float width, float height, object? engineData = null)
+    public TextLayout(string plainText, IReadOnlyList<PositionedGlyph> glyphs, IReadOnlyList<TextLine> lines, float width, float height, object? engineData = null, bool rightToLeft = false)
     {
+        RightToLeft = rightToLeft;
         PlainText = plainText;
         Glyphs = glyphs;
         Lines = lines;
@@ -24,6 +25,9 @@ public sealed class TextLayout
     public float Width { get; }
     public float Height { get; }
 
+    /// <summary>Lines read right to left: a character's leading edge is its glyph's right side.</summary>
+    public bool RightToLeft { get; }
+
     /// <summary>Anything the engine that made it wants its renderer to have (atlas keys, shaped buffers).</summary>
     public object? EngineData { get; }
 
@@ -34,23 +38,20 @@ public sealed class TextLayout
     public (float x, int line) CaretPosition(int index)
     {
         if (Lines.Count == 0) return (0, 0);
-        for (var li = 0; li < Lines.Count; li++)
+        var li = 0;
+        while (li < Lines.Count - 1 && index >= Lines[li + 1].Start) li++;
+        var line = Lines[li];
+        PositionedGlyph? at = null, before = null;
+        foreach (var g in Glyphs)
         {
-            var line = Lines[li];
-            var last = li == Lines.Count - 1;
-            if (index < line.Start + line.Length || last || (index == line.Start + line.Length && Lines[li + 1].Start > index))
-            {
-                float x = line.X;
-                foreach (var g in Glyphs)
-                {
-                    if (g.Cluster < line.Start || g.Cluster >= line.Start + line.Length) continue;
-                    if (g.Cluster < index) x = g.X + g.Advance;
-                    else { x = g.X; break; }
-                }
-                return (x, li);
-            }
+            if (g.Cluster < line.Start || g.Cluster >= line.Start + line.Length) continue;
+            if (g.Cluster == index && at == null) at = g;
+            if (g.Cluster < index && (before == null || g.Cluster >= before.Value.Cluster)) before = g;
         }
-        return (0, 0);
+        // Leading edge of the character at the index, else trailing edge of the one before it.
+        if (at is { } a) return (RightToLeft ? a.X + a.Advance : a.X, li);
+        if (before is { } b) return (RightToLeft ? b.X : b.X + b.Advance, li);
+        return (RightToLeft ? line.X + line.Width : line.X, li);
     }
 
     /// <summary>The plain-text index closest to a point (layout units, y down), for placing the caret by a press.</summary>

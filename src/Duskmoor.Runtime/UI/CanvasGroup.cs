@@ -14,7 +14,7 @@ public sealed class CanvasGroup : Component
     private bool blocksValue = true;
     private bool ignoreParent;
 
-    public float alpha { get => alphaValue; set { value = Math.Clamp(value, 0f, 1f); if (alphaValue == value) return; ThreadGuard.AssertMainThread(); alphaValue = value; Scene?.MarkUIDirty(); } }
+    public float alpha { get => alphaValue; set { value = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f); if (alphaValue == value) return; ThreadGuard.AssertMainThread(); alphaValue = value; Scene?.MarkUIDirty(); } }
     public bool interactable { get => interactableValue; set { if (interactableValue == value) return; ThreadGuard.AssertMainThread(); interactableValue = value; Changed(); } }
     public bool blocksRaycasts { get => blocksValue; set { if (blocksValue == value) return; ThreadGuard.AssertMainThread(); blocksValue = value; Scene?.MarkUIDirty(); } }
     public bool ignoreParentGroups { get => ignoreParent; set { if (ignoreParent == value) return; ignoreParent = value; Changed(); } }

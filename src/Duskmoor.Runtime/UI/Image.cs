@@ -30,7 +30,7 @@ public class Image : Graphic, ILayoutElement
     public FillMethod fillMethod { get => fillMethodValue; set { if (fillMethodValue == value) return; fillMethodValue = value; SetVerticesDirty(); } }
 
     /// <summary>0..1; values outside are clamped.</summary>
-    public float fillAmount { get => fillAmountValue; set { value = Math.Clamp(value, 0f, 1f); if (fillAmountValue == value) return; ThreadGuard.AssertMainThread(); fillAmountValue = value; SetVerticesDirty(); } }
+    public float fillAmount { get => fillAmountValue; set { value = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f); if (fillAmountValue == value) return; ThreadGuard.AssertMainThread(); fillAmountValue = value; SetVerticesDirty(); } }
 
     /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial: see <see cref="DrawCommandKind.FilledQuad"/>.</summary>
     public int fillOrigin { get => fillOriginValue; set { if (fillOriginValue == value) return; fillOriginValue = value; SetVerticesDirty(); } }

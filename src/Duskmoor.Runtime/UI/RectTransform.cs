@@ -23,14 +23,14 @@ public sealed class RectTransform : Component
     private Rect cachedRect;
     private Vector2 cachedLocalPosition;
 
-    public Vector2 anchorMin { get => anchorMinValue; set { if (anchorMinValue == value) return; Mutate(); anchorMinValue = value; InvalidateSize(); } }
-    public Vector2 anchorMax { get => anchorMaxValue; set { if (anchorMaxValue == value) return; Mutate(); anchorMaxValue = value; InvalidateSize(); } }
-    public Vector2 pivot { get => pivotValue; set { if (pivotValue == value) return; Mutate(); pivotValue = value; InvalidateSize(); } }
-    public Vector2 anchoredPosition { get => anchoredPositionValue; set { if (anchoredPositionValue == value) return; Mutate(); anchoredPositionValue = value; InvalidatePosition(); } }
-    public Vector2 sizeDelta { get => sizeDeltaValue; set { if (sizeDeltaValue == value) return; Mutate(); sizeDeltaValue = value; InvalidateSize(); } }
+    public Vector2 anchorMin { get => anchorMinValue; set { if (anchorMinValue == value || !Finite(value)) return; Mutate(); anchorMinValue = value; InvalidateSize(); } }
+    public Vector2 anchorMax { get => anchorMaxValue; set { if (anchorMaxValue == value || !Finite(value)) return; Mutate(); anchorMaxValue = value; InvalidateSize(); } }
+    public Vector2 pivot { get => pivotValue; set { if (pivotValue == value || !Finite(value)) return; Mutate(); pivotValue = value; InvalidateSize(); } }
+    public Vector2 anchoredPosition { get => anchoredPositionValue; set { if (anchoredPositionValue == value || !Finite(value)) return; Mutate(); anchoredPositionValue = value; InvalidatePosition(); } }
+    public Vector2 sizeDelta { get => sizeDeltaValue; set { if (sizeDeltaValue == value || !Finite(value)) return; Mutate(); sizeDeltaValue = value; InvalidateSize(); } }
 
     /// <summary>Scale of the node and its subtree; z is kept for code that sets all three, and ignored.</summary>
-    public Vector3 localScale { get => localScaleValue; set { if (localScaleValue == value) return; Mutate(); localScaleValue = value; Node.Scene?.MarkUIDirty(); } }
+    public Vector3 localScale { get => localScaleValue; set { if (localScaleValue == value || !Finite(new Vector2(value.X, value.Y))) return; Mutate(); localScaleValue = value; Node.Scene?.MarkUIDirty(); } }
 
     /// <summary>
     /// Rotation about the pivot; only z is used (degrees, counter-clockwise as seen on screen). x and y are kept
@@ -41,6 +41,7 @@ public sealed class RectTransform : Component
         get => new(0, 0, rotationZ);
         set
         {
+            if (!float.IsFinite(value.Z)) { Finite(new Vector2(value.Z)); return; }
             var z = value.Z % 360f;
             if (z < 0) z += 360f;
             if (rotationZ == z) return;
@@ -219,6 +220,14 @@ public sealed class RectTransform : Component
     }
 
     private void Mutate() => ThreadGuard.AssertMainThread();
+
+    /// <summary>A NaN or infinite value would spread to every child and to the backend; it is refused and logged.</summary>
+    private bool Finite(Vector2 v, [System.Runtime.CompilerServices.CallerMemberName] string member = "")
+    {
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y)) return true;
+        Log.Warning($"RectTransform.{member} of '{node?.Name}' ignored: {v}");
+        return false;
+    }
 
     private void InvalidatePosition()
     {

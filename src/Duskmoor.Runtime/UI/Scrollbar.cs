@@ -26,6 +26,7 @@ public sealed class Scrollbar : Selectable, IDragHandler, IInitializePotentialDr
     private void Set(float v, bool notify)
     {
         Duskmoor.Runtime.ThreadGuard.AssertMainThread();
+        if (float.IsNaN(v)) return;
         v = Math.Clamp(v, 0f, 1f);
         if (v == valueField) return;
         valueField = v;

@@ -35,6 +35,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     private void Set(float v, bool notify)
     {
         Duskmoor.Runtime.ThreadGuard.AssertMainThread();
+        if (float.IsNaN(v)) return;
         var lo = MathF.Min(min, max);
         var hi = MathF.Max(min, max);
         v = Math.Clamp(v, lo, hi);

@@ -4,8 +4,8 @@ namespace Duskmoor.Server.Bots;
 
 /// <summary>
 /// Opens a few bot-held rooms per matchmaking language the first time a player of that language looks at the games
-/// list, so a fresh local server never shows an empty list: a waiting and a running Werewolf table, and a waiting room
-/// of each smaller game.
+/// list, so a fresh local server never shows an empty list: waiting Werewolf tables (a quick game, a hosted one, a VIP
+/// one) and a running one, and a waiting and a running room of each smaller game.
 /// </summary>
 /// <remarks>Thread-safe; each language is seeded once.</remarks>
 public sealed class RoomSeeder
@@ -31,16 +31,21 @@ public sealed class RoomSeeder
                 return;
         }
         SeedRoom("werewolf", quickGame: true, language, bots: 7, RoomState.Lobby);
+        SeedRoom("werewolf", quickGame: false, language, bots: 4, RoomState.Lobby, maxPlayers: 10);
+        SeedRoom("werewolf", quickGame: false, language, bots: 9, RoomState.Lobby, vip: true);
         SeedRoom("werewolf", quickGame: false, language, bots: 10, RoomState.InGame, maxPlayers: 10);
         SeedRoom("ludo", quickGame: true, language, bots: 2, RoomState.Lobby);
+        SeedRoom("ludo", quickGame: false, language, bots: 4, RoomState.InGame);
         SeedRoom("power4", quickGame: false, language, bots: 1, RoomState.Lobby);
+        SeedRoom("power4", quickGame: true, language, bots: 2, RoomState.InGame);
         SeedRoom("scribble", quickGame: true, language, bots: 3, RoomState.Lobby);
+        SeedRoom("scribble", quickGame: false, language, bots: 6, RoomState.InGame);
     }
 
-    private void SeedRoom(string gameName, bool quickGame, string language, int bots, RoomState state, int? maxPlayers = null)
+    private void SeedRoom(string gameName, bool quickGame, string language, int bots, RoomState state, int? maxPlayers = null, bool vip = false)
     {
         var host = this.bots.Next();
-        var room = rooms.Open(gameName, quickGame ? "Quick Game" : host.Name, language, seeded: true, maxPlayers: maxPlayers);
+        var room = rooms.Open(gameName, quickGame ? "Quick Game" : host.Name, language, vip: vip, seeded: true, maxPlayers: maxPlayers);
         rooms.AddBot(room.Id, host, asHost: !quickGame);
         this.bots.Fill(rooms, room.Id, bots - 1);
         if (state != RoomState.Lobby)

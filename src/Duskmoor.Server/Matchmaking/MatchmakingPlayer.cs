@@ -13,4 +13,14 @@ namespace Duskmoor.Server.Matchmaking;
 /// account's default. The client's word is never taken for ownership.
 /// </param>
 /// <param name="IsFriend">Whether a host uid is this player's friend (for rooms shown to friends only).</param>
-public sealed record MatchmakingPlayer(string Uid, string Name, string Language, bool Vip, Func<string, string> AvatarFor, Func<string, bool>? IsFriend = null);
+public sealed record MatchmakingPlayer(string Uid, string Name, string Language, bool Vip, Func<string, string> AvatarFor, Func<string, bool>? IsFriend = null)
+{
+    /// <summary>
+    /// Signed in from the Duskmoor app (LOGIN field 4 "1"). The companion app has no Scribble screen, so it is
+    /// neither shown nor given Scribble rooms.
+    /// </summary>
+    public bool DuskmoorApp { get; init; } = true;
+
+    /// <summary>Whether this player's app can show a game of that name.</summary>
+    public bool CanPlay(string gameName) => DuskmoorApp || gameName != "scribble";
+}

@@ -59,16 +59,20 @@ public sealed class MatchmakingService
             case "GAMES_LIST":
                 return ["GAMES_LIST", GamesList(message.Count > 1 ? field1 : null, player)];
             case "QUICK_GAME":
-                if (!RoomRules.IsGameName(field1))
+                if (!RoomRules.IsGameName(field1) || !player.CanPlay(field1))
                     return Alert(GameNotFound);
+                // A quick game on a fresh server finds the seeded tables, as the list would have shown them.
+                ensureSeeded?.Invoke(player.Language);
                 var quick = rooms.QuickMatch(field1, player.Language, Seat(player, skin));
                 return Session(address!, quick.Ticket);
             case "CREATE_GAME":
-                if (!RoomRules.IsGameName(field1))
+                if (!RoomRules.IsGameName(field1) || !player.CanPlay(field1))
                     return Alert(GameNotFound);
                 var created = rooms.Create(field1, player.Language, Seat(player, skin), player.Vip);
                 return Session(address!, created.Ticket);
             case "JOIN_GAME":
+                if (rooms.Find(field1) is { } wanted && !player.CanPlay(wanted.GameName))
+                    return Alert(GameNotFound);
                 var (result, ticket) = rooms.Join(field1, Seat(player, skin));
                 return result switch
                 {
@@ -87,7 +91,7 @@ public sealed class MatchmakingService
         if (!string.IsNullOrEmpty(gameName) && !RoomRules.IsGameName(gameName))
             return GamesListDocument.Write([]);
         ensureSeeded?.Invoke(player.Language);
-        return GamesListDocument.Write(rooms.List(gameName, player.Language, player.IsFriend));
+        return GamesListDocument.Write(rooms.List(gameName, player.Language, player.IsFriend).Where(r => player.CanPlay(r.GameName)));
     }
 
     private static RoomSeat Seat(MatchmakingPlayer player, string skin) => new(player.Uid, player.Name, player.AvatarFor(skin), IsBot: false);

@@ -160,6 +160,9 @@ public sealed class LifecycleScreenTest : IDisposable
         GameController.Instance!.SetGame(GameType.WEREWOLF);
         LoginController.Instance!.Logout();
         Assert.Equal((GameState.GAME, ""), (GameController.GameState, LoginController.Instance.IdToken));
+        host.StepFrames(1);
+        Assert.NotNull(host.FindLabel("Werewolf")); // a game screen this build lacks still shows and can be left
+        Assert.NotNull(host.FindNode("Leave"));
         GameController.Instance.SetMenu();
         host.StepFrames(1);
         Assert.Equal(GameState.LOGIN, GameController.GameState);
@@ -254,5 +257,22 @@ public sealed class LifecycleScreenTest : IDisposable
         GameController.Instance!.SetGame(GameType.LUDO);
         ApplicationSocketClient.Messages.Dispatch(["LOGOUT"], out _);
         Assert.Equal((GameState.GAME, "\u0001fresh"), (GameController.GameState, LoginController.Instance.IdToken));
+    }
+
+    [Fact]
+    public void TheMenusAccountButtonOffersTheTransferAndSignOut()
+    {
+        Start(storedToken: "\u0001t");
+        UserInfo.SetUserData("""{"displayname":"Moonwatcher","email":"moon@watch.er","migrated":false}""");
+        host.StepSeconds(1f);
+        Assert.NotNull(UI.Menu.MenuServices.OpenSettings);
+        UI.Menu.MenuServices.OpenSettings!();
+        host.StepSeconds(0.5f);
+        Assert.NotNull(host.FindLabel("Moonwatcher"));
+        Assert.NotNull(host.FindLabel("m***@w****.er"));
+        host.Tap("SignOut");
+        host.StepSeconds(0.5f);
+        Assert.Equal(GameState.LOGIN, GameController.GameState);
+        Assert.False(Preferences.HasKey(IdTokenStore.SecretKey));
     }
 }

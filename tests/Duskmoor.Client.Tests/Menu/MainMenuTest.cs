@@ -84,19 +84,29 @@ public sealed class MainMenuTest
     [InlineData(800, 600)]
     [InlineData(720, 1280)]
     [InlineData(2560, 1080)]
-    public void BothMenusKeepEveryButtonOnScreenAndApartAtAnyWindowSize(int width, int height)
+    public void EveryMenuScreenKeepsItsButtonsOnScreenAndApartAtAnyWindowSize(int width, int height)
     {
-        foreach (var (template, duskmoor) in new[] { (MenuTemplates.MenuVX, true), (MenuTemplates.Menu, false) })
+        var screens = new[]
+        {
+            (MenuTemplates.MenuVX, true, ""), (MenuTemplates.Menu, false, ""), (MenuTemplates.PlayVX, true, "werewolf"),
+            (MenuTemplates.PlayVX, true, "ludo"), (MenuTemplates.Play, false, ""), (MenuTemplates.GameCardsVX, true, ""),
+        };
+        foreach (var (template, duskmoor, game) in screens)
         {
             using var f = new MenuFixture(width, height, duskmoor);
-            f.Show(template);
+            var screen = f.Show(template);
+            if (game.Length > 0)
+                UIPlayVX.SetGame(screen, game);
             f.Host.StepFrames(3);
 
-            var rects = f.Host.FindAll<Button>().Where(b => b.Node.ActiveInHierarchy).Select(b => (b.Node.Name, Rect: f.Host.WorldRect(b.Node))).ToList();
+            // Entries and cards scroll, so only the screen's own buttons must stay in view.
+            var rects = f.Host.FindAll<Button>()
+                .Where(b => b.Node.ActiveInHierarchy && b.GetComponent<FindGameW>() is null && b.GetComponent<WCardButtonVX>() is null)
+                .Select(b => (b.Node.Name, Rect: f.Host.WorldRect(b.Node))).ToList();
             Assert.NotEmpty(rects);
             foreach (var (name, r) in rects)
             {
-                Assert.True(r.xMin >= -0.5f && r.yMin >= -0.5f && r.xMax <= width + 0.5f && r.yMax <= height + 0.5f, $"{template} {name} {r} leaves {width}x{height}");
+                Assert.True(r.xMin >= -0.5f && r.yMin >= -0.5f && r.xMax <= width + 0.5f && r.yMax <= height + 0.5f, $"{template} {game} {name} {r} leaves {width}x{height}");
                 Assert.True(r.width >= 40 && r.height >= 30, $"{template} {name} is too small: {r}");
             }
             foreach (var (a, ra) in rects)
@@ -164,4 +174,14 @@ public sealed class MainMenuTest
         f.Host.StepFrame();
         Assert.NotNull(UIMenuVX.Current);
     }
+
+    [Theory]
+    [InlineData(1280, 720, 0, 0, 720)]   // 560 left beside the square: the full height
+    [InlineData(1280, 720, 100, 0, 680)] // a notch takes the room beside it: the reduced width less 400
+    [InlineData(1109, 831, 0, 0, 709)]   // too narrow for the full height: the width less 400
+    [InlineData(900, 800, 0, 0, 500)]
+    [InlineData(700, 690, 0, 0, 345)]    // never below half the smaller side
+    [InlineData(1280, 720, 0, 20, 680)]  // the vertical inset comes off both ends
+    public void TheBoardGameListSitsInTheLudoBoardsSquare(float w, float h, float nx, float ny, float side) =>
+        Assert.Equal(side, UIPlayVX.SquareSide(new Vector2(w, h), nx, ny), 2);
 }

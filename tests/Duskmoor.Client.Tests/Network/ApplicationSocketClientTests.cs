@@ -22,7 +22,16 @@ public sealed class ApplicationSocketClientTests : IAsyncLifetime
     private readonly ConcurrentQueue<TimeSpan> pauses = new();
     private TestServer server = null!;
 
-    private readonly IDisposable mainThread = TestMainThread.Acquire();
+    // Log lines of earlier tests may name the same port: only this test's own lines are read.
+    private readonly long logMark;
+
+    private readonly IDisposable mainThread;
+
+    public ApplicationSocketClientTests()
+    {
+        mainThread = TestMainThread.Acquire();
+        logMark = TestMainThread.Mark();
+    }
 
     public async Task InitializeAsync()
     {
@@ -134,8 +143,8 @@ public sealed class ApplicationSocketClientTests : IAsyncLifetime
         Login();
         await WaitForLogins(true);
         Assert.Single(lookups);
-        var log = TestMainThread.Log(server.Port);
-        Assert.Contains(TestMainThread.AllLog(), l => l.EndsWith("Found 2 servers [127.0.0.1], [127.0.0.2]", StringComparison.Ordinal));
+        var log = TestMainThread.Log(server.Port, logMark);
+        Assert.Contains(TestMainThread.AllLog(logMark), l => l.EndsWith("Found 2 servers [127.0.0.1], [127.0.0.2]", StringComparison.Ordinal));
         Assert.Contains($"[127.0.0.1:{server.Port}] Connecting...", log);
         Assert.Contains($"[127.0.0.2:{server.Port}] Connected!", log);
     }
@@ -159,13 +168,13 @@ public sealed class ApplicationSocketClientTests : IAsyncLifetime
         first.Abort();
         await next;
         Assert.Equal(2, lookups.Count);
-        Assert.DoesNotContain($"[127.0.0.3:{server.Port}] Connecting...", TestMainThread.Log(server.Port));
+        Assert.DoesNotContain($"[127.0.0.3:{server.Port}] Connecting...", TestMainThread.Log(server.Port, logMark));
 
         // A connection that ends quickly lets the round go on to the next address.
         var third = server.Control.WaitForNewConnectionAsync(Wait);
         (await next).Abort();
         await third;
-        Assert.Contains($"[127.0.0.3:{server.Port}] Connecting...", TestMainThread.Log(server.Port));
+        Assert.Contains($"[127.0.0.3:{server.Port}] Connecting...", TestMainThread.Log(server.Port, logMark));
     }
 
     [Fact]

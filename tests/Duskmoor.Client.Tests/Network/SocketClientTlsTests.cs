@@ -10,7 +10,16 @@ public sealed class SocketClientTlsTests : IDisposable
 {
     private readonly TestCertificates certificates = new();
 
-    private readonly IDisposable mainThread = TestMainThread.Acquire();
+    // Log lines of earlier tests may name the same port: only this test's own lines are read.
+    private readonly long logMark;
+
+    private readonly IDisposable mainThread;
+
+    public SocketClientTlsTests()
+    {
+        mainThread = TestMainThread.Acquire();
+        logMark = TestMainThread.Mark();
+    }
 
     public void Dispose()
     {
@@ -48,7 +57,7 @@ public sealed class SocketClientTlsTests : IDisposable
         client.Close();
         await run.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Equal(1, client.StoppedCount);
-        Assert.Contains($"[127.0.0.1:{peer.Port}] Connected!", TestMainThread.Log(peer.Port));
+        Assert.Contains($"[127.0.0.1:{peer.Port}] Connected!", TestMainThread.Log(peer.Port, logMark));
     }
 
     [Theory]
@@ -62,7 +71,7 @@ public sealed class SocketClientTlsTests : IDisposable
         Assert.Equal(0, client.StartedCount);
         Assert.Equal(1, client.StoppedCount);
         Assert.False(client.IsConnected);
-        var log = TestMainThread.Log(peer.Port);
+        var log = TestMainThread.Log(peer.Port, logMark);
         Assert.Contains(log, l => l.EndsWith("Connecting...", StringComparison.Ordinal));
         Assert.DoesNotContain(log, l => l.EndsWith("Connected!", StringComparison.Ordinal));
         Assert.Equal("Connection closed", log[^1].Split("] ")[1]);

@@ -13,7 +13,16 @@ public sealed class SocketClientTransportTests : IAsyncLifetime
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
     private TestServer server = null!;
 
-    private readonly IDisposable mainThread = TestMainThread.Acquire();
+    // Log lines of earlier tests may name the same port: only this test's own lines are read.
+    private readonly long logMark;
+
+    private readonly IDisposable mainThread;
+
+    public SocketClientTransportTests()
+    {
+        mainThread = TestMainThread.Acquire();
+        logMark = TestMainThread.Mark();
+    }
 
     public async Task InitializeAsync() => server = await TestServer.StartAsync();
 
@@ -168,7 +177,7 @@ public sealed class SocketClientTransportTests : IAsyncLifetime
         await using var mute = new TlsTestPeer(null, TlsTestPeer.NeverRead);
         var client = new RecordingSocketClient(Settings with { ReceiveTimeout = TimeSpan.FromSeconds(30) });
         var run = client.RunAsync([IPAddress.Loopback], mute.Port);
-        await SocketClientTlsTests.WaitUntil(() => TestMainThread.Log(mute.Port).Count > 0);
+        await SocketClientTlsTests.WaitUntil(() => TestMainThread.Log(mute.Port, logMark).Count > 0);
         await Task.Delay(100);
         // A send before the handshake has finished is dropped; it does not end the attempt.
         client.Send("EARLY");
@@ -211,7 +220,7 @@ public sealed class SocketClientTransportTests : IAsyncLifetime
             var run = client.RunAsync([IPAddress.Loopback, IPAddress.Parse("127.0.0.2")], blackhole);
             await SocketClientTlsTests.WaitUntil(() => client.StartedCount == 1);
             Assert.True(watch.Elapsed >= window * 0.9, $"left the first address after {watch.Elapsed}");
-            var log = TestMainThread.Log(blackhole);
+            var log = TestMainThread.Log(blackhole, logMark);
             Assert.Contains($"[127.0.0.1:{blackhole}] Connecting...", log);
             Assert.Contains($"[127.0.0.2:{blackhole}] Connected!", log);
             client.Close();

@@ -5,13 +5,17 @@ namespace Duskmoor.Client.Tests.Network;
 
 /// <summary>
 /// Stands in for the frame loop in network tests: one background thread runs pushed actions in order, as the main
-/// thread drains its queue each frame. Installed once per process; log lines are kept for assertions.
+/// thread drains its queue each frame. Installed once per process; log lines are kept for assertions, numbered so a
+/// test reads only the lines written since it began: ports are reused by later listeners, and an earlier test's
+/// lines about the same port would otherwise leak into another test's assertions.
 /// </summary>
 internal static class TestMainThread
 {
     private static readonly BlockingCollection<Action> Queue = new();
-    private static readonly ConcurrentQueue<string> LogLines = new();
+    private static readonly ConcurrentQueue<(long Number, string Line)> LogLines = new();
+    private static long written;
     private static int installed;
+    private static readonly Action<string> Sink = line => LogLines.Enqueue((Interlocked.Increment(ref written), line));
 
     private static readonly object Gate = new();
     private static int users;
@@ -19,8 +23,10 @@ internal static class TestMainThread
     private static Action<string>? previousLogSink;
 
     /// <summary>
-    /// Points the sessions at this pump for as long as the returned handle lives; the last handle released puts the
-    /// previous hand-over and log back, so tests that run afterwards (with the real frame loop) are not affected.
+    /// Starts the thread once and binds the client's hand-over and log to it on every call (a test elsewhere in the
+    /// process, a bootstrap or a voice test, may have bound its own since). The binding lasts while any returned
+    /// handle lives; the last one released puts back what was bound before, so tests that run afterwards with the
+    /// real frame loop never have their callbacks run on this thread.
     /// </summary>
     public static IDisposable Acquire()
     {
@@ -39,9 +45,9 @@ internal static class TestMainThread
             {
                 previousMainThread = SocketClient.MainThread;
                 previousLogSink = SocketClient.LogSink;
-                SocketClient.MainThread = Queue.Add;
-                SocketClient.LogSink = LogLines.Enqueue;
             }
+            SocketClient.MainThread = Queue.Add;
+            SocketClient.LogSink = Sink;
         }
         return new Handle();
     }
@@ -77,10 +83,18 @@ internal static class TestMainThread
         return done.Task;
     }
 
-    /// <summary>Every log line so far.</summary>
-    public static IReadOnlyList<string> AllLog() => LogLines.ToList();
+    /// <summary>The number of lines written so far: pass it to <see cref="Log"/> to skip them.</summary>
+    public static long Mark() => Interlocked.Read(ref written);
 
-    /// <summary>The log lines about one port (every connection line carries "[address:port]").</summary>
-    public static IReadOnlyList<string> Log(int port) =>
-        LogLines.Where(l => l.Contains($":{port}] ", StringComparison.Ordinal)).ToList();
+    /// <summary>Every log line written after <paramref name="since"/>.</summary>
+    public static IReadOnlyList<string> AllLog(long since = 0) =>
+        LogLines.Where(l => l.Number > since).Select(l => l.Line).ToList();
+
+    /// <summary>
+    /// The log lines about one port (every connection line carries "[address:port]") written after
+    /// <paramref name="since"/>, in the order they were written.
+    /// </summary>
+    public static IReadOnlyList<string> Log(int port, long since = 0) =>
+        LogLines.Where(l => l.Number > since && l.Line.Contains($":{port}] ", StringComparison.Ordinal))
+            .OrderBy(l => l.Number).Select(l => l.Line).ToList();
 }

@@ -44,6 +44,19 @@ public sealed class ArabicShaperTest
     }
 
     [Fact]
+    public void EveryShippedArabicTextIsFullyJoined()
+    {
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        TradUtils.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Languages", "ar")), texts);
+        // After shaping no plain Arabic letter may be left: each one has presentation forms the renderer expects.
+        var unjoined = texts
+            .Where(t => ArabicShaper.Fix(t.Value).Any(c => c is (>= '\u0621' and <= '\u063A') or (>= '\u0641' and <= '\u064A')))
+            .Select(t => t.Key)
+            .ToList();
+        Assert.True(unjoined.Count == 0, "texts with unjoined letters: " + string.Join(", ", unjoined));
+    }
+
+    [Fact]
     public void LeavesOtherScriptsAlone()
     {
         Assert.Equal("Bonjour", ArabicShaper.Fix("Bonjour"));

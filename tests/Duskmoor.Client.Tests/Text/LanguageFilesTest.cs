@@ -79,7 +79,8 @@ public sealed partial class LanguageFilesTest(ITestOutputHelper output)
 
     private static HashSet<string> Placeholders(string text) => PlaceholderPattern().Matches(text).Select(m => m.Value).ToHashSet();
 
-    // Keys written as literals in the client: translate("key"…) and CreateAlert("title", "message"…). A literal that
+    // Keys written as literals in the client: translate("key"…) and the screens' Translate/T helpers, and
+    // CreateAlert("title", "message"…). A literal that
     // is only the start of a key ("punishment" + kind) is left out.
     private static IEnumerable<string> CodeKeys()
     {
@@ -109,6 +110,6 @@ public sealed partial class LanguageFilesTest(ITestOutputHelper output)
     [GeneratedRegex("%[sc][0-9]+")]
     private static partial Regex PlaceholderPattern();
 
-    [GeneratedRegex("""(?:\btranslate|\bCreateAlert)\(\s*"([A-Za-z0-9 _]+)"(?!\s*\+)(?:\s*,\s*"([A-Za-z0-9 _]+)"(?!\s*\+))?""")]
+    [GeneratedRegex("""(?:\b[Tt]ranslate|\bT|\bCreateAlert)\(\s*"([A-Za-z0-9 _]+)"(?!\s*\+)(?:\s*,\s*"([A-Za-z0-9 _]+)"(?!\s*\+))?""")]
     private static partial Regex KeyUse();
 }

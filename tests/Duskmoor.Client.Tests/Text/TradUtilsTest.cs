@@ -56,6 +56,7 @@ public sealed class TradUtilsTest : IDisposable
         { "crlf=text\r\nnext=other",             "next",             null,                "other" },
         { "dup=first\ndup=second",               "dup",              null,                "first" },
         { "no equals sign\n\nok=yes",            "ok",               null,                "yes" },
+        { "\uFEFFfirst=after a byte-order mark",  "first",            null,                "after a byte-order mark" },
         // keys in files must be letters and digits: the stored form keeps the space, the look-up never does
         { "game time=never",                     "game time",        null,                "game time" },
         { "game_time=never",                     "game_time",        null,                "game_time" },
@@ -188,6 +189,29 @@ public sealed class TradUtilsTest : IDisposable
         TradUtils.RightToLeft(label);
 
         Assert.Equal((shown, flag, aligned), (label.text, label.rightToLeft, label.alignment));
+    }
+
+    [Theory]
+    [InlineData("ar", true, "ﺏﺍﻮﺟ")]
+    [InlineData("ar", false, "ﺟﻮﺍﺏ")]
+    [InlineData("de", true, "Antwort")]
+    public void LaidOutKeysAreTranslatedOnceAndTitlesTurned(string lang, bool rightToLeft, string shown)
+    {
+        Load(lang, "answer=" + (lang == "ar" ? "جواب" : "Antwort"));
+        var label = new Node("label").AddComponent<Label>();
+        label.text = "answer";
+        TradUtils.TranslateLabel(label, rightToLeft);
+        Assert.Equal(shown, label.text);
+    }
+
+    [Theory]
+    [InlineData("fr", " : ")]
+    [InlineData("ar", " :")]
+    [InlineData("de", ": ")]
+    public void NameAndValueAreSeparatedTheWayEachLanguageWrites(string lang, string separator)
+    {
+        Preferences.SetString("lang", lang);
+        Assert.Equal(separator, TradUtils.NameValueSeparator());
     }
 
     [Theory]

@@ -115,7 +115,7 @@ public sealed class LifecycleTest : IDisposable
         Assert.Equal("", LoginController.Instance.IdToken);
         Assert.False(Preferences.HasKey(IdTokenStore.SecretKey));
         Assert.DoesNotContain("\"secret\"", File.ReadAllText(Path.Combine(dir, "preferences.json")), StringComparison.Ordinal);
-        Assert.False(UserInfo.HasUserData());
+        Assert.False(UserInfo.HasUserData() || UserInfo.IsLogged());
         Assert.Null(ApplicationSocketClient.current);
         Assert.Contains("signOut", platform.Calls);
     }

@@ -57,6 +57,18 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void DisposingTheHostDestroysTheScene()
+    {
+        var host = new TestHost();
+        var probe = host.Root.AddChild(new Node("screen")).AddComponent<Probe>();
+        host.StepFrame();
+        host.Dispose();
+        Assert.Equal(["OnDisable", "OnDestroy"], probe.Log.TakeLast(2));
+        Assert.True(probe.Node.IsDestroyed);
+        host.Dispose();
+    }
+
+    [Fact]
     public void DeactivationDisablesTheSubtreeAndStartRunsOnlyOnce()
     {
         using var host = new TestHost();
@@ -87,5 +99,16 @@ public sealed class LifecycleTests
         Assert.Same(probe, a.GetComponentInChildren<Probe>(includeInactive: true));
         Assert.Single(a.GetComponentsInChildren<Probe>(includeInactive: true));
         Assert.Throws<InvalidOperationException>(() => b.SetParent(c));
+    }
+
+    [Fact]
+    public void DumpShowsTheTreeForFailureMessages()
+    {
+        using var host = new TestHost(200, 100);
+        var canvas = host.AddCanvas();
+        TestHost.AddLabel(canvas, "Title", "<b>Hi</b>", new System.Numerics.Vector2(50, 20)).Node.SetActive(false);
+        var dump = host.Dump();
+        Assert.Contains("  Canvas (x:0, y:0, w:200, h:100) [Canvas, CanvasScaler]", dump, StringComparison.Ordinal);
+        Assert.Contains("    Title (inactive) (x:75, y:40, w:50, h:20) [Label] \"Hi\"", dump, StringComparison.Ordinal);
     }
 }

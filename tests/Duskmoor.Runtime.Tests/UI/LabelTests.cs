@@ -97,4 +97,30 @@ public sealed class LabelTests
         Assert.True(rtl.Glyphs[0].X > rtl.Glyphs[1].X);
         Assert.Equal(95, rtl.Glyphs[0].X, 3);
     }
+
+    [Theory]
+    [InlineData(false, new float[] { 0, 5, 10, 15 })]
+    [InlineData(true, new float[] { 100, 95, 90, 85 })]
+    public void CaretsSitBetweenCharactersInReadingOrder(bool rtl, float[] xs)
+    {
+        var layout = HeadlessTextEngine.Instance.Layout(new TextLayoutRequest
+        {
+            Runs = RichText.Parse("abc"), FontSize = 10, MaxWidth = 100, RightToLeft = rtl,
+            Alignment = rtl ? HorizontalAlignment.Right : HorizontalAlignment.Left,
+        });
+        for (var i = 0; i <= 3; i++) Assert.Equal(xs[i], layout.CaretPosition(i).x, 3);
+        Assert.Equal(1, layout.IndexAt(rtl ? 94 : 6, 5));
+    }
+
+    [Fact]
+    public void CaretsFollowWrappedLines()
+    {
+        var layout = HeadlessTextEngine.Instance.Layout(new TextLayoutRequest
+        {
+            Runs = RichText.Parse("ab cd"), FontSize = 10, MaxWidth = 12, Wrap = true,
+        });
+        Assert.Equal((0f, 1), layout.CaretPosition(3));
+        Assert.Equal((10f, 1), layout.CaretPosition(5));
+        Assert.Equal(4, layout.IndexAt(6, 15));
+    }
 }

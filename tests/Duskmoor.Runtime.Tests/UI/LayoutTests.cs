@@ -103,9 +103,11 @@ public sealed class LayoutTests
         host.StepFrames(2);
         var calls = engine.Calls;
         var rebuilds = host.Host.UI.Rebuilds;
+        var version = host.DrawList.Version;
         host.StepFrames(10);
         Assert.Equal(calls, engine.Calls);
         Assert.Equal(rebuilds, host.Host.UI.Rebuilds);
+        Assert.Equal(version, host.DrawList.Version);
 
         labels[2].text = "changed";
         labels[2].text = "changed again"; // setters only mark; one pass per frame

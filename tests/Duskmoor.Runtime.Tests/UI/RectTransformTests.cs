@@ -4,6 +4,7 @@ using Duskmoor.Testing.Hosting;
 
 namespace Duskmoor.Runtime.Tests.UI;
 
+[Collection(StaticsCollection.Name)]
 public sealed class RectTransformTests
 {
     // Parent: a 400x200 canvas, one unit = one pixel, y up from the bottom-left.
@@ -45,6 +46,27 @@ public sealed class RectTransformTests
         Assert.Equal(new Rect(10, 20, 360, 140), host.WorldRect(node));
         Assert.Equal(new Vector2(10, 20), rt.offsetMin);
         Assert.Equal(new Vector2(-30, -40), rt.offsetMax);
+    }
+
+    [Fact]
+    public void NonFiniteValuesAreRefusedInsteadOfSpreading()
+    {
+        using var host = new TestHost(400, 200);
+        var node = TestHost.AddUI(host.AddCanvas(), "n", new Vector2(100, 50));
+        var rt = node.RectTransform;
+        var zero = 0f;
+        var logged = new List<string>();
+        var old = Log.Sink;
+        Log.Sink = (_, line) => { lock (logged) logged.Add(line); };
+        try
+        {
+            rt.sizeDelta = new Vector2(1 / zero, 10);
+            rt.anchoredPosition = new Vector2(float.NaN, 0);
+            rt.localScale = new Vector3(float.NaN, 1, 1);
+        }
+        finally { Log.Sink = old; }
+        Assert.Equal(new Rect(150, 75, 100, 50), host.WorldRect(node));
+        Assert.Contains(logged, l => l.Contains("sizeDelta of 'n'", StringComparison.Ordinal));
     }
 
     [Fact]

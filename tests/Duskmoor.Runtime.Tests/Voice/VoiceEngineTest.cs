@@ -52,11 +52,27 @@ public sealed class VoiceEngineTest
     }
 
     [Fact]
-    public void LostPacketsAreConcealedNotSilent()
+    public void ASingleLostPacketIsRebuiltFromTheNextOne()
+    {
+        using var engine = new VoiceEngine(null, null);
+        var phrase = VoiceSignals.Phrase(2, seed: 3);
+        var packets = Record(engine, phrase);
+        var kept = packets.Where((_, i) => i % 10 != 5).ToList();
+        var heard = PlayBack(engine.Mixer, kept);
+        var speaker = engine.Mixer.GetSpeaker(3)!;
+        Assert.Equal(packets.Count - kept.Count, speaker.RecoveredFrames);
+        var match = VoiceSignals.PiecewiseMatch(phrase, heard);
+        Assert.True(match > 0.8, $"correlation {match}");
+    }
+
+    [Fact]
+    public void LossesWithNothingAfterThemAreConcealedNotSilent()
     {
         using var engine = new VoiceEngine(null, null);
         var packets = Record(engine, VoiceSignals.Tone(300, 1));
-        var kept = packets.Where((_, i) => i % 10 != 5).ToList();
+
+        // Two in a row: the first has no packet after it to rebuild from.
+        var kept = packets.Where((_, i) => i % 10 is not (5 or 6)).ToList();
         var heard = PlayBack(engine.Mixer, kept);
         var speaker = engine.Mixer.GetSpeaker(3)!;
         Assert.True(speaker.ConcealedFrames >= packets.Count / 10);

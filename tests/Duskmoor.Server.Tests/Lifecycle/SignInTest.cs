@@ -149,4 +149,37 @@ public sealed class SignInTest : IAsyncLifetime
         await second.DisposeAsync();
         Assert.Equal(["ONLINE_PLAYERS", "1"], (await first.ReceiveAsync("ONLINE_PLAYERS", Wait))!);
     }
+
+    [Fact]
+    public async Task LegacyAccountsComeFromSeedDataThatHoldsOnlyHashes()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dm-seed-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var hash = LegacyPasswordHash.Create("moonlight", 1000);
+        File.WriteAllText(Path.Combine(dir, LegacySeed.FileName), JsonSerializer.Serialize(new object[]
+        {
+            new { username = "Howler", password_hash = hash, displayname = "The Howler", coins = 40 },
+            new { username = "Plain", password = "in clear", displayname = "Nope", coins = 1 },   // refused: no hash
+            new { username = "Broken", password_hash = "pbkdf2-sha256$1$$", displayname = "Nope", coins = 1 },
+        }));
+        var seeded = await TestServer.StartAsync(dataDirectory: dir);
+        try
+        {
+            var store = seeded.Server.Context.Services.Get<SignInStore>();
+            Assert.Equal(("The Howler", 40L), (store.FindLegacy("howler")!.DisplayName, store.FindLegacy("howler")!.Coins));
+            Assert.Null(store.FindLegacy("Plain"));
+            Assert.Null(store.FindLegacy("Broken"));
+
+            await using var client = await seeded.ConnectAsync();
+            await client.SendAsync("LOGIN", "1.0.0", DeviceCredential(), "en-GB", "1", "0");
+            await client.ReceiveAsync("USERDATA", Wait);
+            await client.SendAsync("MIGRATE_ACCOUNT", "Howler", "moonlight", "0");
+            Assert.Equal(["MIGRATE_ACCOUNT", "The Howler", "40"], (await client.ReceiveAsync("MIGRATE_ACCOUNT", Wait))!);
+        }
+        finally
+        {
+            await seeded.DisposeAsync();
+            Directory.Delete(dir, true);
+        }
+    }
 }

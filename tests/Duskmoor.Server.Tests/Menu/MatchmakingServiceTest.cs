@@ -56,6 +56,7 @@ public sealed class MatchmakingServiceTest
             var (room, seat) = rooms.Redeem(reply[5])!.Value;
             Assert.Equal((reply[4], uid, avatar), (room.Id, seat.Uid, seat.Avatar));
         }
+        Assert.True(rooms.Find(quick[4])!.Seeded); // a fresh server's quick game sits at a seeded table
         var created = rooms.Find(create[4])!;
         Assert.Equal(("ludo", "Name c", "c", true), (created.GameName, created.Title, created.HostUid, created.Vip));
     }
@@ -97,6 +98,21 @@ public sealed class MatchmakingServiceTest
 
         Assert.Equal(("GAME_SESSION", room.Id), (reply[0], reply[4]));
         Assert.Equal(["h", "j"], room.Seats.Select(s => s.Uid));
+    }
+
+    [Fact]
+    public void TheCompanionAppIsNeitherShownNorGivenScribbleRooms()
+    {
+        var companion = Player("c") with { DuskmoorApp = false };
+        var scribble = rooms.Open("scribble", "Ink", "en");
+        rooms.AddBot(scribble.Id, new RoomSeat("b", "B", "fox", true), asHost: true);
+
+        Assert.DoesNotContain(Games(service.Handle(["GAMES_LIST"], companion)!), g => g.icon == "scribble");
+        Assert.Empty(Games(service.Handle(["GAMES_LIST", "scribble"], companion)!));
+        Assert.Equal(["ALERT", "gameNotFound"], service.Handle(["QUICK_GAME", "scribble", ""], companion)!);
+        Assert.Equal(["ALERT", "gameNotFound"], service.Handle(["CREATE_GAME", "scribble", ""], companion)!);
+        Assert.Equal(["ALERT", "gameNotFound"], service.Handle(["JOIN_GAME", scribble.Id, ""], companion)!);
+        Assert.Equal("GAME_SESSION", service.Handle(["JOIN_GAME", scribble.Id, ""], Player("d"))![0]);
     }
 
     [Fact]

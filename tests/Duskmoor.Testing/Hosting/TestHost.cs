@@ -243,6 +243,33 @@ public sealed class TestHost : IDisposable
     /// <summary>Taps the node named <paramref name="name"/> (anywhere in the scene); fails when there is none.</summary>
     public void Tap(string name) => Tap(FindNode(name) ?? throw new InvalidOperationException($"no node named '{name}'"));
 
+    /// <summary>Holds a press on the node's centre for <paramref name="seconds"/> of frame time, then releases it.</summary>
+    public void LongPress(Node node, float seconds, int? touchId = null)
+    {
+        Settle();
+        var at = Center(node);
+        Press(at, touchId);
+        StepSeconds(seconds);
+        if (touchId is { } id) lastTouch[id] = ToWindow(at);
+        Release(at, touchId);
+    }
+
+    /// <summary>Turns the mouse wheel over a point (positive y scrolls up) and steps a frame.</summary>
+    public void Scroll(Vector2 position, Vector2 delta)
+    {
+        Settle();
+        InputSource.MoveMouse(ToWindow(position));
+        InputSource.ScrollWheel(delta);
+        StepFrame();
+    }
+
+    /// <summary>Resizes the window (a rotation of the device, a user drag) and steps a frame.</summary>
+    public void Resize(int width, int height)
+    {
+        Window.Resize(width, height);
+        StepFrame();
+    }
+
     /// <summary>Press at <paramref name="from"/>, move in <paramref name="steps"/> frames to <paramref name="to"/>, release there.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 5, int? touchId = null)
     {
@@ -355,6 +382,29 @@ public sealed class TestHost : IDisposable
 
     /// <summary>Draw commands produced by <paramref name="node"/> in the last frame.</summary>
     public List<DrawCommand> CommandsOf(Node node) => DrawList.ToList().Where(c => c.Source == node).ToList();
+
+    /// <summary>
+    /// The tree as indented text — name, inactive mark, world rectangle, label text, component kinds — for failure
+    /// messages and for looking at a screen while writing its test.
+    /// </summary>
+    public string Dump(Node? from = null)
+    {
+        Settle();
+        var sb = new System.Text.StringBuilder();
+        void Walk(Node n, int depth)
+        {
+            sb.Append(' ', depth * 2).Append(n.Name);
+            if (!n.ActiveSelf) sb.Append(" (inactive)");
+            if (n.RectTransformOrNull is { } rt) sb.Append(' ').Append(rt.worldRect.ToString());
+            var kinds = n.Components.Where(c => c is not RectTransform).Select(c => c.GetType().Name).ToList();
+            if (kinds.Count > 0) sb.Append(" [").Append(string.Join(", ", kinds)).Append(']');
+            if (n.GetComponent<Label>() is { } label) sb.Append(" \"").Append(label.plainText).Append('"');
+            sb.AppendLine();
+            foreach (var child in n.Children) Walk(child, depth + 1);
+        }
+        Walk(from ?? Root, 0);
+        return sb.ToString();
+    }
 
     public void Dispose() => Host.Dispose();
 }

@@ -93,6 +93,40 @@ public sealed class LifecycleWindowTest : IClassFixture<XvfbFixture>, IDisposabl
     }
 
     [Fact]
+    public void ADeepLinkGivenToASecondStartReachesTheRunningApp()
+    {
+        var data = Path.Combine(home, "data-link");
+        using var running = DesktopApp.Start(x.Display, home, "--data-dir", data, "--screenshot", Path.Combine(home, "link.png"), "--frames", "100000");
+        var socket = Path.Combine(data, "app.sock");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(socket) && waited.Elapsed < Patience && !running.Process.HasExited)
+            Thread.Sleep(50);
+        Assert.True(File.Exists(socket), "the running app does not listen for links\n" + running.Output);
+
+        using var second = DesktopApp.Start(x.Display, home, "--data-dir", data, "--deep-link", "duskmoor://open?hostName=127.0.0.1");
+        Assert.True(second.WaitForExit(Patience), "the second start did not hand over and exit\n" + second.Output);
+        Assert.Equal(0, second.Process.ExitCode);
+        Assert.Contains("already running", second.Output, StringComparison.Ordinal);
+        var log = Path.Combine(data, "server.log");
+        waited.Restart();
+        while (!ReadShared(log).Contains("deep link received", StringComparison.Ordinal) && waited.Elapsed < TimeSpan.FromSeconds(10))
+            Thread.Sleep(50);
+        Assert.Contains("deep link received", ReadShared(log), StringComparison.Ordinal);
+        waited.Restart();
+        while (!X11.Exists(x.Display, "Duskmoor") && waited.Elapsed < Patience)
+            Thread.Sleep(50);
+        Assert.True(X11.RequestClose(x.Display, "Duskmoor"), "no window to close\n" + running.Output);
+        Assert.True(running.WaitForExit(Patience), "the app did not close\n" + running.Output);
+        Assert.False(File.Exists(socket));
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    [Fact]
     public void ANewPlayerStartsAtTheSignInScreen()
     {
         var png = Path.Combine(home, "login.png");

@@ -66,6 +66,12 @@ public sealed class PulseAudioFixture : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        foreach (var name in new[] { "PULSE_RUNTIME_PATH", "PULSE_SERVER", "SDL_AUDIO_DRIVER" })
+        {
+            Environment.SetEnvironmentVariable(name, null);
+            _ = unsetenv(name);
+        }
+
         if (daemon is { HasExited: false })
         {
             daemon.Kill();
@@ -91,6 +97,9 @@ public sealed class PulseAudioFixture : IDisposable
 
     [DllImport("libc", BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern int setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+
+    [DllImport("libc", BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern int unsetenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 
     private static bool Pactl(string arguments)
     {

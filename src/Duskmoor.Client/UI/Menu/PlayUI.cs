@@ -132,7 +132,10 @@ public sealed class PlayUI : Component
     {
         Current = this;
         if (noGameFound is not null)
+        {
             noGameFound.text = MenuServices.Translate(noGameFound.text);
+            TradUtils.RightToLeft(noGameFound);
+        }
         // The entries look their icon up by game name, so each picture is named after its game.
         gameIcons = GameUtils.GameNames
             .Select(n => MenuServices.LoadSprite("Games/" + n) is { } s ? new Sprite(s.texture, s.rect, s.border, s.pixelsPerUnit, n) : null)

@@ -71,7 +71,10 @@ public sealed class SelectGameModeUI : Component
     protected override void Awake()
     {
         if (hintTMP is not null)
+        {
             hintTMP.text = MenuServices.Translate(hintTMP.text);
+            TradUtils.RightToLeft(hintTMP);
+        }
     }
 
     /// <inheritdoc />
@@ -83,8 +86,9 @@ public sealed class SelectGameModeUI : Component
         event_name = eventName;
         if (titleTMP is not null)
         {
+            titleTMP.rightToLeft = false;
             titleTMP.text = MenuServices.Translate(titleKey);
-            titleTMP.rightToLeft = MenuServices.RightToLeft();
+            TradUtils.RightToLeft(titleTMP);
         }
     }
 

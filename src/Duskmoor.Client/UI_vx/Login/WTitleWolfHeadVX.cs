@@ -15,6 +15,9 @@ public sealed class WTitleWolfHeadVX : Component
     /// <summary>The wolf head.</summary>
     public Image? head;
 
+    /// <summary>The line under the title, or null.</summary>
+    public RectTransform? rule;
+
     /// <summary>The head's pictures; the title shows the second.</summary>
     public Sprite?[] pictures = [];
 
@@ -35,6 +38,10 @@ public sealed class WTitleWolfHeadVX : Component
             title.text = "Duskmoor\nen ligne";
             title.fontSize = 42;
             rt.anchoredPosition = new Vector2(-85f, 5f);
+            // The two shorter lines sit right of the head, and the line under them moves below the second.
+            title.rectTransform.offsetMin = new Vector2(130f, title.rectTransform.offsetMin.Y);
+            if (rule != null)
+                rule.anchoredPosition = new Vector2(65f, -12f);
         }
         rt.sizeDelta = new Vector2(50f, 50f);
         if (pictures.Length > 1 && pictures[1] != null)

@@ -124,7 +124,23 @@ public sealed class UIPlayVX : Component
         if (blackBackground is null || !blackBackground.ActiveSelf || areaRT is null)
             return;
         var size = CanvasSize();
+        canvasSize = size;
         NotchUtils.GetNotch(out var nx, out var ny);
+        var portrait = size.Y > size.X;
+        // A window taller than wide has no room beside a square: the list takes the whole table and the side
+        // decorations step aside, rather than shrinking the list until its buttons are too small to hit.
+        var (_, showLudo, showPower4, showScribble) = GameUtils.PlayFrameDecorations(gameName);
+        ludo?.SetActive(showLudo && !portrait);
+        power4?.SetActive(showPower4 && !portrait);
+        scribbleBackground?.SetActive(showScribble && !portrait);
+        if (portrait)
+        {
+            areaRT.anchorMin = Vector2.Zero;
+            areaRT.anchorMax = Vector2.One;
+            areaRT.offsetMin = areaRT.offsetMax = Vector2.Zero;
+            areaRT.localScale = Vector3.One;
+            return;
+        }
         var side = SquareSide(size, nx, ny);
         areaRT.anchorMin = areaRT.anchorMax = new Vector2(0.5f, 0.5f);
         areaRT.pivot = new Vector2(0.5f, 0.5f);
@@ -132,7 +148,6 @@ public sealed class UIPlayVX : Component
         areaRT.sizeDelta = new Vector2(AreaDesignSize, AreaDesignSize);
         var scale = side / AreaDesignSize;
         areaRT.localScale = new Vector3(scale, scale, 1);
-        canvasSize = size;
     }
 
     private Vector2 CanvasSize() => Node.GetComponentInParent<Runtime.UI.Canvas>()?.canvasSize ?? rectTransform.rect.size;

@@ -24,6 +24,11 @@ public sealed class VoiceEncoder
         encoder.Complexity = 2;
         encoder.SignalType = OpusSignal.OPUS_SIGNAL_VOICE;
         encoder.UseVBR = true;
+
+        // Each packet carries a low-rate copy of the previous frame, so a single lost datagram can be rebuilt.
+        encoder.UseInbandFEC = true;
+        encoder.PacketLossPercent = 10;
+        encoder.MaxBandwidth = OpusBandwidth.OPUS_BANDWIDTH_WIDEBAND;
     }
 
     /// <summary>Sequence number the next packet will carry.</summary>

@@ -32,6 +32,27 @@ public sealed class VoiceJitterBuffer
     /// <summary>Packets waiting.</summary>
     public int Count { get; private set; }
 
+    /// <summary>Sequence number of the frame the last <see cref="Pull"/> yielded or reported lost.</summary>
+    public ushort LastSequence { get; private set; }
+
+    /// <summary>
+    /// Copies the waiting packet with that sequence number without taking it (the packet after a lost one carries
+    /// a low-rate copy of it). False when it has not arrived.
+    /// </summary>
+    public bool TryPeek(ushort sequence, Span<byte> opus, out int length)
+    {
+        var slot = sequence % Capacity;
+        if (!used[slot] || sequences[slot] != sequence)
+        {
+            length = 0;
+            return false;
+        }
+
+        length = lengths[slot];
+        data[slot].AsSpan(0, length).CopyTo(opus);
+        return true;
+    }
+
     /// <summary>Adds a received packet. Returns false when it was dropped (late or duplicate).</summary>
     public bool Push(ushort sequence, ReadOnlySpan<byte> opus)
     {
@@ -98,20 +119,20 @@ public sealed class VoiceJitterBuffer
             length = lengths[slot];
             data[slot].AsSpan(0, length).CopyTo(opus);
             Remove(slot);
-            next++;
+            LastSequence = next++;
             missingAfterEnd = 0;
             return VoiceJitterResult.Packet;
         }
 
         if (Count > 0)
         {
-            next++;
+            LastSequence = next++;
             return VoiceJitterResult.Lost;
         }
 
         if (++missingAfterEnd <= MaxConcealedAfterEnd)
         {
-            next++;
+            LastSequence = next++;
             return VoiceJitterResult.Lost;
         }
 

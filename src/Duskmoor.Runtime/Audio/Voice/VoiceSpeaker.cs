@@ -22,6 +22,9 @@ public sealed class VoiceSpeaker
     /// <summary>Frames decoded from real packets.</summary>
     public long DecodedFrames { get; private set; }
 
+    /// <summary>Lost frames rebuilt from the redundancy of the packet after them.</summary>
+    public long RecoveredFrames { get; private set; }
+
     /// <summary>Frames made up by loss concealment.</summary>
     public long ConcealedFrames { get; private set; }
 
@@ -54,6 +57,12 @@ public sealed class VoiceSpeaker
                     decoded = decoder.Decode(opus.AsSpan(0, length), frame, VoiceFormat.FrameSamples, false);
                     DecodedFrames++;
                 }
+                else if (jitter.TryPeek((ushort)(jitter.LastSequence + 1), opus, out var following))
+                {
+                    // The next packet is here: rebuild the lost frame from the copy it carries (in-band FEC).
+                    decoded = decoder.Decode(opus.AsSpan(0, following), frame, VoiceFormat.FrameSamples, true);
+                    RecoveredFrames++;
+                }
                 else
                 {
                     decoded = decoder.Decode(ReadOnlySpan<byte>.Empty, frame, VoiceFormat.FrameSamples, false);
@@ -63,7 +72,7 @@ public sealed class VoiceSpeaker
                 if (decoded < VoiceFormat.FrameSamples)
                     frame[Math.Max(decoded, 0)..].Clear();
             }
-            catch (Exception) when (result == VoiceJitterResult.Packet)
+            catch (Exception)
             {
                 // A corrupt packet from the network is silence, not a crash of the audio thread.
                 frame.Clear();

@@ -26,6 +26,23 @@ public static class LegacyPasswordHash
         return string.Join('$', Scheme, iterations.ToString(CultureInfo.InvariantCulture), Convert.ToBase64String(salt), Convert.ToBase64String(hash));
     }
 
+    /// <summary>Whether <paramref name="stored"/> has the form of a hash made by <see cref="Create"/>.</summary>
+    public static bool IsWellFormed(string? stored)
+    {
+        var parts = stored?.Split('$');
+        if (parts is not { Length: 4 } || parts[0] != Scheme
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var iterations) || iterations is < 1 or > 10_000_000)
+            return false;
+        try
+        {
+            return Convert.FromBase64String(parts[2]).Length >= 8 && Convert.FromBase64String(parts[3]).Length >= 16;
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Whether <paramref name="password"/> matches <paramref name="stored"/>; false for any malformed stored value.</summary>
     public static bool Verify(string password, string stored)
     {

@@ -40,6 +40,8 @@ public sealed class SignInModule : IServerModule
         var online = context.Services.GetOrAdd(() => new OnlinePlayers());
         store = new SignInStore(accounts);
         context.Services.Add(store);
+        if (LegacySeed.Load(context.Options.DataDirectory, store, context.Log) is > 0 and var added)
+            context.Log($"{added} legacy accounts added from {LegacySeed.FileName}");
         push = context.Services.GetOrAdd(() => new UserDataPush(accounts, online, context.Time));
         context.Services.GetOrAdd(() => new SignInVerifiers()).Add(new DeviceCredentialVerifier(store, context.Time));
         onlinePush = new OnlinePlayersPush(online, context.Time);

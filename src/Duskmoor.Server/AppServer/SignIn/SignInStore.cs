@@ -62,6 +62,20 @@ public sealed class SignInStore
         });
     }
 
+    /// <summary>Adds a legacy account whose password is already hashed (seed data); an existing one is left as it is.</summary>
+    /// <returns>False when the hash is not one <see cref="LegacyPasswordHash"/> reads, or the user name exists.</returns>
+    public bool AddLegacyAccountHash(string username, string passwordHash, string displayname, long coins)
+    {
+        if (string.IsNullOrWhiteSpace(username) || !LegacyPasswordHash.IsWellFormed(passwordHash))
+            return false;
+        return accounts.Execute(db =>
+        {
+            using var cmd = Command(db, "INSERT OR IGNORE INTO signin_legacy (username, password_hash, displayname, coins) VALUES ($n, $p, $d, $c)",
+                ("$n", username.Trim()), ("$p", passwordHash), ("$d", displayname), ("$c", Math.Max(0, coins)));
+            return cmd.ExecuteNonQuery() == 1;
+        });
+    }
+
     /// <summary>A legacy account by user name (case-insensitive), or null.</summary>
     public LegacyAccount? FindLegacy(string username) => accounts.Execute(db =>
     {

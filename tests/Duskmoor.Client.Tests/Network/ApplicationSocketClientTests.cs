@@ -55,7 +55,7 @@ public sealed class ApplicationSocketClientTests : IAsyncLifetime
     private async Task<string> StartServerAsync(Func<Duskmoor.Server.Hosting.LocalServerOptions, Duskmoor.Server.Hosting.LocalServerOptions>? configure = null)
     {
         server = await TestServer.StartAsync(configure);
-        SocketClientSettings.Current = server.ClientSettings();
+        SocketClientSettings.Current = TestMainThread.Bind(server.ClientSettings());
         return server.CreateAccount("Ana").IdToken;
     }
 

@@ -71,6 +71,19 @@ internal static class TestMainThread
         }
     }
 
+    /// <summary>
+    /// The same settings with this pump and this log bound to the session itself, so that other tests swapping the
+    /// shared hand-over in the meantime cannot take its messages.
+    /// </summary>
+    public static SocketClientSettings Bind(SocketClientSettings settings)
+    {
+        using (Acquire())
+        {
+            // Acquire starts the thread; the session keeps its own binding afterwards.
+        }
+        return settings with { MainThread = Queue.Add, Log = Sink };
+    }
+
     /// <summary>Runs <paramref name="action"/> on the main thread and waits for it.</summary>
     public static Task RunAsync(Action action)
     {

@@ -160,6 +160,9 @@ public sealed class RectTransform : Component
     public Vector2 ScreenToLocal(Vector2 screen) =>
         Matrix3x2.Invert(worldMatrix, out var inv) ? Vector2.Transform(screen, inv) : Vector2.Zero;
 
+    /// <summary>Whether a screen point (UI space pixels) lies on this node's (turned) rectangle.</summary>
+    public bool ContainsScreenPoint(Vector2 screen) => rect.Contains(ScreenToLocal(screen));
+
     /// <summary>Maps a point of this node's local space (pivot at 0,0) to the screen (UI space pixels).</summary>
     public Vector2 LocalToScreen(Vector2 local) => Vector2.Transform(local, worldMatrix);
 

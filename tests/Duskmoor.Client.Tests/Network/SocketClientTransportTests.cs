@@ -16,15 +16,21 @@ public sealed class SocketClientTransportTests : IAsyncLifetime
     // Log lines of earlier tests may name the same port: only this test's own lines are read.
     private readonly long logMark;
 
+    private readonly IDisposable mainThread;
+
     public SocketClientTransportTests()
     {
-        TestMainThread.Install();
+        mainThread = TestMainThread.Acquire();
         logMark = TestMainThread.Mark();
     }
 
     public async Task InitializeAsync() => server = await TestServer.StartAsync();
 
-    public async Task DisposeAsync() => await server.DisposeAsync();
+    public async Task DisposeAsync()
+    {
+        await server.DisposeAsync();
+        mainThread.Dispose();
+    }
 
     private SocketClientSettings Settings => new()
     {

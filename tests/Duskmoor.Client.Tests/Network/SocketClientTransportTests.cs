@@ -80,6 +80,24 @@ public sealed class SocketClientTransportTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task MaximalFramesTravelBothWaysAndLongerOnesAreDroppedWithoutHarm()
+    {
+        var (client, connection, run) = await ConnectAsync();
+        var longest = new string('m', FrameCodec.MaxPayloadLength - "BIG\n".Length);
+        connection.Send("BIG", longest);
+        Assert.Equal(["BIG", longest], await client.NextAsync());
+        client.Send("BIG", longest);
+        client.Send("BIG", longest + "m");
+        client.Send("AFTER");
+        Assert.Equal(longest, (await connection.Recorder!.WaitForAsync("BIG", Wait))[1]);
+        await connection.Recorder.WaitForAsync("AFTER", Wait);
+        Assert.Single(connection.Recorder.Messages, m => m[0] == "BIG");
+        Assert.Contains(TestMainThread.Log(server.Port, logMark), l => l.EndsWith("Message too long, dropped", StringComparison.Ordinal));
+        client.Close();
+        await run.WaitAsync(Wait);
+    }
+
+    [Fact]
     public async Task TheKeepalivePingsAndMeasuresTheRoundTrip()
     {
         var (client, connection, run) = await ConnectAsync(Settings with { PingInterval = TimeSpan.FromMilliseconds(20) });

@@ -17,6 +17,13 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     /// <summary>This colour with its alpha multiplied by <paramref name="factor"/>.</summary>
     public Color WithAlphaFactor(float factor) => this with { a = a * factor };
 
+    /// <summary>The colour <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/> (t clamped to 0..1).</summary>
+    public static Color Lerp(Color a, Color b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new Color(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
+    }
+
     /// <summary>Component-wise product (a tint applied to a tint).</summary>
     public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
 

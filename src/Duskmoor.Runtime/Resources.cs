@@ -86,6 +86,27 @@ public static class Resources
     public static Sprite? LoadSprite(string path, Rendering.Edges? border = null) =>
         LoadTexture(path) is { } t ? new Sprite(t, null, border, 1f, path) : null;
 
+    /// <summary>
+    /// The resource paths (without extension, '/' separated, sorted) of the files directly in <paramref name="folder"/>
+    /// ("Emoticons" gives "Emoticons/angry", …); empty when the folder is missing or the path is refused.
+    /// </summary>
+    public static IReadOnlyList<string> List(string folder)
+    {
+        if (string.IsNullOrWhiteSpace(folder) || Path.IsPathRooted(folder)) return [];
+        var parts = folder.Replace('\\', '/').Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0 || parts.Any(p => p is ".." or ".")) return [];
+        var dir = Path.Combine([Path.GetFullPath(BaseDirectory), .. parts]);
+        if (!Directory.Exists(dir)) return [];
+        var prefix = string.Join('/', parts) + "/";
+        return Directory.EnumerateFiles(dir)
+            .Select(Path.GetFileName)
+            .Where(n => n != null && !n.StartsWith('.'))
+            .Select(n => prefix + Path.GetFileNameWithoutExtension(n))
+            .Distinct(StringComparer.Ordinal)
+            .Order(StringComparer.Ordinal)
+            .ToList();
+    }
+
     /// <summary>Forgets cached textures (after assets changed on disk, or between tests).</summary>
     public static void ClearCache()
     {

@@ -53,6 +53,22 @@ public sealed class DependencyRulesTest
         }
     }
 
+    /// <summary>Only the window tests (through the app) and the architecture test itself may build against the backend.</summary>
+    [Fact]
+    public void TestProjectsStayOffTheBackend()
+    {
+        var offenders = Directory.EnumerateFiles(Path.Combine(RepoRoot(), "tests"), "*.csproj", SearchOption.AllDirectories)
+            .Where(f => !f.Contains("Duskmoor.Window.Tests", StringComparison.Ordinal) && !f.Contains("Duskmoor.Architecture.Tests", StringComparison.Ordinal))
+            .Where(f =>
+            {
+                var text = File.ReadAllText(f);
+                return text.Contains("Duskmoor.Runtime.Raylib", StringComparison.Ordinal) || text.Contains("Raylib-cs", StringComparison.Ordinal)
+                    || text.Contains("Duskmoor.Desktop", StringComparison.Ordinal);
+            })
+            .Select(Path.GetFileName);
+        Assert.Empty(offenders);
+    }
+
     /// <summary>Runtime and client code read time through the clock so tests can drive it.</summary>
     [Theory]
     [InlineData("src/Duskmoor.Runtime")]

@@ -144,11 +144,12 @@ public static class LifecycleTemplates
 
     private static void ConnectionBanner(Node overlay)
     {
-        var holder = Ui.At(overlay, "ServerConnecting", new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(380, 44), new Vector2(0.5f, 1));
-        var layout = Ui.At(holder, "Layout", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380, 44));
+        // Above the menu's title, in the strip the counters share.
+        var holder = Ui.At(overlay, "ServerConnecting", new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(380, 40), new Vector2(0.5f, 1));
+        var layout = Ui.At(holder, "Layout", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380, 40));
         var group = layout.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
-        Ui.Panel(layout, Ui.PanelColor, 22);
+        Ui.Panel(layout, Ui.PanelColor, 20);
 
         var connecting = Ui.Fill(layout, "Connecting");
         Ui.Panel(Ui.At(connecting, "Dot", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(12, 12)), Ui.Accent, 6);

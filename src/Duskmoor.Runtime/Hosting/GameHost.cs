@@ -152,6 +152,12 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>
+    /// Runs the layout pass now (it runs anyway before drawing), for code that must read sizes the layout gives —
+    /// the height of a list it just filled. Main thread.
+    /// </summary>
+    public void ForceLayout() => UI.Layout(Scene, ScreenWidth, ScreenHeight);
+
+    /// <summary>
     /// Runs frames until the window closes or <see cref="Stop"/> is called. A frame that throws (components already
     /// catch their own failures; this is the backend) is logged and the loop goes on; ten failing frames in a row end
     /// it with the last error, rather than spinning on a broken window.

@@ -50,6 +50,9 @@ public sealed class Canvas : Component
     /// <summary>The canvas size in canvas units (screen size ÷ scale factor).</summary>
     public Vector2 canvasSize => pixelSizeValue / scaleFactorValue;
 
+    /// <summary>Lays out every changed canvas of the current host now (see <see cref="Hosting.GameHost.ForceLayout"/>).</summary>
+    public static void ForceUpdateCanvases() => Hosting.GameHost.Current?.ForceLayout();
+
     /// <summary>Called by the UI pass every frame with the current screen size.</summary>
     internal void SetScreenSize(Vector2 size)
     {

@@ -105,6 +105,41 @@ public sealed class RectTransform : Component
         sizeDelta = d;
     }
 
+    public enum Axis
+    {
+        Horizontal = 0,
+        Vertical = 1,
+    }
+
+    public enum Edge
+    {
+        Left,
+        Right,
+        Top,
+        Bottom,
+    }
+
+    public void SetSizeWithCurrentAnchors(Axis axis, float size) => SetSizeWithCurrentAnchors((int)axis, size);
+
+    /// <summary>Anchors the node to one edge of its parent, <paramref name="inset"/> from it, <paramref name="size"/> across that axis.</summary>
+    public void SetInsetAndSizeFromParentEdge(Edge edge, float inset, float size)
+    {
+        var axis = edge is Edge.Top or Edge.Bottom ? 1 : 0;
+        var end = edge is Edge.Top or Edge.Right;
+        var a = end ? 1f : 0f;
+        var aMin = anchorMinValue;
+        var aMax = anchorMaxValue;
+        var piv = pivotValue;
+        var pos = anchoredPositionValue;
+        var d = sizeDeltaValue;
+        if (axis == 0) { aMin.X = aMax.X = a; d.X = size; pos.X = end ? -inset - size * (1 - piv.X) : inset + size * piv.X; }
+        else { aMin.Y = aMax.Y = a; d.Y = size; pos.Y = end ? -inset - size * (1 - piv.Y) : inset + size * piv.Y; }
+        anchorMin = aMin;
+        anchorMax = aMax;
+        sizeDelta = d;
+        anchoredPosition = pos;
+    }
+
     /// <summary>The rectangle in the node's own space: the pivot is at (0,0), so x = −pivot.x·width.</summary>
     public Rect rect
     {
@@ -159,6 +194,9 @@ public sealed class RectTransform : Component
     /// <summary>Maps a screen point (UI space pixels) to this node's local space (pivot at 0,0).</summary>
     public Vector2 ScreenToLocal(Vector2 screen) =>
         Matrix3x2.Invert(worldMatrix, out var inv) ? Vector2.Transform(screen, inv) : Vector2.Zero;
+
+    /// <summary>Whether a screen point (UI space pixels) lies on this node's (turned) rectangle.</summary>
+    public bool ContainsScreenPoint(Vector2 screen) => rect.Contains(ScreenToLocal(screen));
 
     /// <summary>Maps a point of this node's local space (pivot at 0,0) to the screen (UI space pixels).</summary>
     public Vector2 LocalToScreen(Vector2 local) => Vector2.Transform(local, worldMatrix);

@@ -8,9 +8,22 @@ namespace Duskmoor.Client.Tests.Menu;
 [Collection(StaticStoresCollection.Name)]
 public sealed class GameSessionRowTest : IDisposable
 {
-    public GameSessionRowTest() => GameSocketClient.ResetForTests();
+    private readonly Action<Action> previousMainThread = SocketClient.MainThread;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> heldForTheMainThread = new();
 
-    public void Dispose() => GameSocketClient.ResetForTests();
+    public GameSessionRowTest()
+    {
+        // A session's end is handed to the main thread. Another test may have left a pump running there that would
+        // end the session before it is looked at; this queue is never run.
+        SocketClient.MainThread = heldForTheMainThread.Enqueue;
+        GameSocketClient.ResetForTests();
+    }
+
+    public void Dispose()
+    {
+        GameSocketClient.ResetForTests();
+        SocketClient.MainThread = previousMainThread;
+    }
 
     [Theory]
     [InlineData("x")]

@@ -48,6 +48,9 @@ public sealed class ResourcesTests : IDisposable
         Assert.Null(Resources.LoadTexture("Cards/Nobody"));
         Assert.Null(Resources.LoadTexture("Cards/Broken"));
         Assert.Equal(40, Resources.LoadSprite("Cards/Seer")!.width);
+        Assert.Equal(["Cards/Broken", "Cards/Seer"], Resources.List("Cards"));
+        Assert.Empty(Resources.List("../"));
+        Assert.Empty(Resources.List("Nothing"));
     }
 
     [Theory]

@@ -89,4 +89,23 @@ public sealed class CoroutineTests
         host.StepFrames(6);
         Assert.Equal(["inner", "after nested", "inner", "after handle"], log);
     }
+
+    [Fact]
+    public void TweensRunOverFrameTimeWithTheHouseEasing()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var seen = new List<float>();
+        var done = false;
+        Tween.Run(owner, 0.4f, seen.Add, () => done = true);
+        host.StepFrames(3);
+        Assert.False(done);
+        host.StepFrame();
+        Assert.True(done);
+        Assert.Equal(0, seen[0]);
+        Assert.Equal(Tween.Ease(0.25f), seen[1], 4);
+        Assert.Equal(0.5f, seen[2], 4);
+        Assert.Equal(1, seen[^1]);
+        Assert.Equal(0.1464466f, Tween.Ease(0.25f), 5);
+    }
 }

@@ -54,9 +54,10 @@ public sealed class LayoutTests
         var label = TestHost.AddLabel(panel, "Text", "one", fontSize: 20);
         Assert.Equal(24, host.WorldRect(panel).height, 3); // one line: 1.2 × 20
 
-        // 40 characters of 10 units wrap into two lines in 300 units.
+        // 40 characters of 10 units wrap into two lines in 300 units; code may ask for the new size at once.
         label.text = new string('x', 20) + " " + new string('y', 19);
-        Assert.Equal(48, host.WorldRect(panel).height, 3);
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(48, panel.RectTransform.rect.height, 3);
     }
 
     [Fact]

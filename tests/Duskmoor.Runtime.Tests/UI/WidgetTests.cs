@@ -100,6 +100,38 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void AChatListGrowsWithWrappedMessagesAndScrollsToTheNewest()
+    {
+        var (host, canvas) = Make();
+        using var _ = host;
+        var view = TestHost.AddImage(canvas, "View", new Vector2(200, 100)).Node;
+        view.AddComponent<Mask>();
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        var content = TestHost.AddUI(view, "Content");
+        var rt = content.RectTransform;
+        rt.anchorMin = new Vector2(0, 1);
+        rt.anchorMax = new Vector2(1, 1);
+        rt.pivot = new Vector2(0.5f, 1);
+        rt.sizeDelta = Vector2.Zero;
+        var list = content.AddComponent<VerticalLayoutGroup>();
+        list.childForceExpandHeight = false;
+        content.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
+        scroll.content = rt;
+        for (var i = 0; i < 10; i++)
+            TestHost.AddLabel(content, $"Msg{i}", i % 2 == 0 ? "short" : new string('w', 30) + " " + new string('z', 30), fontSize: 10);
+        Canvas.ForceUpdateCanvases();
+        // Five one-line messages (12) and five that wrap onto two lines (24) in 200 units.
+        Assert.Equal(180, rt.rect.height, 3);
+        scroll.verticalNormalizedPosition = 0;
+        host.StepFrame();
+        var last = host.FindNode("Msg9")!;
+        Assert.True(host.IsVisible(last));
+        Assert.False(host.IsVisible(host.FindNode("Msg0")!));
+        Assert.Equal(150, host.WorldRect(last).yMin, 3); // the newest message sits on the view's bottom edge
+    }
+
+    [Fact]
     public void MaskClipsDrawingAndPresses()
     {
         var (host, canvas) = Make();

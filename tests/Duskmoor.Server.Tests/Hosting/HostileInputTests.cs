@@ -13,10 +13,12 @@ public sealed class HostileInputTests : IAsyncLifetime
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
     private TestServer server = null!;
 
+    // Short enough that the stalling peers are dropped within the test, long enough for the healthy client's first
+    // handshake in a cold process on a loaded machine.
     public async Task InitializeAsync() => server = await TestServer.StartAsync(o => o with
     {
-        HandshakeTimeout = TimeSpan.FromMilliseconds(500),
-        IdleTimeout = TimeSpan.FromMilliseconds(800),
+        HandshakeTimeout = TimeSpan.FromSeconds(2),
+        IdleTimeout = TimeSpan.FromSeconds(2),
         MaxPendingFrames = 64,
         SendTimeout = TimeSpan.FromSeconds(1),
     });
@@ -124,11 +126,11 @@ public sealed class HostileInputTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task HundredsOfConnectionsAreServedAtOnce()
+    public async Task AThousandConnectionsAreServedAtOnce()
     {
-        // Its own server: the short handshake limit of the others would cut handshakes that queue behind 300.
+        // Its own server: the short handshake limit of the others would cut handshakes that queue behind a thousand.
         await using var busy = await TestServer.StartAsync();
-        const int count = 300;
+        const int count = 1000;
         var clients = await Task.WhenAll(Enumerable.Range(0, count).Select(_ => busy.ConnectAsync()));
         try
         {

@@ -89,7 +89,7 @@ public sealed class LifecycleWindowTest : IClassFixture<XvfbFixture>, IDisposabl
         // Nothing listens on the discard port: the session fails, and the banner slides in over the menu.
         var shot = Capture(png, "--data-dir", data, "--server", "127.0.0.1:9");
         File.Copy(png, Path.Combine(Path.GetTempPath(), "duskmoor-offline.png"), overwrite: true);
-        Assert.True(Share(shot.Ink(450, 12, 380, 44)) > 0.03, "no connection banner");
+        Assert.True(Share(shot.Ink(450, 8, 380, 40)) > 0.03, "no connection banner");
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public sealed class UISystem
     private readonly List<RaycastTarget> targets = [];
     private readonly UIDrawContext ctx;
     private Vector2 lastScreen;
+    private bool warnedUnsettled;
 
     public UISystem()
     {
@@ -35,11 +36,17 @@ public sealed class UISystem
         var screen = new Vector2(screenWidth, screenHeight);
         foreach (var canvas in scene.Canvases)
             if (canvas.isRootCanvas) canvas.SetScreenSize(screen);
-        // Rebuilding one root may mark another (a fitter's parent); a few rounds settle it.
+        // Rebuilding one root may mark another (a group inside a row the first one resized); a few rounds settle it.
+        // What is still marked after them waits for the next frame, so a layout that never settles cannot hang one.
         for (var round = 0; round < 4; round++)
         {
             var roots = scene.TakeLayoutRoots();
             if (roots.Count == 0) break;
+            if (round == 3 && !warnedUnsettled)
+            {
+                warnedUnsettled = true;
+                Log.Warning($"layout did not settle in 3 rounds; still changing: {string.Join(", ", roots.Select(r => r.Node.Name))}");
+            }
             foreach (var root in roots)
                 if (root.Node.IsAlive && root.Node.ActiveInHierarchy && root.Node.Scene == scene)
                     LayoutRebuilder.ForceRebuildLayoutImmediate(root);

@@ -83,7 +83,9 @@ public sealed class AppSessionTests : IAsyncLifetime
         RunFramesUntil(UserInfo.IsLogged);
         var connection = (await server.Control.WaitForConnectionAsync(TimeSpan.FromSeconds(10)));
         var random = new Random(7);
-        var names = ApplicationSocketClient.Messages.Names.Concat(["PONG", "", "RAW", "UNKNOWN"]).ToArray();
+        // Not "GAME_SESSION": random fields there would make the client connect to arbitrary addresses.
+        var names = ApplicationSocketClient.Messages.Names.Where(n => n is not "GAME_SESSION")
+            .Concat(["PONG", "", "RAW", "UNKNOWN"]).ToArray();
         for (int i = 0; i < 500; i++)
         {
             var fields = new string?[random.Next(1, 6)];

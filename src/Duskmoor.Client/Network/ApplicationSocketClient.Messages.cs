@@ -13,14 +13,16 @@ public sealed partial class ApplicationSocketClient
     /// </summary>
     /// <remarks>
     /// To route a message to its store or screen, add its row here, in the order of the protocol table. Until a row
-    /// exists, its message is ignored like an unknown one. Rows still to come: "TOKEN", "LOGOUT" (sign-in),
-    /// "ALERT", "PUNISHMENT", "CONTACT_US" (alerts; see <see cref="PunishmentMessage"/>), "ONLINE_PLAYERS",
-    /// "FRIENDS", "SET_FRIEND", "DEL_FRIEND", "MESSAGE", "INVITE", "MESSAGE_SENT", "CHAT", "CHAT_NAME", "CHAT_DEL",
+    /// exists, its message is ignored like an unknown one. Rows still to come (some are added at start-up by the
+    /// composition root: "TOKEN", "LOGOUT", "ONLINE_PLAYERS"): "FRIENDS", "SET_FRIEND", "DEL_FRIEND", "MESSAGE", "INVITE", "MESSAGE_SENT", "CHAT", "CHAT_NAME", "CHAT_DEL",
     /// "CHAT_SHOW", "SEARCH_PLAYER", "INFO", "STEAM_STORE", "STEAM_PURCHASE_FAILED".
     /// </remarks>
     public static MessageTable Messages { get; } = new MessageTable()
         .Row("USERDATA", 2, f => UserInfo.SetUserData(f[1]))
         .Row("UPDATE", 1, _ => Logout()) // The update-available screen is pushed first once it exists.
+        .Row("ALERT", 2, ShowAlert)
+        .Row("PUNISHMENT", 3, ShowPunishment)
+        .Row("CONTACT_US", 1, ContactUs)
         .Row("GAMES_LIST", 2, f => GamesListEvent?.Invoke(GameData.TryParse(f[1], out var list) ? list.games : throw MessageTable.BadField("GAMES_LIST", 1)))
         .Row("GAME_SESSION", 6, f => GameSocketClient.Init(f[1], f[2], Fields.TryInt(f[3], out var port) ? port : throw MessageTable.BadField("GAME_SESSION", 3), f[4], f[5]))
         .Row("MIGRATE_ACCOUNT", 3, f => ConfirmAccountMigrationEvent?.Invoke(new AccountMigrationOpts(f[1], f[2])));

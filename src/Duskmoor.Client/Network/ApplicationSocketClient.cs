@@ -136,7 +136,7 @@ public sealed partial class ApplicationSocketClient : SocketClient
             if (!IsCurrent)
                 return;
             handshakeWaiting = true;
-            MainThread(() =>
+            PushToMainThread(() =>
             {
                 lock (lockObject)
                 {
@@ -150,7 +150,7 @@ public sealed partial class ApplicationSocketClient : SocketClient
         }
     }
 
-    private void PushIfCurrent(Action action) => MainThread(() =>
+    private void PushIfCurrent(Action action) => PushToMainThread(() =>
     {
         if (IsCurrent)
             action();
@@ -161,7 +161,7 @@ public sealed partial class ApplicationSocketClient : SocketClient
         lang_online + "-" + appSettings.DeviceRegion(), isDuskmoorGame ? "1" : "0", platform);
 
     /// <inheritdoc />
-    protected override void OnStopped() => MainThread(() =>
+    protected override void OnStopped() => PushToMainThread(() =>
     {
         // After Logout() the player's own logout has already run; a newer session's state is not ours to clear.
         if (!IsCurrent)

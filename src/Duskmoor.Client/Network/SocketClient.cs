@@ -223,7 +223,7 @@ public abstract class SocketClient
         if (FrameCodec.IsRawBlock(data))
         {
             var block = data[FrameCodec.RawMarker.Length..];
-            MainThread(() => ReceiveOnMainThread(() => OnReceiveRawData(block)));
+            PushToMainThread(() => ReceiveOnMainThread(() => OnReceiveRawData(block)));
             return;
         }
         var fields = TextMessage.Decode(data);
@@ -232,8 +232,11 @@ public abstract class SocketClient
             Volatile.Read(ref pingPong)?.Pong();
             return;
         }
-        MainThread(() => ReceiveOnMainThread(() => OnReceiveData(fields)));
+        PushToMainThread(() => ReceiveOnMainThread(() => OnReceiveData(fields)));
     }
+
+    /// <summary>Queues work for the main thread through this session's hand-over (see <see cref="SocketClientSettings.MainThread"/>).</summary>
+    protected void PushToMainThread(Action action) => (Settings.MainThread ?? MainThread)(action);
 
     private void ReceiveOnMainThread(Action handle)
     {
@@ -346,7 +349,7 @@ public abstract class SocketClient
 
     /// <summary>Writes "[address:port] message" to the log.</summary>
     protected void Log(string message) =>
-        LogSink(string.Create(CultureInfo.InvariantCulture, $"[{ipAddress?.ToString() ?? "NA"}:{port}] {message}"));
+        (Settings.Log ?? LogSink)(string.Create(CultureInfo.InvariantCulture, $"[{ipAddress?.ToString() ?? "NA"}:{port}] {message}"));
 
     internal void LogFailure(string what, Exception e) => Log($"{what}: {e.GetType().Name}");
 }

@@ -38,6 +38,15 @@ public sealed record SocketClientSettings
     /// <summary>Pause of the keepalive between an answer and the next ping.</summary>
     public TimeSpan PingInterval { get; init; } = TimeSpan.FromMilliseconds(1000);
 
+    /// <summary>
+    /// This session's hand-over to the main thread; null uses the shared <see cref="SocketClient.MainThread"/>.
+    /// Tests give each session its own pump this way.
+    /// </summary>
+    public Action<Action>? MainThread { get; init; }
+
+    /// <summary>This session's log; null uses the shared <see cref="SocketClient.LogSink"/>.</summary>
+    public Action<string>? Log { get; init; }
+
     private static SocketClientSettings current = new();
 
     /// <summary>The settings new sessions use; set by the composition root (and by tests).</summary>

@@ -309,7 +309,6 @@ public partial class Node
             if (wasActive) c.RefreshLive();
             c.RunDestroy();
         }
-        scene?.NodeDestroyed(this);
     }
 
     internal void RemoveComponent(Component component)

@@ -112,11 +112,6 @@ public sealed class SceneRoot
 
     internal void RequestDestroy(object nodeOrComponent) => pendingDestroy.Add(nodeOrComponent);
 
-    internal void NodeDestroyed(Node node)
-    {
-        // Nothing to do yet: components unregister themselves when they stop being live.
-    }
-
     /// <summary>Begins a frame: advances scene time by <paramref name="dt"/> seconds.</summary>
     public void BeginFrame(float dt)
     {

@@ -28,7 +28,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     /// <summary>0 = no limit.</summary>
     public int characterLimit { get; set; }
     public ContentType contentType { get; set { field = value; Show(); } }
-    public LineType lineType { get; set; }
+    /// <summary>Single-line fields do not wrap: the text scrolls sideways to keep the caret in view.</summary>
+    public LineType lineType { get; set { field = value; Show(); } }
     public bool readOnly { get; set; }
     public char asteriskChar { get; set; } = '*';
     public Color caretColor { get; set; } = new(0.2f, 0.2f, 0.2f);
@@ -93,6 +94,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
     private void Show()
     {
+        if (textComponent != null) textComponent.wrap = multiLine;
         if (textComponent != null)
             textComponent.text = contentType == ContentType.Password
                 ? new string(asteriskChar, textValue.Length) : textValue;
@@ -110,6 +112,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     {
         if (!focused) return;
         focused = false;
+        if (textComponent != null) textComponent.scrollOffset = 0;
         Scene?.MarkUIDirty();
         onEndEdit.Invoke(textValue);
         if (Scene?.Host?.EventSystem is { } es && es.currentSelectedGameObject == node) es.SetSelectedGameObject(null);
@@ -157,7 +160,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         var local = rt.ScreenToLocal(e.position);
         var r = rt.rect;
         // Layout space: x from the left, y down from the top of the text.
-        var x = local.X - r.xMin;
+        var x = local.X - r.xMin + label.scrollOffset;
         var y = r.yMax - local.Y - label.TextTopOffset();
         return Math.Clamp(label.textLayout.IndexAt(x, y), 0, textValue.Length);
     }
@@ -188,6 +191,37 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
             HandleKey(key, input, host.InputSource);
         }
         if (focused && input.Text.Length > 0 && !readOnly) Insert(input.Text.ToString());
+        KeepCaretInView();
+    }
+
+    /// <summary>Scrolls a single-line field's text so the caret stays inside the box (and back to the start when not focused).</summary>
+    private void KeepCaretInView()
+    {
+        var label = textComponent;
+        if (label == null) return;
+        if (!focused || multiLine)
+        {
+            label.scrollOffset = 0;
+            return;
+        }
+        var width = label.rectTransform.rect.width;
+        var layout = label.textLayout;
+        if (width <= 0 || layout.Glyphs.Count == 0)
+        {
+            label.scrollOffset = 0;
+            return;
+        }
+        var minX = layout.Glyphs.Min(g => g.X);
+        var maxX = layout.Glyphs.Max(g => g.X + g.Advance);
+        var caret = layout.CaretPosition(focus).x;
+        var scroll = label.scrollOffset;
+        var ppu = Math.Max(label.rectTransform.worldRect.width / width, 0.0001f);
+        var caretUnits = caretWidth / ppu;
+        if (caret + caretUnits - scroll > width) scroll = caret + caretUnits - width;
+        if (caret - scroll < 0) scroll = caret;
+        // Never scroll past the text's own ends.
+        scroll = Math.Clamp(scroll, Math.Min(0, minX), Math.Max(Math.Min(0, minX), maxX + caretUnits - width));
+        label.scrollOffset = scroll;
     }
 
     private int lastPhase;
@@ -309,6 +343,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         var rt = label.rectTransform;
         var wr = rt.worldRect;
         var layout = label.textLayout;
+        var shift = label.scrollOffset * pixelsPerUnit;
         var top = screenHeight - wr.yMax + label.TextTopOffset() * pixelsPerUnit;
         float lineHeight = layout.Lines.Count > 0 ? layout.Lines[0].Height : label.fontSize * 1.2f;
         if (HasSelection)
@@ -325,7 +360,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
                 ctx.Add(new DrawCommand
                 {
                     Kind = DrawCommandKind.Quad, Color = selectionColor, Uv = UvRect.Full, Source = Node,
-                    Rect = new ScreenRect(wr.xMin + a * pixelsPerUnit, top + line.Top * pixelsPerUnit, (b - a) * pixelsPerUnit, line.Height * pixelsPerUnit),
+                    Rect = new ScreenRect(wr.xMin - shift + a * pixelsPerUnit, top + line.Top * pixelsPerUnit, (b - a) * pixelsPerUnit, line.Height * pixelsPerUnit),
                 });
             }
         }
@@ -336,7 +371,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
             ctx.Add(new DrawCommand
             {
                 Kind = DrawCommandKind.Quad, Color = caretColor, Uv = UvRect.Full, Source = Node,
-                Rect = new ScreenRect(wr.xMin + x * pixelsPerUnit, top + line.Top * pixelsPerUnit, caretWidth, line.Height * pixelsPerUnit),
+                Rect = new ScreenRect(wr.xMin - shift + x * pixelsPerUnit, top + line.Top * pixelsPerUnit, caretWidth, line.Height * pixelsPerUnit),
             });
         }
     }

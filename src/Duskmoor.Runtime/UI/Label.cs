@@ -154,9 +154,23 @@ public sealed class Label : Graphic, ILayoutElement
         };
         ctx.Add(new DrawCommand
         {
-            Kind = DrawCommandKind.Text, Rect = rect with { Y = y, Height = h }, Text = l, Color = finalColor, Scale = pixelsPerUnit, Source = Node,
+            Kind = DrawCommandKind.Text, Rect = rect with { X = rect.X - scrollOffset * pixelsPerUnit, Y = y, Height = h }, Text = l, Color = finalColor, Scale = pixelsPerUnit, Source = Node,
         });
     }
+
+    /// <summary>How far the text is shifted left inside its box (layout units); an input field keeps its caret in view with it.</summary>
+    internal float scrollOffset
+    {
+        get => scrollOffsetValue;
+        set
+        {
+            if (scrollOffsetValue == value) return;
+            scrollOffsetValue = value;
+            SetVerticesDirty();
+        }
+    }
+
+    private float scrollOffsetValue;
 
     /// <summary>Top of the text relative to the top of the box (layout units), from the vertical alignment.</summary>
     public float TextTopOffset()

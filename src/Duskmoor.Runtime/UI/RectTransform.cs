@@ -105,6 +105,41 @@ public sealed class RectTransform : Component
         sizeDelta = d;
     }
 
+    public enum Axis
+    {
+        Horizontal = 0,
+        Vertical = 1,
+    }
+
+    public enum Edge
+    {
+        Left,
+        Right,
+        Top,
+        Bottom,
+    }
+
+    public void SetSizeWithCurrentAnchors(Axis axis, float size) => SetSizeWithCurrentAnchors((int)axis, size);
+
+    /// <summary>Anchors the node to one edge of its parent, <paramref name="inset"/> from it, <paramref name="size"/> across that axis.</summary>
+    public void SetInsetAndSizeFromParentEdge(Edge edge, float inset, float size)
+    {
+        var axis = edge is Edge.Top or Edge.Bottom ? 1 : 0;
+        var end = edge is Edge.Top or Edge.Right;
+        var a = end ? 1f : 0f;
+        var aMin = anchorMinValue;
+        var aMax = anchorMaxValue;
+        var piv = pivotValue;
+        var pos = anchoredPositionValue;
+        var d = sizeDeltaValue;
+        if (axis == 0) { aMin.X = aMax.X = a; d.X = size; pos.X = end ? -inset - size * (1 - piv.X) : inset + size * piv.X; }
+        else { aMin.Y = aMax.Y = a; d.Y = size; pos.Y = end ? -inset - size * (1 - piv.Y) : inset + size * piv.Y; }
+        anchorMin = aMin;
+        anchorMax = aMax;
+        sizeDelta = d;
+        anchoredPosition = pos;
+    }
+
     /// <summary>The rectangle in the node's own space: the pivot is at (0,0), so x = −pivot.x·width.</summary>
     public Rect rect
     {
@@ -248,17 +283,21 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>
-    /// Marks the subtree for recomputation. Layout controllers below (a stretched list, a fitter) depend on this
-    /// size too, so they are marked for the layout pass as well.
+    /// Marks the subtree for recomputation. Layout controllers below (a stretched list, a fitter) depend on this size
+    /// too, so they are marked for the layout pass as well — also while a layout pass runs, unless that pass reaches
+    /// them anyway (every node from here down to them is itself a layout controller).
     /// </summary>
-    private static void MarkDirtyRecursive(Node n, bool isRoot = false)
+    private static void MarkDirtyRecursive(Node n, bool isRoot = false, bool reached = false)
     {
+        if (isRoot) reached = n.rect != null && LayoutRebuilder.HasController(n.rect);
         if (n.rect != null)
         {
             n.rect.dirty = true;
-            if (!isRoot && n.ActiveInHierarchy && LayoutRebuilder.HasController(n.rect)) LayoutRebuilder.MarkForRebuild(n.rect);
+            if (!isRoot && n.ActiveInHierarchy && LayoutRebuilder.HasController(n.rect) && !(reached && LayoutRebuilder.IsRebuilding))
+                LayoutRebuilder.MarkForRebuild(n.rect, evenWhileRebuilding: true);
         }
-        foreach (var child in n.Children) MarkDirtyRecursive(child);
+        foreach (var child in n.Children)
+            MarkDirtyRecursive(child, false, reached && child.rect != null && LayoutRebuilder.HasController(child.rect));
     }
 
     private void NotifyLayoutParent()

@@ -14,10 +14,11 @@ public sealed class NativeBridgeCollection
 public sealed class NativeBridgeTests : IDisposable
 {
     private readonly FakeNativePlatform platform = new();
+    private readonly IDisposable mainThread;
 
     public NativeBridgeTests()
     {
-        TestMainThread.Install();
+        mainThread = TestMainThread.Acquire();
         NativePlatform.Install(platform);
     }
 
@@ -27,6 +28,7 @@ public sealed class NativeBridgeTests : IDisposable
         DKPushNotifications.ResetForTests();
         DKSignIn.ResetForTests();
         DKPurchase.ResetForTests();
+        mainThread.Dispose();
     }
 
     [Fact]

@@ -25,9 +25,11 @@ public sealed class ApplicationSocketClientTests : IAsyncLifetime
     // Log lines of earlier tests may name the same port: only this test's own lines are read.
     private readonly long logMark;
 
+    private readonly IDisposable mainThread;
+
     public ApplicationSocketClientTests()
     {
-        TestMainThread.Install();
+        mainThread = TestMainThread.Acquire();
         logMark = TestMainThread.Mark();
     }
 
@@ -45,6 +47,7 @@ public sealed class ApplicationSocketClientTests : IAsyncLifetime
         SocketClientSettings.Current = new SocketClientSettings();
         if (server is not null)
             await server.DisposeAsync();
+        mainThread.Dispose();
     }
 
     private void OnLogin(object? sender, bool logged) => logins.Enqueue(logged);
@@ -52,7 +55,7 @@ public sealed class ApplicationSocketClientTests : IAsyncLifetime
     private async Task<string> StartServerAsync(Func<Duskmoor.Server.Hosting.LocalServerOptions, Duskmoor.Server.Hosting.LocalServerOptions>? configure = null)
     {
         server = await TestServer.StartAsync(configure);
-        SocketClientSettings.Current = server.ClientSettings();
+        SocketClientSettings.Current = TestMainThread.Bind(server.ClientSettings());
         return server.CreateAccount("Ana").IdToken;
     }
 

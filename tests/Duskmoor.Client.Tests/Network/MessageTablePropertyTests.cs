@@ -11,9 +11,18 @@ namespace Duskmoor.Client.Tests.Network;
 [Collection(ApplicationSessionCollection.Name)]
 public sealed class MessageTablePropertyTests : IDisposable
 {
-    public MessageTablePropertyTests() => UserInfo.ResetForTests();
+    public MessageTablePropertyTests()
+    {
+        UserInfo.ResetForTests();
+        Duskmoor.Client.Utils.AlertUtils.Reset();
+    }
 
-    public void Dispose() => UserInfo.ResetForTests();
+    public void Dispose()
+    {
+        UserInfo.ResetForTests();
+        // The alert rows run here without a frame loop; whatever they left on the stack goes.
+        Duskmoor.Client.Utils.AlertUtils.Reset();
+    }
 
     private static readonly string[] Samples = ["", "0", "-1", "99999999999999999999", "{", "{}", "[]", "{\"games\":[{}]}",
         "{\"uid\":1,\"items\":[null],\"avatars\":[null]}", "true", "é\n\\n", "\u0001x"];
@@ -21,7 +30,7 @@ public sealed class MessageTablePropertyTests : IDisposable
     [Property(MaxTest = 500)]
     public Property AnyFieldsForAnyRowAreHandledOrIgnored(PositiveInt row, string[] values, bool useSamples)
     {
-        var names = ApplicationSocketClient.Messages.Names.ToArray();
+        var names = FuzzableNames();
         var fields = new string[(values?.Length ?? 0) + 1];
         fields[0] = names[row.Get % names.Length];
         for (int i = 1; i < fields.Length; i++)
@@ -29,6 +38,13 @@ public sealed class MessageTablePropertyTests : IDisposable
         var result = ApplicationSocketClient.Messages.Dispatch(fields, out _);
         return Enum.IsDefined(result).ToProperty();
     }
+
+    /// <summary>
+    /// Every row except those that open connections to the address they carry ("GAME_SESSION"): random fields there
+    /// would send traffic to arbitrary hosts. That row's field checks have their own tests.
+    /// </summary>
+    internal static string[] FuzzableNames() =>
+        ApplicationSocketClient.Messages.Names.Where(n => n is not "GAME_SESSION").ToArray();
 
     [Fact]
     public void ShortAndUnknownMessagesAreDroppedAndBadJsonKeepsTheRecord()

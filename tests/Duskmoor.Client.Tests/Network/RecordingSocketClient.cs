@@ -5,7 +5,7 @@ using Duskmoor.Client.Network;
 namespace Duskmoor.Client.Tests.Network;
 
 /// <summary>A bare session for transport tests: records what the base class reports and answers pings.</summary>
-internal sealed class RecordingSocketClient(SocketClientSettings settings) : SocketClient(settings)
+internal sealed class RecordingSocketClient(SocketClientSettings settings) : SocketClient(TestMainThread.Bind(settings))
 {
     private readonly Channel<string[]> messages = Channel.CreateUnbounded<string[]>();
     private readonly Channel<byte[]> raw = Channel.CreateUnbounded<byte[]>();

@@ -13,13 +13,19 @@ public sealed class SocketClientTlsTests : IDisposable
     // Log lines of earlier tests may name the same port: only this test's own lines are read.
     private readonly long logMark;
 
+    private readonly IDisposable mainThread;
+
     public SocketClientTlsTests()
     {
-        TestMainThread.Install();
+        mainThread = TestMainThread.Acquire();
         logMark = TestMainThread.Mark();
     }
 
-    public void Dispose() => certificates.Dispose();
+    public void Dispose()
+    {
+        certificates.Dispose();
+        mainThread.Dispose();
+    }
 
     public static TheoryData<string> Rejected => ["expired", "not yet valid", "untrusted root", "wrong host", "plain TCP"];
 

@@ -16,15 +16,21 @@ public sealed class SocketClientTransportTests : IAsyncLifetime
     // Log lines of earlier tests may name the same port: only this test's own lines are read.
     private readonly long logMark;
 
+    private readonly IDisposable mainThread;
+
     public SocketClientTransportTests()
     {
-        TestMainThread.Install();
+        mainThread = TestMainThread.Acquire();
         logMark = TestMainThread.Mark();
     }
 
     public async Task InitializeAsync() => server = await TestServer.StartAsync();
 
-    public async Task DisposeAsync() => await server.DisposeAsync();
+    public async Task DisposeAsync()
+    {
+        await server.DisposeAsync();
+        mainThread.Dispose();
+    }
 
     private SocketClientSettings Settings => new()
     {
@@ -69,6 +75,24 @@ public sealed class SocketClientTransportTests : IAsyncLifetime
         Assert.Equal(["LAST"], await client.NextAsync());
         Assert.Equal([.. "PAINTING"u8, 9, 8], await client.NextRawAsync());
         Assert.Equal(["AFTER"], await client.NextAsync());
+        client.Close();
+        await run.WaitAsync(Wait);
+    }
+
+    [Fact]
+    public async Task MaximalFramesTravelBothWaysAndLongerOnesAreDroppedWithoutHarm()
+    {
+        var (client, connection, run) = await ConnectAsync();
+        var longest = new string('m', FrameCodec.MaxPayloadLength - "BIG\n".Length);
+        connection.Send("BIG", longest);
+        Assert.Equal(["BIG", longest], await client.NextAsync());
+        client.Send("BIG", longest);
+        client.Send("BIG", longest + "m");
+        client.Send("AFTER");
+        Assert.Equal(longest, (await connection.Recorder!.WaitForAsync("BIG", Wait))[1]);
+        await connection.Recorder.WaitForAsync("AFTER", Wait);
+        Assert.Single(connection.Recorder.Messages, m => m[0] == "BIG");
+        Assert.Contains(TestMainThread.Log(server.Port, logMark), l => l.EndsWith("Message too long, dropped", StringComparison.Ordinal));
         client.Close();
         await run.WaitAsync(Wait);
     }

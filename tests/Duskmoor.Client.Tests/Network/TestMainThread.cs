@@ -17,23 +17,71 @@ internal static class TestMainThread
     private static int installed;
     private static readonly Action<string> Sink = line => LogLines.Enqueue((Interlocked.Increment(ref written), line));
 
+    private static readonly object Gate = new();
+    private static int users;
+    private static Action<Action>? previousMainThread;
+    private static Action<string>? previousLogSink;
+
     /// <summary>
-    /// Starts the thread once, and binds the client's hand-over and log to it on every call: a test elsewhere in the
-    /// process (a bootstrap, a voice test) may have bound its own since.
+    /// Starts the thread once and binds the client's hand-over and log to it on every call (a test elsewhere in the
+    /// process, a bootstrap or a voice test, may have bound its own since). The binding lasts while any returned
+    /// handle lives; the last one released puts back what was bound before, so tests that run afterwards with the
+    /// real frame loop never have their callbacks run on this thread.
     /// </summary>
-    public static void Install()
+    public static IDisposable Acquire()
     {
-        if (Interlocked.Exchange(ref installed, 1) == 0)
+        lock (Gate)
         {
-            var thread = new Thread(() =>
+            if (Interlocked.Exchange(ref installed, 1) == 0)
             {
-                foreach (var action in Queue.GetConsumingEnumerable())
-                    action();
-            }) { IsBackground = true, Name = "test main thread" };
-            thread.Start();
+                var thread = new Thread(() =>
+                {
+                    foreach (var action in Queue.GetConsumingEnumerable())
+                        action();
+                }) { IsBackground = true, Name = "test main thread" };
+                thread.Start();
+            }
+            if (users++ == 0)
+            {
+                previousMainThread = SocketClient.MainThread;
+                previousLogSink = SocketClient.LogSink;
+            }
+            SocketClient.MainThread = Queue.Add;
+            SocketClient.LogSink = Sink;
         }
-        SocketClient.MainThread = Queue.Add;
-        SocketClient.LogSink = Sink;
+        return new Handle();
+    }
+
+    private sealed class Handle : IDisposable
+    {
+        private int released;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref released, 1) != 0)
+                return;
+            lock (Gate)
+            {
+                if (--users == 0)
+                {
+                    SocketClient.MainThread = previousMainThread!;
+                    SocketClient.LogSink = previousLogSink!;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The same settings with this pump and this log bound to the session itself, so that other tests swapping the
+    /// shared hand-over in the meantime cannot take its messages.
+    /// </summary>
+    public static SocketClientSettings Bind(SocketClientSettings settings)
+    {
+        using (Acquire())
+        {
+            // Acquire starts the thread; the session keeps its own binding afterwards.
+        }
+        return settings with { MainThread = Queue.Add, Log = Sink };
     }
 
     /// <summary>Runs <paramref name="action"/> on the main thread and waits for it.</summary>

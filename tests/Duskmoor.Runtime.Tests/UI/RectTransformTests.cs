@@ -48,6 +48,22 @@ public sealed class RectTransformTests
         Assert.Equal(new Vector2(-30, -40), rt.offsetMax);
     }
 
+    // Parent 400x200; inset 10, size 30 from each edge.
+    [Theory]
+    [InlineData(RectTransform.Edge.Left, 10)]
+    [InlineData(RectTransform.Edge.Right, 360)]
+    [InlineData(RectTransform.Edge.Top, 160)]
+    [InlineData(RectTransform.Edge.Bottom, 10)]
+    public void EdgeInsetsPlaceAlongOneAxis(RectTransform.Edge edge, float start)
+    {
+        using var host = new TestHost(400, 200);
+        var node = TestHost.AddUI(host.AddCanvas(), "n");
+        node.RectTransform.SetInsetAndSizeFromParentEdge(edge, 10, 30);
+        var r = host.WorldRect(node);
+        var horizontal = edge is RectTransform.Edge.Left or RectTransform.Edge.Right;
+        Assert.Equal((start, 30f), horizontal ? (r.x, r.width) : (r.y, r.height));
+    }
+
     [Fact]
     public void NonFiniteValuesAreRefusedInsteadOfSpreading()
     {

@@ -126,11 +126,11 @@ public sealed class HostileInputTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task HundredsOfConnectionsAreServedAtOnce()
+    public async Task AThousandConnectionsAreServedAtOnce()
     {
-        // Its own server: the short handshake limit of the others would cut handshakes that queue behind 300.
+        // Its own server: the short handshake limit of the others would cut handshakes that queue behind a thousand.
         await using var busy = await TestServer.StartAsync();
-        const int count = 300;
+        const int count = 1000;
         var clients = await Task.WhenAll(Enumerable.Range(0, count).Select(_ => busy.ConnectAsync()));
         try
         {

@@ -420,7 +420,7 @@ public static class VillageBuilder
         /// <summary>Lanterns on posts around the square; returns their centres, the ones nearest the view first.</summary>
         public IReadOnlyList<Vector3> Lamps()
         {
-            (float X, float Z)[] spots = [(5.3f, 1.4f), (1.3f, -6.3f), (-5.1f, -3.4f), (2.5f, 10.6f)];
+            (float X, float Z)[] spots = [(5.3f, 1.4f), (1.3f, -6.3f), (-5.1f, -3.4f), (3.1f, 8.4f)];
             var centres = new List<Vector3>();
             foreach (var (x, z) in spots)
             {

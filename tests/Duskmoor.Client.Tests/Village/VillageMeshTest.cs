@@ -64,8 +64,8 @@ public sealed class VillageMeshTest
         }
         Assert.NotEmpty(village.Solid.triangles);
         Assert.NotEmpty(village.Table.triangles);
-        // Lit windows, lanterns, moon and stars exist only at night; by day nothing glows.
-        Assert.Equal(night, village.Glowing.triangles.Length > 0);
+        Assert.NotEmpty(village.Glowing.triangles);
+        // Glow around lanterns and windows belongs to the night only.
         Assert.Equal(night, village.Halos.triangles.Length > 0);
     }
 }

@@ -112,7 +112,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     {
         if (!focused) return;
         focused = false;
-        if (textComponent != null) textComponent.scrollOffset = 0;
+        if (textComponent != null) textComponent.scrollOffset = textComponent.scrollOffsetY = 0;
         Scene?.MarkUIDirty();
         onEndEdit.Invoke(textValue);
         if (Scene?.Host?.EventSystem is { } es && es.currentSelectedGameObject == node) es.SetSelectedGameObject(null);
@@ -161,7 +161,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         var r = rt.rect;
         // Layout space: x from the left, y down from the top of the text.
         var x = local.X - r.xMin + label.scrollOffset;
-        var y = r.yMax - local.Y - label.TextTopOffset();
+        var y = r.yMax - local.Y - label.TextTopOffset() + label.scrollOffsetY;
         return Math.Clamp(label.textLayout.IndexAt(x, y), 0, textValue.Length);
     }
 
@@ -194,26 +194,40 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         KeepCaretInView();
     }
 
-    /// <summary>Scrolls a single-line field's text so the caret stays inside the box (and back to the start when not focused).</summary>
+    /// <summary>
+    /// Scrolls the text so the caret stays inside the box — sideways on a single line, up and down on several — and
+    /// back to the start when not focused.
+    /// </summary>
     private void KeepCaretInView()
     {
         var label = textComponent;
         if (label == null) return;
-        if (!focused || multiLine)
-        {
-            label.scrollOffset = 0;
-            return;
-        }
-        var width = label.rectTransform.rect.width;
+        var box = label.rectTransform.rect;
         var layout = label.textLayout;
-        if (width <= 0 || layout.Glyphs.Count == 0)
+        if (!focused || box.width <= 0 || layout.Glyphs.Count == 0)
         {
-            label.scrollOffset = 0;
+            label.scrollOffset = label.scrollOffsetY = 0;
             return;
         }
+        var (caret, lineIndex) = layout.CaretPosition(focus);
+        if (multiLine)
+        {
+            label.scrollOffset = 0;
+            var textTop = label.TextTopOffset();
+            var line = layout.Lines[Math.Min(lineIndex, layout.Lines.Count - 1)];
+            var top = textTop + line.Top;
+            var bottom = top + line.Height;
+            var scrollY = label.scrollOffsetY;
+            if (bottom - scrollY > box.height) scrollY = bottom - box.height;
+            if (top - scrollY < 0) scrollY = top;
+            scrollY = Math.Clamp(scrollY, Math.Min(0, textTop), Math.Max(Math.Min(0, textTop), textTop + layout.Height - box.height));
+            label.scrollOffsetY = scrollY;
+            return;
+        }
+        label.scrollOffsetY = 0;
+        var width = box.width;
         var minX = layout.Glyphs.Min(g => g.X);
         var maxX = layout.Glyphs.Max(g => g.X + g.Advance);
-        var caret = layout.CaretPosition(focus).x;
         var scroll = label.scrollOffset;
         var ppu = Math.Max(label.rectTransform.worldRect.width / width, 0.0001f);
         var caretUnits = caretWidth / ppu;
@@ -245,8 +259,10 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
                 break;
             case Key.Left: MoveCaret(HasSelection && !shift ? Math.Min(anchor, focus) : focus - 1, shift); break;
             case Key.Right: MoveCaret(HasSelection && !shift ? Math.Max(anchor, focus) : focus + 1, shift); break;
-            case Key.Home: MoveCaret(0, shift); break;
-            case Key.End: MoveCaret(textValue.Length, shift); break;
+            case Key.Home: MoveCaret(multiLine && !ctrl ? LineStart(focus) : 0, shift); break;
+            case Key.End: MoveCaret(multiLine && !ctrl ? LineEnd(focus) : textValue.Length, shift); break;
+            case Key.Up when multiLine: MoveCaret(VerticalNeighbour(-1), shift); break;
+            case Key.Down when multiLine: MoveCaret(VerticalNeighbour(1), shift); break;
             case Key.A when ctrl: anchor = 0; focus = textValue.Length; Blink(); break;
             case Key.C when ctrl: if (HasSelection && contentType != ContentType.Password) source.SetClipboardText(SelectedText); break;
             case Key.X when ctrl:
@@ -283,6 +299,28 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         DeactivateInputField();
         next.tabbedInFrame = Scene.FrameCount;
         next.ActivateInputField();
+    }
+
+    private int LineStart(int at) => at <= 0 ? 0 : textValue.LastIndexOf('\n', at - 1) + 1;
+
+    private int LineEnd(int at)
+    {
+        var i = textValue.IndexOf('\n', Math.Min(at, textValue.Length));
+        return i < 0 ? textValue.Length : i;
+    }
+
+    /// <summary>The index on the laid-out line above or below the caret, at the caret's x.</summary>
+    private int VerticalNeighbour(int direction)
+    {
+        if (textComponent == null) return focus;
+        var layout = textComponent.textLayout;
+        if (layout.Lines.Count == 0) return focus;
+        var (x, line) = layout.CaretPosition(focus);
+        var target = line + direction;
+        if (target < 0) return 0;
+        if (target >= layout.Lines.Count) return textValue.Length;
+        var l = layout.Lines[target];
+        return Math.Clamp(layout.IndexAt(x, l.Top + l.Height * 0.5f), 0, textValue.Length);
     }
 
     private void MoveCaret(int to, bool extend)
@@ -344,7 +382,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         var wr = rt.worldRect;
         var layout = label.textLayout;
         var shift = label.scrollOffset * pixelsPerUnit;
-        var top = screenHeight - wr.yMax + label.TextTopOffset() * pixelsPerUnit;
+        var top = screenHeight - wr.yMax + (label.TextTopOffset() - label.scrollOffsetY) * pixelsPerUnit;
         float lineHeight = layout.Lines.Count > 0 ? layout.Lines[0].Height : label.fontSize * 1.2f;
         if (HasSelection)
         {

@@ -53,18 +53,22 @@ public sealed class GalleryScreen : Component
         area?.DestroyNow();
         tabs = Place(Node, "Tabs", 0, 0, size.X, TabHeight);
         Text(tabs, "Title", 20, 0, 220, TabHeight, "<b>Duskmoor</b>  <color=#A39DB8>gallery</color>", 20, Ink, TextAnchor.MiddleLeft);
-        // Tabs share the row after the title; with many pages they narrow and their captions shrink to fit.
-        const float gap = 8, start = 250;
+        // Tabs share the row after the title; with many pages they narrow, and all captions shrink alike to fit the longest.
+        const float gap = 8, start = 250, pad = 8, largest = 14;
         var tabWidth = Math.Clamp(((size.X - start - 16) / Math.Max(1, pages.Count)) - gap, 56, 120);
+        var widest = pages.Max(p => Host.TextEngine.Layout(new Runtime.Text.TextLayoutRequest
+        {
+            Runs = Runtime.Text.RichText.Parse(p.Title), FontSize = largest, Bold = true,
+        }).Width);
+        var captionSize = widest <= 0 ? largest : Math.Clamp(largest * (tabWidth - (2 * pad)) / widest, 9, largest);
         var x = start;
         foreach (var page in pages)
         {
             var p = page;
             var b = Button(tabs, "Tab " + page.Name, x, 12, tabWidth, 32, page.Title, page == current ? Accent : Control);
             var caption = b.Node.GetComponentInChildren<Label>()!;
-            caption.resizeTextForBestFit = true;
-            caption.resizeTextMinSize = 9;
-            caption.resizeTextMaxSize = 14;
+            caption.fontSize = captionSize;
+            caption.wrap = false;
             b.onClick.AddListener(() => Show(p));
             x += tabWidth + gap;
         }

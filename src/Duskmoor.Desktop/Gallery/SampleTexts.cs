@@ -1,4 +1,4 @@
-using Duskmoor.Runtime.Text;
+using Duskmoor.Client.Utils;
 
 namespace Duskmoor.Desktop.Gallery;
 
@@ -30,7 +30,7 @@ public static class SampleTexts
     };
 
     /// <summary>The language's name in itself, as a label of any interface shows it (Arabic joined, not reversed).</summary>
-    public static string Name(string lang) => lang == "ar" ? ArabicForms.ToPresentationForms(Names[lang]) : Names[lang];
+    public static string Name(string lang) => lang == "ar" ? ArabicShaper.Fix(Names[lang]) : Names[lang];
 
     /// <summary>The paragraph as a label holds it, with whether the label's right-to-left flag is set.</summary>
     public static (string Text, bool RightToLeft) Paragraph(string lang)
@@ -38,8 +38,9 @@ public static class SampleTexts
         var text = Logical[lang];
         if (lang != "ar")
             return (text, false);
-        // Labels of the Arabic interface hold joined presentation forms with the characters reversed.
-        var chars = ArabicForms.ToPresentationForms(text).ToCharArray();
+        // The client's own pipeline: the shaper joins the letters, the right-to-left treatment reverses the characters
+        // and sets the label's flag.
+        var chars = ArabicShaper.Fix(text).ToCharArray();
         Array.Reverse(chars);
         return (new string(chars), true);
     }

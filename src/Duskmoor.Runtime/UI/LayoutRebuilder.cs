@@ -9,10 +9,19 @@ public static class LayoutRebuilder
 {
     [ThreadStatic] private static int rebuilding;
 
-    /// <summary>Marks the layout that <paramref name="rt"/> takes part in for the next layout pass.</summary>
-    public static void MarkForRebuild(RectTransform rt)
+    /// <summary>True while a layout root is being rebuilt on this thread.</summary>
+    internal static bool IsRebuilding => rebuilding > 0;
+
+    /// <summary>
+    /// Marks the layout that <paramref name="rt"/> takes part in for the next layout pass. Changes made by a rebuild
+    /// itself are ignored (the rebuild is placing them), unless <paramref name="evenWhileRebuilding"/>: then the mark
+    /// is for the next round of the same pass.
+    /// </summary>
+    public static void MarkForRebuild(RectTransform rt) => MarkForRebuild(rt, false);
+
+    internal static void MarkForRebuild(RectTransform rt, bool evenWhileRebuilding)
     {
-        if (rebuilding > 0) return;
+        if (rebuilding > 0 && !evenWhileRebuilding) return;
         var scene = rt.Node.Scene;
         if (scene == null) return; // attaching marks again
         var root = rt;

@@ -283,17 +283,21 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>
-    /// Marks the subtree for recomputation. Layout controllers below (a stretched list, a fitter) depend on this
-    /// size too, so they are marked for the layout pass as well.
+    /// Marks the subtree for recomputation. Layout controllers below (a stretched list, a fitter) depend on this size
+    /// too, so they are marked for the layout pass as well — also while a layout pass runs, unless that pass reaches
+    /// them anyway (every node from here down to them is itself a layout controller).
     /// </summary>
-    private static void MarkDirtyRecursive(Node n, bool isRoot = false)
+    private static void MarkDirtyRecursive(Node n, bool isRoot = false, bool reached = false)
     {
+        if (isRoot) reached = n.rect != null && LayoutRebuilder.HasController(n.rect);
         if (n.rect != null)
         {
             n.rect.dirty = true;
-            if (!isRoot && n.ActiveInHierarchy && LayoutRebuilder.HasController(n.rect)) LayoutRebuilder.MarkForRebuild(n.rect);
+            if (!isRoot && n.ActiveInHierarchy && LayoutRebuilder.HasController(n.rect) && !(reached && LayoutRebuilder.IsRebuilding))
+                LayoutRebuilder.MarkForRebuild(n.rect, evenWhileRebuilding: true);
         }
-        foreach (var child in n.Children) MarkDirtyRecursive(child);
+        foreach (var child in n.Children)
+            MarkDirtyRecursive(child, false, reached && child.rect != null && LayoutRebuilder.HasController(child.rect));
     }
 
     private void NotifyLayoutParent()

@@ -14,6 +14,7 @@ public sealed class UISystem
     private readonly List<RaycastTarget> targets = [];
     private readonly UIDrawContext ctx;
     private Vector2 lastScreen;
+    private bool warnedUnsettled;
 
     public UISystem()
     {
@@ -35,11 +36,17 @@ public sealed class UISystem
         var screen = new Vector2(screenWidth, screenHeight);
         foreach (var canvas in scene.Canvases)
             if (canvas.isRootCanvas) canvas.SetScreenSize(screen);
-        // Rebuilding one root may mark another (a fitter's parent); a few rounds settle it.
+        // Rebuilding one root may mark another (a group inside a row the first one resized); a few rounds settle it.
+        // What is still marked after them waits for the next frame, so a layout that never settles cannot hang one.
         for (var round = 0; round < 4; round++)
         {
             var roots = scene.TakeLayoutRoots();
             if (roots.Count == 0) break;
+            if (round == 3 && !warnedUnsettled)
+            {
+                warnedUnsettled = true;
+                Log.Warning($"layout did not settle in 3 rounds; still changing: {string.Join(", ", roots.Select(r => r.Node.Name))}");
+            }
             foreach (var root in roots)
                 if (root.Node.IsAlive && root.Node.ActiveInHierarchy && root.Node.Scene == scene)
                     LayoutRebuilder.ForceRebuildLayoutImmediate(root);
@@ -146,7 +153,9 @@ public sealed class UISystem
             ctx.Rotation = 0;
         }
         var savedClip = ctx.Clip;
-        if (mask != null && rt != null)
+        // An input field clips its own text, which scrolls sideways inside it.
+        var clips = (mask != null || field != null) && rt != null;
+        if (clips)
         {
             var clip = savedClip is { } outer ? outer.Intersect(bounds) : bounds;
             ctx.Clip = clip;
@@ -155,7 +164,7 @@ public sealed class UISystem
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) Walk(children[i], world, alpha, blocks);
         if (field != null && alpha > 0) field.EmitOverlay(ctx, ppu, ctx.ScreenHeight);
-        if (mask != null && rt != null)
+        if (clips)
         {
             ctx.Clip = savedClip;
             ctx.Add(new DrawCommand { Kind = DrawCommandKind.PopClip, Rect = savedClip ?? default, Source = node });

@@ -77,6 +77,35 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void ARowResizedByItsListReLaysOutAGroupInsideIt()
+    {
+        using var host = new TestHost(400, 400);
+        var canvas = host.AddCanvas();
+        canvas.GetComponent<CanvasScaler>()!.uiScaleMode = ScaleMode.ConstantPixelSize;
+        var list = TestHost.AddUI(canvas, "List", new Vector2(200, 300));
+        list.AddComponent<VerticalLayoutGroup>().childForceExpandHeight = false;
+        // The row has no layout component of its own; the bar inside stretches over it and lays out two halves.
+        var row = TestHost.AddUI(list, "Row", new Vector2(10, 40));
+        row.AddComponent<LayoutElement>().preferredHeight = 40;
+        var bar = TestHost.AddUI(row, "Bar");
+        bar.AddComponent<HorizontalLayoutGroup>();
+        var left = TestHost.AddUI(bar, "Left", new Vector2(1, 1));
+        TestHost.AddUI(bar, "Right", new Vector2(1, 1));
+        Assert.Equal(100, host.WorldRect(left).width, 3);
+
+        list.RectTransform.sizeDelta = new Vector2(300, 300);
+        Assert.Equal(150, host.WorldRect(left).width, 3);
+
+        // Now the list takes its width from its widest row, inside the same layout pass.
+        list.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
+        var wide = TestHost.AddUI(list, "Wide", new Vector2(10, 10)).AddComponent<LayoutElement>();
+        wide.preferredWidth = 260;
+        Assert.Equal(130, host.WorldRect(left).width, 3);
+        wide.preferredWidth = 180;
+        Assert.Equal(90, host.WorldRect(left).width, 3);
+    }
+
+    [Fact]
     public void GridFillsRowsFromTheTopLeft()
     {
         using var host = new TestHost(400, 400);

@@ -65,6 +65,15 @@ public class RuntimeFrameBenchmarks
     [Benchmark]
     public void NothingChanged() => screen.StepFrame();
 
+    /// <summary>Nothing changes but the mouse moves a pixel each frame: the hover search over every raycast target runs.</summary>
+    [Benchmark]
+    public void NothingChangedMouseMoving()
+    {
+        round++;
+        screen.InputSource.MoveMouse(new System.Numerics.Vector2(300 + (round & 63), 400));
+        screen.StepFrame();
+    }
+
     [Benchmark]
     public void EveryLabelChanged()
     {

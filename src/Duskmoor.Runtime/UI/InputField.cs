@@ -28,7 +28,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     /// <summary>0 = no limit.</summary>
     public int characterLimit { get; set; }
     public ContentType contentType { get; set { field = value; Show(); } }
-    public LineType lineType { get; set; }
+    /// <summary>Single-line fields do not wrap: the text scrolls sideways to keep the caret in view.</summary>
+    public LineType lineType { get; set { field = value; Show(); } }
     public bool readOnly { get; set; }
     public char asteriskChar { get; set; } = '*';
     public Color caretColor { get; set; } = new(0.2f, 0.2f, 0.2f);
@@ -93,6 +94,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
     private void Show()
     {
+        if (textComponent != null) textComponent.wrap = multiLine;
         if (textComponent != null)
             textComponent.text = contentType == ContentType.Password
                 ? new string(asteriskChar, textValue.Length) : textValue;
@@ -110,6 +112,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     {
         if (!focused) return;
         focused = false;
+        if (textComponent != null) textComponent.scrollOffset = textComponent.scrollOffsetY = 0;
         Scene?.MarkUIDirty();
         onEndEdit.Invoke(textValue);
         if (Scene?.Host?.EventSystem is { } es && es.currentSelectedGameObject == node) es.SetSelectedGameObject(null);
@@ -157,8 +160,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         var local = rt.ScreenToLocal(e.position);
         var r = rt.rect;
         // Layout space: x from the left, y down from the top of the text.
-        var x = local.X - r.xMin;
-        var y = r.yMax - local.Y - label.TextTopOffset();
+        var x = local.X - r.xMin + label.scrollOffset;
+        var y = r.yMax - local.Y - label.TextTopOffset() + label.scrollOffsetY;
         return Math.Clamp(label.textLayout.IndexAt(x, y), 0, textValue.Length);
     }
 
@@ -188,6 +191,51 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
             HandleKey(key, input, host.InputSource);
         }
         if (focused && input.Text.Length > 0 && !readOnly) Insert(input.Text.ToString());
+        KeepCaretInView();
+    }
+
+    /// <summary>
+    /// Scrolls the text so the caret stays inside the box — sideways on a single line, up and down on several — and
+    /// back to the start when not focused.
+    /// </summary>
+    private void KeepCaretInView()
+    {
+        var label = textComponent;
+        if (label == null) return;
+        var box = label.rectTransform.rect;
+        var layout = label.textLayout;
+        if (!focused || box.width <= 0 || layout.Glyphs.Count == 0)
+        {
+            label.scrollOffset = label.scrollOffsetY = 0;
+            return;
+        }
+        var (caret, lineIndex) = layout.CaretPosition(focus);
+        if (multiLine)
+        {
+            label.scrollOffset = 0;
+            var textTop = label.TextTopOffset();
+            var line = layout.Lines[Math.Min(lineIndex, layout.Lines.Count - 1)];
+            var top = textTop + line.Top;
+            var bottom = top + line.Height;
+            var scrollY = label.scrollOffsetY;
+            if (bottom - scrollY > box.height) scrollY = bottom - box.height;
+            if (top - scrollY < 0) scrollY = top;
+            scrollY = Math.Clamp(scrollY, Math.Min(0, textTop), Math.Max(Math.Min(0, textTop), textTop + layout.Height - box.height));
+            label.scrollOffsetY = scrollY;
+            return;
+        }
+        label.scrollOffsetY = 0;
+        var width = box.width;
+        var minX = layout.Glyphs.Min(g => g.X);
+        var maxX = layout.Glyphs.Max(g => g.X + g.Advance);
+        var scroll = label.scrollOffset;
+        var ppu = Math.Max(label.rectTransform.worldRect.width / width, 0.0001f);
+        var caretUnits = caretWidth / ppu;
+        if (caret + caretUnits - scroll > width) scroll = caret + caretUnits - width;
+        if (caret - scroll < 0) scroll = caret;
+        // Never scroll past the text's own ends.
+        scroll = Math.Clamp(scroll, Math.Min(0, minX), Math.Max(Math.Min(0, minX), maxX + caretUnits - width));
+        label.scrollOffset = scroll;
     }
 
     private int lastPhase;
@@ -211,8 +259,10 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
                 break;
             case Key.Left: MoveCaret(HasSelection && !shift ? Math.Min(anchor, focus) : focus - 1, shift); break;
             case Key.Right: MoveCaret(HasSelection && !shift ? Math.Max(anchor, focus) : focus + 1, shift); break;
-            case Key.Home: MoveCaret(0, shift); break;
-            case Key.End: MoveCaret(textValue.Length, shift); break;
+            case Key.Home: MoveCaret(multiLine && !ctrl ? LineStart(focus) : 0, shift); break;
+            case Key.End: MoveCaret(multiLine && !ctrl ? LineEnd(focus) : textValue.Length, shift); break;
+            case Key.Up when multiLine: MoveCaret(VerticalNeighbour(-1), shift); break;
+            case Key.Down when multiLine: MoveCaret(VerticalNeighbour(1), shift); break;
             case Key.A when ctrl: anchor = 0; focus = textValue.Length; Blink(); break;
             case Key.C when ctrl: if (HasSelection && contentType != ContentType.Password) source.SetClipboardText(SelectedText); break;
             case Key.X when ctrl:
@@ -249,6 +299,28 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         DeactivateInputField();
         next.tabbedInFrame = Scene.FrameCount;
         next.ActivateInputField();
+    }
+
+    private int LineStart(int at) => at <= 0 ? 0 : textValue.LastIndexOf('\n', at - 1) + 1;
+
+    private int LineEnd(int at)
+    {
+        var i = textValue.IndexOf('\n', Math.Min(at, textValue.Length));
+        return i < 0 ? textValue.Length : i;
+    }
+
+    /// <summary>The index on the laid-out line above or below the caret, at the caret's x.</summary>
+    private int VerticalNeighbour(int direction)
+    {
+        if (textComponent == null) return focus;
+        var layout = textComponent.textLayout;
+        if (layout.Lines.Count == 0) return focus;
+        var (x, line) = layout.CaretPosition(focus);
+        var target = line + direction;
+        if (target < 0) return 0;
+        if (target >= layout.Lines.Count) return textValue.Length;
+        var l = layout.Lines[target];
+        return Math.Clamp(layout.IndexAt(x, l.Top + l.Height * 0.5f), 0, textValue.Length);
     }
 
     private void MoveCaret(int to, bool extend)
@@ -309,7 +381,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         var rt = label.rectTransform;
         var wr = rt.worldRect;
         var layout = label.textLayout;
-        var top = screenHeight - wr.yMax + label.TextTopOffset() * pixelsPerUnit;
+        var shift = label.scrollOffset * pixelsPerUnit;
+        var top = screenHeight - wr.yMax + (label.TextTopOffset() - label.scrollOffsetY) * pixelsPerUnit;
         float lineHeight = layout.Lines.Count > 0 ? layout.Lines[0].Height : label.fontSize * 1.2f;
         if (HasSelection)
         {
@@ -325,7 +398,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
                 ctx.Add(new DrawCommand
                 {
                     Kind = DrawCommandKind.Quad, Color = selectionColor, Uv = UvRect.Full, Source = Node,
-                    Rect = new ScreenRect(wr.xMin + a * pixelsPerUnit, top + line.Top * pixelsPerUnit, (b - a) * pixelsPerUnit, line.Height * pixelsPerUnit),
+                    Rect = new ScreenRect(wr.xMin - shift + a * pixelsPerUnit, top + line.Top * pixelsPerUnit, (b - a) * pixelsPerUnit, line.Height * pixelsPerUnit),
                 });
             }
         }
@@ -336,7 +409,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
             ctx.Add(new DrawCommand
             {
                 Kind = DrawCommandKind.Quad, Color = caretColor, Uv = UvRect.Full, Source = Node,
-                Rect = new ScreenRect(wr.xMin + x * pixelsPerUnit, top + line.Top * pixelsPerUnit, caretWidth, line.Height * pixelsPerUnit),
+                Rect = new ScreenRect(wr.xMin - shift + x * pixelsPerUnit, top + line.Top * pixelsPerUnit, caretWidth, line.Height * pixelsPerUnit),
             });
         }
     }

@@ -153,7 +153,9 @@ public sealed class UISystem
             ctx.Rotation = 0;
         }
         var savedClip = ctx.Clip;
-        if (mask != null && rt != null)
+        // An input field clips its own text, which scrolls sideways inside it.
+        var clips = (mask != null || field != null) && rt != null;
+        if (clips)
         {
             var clip = savedClip is { } outer ? outer.Intersect(bounds) : bounds;
             ctx.Clip = clip;
@@ -162,7 +164,7 @@ public sealed class UISystem
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) Walk(children[i], world, alpha, blocks);
         if (field != null && alpha > 0) field.EmitOverlay(ctx, ppu, ctx.ScreenHeight);
-        if (mask != null && rt != null)
+        if (clips)
         {
             ctx.Clip = savedClip;
             ctx.Add(new DrawCommand { Kind = DrawCommandKind.PopClip, Rect = savedClip ?? default, Source = node });

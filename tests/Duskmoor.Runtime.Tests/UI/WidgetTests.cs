@@ -192,6 +192,60 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void ALongSingleLineScrollsToKeepTheCaretInsideTheField()
+    {
+        var (host, canvas) = Make();
+        using var _ = host;
+        var node = TestHost.AddImage(canvas, "Chat", new Vector2(100, 30)).Node;
+        var field = node.AddComponent<InputField>();
+        field.textComponent = TestHost.AddLabel(node, "Text", "");
+        host.Tap(node);
+        host.Type(new string('a', 30)); // 300 wide at 10 per character, in a 100-wide field
+        host.StepFrame();
+        var clip = host.Commands(DrawCommandKind.PushClip).Single();
+        Assert.Equal(new ScreenRect(150, 185, 100, 30), clip.Rect);
+        var caret = host.CommandsOf(node).Single(c => c.Kind == DrawCommandKind.Quad && c.Color == field.caretColor);
+        Assert.InRange(caret.Rect.X, 150, 250 - field.caretWidth + 0.01f);
+        var text = host.CommandsOf(field.textComponent.Node).Single();
+        Assert.True(text.Rect.X < 150 - 150, $"text starts at {text.Rect.X}");
+
+        host.PressKey(Key.Home);
+        host.StepFrame();
+        Assert.Equal(150, host.CommandsOf(field.textComponent.Node).Single().Rect.X, 3);
+        // A press lands on the character under it, scrolled or not.
+        host.PressKey(Key.End);
+        host.StepFrame();
+        host.Tap(new Vector2(245, 200));
+        Assert.InRange(field.caretPosition, 28, 30);
+    }
+
+    [Fact]
+    public void AMultiLineFieldScrollsDownWithTheCaret()
+    {
+        var (host, canvas) = Make();
+        using var _ = host;
+        var node = TestHost.AddImage(canvas, "Contact", new Vector2(200, 50)).Node;
+        var field = node.AddComponent<InputField>();
+        field.lineType = LineType.MultiLineNewline;
+        field.textComponent = TestHost.AddLabel(node, "Text", "", fontSize: 10);
+        host.Tap(node);
+        host.Type("one\ntwo\nthree\nfour\nfive"); // five lines of 12 in a 50-high box
+        host.StepFrame();
+        var caret = host.CommandsOf(node).Single(c => c.Kind == DrawCommandKind.Quad && c.Color == field.caretColor);
+        Assert.InRange(caret.Rect.Bottom, 175, 225.01f); // inside the box (screen y 175..225)
+        Assert.Equal(175 - 10, host.CommandsOf(field.textComponent.Node).Single().Rect.Y, 3); // 60 of text, 10 hidden above
+        host.PressKey(Key.Home);
+        Assert.Equal(field.text.IndexOf("five", StringComparison.Ordinal), field.caretPosition);
+        host.PressKey(Key.Up);
+        host.PressKey(Key.End);
+        Assert.Equal(field.text.IndexOf("\nfive", StringComparison.Ordinal), field.caretPosition);
+        host.PressKey(Key.Home, Key.LeftControl);
+        Assert.Equal(0, field.caretPosition);
+        host.StepFrame();
+        Assert.Equal(175, host.CommandsOf(field.textComponent.Node).Single().Rect.Y, 3); // scrolled back to the top
+    }
+
+    [Fact]
     public void TabMovesBetweenFieldsInScreenOrder()
     {
         var (host, canvas) = Make();

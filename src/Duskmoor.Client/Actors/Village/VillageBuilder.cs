@@ -1,0 +1,472 @@
+using System.Numerics;
+using Duskmoor.Runtime;
+
+namespace Duskmoor.Client.Actors.Village;
+
+/// <summary>
+/// Lays out the companion app's village around the square where the players' table stands (the origin): a paved
+/// square with the table, a well and lanterns, a ring of pitched-roof houses behind it, gardens and fences, trees,
+/// and gentle hills closing the horizon. The menu camera looks at the square from +z, with the menu panel over the
+/// right of the picture, so the tall and busy parts stand behind the square and to the left, and nothing rises
+/// between the camera and the panel.
+/// </summary>
+/// <remarks>Pure geometry, deterministic; safe on any thread (it touches no scene).</remarks>
+public static class VillageBuilder
+{
+    /// <summary>Where the menu camera stands, for the haze that grows with distance.</summary>
+    private static readonly Vector3 Eye = new(0, 1.75f, 10f);
+
+    private const float SquareRadius = 5.6f;
+
+    /// <summary>Builds the village in <paramref name="palette"/>'s colours.</summary>
+    public static VillageModel Build(VillagePalette palette)
+    {
+        var solid = new MeshBuilder();
+        var glowing = new MeshBuilder();
+        var halos = new MeshBuilder();
+        solid.Tint = (centre, color) => Haze(palette, centre, color);
+        var windows = palette.WindowsLit ? glowing : solid;
+        var v = new Village(palette, solid, glowing, halos, windows);
+        v.Terrain();
+        v.Square();
+        v.Houses();
+        v.Trees();
+        v.Fences();
+        v.Props();
+        var lanterns = v.Lamps();
+        if (palette.Night)
+        {
+            v.Moon();
+            v.Stars();
+        }
+        var table = new MeshBuilder();
+        Table(table, palette);
+        return new VillageModel(solid.ToMesh("Village"), glowing.ToMesh("Village Lights"), halos.ToMesh("Village Halos"), table.ToMesh("Table"), lanterns);
+    }
+
+    /// <summary>Ground height: flat over the village, rising into soft hills towards the horizon.</summary>
+    public static float Height(float x, float z)
+    {
+        var r = MathF.Sqrt((x * x * 0.7f) + ((z + 4f) * (z + 4f)));
+        var rise = SmoothStep(24f, 70f, r);
+        var hills = 2.2f + (1.6f * MathF.Sin((x * 0.09f) + 0.7f)) + (1.2f * MathF.Cos((z * 0.11f) - (x * 0.04f))) + (0.8f * MathF.Sin((x + z) * 0.21f));
+        var ripple = 0.12f * MathF.Sin(x * 0.6f) * MathF.Cos(z * 0.5f);
+        return (rise * Math.Max(0.4f, hills) * 2.4f) + (SmoothStep(10f, 20f, r) * ripple);
+    }
+
+    private static Color Haze(VillagePalette palette, Vector3 centre, Color color)
+    {
+        var d = Vector2.Distance(new Vector2(centre.X, centre.Z), new Vector2(Eye.X, Eye.Z));
+        return Color.Lerp(color, palette.Haze, SmoothStep(24f, 110f, d) * palette.HazeStrength);
+    }
+
+    private static float SmoothStep(float from, float to, float x)
+    {
+        var t = Math.Clamp((x - from) / (to - from), 0f, 1f);
+        return t * t * (3f - (2f * t));
+    }
+
+    private static Color Vary(Color c, Random random, float amount)
+    {
+        var k = 1f + (((float)random.NextDouble() * 2f) - 1f) * amount;
+        return new Color(Math.Clamp(c.r * k, 0, 1), Math.Clamp(c.g * k, 0, 1), Math.Clamp(c.b * k, 0, 1), c.a);
+    }
+
+    private static void Table(MeshBuilder b, VillagePalette p)
+    {
+        var at = new Placement(Vector3.Zero);
+        var dark = Color.Lerp(p.Wood, Color.black, 0.25f);
+        b.Cylinder(at, 0.62f, 0.08f, 14, dark);
+        b.Cylinder(at.Offset(new Vector3(0, 0.08f, 0)), 0.2f, 0.72f, 10, dark, 0.16f);
+        b.Cylinder(at.Offset(new Vector3(0, 0.74f, 0)), 1.45f, 0.06f, 20, Color.Lerp(p.Wood, Color.black, 0.12f));
+        b.Cylinder(at.Offset(new Vector3(0, 0.8f, 0)), 1.55f, 0.08f, 20, p.Wood);
+    }
+
+    /// <summary>One build's state: the palette, the builders and a seeded random for the small variations.</summary>
+    private sealed class Village(VillagePalette p, MeshBuilder solid, MeshBuilder glowing, MeshBuilder halos, MeshBuilder windows)
+    {
+        private readonly Random random = new(11);
+
+        private static readonly (float X, float Z, float W, float D, float H, int Wall, int Roof)[] HouseSpots =
+        [
+            (12.5f, -4.8f, 4.2f, 3.6f, 2.7f, 0, 1),
+            (9.2f, -12.2f, 3.6f, 3.4f, 3.9f, 1, 0),
+            (2.6f, -15.6f, 5.0f, 3.8f, 3.0f, 2, 2),
+            (-4.6f, -14.2f, 3.8f, 3.4f, 4.0f, 3, 3),
+            (-10.6f, -9.8f, 4.4f, 3.6f, 2.8f, 0, 0),
+            (-14.8f, -3.2f, 3.6f, 3.2f, 3.0f, 2, 1),
+            (17.5f, -15.5f, 4.0f, 3.5f, 3.0f, 3, 3),
+            (19.5f, -5.5f, 3.6f, 3.4f, 2.8f, 1, 2),
+            (-11.5f, -21.5f, 4.2f, 3.6f, 3.7f, 1, 1),
+            (7.0f, -25.0f, 3.6f, 3.2f, 2.8f, 0, 3),
+            (-2.8f, -27.5f, 4.6f, 3.6f, 3.2f, 2, 0),
+            (-19.5f, -13.5f, 3.6f, 3.2f, 2.8f, 3, 2),
+        ];
+
+        public void Terrain()
+        {
+            const float cell = 3f;
+            const int nx = 64, nz = 52;
+            const float x0 = -nx * cell / 2f, z0 = -130f;
+            var grid = new Vector3[nx + 1, nz + 1];
+            for (var i = 0; i <= nx; i++)
+            {
+                for (var j = 0; j <= nz; j++)
+                {
+                    // Corners wander a little so the facets do not line up into a grid.
+                    var x = x0 + (i * cell) + (((float)random.NextDouble() - 0.5f) * cell * 0.6f);
+                    var z = z0 + (j * cell) + (((float)random.NextDouble() - 0.5f) * cell * 0.6f);
+                    grid[i, j] = new Vector3(x, Height(x, z), z);
+                }
+            }
+            for (var i = 0; i < nx; i++)
+            {
+                for (var j = 0; j < nz; j++)
+                {
+                    var a = grid[i, j];
+                    var b = grid[i + 1, j];
+                    var c = grid[i + 1, j + 1];
+                    var d = grid[i, j + 1];
+                    Ground(a, b, c);
+                    Ground(a, c, d);
+                }
+            }
+        }
+
+        private void Ground(Vector3 a, Vector3 b, Vector3 c)
+        {
+            var centre = (a + b + c) / 3f;
+            var hill = SmoothStep(0.6f, 4f, centre.Y);
+            var dry = 0.5f + (0.5f * MathF.Sin((centre.X * 0.13f) + (centre.Z * 0.07f)));
+            var grass = Color.Lerp(Color.Lerp(p.Grass, p.GrassDry, dry * 0.6f), p.Hill, hill);
+            solid.Triangle(a, b, c, Vary(grass, random, 0.05f), centre - Vector3.UnitY);
+        }
+
+        public void Square()
+        {
+            // Paving in three rings of irregular stones, darker towards the edge, with a kerb of stone around it.
+            float[] radii = [0f, 2.1f, 3.9f, SquareRadius];
+            const int sectors = 28;
+            for (var ring = 0; ring < 3; ring++)
+            {
+                var segs = ring == 0 ? 9 : sectors - ((2 - ring) * 8);
+                for (var s = 0; s < segs; s++)
+                {
+                    // Each ring's joints fall between the joints of the ring inside it, as laid stones do.
+                    var a0 = 2 * MathF.PI * (s + (ring * 0.5f)) / segs;
+                    var a1 = 2 * MathF.PI * (s + 1 + (ring * 0.5f)) / segs;
+                    var r0 = radii[ring];
+                    var r1 = radii[ring + 1];
+                    var c = Vary(Color.Lerp(p.Cobble, p.CobbleDark, ((float)random.NextDouble() * 0.6f) + (ring * 0.15f)), random, 0.03f);
+                    var y = 0.03f;
+                    var inner0 = new Vector3(MathF.Cos(a0) * r0, y, MathF.Sin(a0) * r0);
+                    var inner1 = new Vector3(MathF.Cos(a1) * r0, y, MathF.Sin(a1) * r0);
+                    var outer0 = new Vector3(MathF.Cos(a0) * r1, y, MathF.Sin(a0) * r1);
+                    var outer1 = new Vector3(MathF.Cos(a1) * r1, y, MathF.Sin(a1) * r1);
+                    var below = new Vector3(0, -1, 0);
+                    if (r0 == 0)
+                        solid.Triangle(inner0, outer0, outer1, c, below);
+                    else
+                        solid.Quad(inner0, outer0, outer1, inner1, c, below);
+                }
+            }
+            for (var s = 0; s < 36; s++)
+            {
+                var angle = 2 * MathF.PI * (s + 0.5f) / 36;
+                var at = new Vector3(MathF.Cos(angle) * (SquareRadius + 0.15f), 0, MathF.Sin(angle) * (SquareRadius + 0.15f));
+                solid.Box(new Placement(at, (MathF.PI / 2) - angle), new Vector3(1.15f, 0.14f, 0.34f), Vary(p.Stone, random, 0.06f));
+            }
+            // Paths: towards the viewer, out to the left, and back between the houses.
+            PathStrip(new Vector2(0, SquareRadius), new Vector2(-0.6f, 40f), 2.6f);
+            PathStrip(new Vector2(SquareRadius, 0), new Vector2(34f, -3f), 2.2f);
+            PathStrip(new Vector2(-0.6f, -SquareRadius), new Vector2(-1.2f, -34f), 2.2f);
+            PathStrip(new Vector2(-SquareRadius * 0.8f, -SquareRadius * 0.6f), new Vector2(-24f, -12f), 2f);
+        }
+
+        private void PathStrip(Vector2 from, Vector2 to, float width)
+        {
+            var dir = Vector2.Normalize(to - from);
+            var side = new Vector2(-dir.Y, dir.X) * (width / 2);
+            var length = Vector2.Distance(from, to);
+            var steps = (int)MathF.Ceiling(length / 2.5f);
+            for (var i = 0; i < steps; i++)
+            {
+                var p0 = from + (dir * (length * i / steps));
+                var p1 = from + (dir * (length * (i + 1) / steps));
+                var w0 = 1f + (0.15f * MathF.Sin(i * 1.7f));
+                var w1 = 1f + (0.15f * MathF.Sin((i + 1) * 1.7f));
+                Vector3 At(Vector2 q) => new(q.X, Height(q.X, q.Y) + 0.04f, q.Y);
+                solid.Quad(At(p0 - (side * w0)), At(p0 + (side * w0)), At(p1 + (side * w1)), At(p1 - (side * w1)), Vary(p.Path, random, 0.04f), At((p0 + p1) / 2) - Vector3.UnitY);
+            }
+        }
+
+        public void Houses()
+        {
+            foreach (var (x, z, w, d, h, wall, roof) in HouseSpots)
+            {
+                var origin = new Vector3(x, Height(x, z), z);
+                var at = Placement.Facing(origin, new Vector3(x * 0.2f, 0, 0));
+                House(at, w, d, h, p.Walls[wall], p.Roofs[roof]);
+            }
+        }
+
+        private void House(Placement at, float w, float d, float h, Color wall, Color roof)
+        {
+            var stone = Vary(p.Stone, random, 0.05f);
+            solid.Box(at.Offset(new Vector3(0, -0.4f, 0)), new Vector3(w + 0.24f, 0.7f, d + 0.24f), stone);
+            solid.Box(at.Offset(new Vector3(0, 0.3f, 0)), new Vector3(w, h - 0.3f, d), wall);
+            // Timber corner posts and, on taller houses, a beam where the upper floor starts.
+            foreach (var (sx, sz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+                solid.Box(at.Offset(new Vector3(sx * ((w / 2) - 0.06f), 0.3f, sz * ((d / 2) - 0.06f))), new Vector3(0.2f, h - 0.3f, 0.2f), p.Timber);
+            var twoFloors = h > 3.4f;
+            if (twoFloors)
+            {
+                solid.Box(at.Offset(new Vector3(0, 2.05f, (d / 2) + 0.02f)), new Vector3(w + 0.04f, 0.18f, 0.12f), p.Timber);
+                solid.Box(at.Offset(new Vector3(0, 2.05f, -(d / 2) - 0.02f)), new Vector3(w + 0.04f, 0.18f, 0.12f), p.Timber);
+            }
+            var pitch = Math.Clamp(w * 0.42f, 1.4f, 2.2f);
+            GableRoof(at.Offset(new Vector3(0, h, 0), MathF.PI / 2), d, w, pitch, 0.35f, 0.14f, roof, wall);
+            // Chimney through the back slope.
+            if (random.NextDouble() < 0.75)
+            {
+                var cx = (w / 2) - 0.9f;
+                solid.Box(at.Offset(new Vector3(cx, h, -d * 0.22f)), new Vector3(0.5f, pitch + 0.1f, 0.5f), Vary(Color.Lerp(p.Stone, p.Roofs[1], 0.35f), random, 0.05f));
+                solid.Box(at.Offset(new Vector3(cx, h + pitch + 0.1f, -d * 0.22f)), new Vector3(0.62f, 0.12f, 0.62f), p.Stone);
+            }
+            // Door in the front wall, with its frame and a step.
+            var front = d / 2;
+            var doorX = w > 4f ? -w * 0.18f : 0f;
+            solid.Box(at.Offset(new Vector3(doorX, 0.3f, front)), new Vector3(1.1f, 1.95f, 0.1f), p.Timber);
+            solid.Box(at.Offset(new Vector3(doorX, 0.3f, front + 0.02f)), new Vector3(0.86f, 1.75f, 0.12f), p.Door);
+            solid.Box(at.Offset(new Vector3(doorX + 0.26f, 1.1f, front + 0.1f)), new Vector3(0.08f, 0.08f, 0.06f), p.Iron);
+            solid.Box(at.Offset(new Vector3(doorX, -0.05f, front + 0.3f)), new Vector3(1.2f, 0.3f, 0.5f), stone);
+            // Windows: beside the door, upstairs on taller houses, and one on each side wall.
+            var ground = 1.45f;
+            if (w > 4f)
+                Window(at, new Vector3(w * 0.22f, ground, front), 0f);
+            else if (w > 3.4f)
+            {
+                Window(at, new Vector3(-w * 0.3f, ground, front), 0f);
+                Window(at, new Vector3(w * 0.3f, ground, front), 0f);
+            }
+            else
+                Window(at, new Vector3(w * 0.3f, ground, front), 0f);
+            if (twoFloors)
+            {
+                Window(at, new Vector3(-w * 0.24f, 2.95f, front), 0f);
+                Window(at, new Vector3(w * 0.24f, 2.95f, front), 0f);
+            }
+            Window(at, new Vector3(w / 2, ground, 0), MathF.PI / 2);
+            Window(at, new Vector3(-w / 2, ground, 0), -MathF.PI / 2);
+        }
+
+        /// <summary>A window centred on <paramref name="centre"/> in a wall whose outward normal is local +z turned by <paramref name="turn"/>.</summary>
+        private void Window(Placement house, Vector3 centre, float turn)
+        {
+            var at = house.Offset(centre, turn);
+            const float w = 0.72f, hh = 0.84f;
+            solid.Box(at.Offset(new Vector3(0, -hh / 2 - 0.06f, 0)), new Vector3(w + 0.16f, hh + 0.12f, 0.12f), p.Timber);
+            var inside = at.Apply(new Vector3(0, 0, -0.5f));
+            var z = 0.075f;
+            windows.Quad(at.Apply(new Vector3(-w / 2, -hh / 2, z)), at.Apply(new Vector3(w / 2, -hh / 2, z)), at.Apply(new Vector3(w / 2, hh / 2, z)), at.Apply(new Vector3(-w / 2, hh / 2, z)), p.Window, inside);
+            // Glazing bars and a sill.
+            solid.Box(at.Offset(new Vector3(0, -hh / 2, 0.06f)), new Vector3(0.06f, hh, 0.05f), p.Timber);
+            solid.Box(at.Offset(new Vector3(0, -0.03f, 0.06f)), new Vector3(w, 0.06f, 0.05f), p.Timber);
+            solid.Box(at.Offset(new Vector3(0, -hh / 2 - 0.14f, 0.06f)), new Vector3(w + 0.3f, 0.1f, 0.2f), p.Stone);
+            if (p.WindowsLit)
+            {
+                // A faint warm bloom on the wall around the pane.
+                var glow = p.Glow with { a = p.Glow.a * 0.5f };
+                var g = 0.09f;
+                halos.Quad(at.Apply(new Vector3(-w / 2 - 0.35f, -hh / 2 - 0.35f, g)), at.Apply(new Vector3(w / 2 + 0.35f, -hh / 2 - 0.35f, g)), at.Apply(new Vector3(w / 2 + 0.35f, hh / 2 + 0.35f, g)), at.Apply(new Vector3(-w / 2 - 0.35f, hh / 2 + 0.35f, g)), glow, inside);
+            }
+        }
+
+        /// <summary>A pitched roof with overhanging eaves and thickness; the gables are filled in the wall colour.</summary>
+        private void GableRoof(Placement at, float width, float depth, float height, float overhang, float thickness, Color roof, Color gable)
+        {
+            solid.Prism(at, width, depth, height, gable, gable);
+            var k = height / (width / 2);
+            var zf = (depth / 2) + overhang;
+            foreach (var sign in new[] { -1f, 1f })
+            {
+                var eave = new Vector3(sign * ((width / 2) + overhang), -overhang * k, 0);
+                var ridge = new Vector3(sign * -0.02f, height + 0.02f, 0);
+                var up = new Vector3(0, thickness, 0);
+                Span<Vector3> c =
+                [
+                    at.Apply(eave with { Z = -zf }), at.Apply(ridge with { Z = -zf }), at.Apply(ridge with { Z = zf }), at.Apply(eave with { Z = zf }),
+                    at.Apply((eave + up) with { Z = -zf }), at.Apply((ridge + up) with { Z = -zf }), at.Apply((ridge + up) with { Z = zf }), at.Apply((eave + up) with { Z = zf }),
+                ];
+                var inside = Vector3.Zero;
+                foreach (var q in c)
+                    inside += q / 8f;
+                var shade = Color.Lerp(roof, Color.black, 0.18f);
+                solid.Quad(c[4], c[5], c[6], c[7], roof, inside);
+                solid.Quad(c[0], c[1], c[2], c[3], shade, inside);
+                solid.Quad(c[0], c[3], c[7], c[4], shade, inside);
+                solid.Quad(c[0], c[1], c[5], c[4], shade, inside);
+                solid.Quad(c[3], c[2], c[6], c[7], shade, inside);
+            }
+            // A ridge beam hides the seam between the two slopes.
+            solid.Box(at.Offset(new Vector3(0, height + thickness - 0.06f, 0)), new Vector3(0.2f, 0.16f, (2 * zf) + 0.04f), Color.Lerp(roof, Color.black, 0.3f));
+        }
+
+        public void Trees()
+        {
+            (float X, float Z, bool Pine, float Size)[] spots =
+            [
+                (7.6f, -7.6f, false, 1.1f), (15.8f, -10.2f, true, 1.2f), (-0.9f, -20.5f, false, 1.2f), (12.8f, -20.2f, true, 1.3f),
+                (-7.8f, -18.6f, true, 1.1f), (-16.4f, -8.4f, false, 1.1f), (22f, -10f, true, 1.4f), (-8.2f, -6.4f, false, 0.85f),
+                (4.6f, -21.5f, true, 1.2f), (-15.5f, -17f, true, 1.3f), (11f, 1.5f, false, 1.2f), (15.5f, 3.5f, true, 1.2f),
+            ];
+            foreach (var (x, z, pine, size) in spots)
+                Tree(x, z, pine, size);
+            // A loose wood on the hills behind the village.
+            for (var i = 0; i < 70; i++)
+            {
+                var angle = MathF.PI * (0.05f + (0.9f * (float)random.NextDouble()));
+                var distance = 28f + ((float)random.NextDouble() * 40f);
+                var x = MathF.Cos(angle) * distance * 1.3f;
+                var z = (-MathF.Sin(angle) * distance) - 2f;
+                Tree(x, z, random.NextDouble() < 0.65, 1.1f + ((float)random.NextDouble() * 0.7f));
+            }
+        }
+
+        private void Tree(float x, float z, bool pine, float size)
+        {
+            var at = new Placement(new Vector3(x, Height(x, z) - 0.1f, z), (float)random.NextDouble() * 6.28f);
+            var seed = random.Next();
+            if (pine)
+            {
+                solid.Cylinder(at, 0.18f * size, 0.9f * size, 6, p.Bark);
+                var green = Vary(p.Pine, random, 0.08f);
+                solid.Cone(at.Offset(new Vector3(0, 0.6f * size, 0)), 1.35f * size, 1.9f * size, 8, green);
+                solid.Cone(at.Offset(new Vector3(0, 1.5f * size, 0), 0.3f), 1.05f * size, 1.7f * size, 8, Color.Lerp(green, p.LeavesLight, 0.12f));
+                solid.Cone(at.Offset(new Vector3(0, 2.4f * size, 0), 0.6f), 0.72f * size, 1.5f * size, 7, Color.Lerp(green, p.LeavesLight, 0.24f));
+            }
+            else
+            {
+                solid.Cylinder(at, 0.2f * size, 1.6f * size, 6, p.Bark, 0.14f * size);
+                var green = Vary(p.Leaves, random, 0.08f);
+                solid.IcoSphere(at.Offset(new Vector3(0, 2.3f * size, 0)), 1.25f * size, green, 1, new Vector3(1f, 0.9f, 1f), 0.14f, seed);
+                solid.IcoSphere(at.Offset(new Vector3(0.75f * size, 1.9f * size, 0.3f * size)), 0.8f * size, Color.Lerp(green, p.LeavesLight, 0.5f), 1, null, 0.12f, seed + 1);
+                solid.IcoSphere(at.Offset(new Vector3(-0.6f * size, 2.0f * size, -0.4f * size)), 0.75f * size, Color.Lerp(green, p.LeavesLight, 0.25f), 1, null, 0.12f, seed + 2);
+            }
+        }
+
+        public void Fences()
+        {
+            Fence(new Vector2(8.6f, -2.6f), new Vector2(10.4f, 0.8f));
+            Fence(new Vector2(10.4f, 0.8f), new Vector2(15.5f, 0.2f));
+            Fence(new Vector2(5.2f, -9.6f), new Vector2(6.6f, -13.4f));
+            Fence(new Vector2(-6.9f, -11.4f), new Vector2(-8.6f, -7.4f));
+            Fence(new Vector2(-12.4f, -6.4f), new Vector2(-16.2f, -6.8f));
+            Fence(new Vector2(3.2f, 8.5f), new Vector2(5.6f, 15f));
+            Fence(new Vector2(-3.2f, 8.5f), new Vector2(-5.8f, 15f));
+        }
+
+        private void Fence(Vector2 from, Vector2 to)
+        {
+            var length = Vector2.Distance(from, to);
+            var posts = Math.Max(2, (int)MathF.Ceiling(length / 1.3f) + 1);
+            var yaw = MathF.Atan2(to.X - from.X, to.Y - from.Y);
+            for (var i = 0; i < posts; i++)
+            {
+                var q = Vector2.Lerp(from, to, i / (float)(posts - 1));
+                solid.Box(new Placement(new Vector3(q.X, Height(q.X, q.Y) - 0.1f, q.Y), yaw), new Vector3(0.14f, 1.05f, 0.14f), Vary(p.Wood, random, 0.08f));
+            }
+            var mid = (from + to) / 2;
+            var y = Height(mid.X, mid.Y);
+            foreach (var h in new[] { 0.36f, 0.72f })
+                solid.Box(new Placement(new Vector3(mid.X, y + h, mid.Y), yaw), new Vector3(0.06f, 0.1f, length + 0.1f), p.Wood);
+        }
+
+        public void Props()
+        {
+            // The well, to the left of the table.
+            var well = Placement.Facing(new Vector3(4.6f, 0, -2.6f), new Vector3(0, 0, 10));
+            solid.Cylinder(well, 0.95f, 0.78f, 12, p.Stone);
+            solid.Cylinder(well.Offset(new Vector3(0, 0.78f, 0)), 1.02f, 0.1f, 12, Color.Lerp(p.Stone, Color.white, 0.1f));
+            solid.Disc(well.Offset(new Vector3(0, 0.9f, 0)), 0.78f, 12, p.Water);
+            foreach (var sx in new[] { -0.85f, 0.85f })
+                solid.Box(well.Offset(new Vector3(sx, 0.8f, 0)), new Vector3(0.12f, 1.35f, 0.12f), p.Wood);
+            solid.Box(well.Offset(new Vector3(0, 1.78f, 0), MathF.PI / 2), new Vector3(0.08f, 0.08f, 1.9f), p.Timber);
+            solid.Cylinder(well.Offset(new Vector3(0, 1.05f, 0)), 0.16f, 0.24f, 8, p.Wood, 0.19f);
+            solid.Box(well.Offset(new Vector3(0, 1.29f, 0)), new Vector3(0.02f, 0.5f, 0.02f), p.Iron);
+            GableRoof(well.Offset(new Vector3(0, 2.1f, 0), MathF.PI / 2), 1.6f, 2.1f, 0.6f, 0.1f, 0.08f, p.Roofs[1], p.Wood);
+            // Barrels and crates by the houses.
+            (float X, float Z)[] barrels = [(10.6f, -2.2f), (10.1f, -1.6f), (-8.4f, -12.8f), (6.8f, -14.8f)];
+            foreach (var (x, z) in barrels)
+            {
+                var at = new Placement(new Vector3(x, 0, z));
+                solid.Cylinder(at, 0.38f, 0.9f, 10, Vary(p.Wood, random, 0.06f), 0.38f);
+                solid.Cylinder(at.Offset(new Vector3(0, 0.2f, 0)), 0.4f, 0.07f, 10, p.Iron);
+                solid.Cylinder(at.Offset(new Vector3(0, 0.64f, 0)), 0.4f, 0.07f, 10, p.Iron);
+            }
+            (float X, float Z, float S)[] crates = [(11.3f, -2.6f, 0.7f), (-13.4f, -5.7f, 0.8f), (-6.6f, -12.5f, 0.6f)];
+            foreach (var (x, z, s) in crates)
+                solid.Box(new Placement(new Vector3(x, 0, z), (float)random.NextDouble()), new Vector3(s, s, s), Vary(Color.Lerp(p.Wood, p.Path, 0.3f), random, 0.05f));
+            // Benches at the square's back edge, facing the table.
+            foreach (var angle in new[] { 1.2f, 1.95f })
+            {
+                var at = Placement.Facing(new Vector3(-MathF.Cos(angle) * 4.5f, 0, -MathF.Sin(angle) * 4.5f), Vector3.Zero);
+                solid.Box(at.Offset(new Vector3(0, 0.42f, 0)), new Vector3(1.8f, 0.08f, 0.45f), p.Wood);
+                solid.Box(at.Offset(new Vector3(-0.7f, 0, 0)), new Vector3(0.1f, 0.42f, 0.4f), p.Timber);
+                solid.Box(at.Offset(new Vector3(0.7f, 0, 0)), new Vector3(0.1f, 0.42f, 0.4f), p.Timber);
+            }
+        }
+
+        /// <summary>Lanterns on posts around the square; returns their centres, the ones nearest the view first.</summary>
+        public IReadOnlyList<Vector3> Lamps()
+        {
+            (float X, float Z)[] spots = [(5.3f, 1.4f), (1.3f, -6.3f), (-5.1f, -3.4f), (2.5f, 10.6f)];
+            var centres = new List<Vector3>();
+            foreach (var (x, z) in spots)
+            {
+                var at = new Placement(new Vector3(x, Height(x, z), z), 0.4f);
+                solid.Box(at, new Vector3(0.34f, 0.3f, 0.34f), p.Stone);
+                solid.Cylinder(at.Offset(new Vector3(0, 0.3f, 0)), 0.07f, 2.35f, 6, p.Iron);
+                solid.Box(at.Offset(new Vector3(0, 2.55f, 0)), new Vector3(0.36f, 0.06f, 0.36f), p.Iron);
+                var centre = at.Apply(new Vector3(0, 2.8f, 0));
+                var lantern = p.Night ? glowing : solid;
+                lantern.Box(at.Offset(new Vector3(0, 2.61f, 0)), new Vector3(0.26f, 0.38f, 0.26f), p.Lantern);
+                solid.Cone(at.Offset(new Vector3(0, 2.98f, 0), MathF.PI / 4), 0.3f, 0.26f, 4, p.Iron);
+                solid.Box(at.Offset(new Vector3(0, 3.2f, 0)), new Vector3(0.06f, 0.1f, 0.06f), p.Iron);
+                if (p.Night)
+                {
+                    // Nested shells of faint glow add up to a soft falloff instead of one hard-edged ball.
+                    for (var layer = 0; layer < 9; layer++)
+                        halos.IcoSphere(new Placement(centre), 0.22f + (layer * 0.16f), p.Glow with { a = p.Glow.a * 0.16f }, 2);
+                    halos.Disc(new Placement(new Vector3(centre.X, Height(x, z) + 0.06f, centre.Z)), 2.6f, 16, p.Glow with { a = p.Glow.a * 0.35f });
+                }
+                centres.Add(centre);
+            }
+            return centres;
+        }
+
+        public void Moon()
+        {
+            var at = new Placement(new Vector3(26f, 44f, -130f));
+            glowing.IcoSphere(at, 5f, new Color(0.98f, 0.95f, 0.84f), 2);
+            glowing.IcoSphere(at.Offset(new Vector3(-1.6f, 1.2f, 4.2f)), 1.1f, new Color(0.88f, 0.86f, 0.8f), 1);
+            glowing.IcoSphere(at.Offset(new Vector3(1.5f, -1.4f, 4.3f)), 0.8f, new Color(0.9f, 0.88f, 0.8f), 1);
+            for (var layer = 0; layer < 10; layer++)
+                halos.IcoSphere(at, 5.6f + (layer * 1.5f), new Color(0.7f, 0.66f, 0.95f, 0.02f), 2);
+        }
+
+        public void Stars()
+        {
+            for (var i = 0; i < 260; i++)
+            {
+                var yaw = (float)(random.NextDouble() * 2 * Math.PI);
+                // More stars high up, fewer into the horizon glow.
+                var elevation = MathF.Asin(0.08f + (0.92f * MathF.Sqrt((float)random.NextDouble())));
+                var dir = new Vector3(MathF.Cos(elevation) * MathF.Sin(yaw), MathF.Sin(elevation), MathF.Cos(elevation) * MathF.Cos(yaw));
+                var bright = 0.55f + (0.45f * (float)random.NextDouble());
+                var tint = random.NextDouble() < 0.2 ? new Color(1f, 0.9f, 0.75f) : new Color(0.85f, 0.88f, 1f);
+                glowing.IcoSphere(new Placement(Eye + (dir * 400f)), 0.55f + ((float)random.NextDouble() * 0.7f), Color.Lerp(Color.black, tint, bright), 0);
+            }
+        }
+    }
+}

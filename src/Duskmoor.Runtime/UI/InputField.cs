@@ -251,14 +251,18 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         {
             case Key.Backspace when !readOnly:
                 if (HasSelection) DeleteSelection();
-                else if (focus > 0) { Replace(focus - 1, focus, ""); }
+                else if (focus > 0) Replace(ctrl ? WordLeft(focus) : focus - 1, focus, "");
                 break;
             case Key.Delete when !readOnly:
                 if (HasSelection) DeleteSelection();
-                else if (focus < textValue.Length) Replace(focus, focus + 1, "");
+                else if (focus < textValue.Length) Replace(focus, ctrl ? WordRight(focus) : focus + 1, "");
                 break;
-            case Key.Left: MoveCaret(HasSelection && !shift ? Math.Min(anchor, focus) : focus - 1, shift); break;
-            case Key.Right: MoveCaret(HasSelection && !shift ? Math.Max(anchor, focus) : focus + 1, shift); break;
+            case Key.Left:
+                MoveCaret(HasSelection && !shift ? Math.Min(anchor, focus) : ctrl ? WordLeft(focus) : focus - 1, shift);
+                break;
+            case Key.Right:
+                MoveCaret(HasSelection && !shift ? Math.Max(anchor, focus) : ctrl ? WordRight(focus) : focus + 1, shift);
+                break;
             case Key.Home: MoveCaret(multiLine && !ctrl ? LineStart(focus) : 0, shift); break;
             case Key.End: MoveCaret(multiLine && !ctrl ? LineEnd(focus) : textValue.Length, shift); break;
             case Key.Up when multiLine: MoveCaret(VerticalNeighbour(-1), shift); break;
@@ -299,6 +303,24 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         DeactivateInputField();
         next.tabbedInFrame = Scene.FrameCount;
         next.ActivateInputField();
+    }
+
+    /// <summary>The start of the word before <paramref name="at"/> (spaces skipped first), as Ctrl+Left moves.</summary>
+    private int WordLeft(int at)
+    {
+        var i = Math.Min(at, textValue.Length);
+        while (i > 0 && char.IsWhiteSpace(textValue[i - 1])) i--;
+        while (i > 0 && !char.IsWhiteSpace(textValue[i - 1])) i--;
+        return i;
+    }
+
+    /// <summary>The end of the word after <paramref name="at"/> and the spaces behind it, as Ctrl+Right moves.</summary>
+    private int WordRight(int at)
+    {
+        var i = Math.Max(at, 0);
+        while (i < textValue.Length && !char.IsWhiteSpace(textValue[i])) i++;
+        while (i < textValue.Length && char.IsWhiteSpace(textValue[i])) i++;
+        return i;
     }
 
     private int LineStart(int at) => at <= 0 ? 0 : textValue.LastIndexOf('\n', at - 1) + 1;

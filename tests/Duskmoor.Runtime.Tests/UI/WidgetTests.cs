@@ -271,6 +271,27 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void ControlMovesAndDeletesByWord()
+    {
+        var (host, canvas) = Make();
+        using var _ = host;
+        var node = TestHost.AddImage(canvas, "Field", new Vector2(300, 40)).Node;
+        var field = node.AddComponent<InputField>();
+        field.textComponent = TestHost.AddLabel(node, "Text", "");
+        host.Tap(node);
+        host.Type("the seer  sees all");
+        host.PressKey(Key.Left, Key.LeftControl);
+        Assert.Equal(15, field.caretPosition);
+        host.PressKey(Key.Backspace, Key.LeftControl);
+        Assert.Equal("the seer  all", field.text);
+        host.PressKey(Key.Home);
+        host.PressKey(Key.Right, Key.LeftControl);
+        Assert.Equal(4, field.caretPosition);
+        host.PressKey(Key.Delete, Key.LeftControl);
+        Assert.Equal("the all", field.text);
+    }
+
+    [Fact]
     public void PasswordFieldsShowMaskAndRefuseToCopy()
     {
         var (host, canvas) = Make();

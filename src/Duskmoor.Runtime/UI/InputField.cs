@@ -134,7 +134,27 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
     public void OnDeselect(PointerEventData eventData) => DeactivateInputField();
 
-    public void OnPointerClick(PointerEventData eventData) { }
+    /// <summary>A double click selects the word under the pointer, a triple click everything.</summary>
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (!focused || eventData.clickCount < 2) return;
+        if (eventData.clickCount >= 3)
+        {
+            anchor = 0;
+            focus = textValue.Length;
+        }
+        else
+        {
+            var at = Math.Clamp(focus, 0, textValue.Length);
+            var start = at;
+            while (start > 0 && !char.IsWhiteSpace(textValue[start - 1])) start--;
+            var end = at;
+            while (end < textValue.Length && !char.IsWhiteSpace(textValue[end])) end++;
+            anchor = start;
+            focus = end;
+        }
+        Blink();
+    }
 
     public override void OnPointerDown(PointerEventData eventData)
     {

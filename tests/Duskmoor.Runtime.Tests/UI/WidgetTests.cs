@@ -289,6 +289,16 @@ public sealed class WidgetTests
         Assert.Equal(4, field.caretPosition);
         host.PressKey(Key.Delete, Key.LeftControl);
         Assert.Equal("the all", field.text);
+
+        var onAll = new Vector2(50 + 5 * 10 + 5, 200); // field starts at x 50; "all" spans 4..7 at 10 a character
+        host.Tap(onAll);
+        host.Tap(onAll);
+        Assert.Equal("all", field.SelectedText);
+        host.Tap(onAll);
+        Assert.Equal("the all", field.SelectedText);
+        host.StepSeconds(1);
+        host.Tap(onAll); // too late for a double click
+        Assert.Equal("", field.SelectedText);
     }
 
     [Fact]

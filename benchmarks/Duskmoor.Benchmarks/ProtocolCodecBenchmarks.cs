@@ -54,6 +54,16 @@ public class ProtocolCodecBenchmarks
         return chars;
     }
 
+    /// <summary>Decoding alone, frames already cut: what the text rules cost over the plain decode.</summary>
+    [Benchmark]
+    public int DecodeOnly()
+    {
+        int fields = 0;
+        foreach (var (start, length) in payloads)
+            fields += TextMessage.Decode(stream.AsSpan(start, length)).Length;
+        return fields;
+    }
+
     /// <summary>The receive path: 1,024-byte reads appended, frames cut, text decoded into fields.</summary>
     [Benchmark]
     public int CutAndDecode()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Duskmoor.Client.Controllers;
 using Duskmoor.Client.UI.Canvas;
 using Duskmoor.Client.UI.Login;
+using Duskmoor.Client.UI.Utils;
 using Duskmoor.Client.UI.Widgets;
 using Duskmoor.Client.UI_vx.Login;
 using Duskmoor.Client.Utils;
@@ -70,39 +71,39 @@ public static class LifecycleTemplates
 
     private static Node Splash()
     {
-        var layer = Ui.Layer("Splash Canvas", 950);
+        var layer = UiKit.Layer("Splash Canvas", 950);
         var group = layer.AddComponent<CanvasGroup>();
-        Ui.Panel(Ui.Fill(layer, "Shade"), Ui.Ink);
-        Ui.Text(Ui.At(layer, "Title", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 90)), "Duskmoor", 64, Ui.TextLight, bold: true);
+        UiKit.Panel(UiKit.Stretch(layer, "Shade"), UiKit.Night);
+        UiKit.Text(UiKit.At(layer, "Title", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 90)), "Duskmoor", 64, UiKit.TextMain, bold: true);
         layer.AddComponent(new SplashUI { group = group });
         return layer;
     }
 
     private static Node MainLayer(string name, bool background)
     {
-        var layer = Ui.Layer(name, 0);
+        var layer = UiKit.Layer(name, 0);
         if (background)
             Background(layer);
-        Ui.Fill(layer, "UIs");
+        UiKit.Stretch(layer, "UIs");
         return layer;
     }
 
     private static void Background(Node layer)
     {
-        var holder = Ui.Fill(layer, "Background");
-        Ui.Panel(holder, Ui.Ink);
-        var pictureNode = Ui.At(holder, "Picture", new Vector2(0.5f, 0.5f), Vector2.Zero, Ui.Reference);
-        var picture = Ui.Picture(pictureNode, NightBackground, Ui.Ink);
+        var holder = UiKit.Stretch(layer, "Background");
+        UiKit.Panel(holder, UiKit.Night);
+        var pictureNode = UiKit.At(holder, "Picture", new Vector2(0.5f, 0.5f), Vector2.Zero, UiKit.Reference);
+        var picture = UiKit.Picture(pictureNode, Resources.LoadSprite(NightBackground), missing: UiKit.Night, preserveAspect: false);
         pictureNode.AddComponent(new CoverImage { image = picture });
     }
 
     private static Node MenuLayer(bool background, bool counters)
     {
-        var layer = Ui.Layer(counters ? "Menu Canvas" : "Game Canvas", 0);
+        var layer = UiKit.Layer(counters ? "Menu Canvas" : "Game Canvas", 0);
         if (background)
             Background(layer);
-        Ui.Fill(layer, "UIs");
-        var overlay = Ui.Fill(layer, "Overlay");
+        UiKit.Stretch(layer, "UIs");
+        var overlay = UiKit.Stretch(layer, "Overlay");
         if (counters)
         {
             OnlinePlayers(overlay);
@@ -115,67 +116,67 @@ public static class LifecycleTemplates
 
     private static Node Pill(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
     {
-        var node = Ui.At(parent, name, anchor, position, size, pivot);
-        Ui.Panel(node, Ui.PanelColor, size.Y / 2f);
+        var node = UiKit.At(parent, name, anchor, position, size, pivot);
+        UiKit.Panel(node, UiKit.PanelColor, size.Y / 2f);
         return node;
     }
 
     private static void OnlinePlayers(Node overlay)
     {
-        var holder = Ui.At(overlay, "OnlinePlayers", new Vector2(0, 1), new Vector2(190, -14), new Vector2(190, 40), new Vector2(0, 1));
+        var holder = UiKit.At(overlay, "OnlinePlayers", new Vector2(0, 1), new Vector2(190, -14), new Vector2(190, 40), new Vector2(0, 1));
         var content = Pill(holder, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 40), new Vector2(0.5f, 0.5f));
-        Ui.Panel(Ui.At(content, "Dot", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(12, 12)), Ui.Good, 6);
-        var count = Ui.Text(Ui.Fill(content, "Count", 36, 0, 14, 0), "", 20, Ui.TextLight, TextAnchor.MiddleLeft, bold: true);
+        UiKit.Panel(UiKit.At(content, "Dot", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(12, 12)), UiKit.Good, 6);
+        var count = UiKit.Text(UiKit.Inset(content, "Count", 36, 0, 14, 0), "", 20, UiKit.TextMain, TextAnchor.MiddleLeft, bold: true);
         count.resizeTextForBestFit = true;
         count.resizeTextMinSize = 10;
         count.resizeTextMaxSize = 20;
-        Ui.Text(Ui.Fill(content, "Caption", 36, 0, 14, 0), T("online"), 16, Ui.TextDim, TextAnchor.MiddleRight);
+        UiKit.Text(UiKit.Inset(content, "Caption", 36, 0, 14, 0), T("online"), 16, UiKit.TextDim, TextAnchor.MiddleRight);
         holder.AddComponent(new OnlinePlayersW { content = content, countTMP = count });
     }
 
     private static void Coins(Node overlay)
     {
-        var holder = Ui.At(overlay, "Coins", new Vector2(1, 1), new Vector2(-190, -14), new Vector2(170, 40), new Vector2(1, 1));
+        var holder = UiKit.At(overlay, "Coins", new Vector2(1, 1), new Vector2(-190, -14), new Vector2(170, 40), new Vector2(1, 1));
         var content = Pill(holder, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 40), new Vector2(0.5f, 0.5f));
-        Ui.Picture(Ui.At(content, "Icon", new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(30, 30)), "UI/Icons/Coin", Ui.Accent, preserveAspect: true);
-        var label = Ui.Text(Ui.Fill(content, "Count", 44, 0, 16, 0), "0", 20, Ui.TextLight, TextAnchor.MiddleRight, bold: true);
+        UiKit.Picture(UiKit.At(content, "Icon", new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(30, 30)), Resources.LoadSprite("UI/Icons/Coin"), missing: UiKit.Ember);
+        var label = UiKit.Text(UiKit.Inset(content, "Count", 44, 0, 16, 0), "0", 20, UiKit.TextMain, TextAnchor.MiddleRight, bold: true);
         holder.AddComponent(new CoinsW { content = content, coinsTMP = label });
     }
 
     private static void ConnectionBanner(Node overlay)
     {
         // Above the menu's title, in the strip the counters share.
-        var holder = Ui.At(overlay, "ServerConnecting", new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(380, 40), new Vector2(0.5f, 1));
-        var layout = Ui.At(holder, "Layout", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380, 40));
+        var holder = UiKit.At(overlay, "ServerConnecting", new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(380, 40), new Vector2(0.5f, 1));
+        var layout = UiKit.At(holder, "Layout", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380, 40));
         var group = layout.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
-        Ui.Panel(layout, Ui.PanelColor, 20);
+        UiKit.Panel(layout, UiKit.PanelColor, 20);
 
-        var connecting = Ui.Fill(layout, "Connecting");
-        Ui.Panel(Ui.At(connecting, "Dot", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(12, 12)), Ui.Accent, 6);
-        var main = Ui.Text(Ui.Fill(connecting, "Text", 40, 0, 40, 0), T("connecting"), 20, Ui.TextLight);
-        var dotsNode = Ui.At(connecting, "Dots", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 30), new Vector2(0, 0.5f));
-        var dots = Ui.Text(dotsNode, "", 20, Ui.TextLight, TextAnchor.MiddleLeft);
+        var connecting = UiKit.Stretch(layout, "Connecting");
+        UiKit.Panel(UiKit.At(connecting, "Dot", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(12, 12)), UiKit.Ember, 6);
+        var main = UiKit.Text(UiKit.Inset(connecting, "Text", 40, 0, 40, 0), T("connecting"), 20, UiKit.TextMain);
+        var dotsNode = UiKit.At(connecting, "Dots", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 30), new Vector2(0, 0.5f));
+        var dots = UiKit.Text(dotsNode, "", 20, UiKit.TextMain, TextAnchor.MiddleLeft);
         connecting.AddComponent(new ServerConnectingUILoading { mainLabel = main, dotsLabel = dots });
 
-        var connected = Ui.Fill(layout, "Connected");
-        Ui.Panel(Ui.At(connected, "Dot", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(12, 12)), Ui.Good, 6);
-        var connectedLabel = Ui.Text(Ui.Fill(connected, "Text", 40, 0, 40, 0), "connected", 20, Ui.TextLight);
+        var connected = UiKit.Stretch(layout, "Connected");
+        UiKit.Panel(UiKit.At(connected, "Dot", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(12, 12)), UiKit.Good, 6);
+        var connectedLabel = UiKit.Text(UiKit.Inset(connected, "Text", 40, 0, 40, 0), "connected", 20, UiKit.TextMain);
 
         holder.AddComponent(new ServerConnectingUI { layout = layout.RectTransform, connecting = connecting, connected = connected, connectedTMP = connectedLabel, group = group });
     }
 
     private static void DeletionBanner(Node overlay)
     {
-        var holder = Ui.At(overlay, "AccountDeleting", new Vector2(0.5f, 1), new Vector2(0, -64), new Vector2(620, 44), new Vector2(0.5f, 1));
-        var layout = Ui.At(holder, "Layout", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 44));
+        var holder = UiKit.At(overlay, "AccountDeleting", new Vector2(0.5f, 1), new Vector2(0, -64), new Vector2(620, 44), new Vector2(0.5f, 1));
+        var layout = UiKit.At(holder, "Layout", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 44));
         var group = layout.AddComponent<CanvasGroup>();
-        var text = Ui.Text(Ui.Fill(layout, "Text", 18, 0, 18, 0), "", 18, Ui.TextLight);
+        var text = UiKit.Text(UiKit.Inset(layout, "Text", 18, 0, 18, 0), "", 18, UiKit.TextMain);
         text.resizeTextForBestFit = true;
         text.resizeTextMinSize = 10;
         text.resizeTextMaxSize = 18;
         AccountDeletingUI? ui = null;
-        var image = Ui.Panel(layout, Ui.Warn, 22);
+        var image = UiKit.Panel(layout, UiKit.Warn, 22);
         var button = layout.AddComponent<Button>();
         button.targetGraphic = image;
         button.onClick.AddListener(() => ui?.OnButtonClick());
@@ -192,31 +193,31 @@ public static class LifecycleTemplates
         Node column;
         if (duskmoor)
         {
-            Ui.Panel(Ui.Fill(screen, "Shade"), new Color(0.02f, 0.02f, 0.06f, 0.35f));
+            UiKit.Panel(UiKit.Stretch(screen, "Shade"), new Color(0.02f, 0.02f, 0.06f, 0.35f));
             Title(screen);
-            column = Ui.At(screen, "Buttons", new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(400, 150));
+            column = UiKit.At(screen, "Buttons", new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(400, 150));
         }
         else
         {
-            var panel = Ui.At(screen, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 360));
-            Ui.Panel(panel, Ui.PanelColor, 24);
-            Ui.Text(Ui.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(420, 80)), "Duskmoor", 54, Ui.TextLight, bold: true);
-            Ui.Panel(Ui.At(panel, "Rule", new Vector2(0.5f, 1), new Vector2(0, -122), new Vector2(120, 4)), Ui.Accent, 2);
-            column = Ui.At(panel, "Buttons", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(380, 150));
+            var panel = UiKit.At(screen, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 360));
+            UiKit.Panel(panel, UiKit.PanelColor, 24);
+            UiKit.Text(UiKit.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(420, 80)), "Duskmoor", 54, UiKit.TextMain, bold: true);
+            UiKit.Panel(UiKit.At(panel, "Rule", new Vector2(0.5f, 1), new Vector2(0, -122), new Vector2(120, 4)), UiKit.Ember, 2);
+            column = UiKit.At(panel, "Buttons", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(380, 150));
         }
 
         (Button, Label) Kind(string name, float y, int provider, Color color) =>
-            Ui.Button(Ui.At(column, name, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(column.RectTransform.sizeDelta.X, 62)),
+            UiKit.Button(UiKit.At(column, name, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(column.RectTransform.sizeDelta.X, 62)),
                 "", color, () => ui?.OnButtonLogin(provider), 22f, 31f);
 
-        var google = Kind("Google", 40, ProviderGoogle, Ui.Accent);
+        var google = Kind("Google", 40, ProviderGoogle, UiKit.Ember);
         var playGames = Kind("PlayGames", -40, ProviderPlayGames, new Color(0.25f, 0.45f, 0.78f));
-        var apple = Kind("Apple", 0, ProviderApple, Ui.Ink);
-        var gameCenter = Kind("GameCenter", 0, ProviderGameCenter, Ui.Ink);
-        var steam = Kind("Steam", 0, ProviderSteam, Ui.Ink);
+        var apple = Kind("Apple", 0, ProviderApple, UiKit.Night);
+        var gameCenter = Kind("GameCenter", 0, ProviderGameCenter, UiKit.Night);
+        var steam = Kind("Steam", 0, ProviderSteam, UiKit.Night);
 
-        Ui.Text(Ui.At(screen, "Version", new Vector2(1, 0), new Vector2(-16, 12), new Vector2(300, 24), new Vector2(1, 0)),
-            "v" + BuildSettings.Current.Version, 14, Ui.TextDim, TextAnchor.LowerRight);
+        UiKit.Text(UiKit.At(screen, "Version", new Vector2(1, 0), new Vector2(-16, 12), new Vector2(300, 24), new Vector2(1, 0)),
+            "v" + BuildSettings.Current.Version, 14, UiKit.TextDim, TextAnchor.LowerRight);
 
         ui = screen.AddComponent(new LoginUI
         {
@@ -233,9 +234,9 @@ public static class LifecycleTemplates
 
     private static void Title(Node screen)
     {
-        var block = Ui.At(screen, "Title", new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(560, 130));
-        var title = Ui.Text(Ui.Fill(block, "Text", 60, 0, 0, 0), "Duskmoor", 72, Ui.TextLight, bold: true);
-        var headNode = Ui.At(block, "WolfHead", new Vector2(0.5f, 0.5f), new Vector2(-190, 6), new Vector2(50, 50));
+        var block = UiKit.At(screen, "Title", new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(560, 130));
+        var title = UiKit.Text(UiKit.Inset(block, "Text", 60, 0, 0, 0), "Duskmoor", 72, UiKit.TextMain, bold: true, fit: false);
+        var headNode = UiKit.At(block, "WolfHead", new Vector2(0.5f, 0.5f), new Vector2(-190, 6), new Vector2(50, 50));
         var head = headNode.AddComponent<Image>();
         var card = Resources.LoadTexture("Cards/Werewolf");
         Sprite? face = null;
@@ -248,13 +249,13 @@ public static class LifecycleTemplates
         }
         else
         {
-            head.color = Ui.Accent;
+            head.color = UiKit.Ember;
             head.cornerRadius = 25;
         }
         head.preserveAspect = true;
         head.cornerRadius = 25;
-        var rule = Ui.At(block, "Rule", new Vector2(0.5f, 0), new Vector2(30, 6), new Vector2(160, 4));
-        Ui.Panel(rule, Ui.Accent, 2);
+        var rule = UiKit.At(block, "Rule", new Vector2(0.5f, 0), new Vector2(30, 6), new Vector2(160, 4));
+        UiKit.Panel(rule, UiKit.Ember, 2);
         block.AddComponent(new WTitleWolfHeadVX { title = title, head = head, rule = rule.RectTransform, pictures = [null, face] });
     }
 
@@ -264,13 +265,13 @@ public static class LifecycleTemplates
         var root = new Node(name);
         root.RectTransform.Stretch();
         var group = root.AddComponent<CanvasGroup>();
-        var dim = Ui.Fill(root, "Dim");
-        var dimImage = Ui.Panel(dim, new Color(0, 0, 0, 0.6f));
+        var dim = UiKit.Stretch(root, "Dim");
+        var dimImage = UiKit.Panel(dim, new Color(0, 0, 0, 0.6f));
         var dimButton = dim.AddComponent<Button>();
         dimButton.targetGraphic = dimImage;
         dimButton.transition = Transition.None;
-        var panel = Ui.At(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        Ui.Panel(panel, new Color(0.13f, 0.14f, 0.23f), 22);
+        var panel = UiKit.At(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        UiKit.Panel(panel, new Color(0.13f, 0.14f, 0.23f), 22);
         var animator = root.AddComponent(new AlertWAnimator { fade = group, dialog = panel.RectTransform });
         var alert = root.AddComponent(new AlertW { animator = animator, interactionGroup = group });
         dimButton.onClick.AddListener(alert.OnButtonSkip);
@@ -282,23 +283,23 @@ public static class LifecycleTemplates
         SocialUIAlertAgreements? ui = null;
         var (layer, panel, alert) = AlertFrame("Agreements Alert", new Vector2(640, 400));
         alert.canBeSkipped = SocialUIAlertAgreements.CanDismiss;
-        var title = Ui.Text(Ui.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -48), new Vector2(580, 50)), "agreementsTitle", 32, Ui.TextLight, bold: true);
-        var text = Ui.Text(Ui.At(panel, "Text", new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(560, 100)), "agreementsText", 20, Ui.TextDim);
+        var title = UiKit.Text(UiKit.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -48), new Vector2(580, 50)), "agreementsTitle", 32, UiKit.TextMain, bold: true);
+        var text = UiKit.Text(UiKit.At(panel, "Text", new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(560, 100)), "agreementsText", 20, UiKit.TextDim);
         text.wrap = true;
-        var terms = Ui.Button(Ui.At(panel, "Terms", new Vector2(0.5f, 0), new Vector2(-140, 150), new Vector2(250, 48)), "termsOfUse", new Color(0.22f, 0.24f, 0.38f), () => ui?.OnTermsButton(), 18f);
-        var privacy = Ui.Button(Ui.At(panel, "Privacy", new Vector2(0.5f, 0), new Vector2(140, 150), new Vector2(250, 48)), "privacyPolicy", new Color(0.22f, 0.24f, 0.38f), () => ui?.OnPrivacyButton(), 18f);
-        var refuse = Ui.Button(Ui.At(panel, "Refuse", new Vector2(0.5f, 0), new Vector2(-140, 60), new Vector2(250, 56)), "refuse", new Color(0.3f, 0.3f, 0.38f), () => ui?.OnRefuseButton());
-        var accept = Ui.Button(Ui.At(panel, "Accept", new Vector2(0.5f, 0), new Vector2(140, 60), new Vector2(250, 56)), "accept", Ui.Accent, () => ui?.OnAcceptButton());
+        var terms = UiKit.Button(UiKit.At(panel, "Terms", new Vector2(0.5f, 0), new Vector2(-140, 150), new Vector2(250, 48)), "termsOfUse", new Color(0.22f, 0.24f, 0.38f), () => ui?.OnTermsButton(), 18f, 14f);
+        var privacy = UiKit.Button(UiKit.At(panel, "Privacy", new Vector2(0.5f, 0), new Vector2(140, 150), new Vector2(250, 48)), "privacyPolicy", new Color(0.22f, 0.24f, 0.38f), () => ui?.OnPrivacyButton(), 18f, 14f);
+        var refuse = UiKit.Button(UiKit.At(panel, "Refuse", new Vector2(0.5f, 0), new Vector2(-140, 60), new Vector2(250, 56)), "refuse", new Color(0.3f, 0.3f, 0.38f), () => ui?.OnRefuseButton(), 24f, 14f);
+        var accept = UiKit.Button(UiKit.At(panel, "Accept", new Vector2(0.5f, 0), new Vector2(140, 60), new Vector2(250, 56)), "accept", UiKit.Ember, () => ui?.OnAcceptButton(), 24f, 14f);
         ui = panel.AddComponent(new SocialUIAlertAgreements { translated = [title, text, terms.Label, privacy.Label, refuse.Label, accept.Label] });
         return layer;
     }
 
     private static InputField Field(Node parent, string name, float y, string hintKey, bool password)
     {
-        var node = Ui.At(parent, name, new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(460, 52));
-        var back = Ui.Panel(node, new Color(0.07f, 0.08f, 0.13f), 12);
-        var text = Ui.Text(Ui.Fill(node, "Text", 16, 0, 16, 0), "", 20, Ui.TextLight, TextAnchor.MiddleLeft);
-        var hint = Ui.Text(Ui.Fill(node, "Placeholder", 16, 0, 16, 0), T(hintKey), 20, Ui.TextDim, TextAnchor.MiddleLeft);
+        var node = UiKit.At(parent, name, new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(460, 52));
+        var back = UiKit.Panel(node, new Color(0.07f, 0.08f, 0.13f), 12);
+        var text = UiKit.Text(UiKit.Inset(node, "Text", 16, 0, 16, 0), "", 20, UiKit.TextMain, TextAnchor.MiddleLeft);
+        var hint = UiKit.Text(UiKit.Inset(node, "Placeholder", 16, 0, 16, 0), T(hintKey), 20, UiKit.TextDim, TextAnchor.MiddleLeft);
         var field = node.AddComponent<InputField>();
         field.targetGraphic = back;
         field.textComponent = text;
@@ -313,14 +314,14 @@ public static class LifecycleTemplates
     {
         UIAccountMigrationVX? ui = null;
         var (layer, panel, alert) = AlertFrame("Account Migration", new Vector2(560, 420));
-        var title = Ui.Text(Ui.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(500, 44)), "migrateAccountTitle", 28, Ui.TextLight, bold: true);
-        var desc = Ui.Text(Ui.At(panel, "Description", new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(480, 80)), "migrateAccountDesc", 18, Ui.TextDim);
+        var title = UiKit.Text(UiKit.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(500, 44)), "migrateAccountTitle", 28, UiKit.TextMain, bold: true);
+        var desc = UiKit.Text(UiKit.At(panel, "Description", new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(480, 80)), "migrateAccountDesc", 18, UiKit.TextDim);
         desc.wrap = true;
         var user = Field(panel, "Username", 190, "username", password: false);
         // A tap outside closes the alert only while nothing is typed, so a half-typed password is not lost.
         user.onValueChanged.AddListener(text => alert.canBeSkipped = text.Length == 0);
         var pass = Field(panel, "Password", 126, "password", password: true);
-        Ui.Button(Ui.At(panel, "Login", new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(300, 56)), T("login"), Ui.Accent, () => ui?.OnButtonLogin());
+        UiKit.Button(UiKit.At(panel, "Login", new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(300, 56)), T("login"), UiKit.Ember, () => ui?.OnButtonLogin(), 24f, 14f);
         ui = panel.AddComponent(new UIAccountMigrationVX
         {
             titleTMP = title, descriptionTMP = desc, usernameField = user, passwordField = pass,
@@ -334,12 +335,12 @@ public static class LifecycleTemplates
         UIAccountMigrationConfirmationVX? ui = null;
         var (layer, panel, alert) = AlertFrame("Account Migration Confirmation", new Vector2(560, 320));
         alert.canBeSkipped = false;
-        var title = Ui.Text(Ui.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(500, 44)), "migrateAccountConfirmTitle", 28, Ui.TextLight, bold: true);
-        var desc = Ui.Text(Ui.At(panel, "Description", new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(480, 110)), "", 20, Ui.TextDim);
+        var title = UiKit.Text(UiKit.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(500, 44)), "migrateAccountConfirmTitle", 28, UiKit.TextMain, bold: true);
+        var desc = UiKit.Text(UiKit.At(panel, "Description", new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(480, 110)), "", 20, UiKit.TextDim);
         desc.wrap = true;
-        Ui.Button(Ui.At(panel, "Cancel", new Vector2(0.5f, 0), new Vector2(-125, 50), new Vector2(220, 56)), T("cancel"), new Color(0.3f, 0.3f, 0.38f),
-            alert.OnButtonClose);
-        Ui.Button(Ui.At(panel, "Confirm", new Vector2(0.5f, 0), new Vector2(125, 50), new Vector2(220, 56)), T("confirm"), Ui.Accent, () => ui?.OnButtonConfirm());
+        UiKit.Button(UiKit.At(panel, "Cancel", new Vector2(0.5f, 0), new Vector2(-125, 50), new Vector2(220, 56)), T("cancel"), new Color(0.3f, 0.3f, 0.38f),
+            alert.OnButtonClose, 24f, 14f);
+        UiKit.Button(UiKit.At(panel, "Confirm", new Vector2(0.5f, 0), new Vector2(125, 50), new Vector2(220, 56)), T("confirm"), UiKit.Ember, () => ui?.OnButtonConfirm(), 24f, 14f);
         ui = panel.AddComponent(new UIAccountMigrationConfirmationVX { titleTMP = title, descriptionTMP = desc });
         return layer;
     }
@@ -349,22 +350,22 @@ public static class LifecycleTemplates
     {
         var (root, panel, alert) = AlertFrame("Account Alert", new Vector2(520, 400));
         var name = UserInfo.GetDisplayName();
-        Ui.Text(Ui.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -48), new Vector2(460, 50)), name.Length > 0 ? name : T("myAccount"), 30, Ui.TextLight, bold: true);
+        UiKit.Text(UiKit.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -48), new Vector2(460, 50)), name.Length > 0 ? name : T("myAccount"), 30, UiKit.TextMain, bold: true);
         var since = UserInfo.GetRegisterDate();
-        Ui.Text(Ui.At(panel, "Email", new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(460, 30)),
-            string.Join("   ", new[] { UserInfo.GetObfuscatedEmail(), since }.Where(t => t.Length > 0)), 18, Ui.TextDim);
-        var migrate = Ui.Button(Ui.At(panel, "Migrate", new Vector2(0.5f, 0), new Vector2(0, 210), new Vector2(380, 56)), T("migrateAccountTitle"), new Color(0.25f, 0.45f, 0.78f), () =>
+        UiKit.Text(UiKit.At(panel, "Email", new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(460, 30)),
+            string.Join("   ", new[] { UserInfo.GetObfuscatedEmail(), since }.Where(t => t.Length > 0)), 18, UiKit.TextDim);
+        var migrate = UiKit.Button(UiKit.At(panel, "Migrate", new Vector2(0.5f, 0), new Vector2(0, 210), new Vector2(380, 56)), T("migrateAccountTitle"), new Color(0.25f, 0.45f, 0.78f), () =>
         {
             alert.OnButtonClose();
             AlertUtils.Push(TemplateNames.AccountMigrationVX);
-        });
+        }, 24f, 14f);
         migrate.Button.Node.SetActive(!UserInfo.IsMigrated());
-        Ui.Button(Ui.At(panel, "SignOut", new Vector2(0.5f, 0), new Vector2(0, 136), new Vector2(380, 56)), T("signOut"), Ui.Warn, () =>
+        UiKit.Button(UiKit.At(panel, "SignOut", new Vector2(0.5f, 0), new Vector2(0, 136), new Vector2(380, 56)), T("signOut"), UiKit.Warn, () =>
         {
             alert.OnButtonClose();
             LoginController.Instance?.Logout();
-        });
-        Ui.Button(Ui.At(panel, "Close", new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(380, 56)), T("close"), new Color(0.3f, 0.3f, 0.38f), alert.OnButtonClose);
+        }, 24f, 14f);
+        UiKit.Button(UiKit.At(panel, "Close", new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(380, 56)), T("close"), new Color(0.3f, 0.3f, 0.38f), alert.OnButtonClose, 24f, 14f);
         return root;
     }
 
@@ -373,11 +374,11 @@ public static class LifecycleTemplates
     {
         var screen = new Node(name);
         screen.RectTransform.Stretch();
-        var panel = Ui.At(screen, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 240));
-        Ui.Panel(panel, Ui.PanelColor, 24);
-        Ui.Text(Ui.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(420, 60)), T(game), 40, Ui.TextLight, bold: true);
-        Ui.Button(Ui.At(panel, "Leave", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(300, 56)), T("leaveGame"), Ui.Accent,
-            () => Network.GameSocketClient.SendData("QUIT"));
+        var panel = UiKit.At(screen, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 240));
+        UiKit.Panel(panel, UiKit.PanelColor, 24);
+        UiKit.Text(UiKit.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(420, 60)), T(game), 40, UiKit.TextMain, bold: true);
+        UiKit.Button(UiKit.At(panel, "Leave", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(300, 56)), T("leaveGame"), UiKit.Ember,
+            () => Network.GameSocketClient.SendData("QUIT"), 24f, 14f);
         return screen;
     }
 
@@ -385,10 +386,10 @@ public static class LifecycleTemplates
     {
         var screen = new Node(name);
         screen.RectTransform.Stretch();
-        var panel = Ui.At(screen, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 180));
-        Ui.Panel(panel, Ui.PanelColor, 24);
-        Ui.Text(Ui.Fill(panel, "Title", 20, 60, 20, 20), T(titleKey), 40, Ui.TextLight, bold: true);
-        Ui.Text(Ui.Fill(panel, "Loading", 20, 20, 20, 110), T("loading"), 18, Ui.TextDim);
+        var panel = UiKit.At(screen, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 180));
+        UiKit.Panel(panel, UiKit.PanelColor, 24);
+        UiKit.Text(UiKit.Inset(panel, "Title", 20, 60, 20, 20), T(titleKey), 40, UiKit.TextMain, bold: true);
+        UiKit.Text(UiKit.Inset(panel, "Loading", 20, 20, 20, 110), T("loading"), 18, UiKit.TextDim);
         return screen;
     }
 }

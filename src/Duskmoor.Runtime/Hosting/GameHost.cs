@@ -121,7 +121,7 @@ public sealed class GameHost : IDisposable
         DrainQueues();
 
         InputPolled?.Invoke(this);
-        EventSystem.Process(Input, ScreenWidth, ScreenHeight);
+        EventSystem.Process(Input, ScreenWidth, ScreenHeight, Scene.Time);
 
         Scene.RunUpdate(DeltaTime);
         Scene.RunLateUpdate(DeltaTime);

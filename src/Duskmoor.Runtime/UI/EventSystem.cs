@@ -33,6 +33,8 @@ public sealed class EventSystem
     public IReadOnlyList<RaycastTarget> RaycastTargets => targets;
 
     private Vector2 lastHoverPosition = new(float.NaN);
+    private double now;
+    private readonly Dictionary<int, (Node node, Vector2 position, double time, int count)> lastClicks = [];
     private long targetsVersion, lastHoverVersion = -1;
 
     internal void SetTargets(IReadOnlyList<RaycastTarget> latest, float height)
@@ -114,8 +116,9 @@ public sealed class EventSystem
     }
 
     /// <summary>Routes this frame's pointer input. Called by the host after the main-thread queue drained.</summary>
-    public void Process(InputSnapshot input, int screenWidth, int screenHeightPixels)
+    public void Process(InputSnapshot input, int screenWidth, int screenHeightPixels, double time = 0)
     {
+        now = time;
         screenHeight = screenHeightPixels;
         if (currentSelectedGameObject is { } sel && (sel.IsDestroyed || !sel.ActiveInHierarchy)) currentSelectedGameObject = null;
         if (input.Touches.Count > 0)
@@ -218,7 +221,13 @@ public sealed class EventSystem
         {
             Execute<IPointerUpHandler>(press, h => h.OnPointerUp(data));
             if (!cancel && data.eligibleForClick && GetEventHandler<IPointerClickHandler>(hit) == press && press.IsAlive)
+            {
+                var again = lastClicks.TryGetValue(data.pointerId, out var last) && last.node == press
+                    && now - last.time <= 0.4 && Vector2.Distance(last.position, pos) <= 10;
+                data.clickCount = again ? last.count + 1 : 1;
+                lastClicks[data.pointerId] = (press, pos, now, data.clickCount);
                 Execute<IPointerClickHandler>(press, h => h.OnPointerClick(data));
+            }
         }
         if (data.dragging && data.pointerDrag is { } drag) Execute<IEndDragHandler>(drag, h => h.OnEndDrag(data));
         data.pointerPress = null;

@@ -112,7 +112,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     {
         if (!focused) return;
         focused = false;
-        if (textComponent != null) textComponent.scrollOffset = 0;
+        if (textComponent != null) textComponent.scrollOffset = textComponent.scrollOffsetY = 0;
         Scene?.MarkUIDirty();
         onEndEdit.Invoke(textValue);
         if (Scene?.Host?.EventSystem is { } es && es.currentSelectedGameObject == node) es.SetSelectedGameObject(null);
@@ -134,7 +134,27 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
     public void OnDeselect(PointerEventData eventData) => DeactivateInputField();
 
-    public void OnPointerClick(PointerEventData eventData) { }
+    /// <summary>A double click selects the word under the pointer, a triple click everything.</summary>
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (!focused || eventData.clickCount < 2) return;
+        if (eventData.clickCount >= 3)
+        {
+            anchor = 0;
+            focus = textValue.Length;
+        }
+        else
+        {
+            var at = Math.Clamp(focus, 0, textValue.Length);
+            var start = at;
+            while (start > 0 && !char.IsWhiteSpace(textValue[start - 1])) start--;
+            var end = at;
+            while (end < textValue.Length && !char.IsWhiteSpace(textValue[end])) end++;
+            anchor = start;
+            focus = end;
+        }
+        Blink();
+    }
 
     public override void OnPointerDown(PointerEventData eventData)
     {
@@ -161,7 +181,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         var r = rt.rect;
         // Layout space: x from the left, y down from the top of the text.
         var x = local.X - r.xMin + label.scrollOffset;
-        var y = r.yMax - local.Y - label.TextTopOffset();
+        var y = r.yMax - local.Y - label.TextTopOffset() + label.scrollOffsetY;
         return Math.Clamp(label.textLayout.IndexAt(x, y), 0, textValue.Length);
     }
 
@@ -194,26 +214,40 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         KeepCaretInView();
     }
 
-    /// <summary>Scrolls a single-line field's text so the caret stays inside the box (and back to the start when not focused).</summary>
+    /// <summary>
+    /// Scrolls the text so the caret stays inside the box — sideways on a single line, up and down on several — and
+    /// back to the start when not focused.
+    /// </summary>
     private void KeepCaretInView()
     {
         var label = textComponent;
         if (label == null) return;
-        if (!focused || multiLine)
-        {
-            label.scrollOffset = 0;
-            return;
-        }
-        var width = label.rectTransform.rect.width;
+        var box = label.rectTransform.rect;
         var layout = label.textLayout;
-        if (width <= 0 || layout.Glyphs.Count == 0)
+        if (!focused || box.width <= 0 || layout.Glyphs.Count == 0)
         {
-            label.scrollOffset = 0;
+            label.scrollOffset = label.scrollOffsetY = 0;
             return;
         }
+        var (caret, lineIndex) = layout.CaretPosition(focus);
+        if (multiLine)
+        {
+            label.scrollOffset = 0;
+            var textTop = label.TextTopOffset();
+            var line = layout.Lines[Math.Min(lineIndex, layout.Lines.Count - 1)];
+            var top = textTop + line.Top;
+            var bottom = top + line.Height;
+            var scrollY = label.scrollOffsetY;
+            if (bottom - scrollY > box.height) scrollY = bottom - box.height;
+            if (top - scrollY < 0) scrollY = top;
+            scrollY = Math.Clamp(scrollY, Math.Min(0, textTop), Math.Max(Math.Min(0, textTop), textTop + layout.Height - box.height));
+            label.scrollOffsetY = scrollY;
+            return;
+        }
+        label.scrollOffsetY = 0;
+        var width = box.width;
         var minX = layout.Glyphs.Min(g => g.X);
         var maxX = layout.Glyphs.Max(g => g.X + g.Advance);
-        var caret = layout.CaretPosition(focus).x;
         var scroll = label.scrollOffset;
         var ppu = Math.Max(label.rectTransform.worldRect.width / width, 0.0001f);
         var caretUnits = caretWidth / ppu;
@@ -237,16 +271,22 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         {
             case Key.Backspace when !readOnly:
                 if (HasSelection) DeleteSelection();
-                else if (focus > 0) { Replace(focus - 1, focus, ""); }
+                else if (focus > 0) Replace(ctrl ? WordLeft(focus) : focus - 1, focus, "");
                 break;
             case Key.Delete when !readOnly:
                 if (HasSelection) DeleteSelection();
-                else if (focus < textValue.Length) Replace(focus, focus + 1, "");
+                else if (focus < textValue.Length) Replace(focus, ctrl ? WordRight(focus) : focus + 1, "");
                 break;
-            case Key.Left: MoveCaret(HasSelection && !shift ? Math.Min(anchor, focus) : focus - 1, shift); break;
-            case Key.Right: MoveCaret(HasSelection && !shift ? Math.Max(anchor, focus) : focus + 1, shift); break;
-            case Key.Home: MoveCaret(0, shift); break;
-            case Key.End: MoveCaret(textValue.Length, shift); break;
+            case Key.Left:
+                MoveCaret(HasSelection && !shift ? Math.Min(anchor, focus) : ctrl ? WordLeft(focus) : focus - 1, shift);
+                break;
+            case Key.Right:
+                MoveCaret(HasSelection && !shift ? Math.Max(anchor, focus) : ctrl ? WordRight(focus) : focus + 1, shift);
+                break;
+            case Key.Home: MoveCaret(multiLine && !ctrl ? LineStart(focus) : 0, shift); break;
+            case Key.End: MoveCaret(multiLine && !ctrl ? LineEnd(focus) : textValue.Length, shift); break;
+            case Key.Up when multiLine: MoveCaret(VerticalNeighbour(-1), shift); break;
+            case Key.Down when multiLine: MoveCaret(VerticalNeighbour(1), shift); break;
             case Key.A when ctrl: anchor = 0; focus = textValue.Length; Blink(); break;
             case Key.C when ctrl: if (HasSelection && contentType != ContentType.Password) source.SetClipboardText(SelectedText); break;
             case Key.X when ctrl:
@@ -283,6 +323,46 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         DeactivateInputField();
         next.tabbedInFrame = Scene.FrameCount;
         next.ActivateInputField();
+    }
+
+    /// <summary>The start of the word before <paramref name="at"/> (spaces skipped first), as Ctrl+Left moves.</summary>
+    private int WordLeft(int at)
+    {
+        var i = Math.Min(at, textValue.Length);
+        while (i > 0 && char.IsWhiteSpace(textValue[i - 1])) i--;
+        while (i > 0 && !char.IsWhiteSpace(textValue[i - 1])) i--;
+        return i;
+    }
+
+    /// <summary>The end of the word after <paramref name="at"/> and the spaces behind it, as Ctrl+Right moves.</summary>
+    private int WordRight(int at)
+    {
+        var i = Math.Max(at, 0);
+        while (i < textValue.Length && !char.IsWhiteSpace(textValue[i])) i++;
+        while (i < textValue.Length && char.IsWhiteSpace(textValue[i])) i++;
+        return i;
+    }
+
+    private int LineStart(int at) => at <= 0 ? 0 : textValue.LastIndexOf('\n', at - 1) + 1;
+
+    private int LineEnd(int at)
+    {
+        var i = textValue.IndexOf('\n', Math.Min(at, textValue.Length));
+        return i < 0 ? textValue.Length : i;
+    }
+
+    /// <summary>The index on the laid-out line above or below the caret, at the caret's x.</summary>
+    private int VerticalNeighbour(int direction)
+    {
+        if (textComponent == null) return focus;
+        var layout = textComponent.textLayout;
+        if (layout.Lines.Count == 0) return focus;
+        var (x, line) = layout.CaretPosition(focus);
+        var target = line + direction;
+        if (target < 0) return 0;
+        if (target >= layout.Lines.Count) return textValue.Length;
+        var l = layout.Lines[target];
+        return Math.Clamp(layout.IndexAt(x, l.Top + l.Height * 0.5f), 0, textValue.Length);
     }
 
     private void MoveCaret(int to, bool extend)
@@ -344,7 +424,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         var wr = rt.worldRect;
         var layout = label.textLayout;
         var shift = label.scrollOffset * pixelsPerUnit;
-        var top = screenHeight - wr.yMax + label.TextTopOffset() * pixelsPerUnit;
+        var top = screenHeight - wr.yMax + (label.TextTopOffset() - label.scrollOffsetY) * pixelsPerUnit;
         float lineHeight = layout.Lines.Count > 0 ? layout.Lines[0].Height : label.fontSize * 1.2f;
         if (HasSelection)
         {

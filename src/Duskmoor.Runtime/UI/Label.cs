@@ -154,7 +154,7 @@ public sealed class Label : Graphic, ILayoutElement
         };
         ctx.Add(new DrawCommand
         {
-            Kind = DrawCommandKind.Text, Rect = rect with { X = rect.X - scrollOffset * pixelsPerUnit, Y = y, Height = h }, Text = l, Color = finalColor, Scale = pixelsPerUnit, Source = Node,
+            Kind = DrawCommandKind.Text, Rect = rect with { X = rect.X - scrollOffset * pixelsPerUnit, Y = y - scrollOffsetY * pixelsPerUnit, Height = h }, Text = l, Color = finalColor, Scale = pixelsPerUnit, Source = Node,
         });
     }
 
@@ -171,6 +171,20 @@ public sealed class Label : Graphic, ILayoutElement
     }
 
     private float scrollOffsetValue;
+
+    /// <summary>How far the text is shifted up inside its box (layout units), for multi-line input fields.</summary>
+    internal float scrollOffsetY
+    {
+        get => scrollOffsetYValue;
+        set
+        {
+            if (scrollOffsetYValue == value) return;
+            scrollOffsetYValue = value;
+            SetVerticesDirty();
+        }
+    }
+
+    private float scrollOffsetYValue;
 
     /// <summary>Top of the text relative to the top of the box (layout units), from the vertical alignment.</summary>
     public float TextTopOffset()

@@ -31,6 +31,9 @@ public sealed class PointerEventData
     public Node? pointerDrag { get; internal set; }
 
     public bool dragging { get; internal set; }
+
+    /// <summary>1 for a single click, 2 for the second of a double click (within 0.4 s and 10 pixels), and so on.</summary>
+    public int clickCount { get; internal set; }
     public bool eligibleForClick { get; internal set; }
     public bool isMouse => pointerId < 0;
 

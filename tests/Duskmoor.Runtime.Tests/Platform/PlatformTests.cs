@@ -18,6 +18,15 @@ public sealed class PlatformTests
         Assert.Equal(new Rect(0, 0, 800, 600), info.SafeArea);
     }
 
+    [Fact]
+    public void TheTestHostCanGiveTheScreenANotch()
+    {
+        using var host = new Duskmoor.Testing.Hosting.TestHost(1080, 1920);
+        Assert.Equal(new Rect(0, 0, 1080, 1920), Screen.safeArea);
+        host.SetSafeArea(new Rect(0, 0, 1080, 1840));
+        Assert.Equal(1840, Screen.safeArea.height);
+    }
+
     [Theory]
     [InlineData("https://example.org/terms", true)]
     [InlineData("http://example.org", true)]

@@ -220,6 +220,32 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void AMultiLineFieldScrollsDownWithTheCaret()
+    {
+        var (host, canvas) = Make();
+        using var _ = host;
+        var node = TestHost.AddImage(canvas, "Contact", new Vector2(200, 50)).Node;
+        var field = node.AddComponent<InputField>();
+        field.lineType = LineType.MultiLineNewline;
+        field.textComponent = TestHost.AddLabel(node, "Text", "", fontSize: 10);
+        host.Tap(node);
+        host.Type("one\ntwo\nthree\nfour\nfive"); // five lines of 12 in a 50-high box
+        host.StepFrame();
+        var caret = host.CommandsOf(node).Single(c => c.Kind == DrawCommandKind.Quad && c.Color == field.caretColor);
+        Assert.InRange(caret.Rect.Bottom, 175, 225.01f); // inside the box (screen y 175..225)
+        Assert.Equal(175 - 10, host.CommandsOf(field.textComponent.Node).Single().Rect.Y, 3); // 60 of text, 10 hidden above
+        host.PressKey(Key.Home);
+        Assert.Equal(field.text.IndexOf("five", StringComparison.Ordinal), field.caretPosition);
+        host.PressKey(Key.Up);
+        host.PressKey(Key.End);
+        Assert.Equal(field.text.IndexOf("\nfive", StringComparison.Ordinal), field.caretPosition);
+        host.PressKey(Key.Home, Key.LeftControl);
+        Assert.Equal(0, field.caretPosition);
+        host.StepFrame();
+        Assert.Equal(175, host.CommandsOf(field.textComponent.Node).Single().Rect.Y, 3); // scrolled back to the top
+    }
+
+    [Fact]
     public void TabMovesBetweenFieldsInScreenOrder()
     {
         var (host, canvas) = Make();
@@ -242,6 +268,37 @@ public sealed class WidgetTests
         host.PressKey(Key.Tab, Key.LeftShift);
         Assert.True(user.isFocused);
         Assert.Equal(("ann", "pw"), (user.text, pass.text));
+    }
+
+    [Fact]
+    public void ControlMovesAndDeletesByWord()
+    {
+        var (host, canvas) = Make();
+        using var _ = host;
+        var node = TestHost.AddImage(canvas, "Field", new Vector2(300, 40)).Node;
+        var field = node.AddComponent<InputField>();
+        field.textComponent = TestHost.AddLabel(node, "Text", "");
+        host.Tap(node);
+        host.Type("the seer  sees all");
+        host.PressKey(Key.Left, Key.LeftControl);
+        Assert.Equal(15, field.caretPosition);
+        host.PressKey(Key.Backspace, Key.LeftControl);
+        Assert.Equal("the seer  all", field.text);
+        host.PressKey(Key.Home);
+        host.PressKey(Key.Right, Key.LeftControl);
+        Assert.Equal(4, field.caretPosition);
+        host.PressKey(Key.Delete, Key.LeftControl);
+        Assert.Equal("the all", field.text);
+
+        var onAll = new Vector2(50 + 5 * 10 + 5, 200); // field starts at x 50; "all" spans 4..7 at 10 a character
+        host.Tap(onAll);
+        host.Tap(onAll);
+        Assert.Equal("all", field.SelectedText);
+        host.Tap(onAll);
+        Assert.Equal("the all", field.SelectedText);
+        host.StepSeconds(1);
+        host.Tap(onAll); // too late for a double click
+        Assert.Equal("", field.SelectedText);
     }
 
     [Fact]

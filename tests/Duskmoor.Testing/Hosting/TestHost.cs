@@ -270,6 +270,12 @@ public sealed class TestHost : IDisposable
         StepFrame();
     }
 
+    /// <summary>Simulates a display notch: the safe area (pixels, y up) screens read through <c>Screen.safeArea</c>.</summary>
+    public void SetSafeArea(Rect area)
+    {
+        if (Host.Device is DeviceInfo info) info.SafeAreaOverride = area;
+    }
+
     /// <summary>Press at <paramref name="from"/>, move in <paramref name="steps"/> frames to <paramref name="to"/>, release there.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 5, int? touchId = null)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Duskmoor.Client.UI.Utils;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
@@ -45,13 +46,13 @@ public sealed class FindGameW : Component
     /// <summary>Makes an empty entry under <paramref name="parent"/> (a grid cell: the grid sets its size).</summary>
     public static FindGameW Create(Node parent, IReadOnlyList<Sprite> gameIcons)
     {
-        var node = MenuKit.Child(parent, "FindGameW");
+        var node = UiKit.Child(parent, "FindGameW");
         node.RectTransform.sizeDelta = new Vector2(600, 104);
         var entry = node.AddComponent<FindGameW>();
         entry.gameIcons = gameIcons;
-        MenuKit.Button(node, "", MenuKit.Panel, entry.OnClick, radius: 16);
+        UiKit.PlainButton(node, UiKit.PanelColor, entry.OnClick, radius: 16);
 
-        var iconNode = MenuKit.Rect(node, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        var iconNode = UiKit.Rect(node, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f));
         iconNode.RectTransform.pivot = new Vector2(0, 0.5f);
         iconNode.RectTransform.sizeDelta = new Vector2(76, 76);
         iconNode.RectTransform.anchoredPosition = new Vector2(16, 0);
@@ -59,21 +60,21 @@ public sealed class FindGameW : Component
         entry.icon.preserveAspect = true;
         entry.icon.raycastTarget = false;
 
-        var text = MenuKit.Rect(node, "Text", new Vector2(0, 0), new Vector2(1, 1), new Vector2(108, 10), new Vector2(-250, -10));
-        entry.title = MenuKit.Text(MenuKit.Rect(text, "Title", new Vector2(0, 0.5f), new Vector2(1, 1)), "", 26, MenuKit.TextMain, TextAnchor.MiddleLeft, bold: true);
+        var text = UiKit.Rect(node, "Text", new Vector2(0, 0), new Vector2(1, 1), new Vector2(108, 10), new Vector2(-250, -10));
+        entry.title = UiKit.Text(UiKit.Rect(text, "Title", new Vector2(0, 0.5f), new Vector2(1, 1)), "", 26, UiKit.TextMain, TextAnchor.MiddleLeft, bold: true);
         entry.title.wrap = false;
-        entry.GameName = MenuKit.Text(MenuKit.Rect(text, "GameName", new Vector2(0, 0), new Vector2(1, 0.5f)), "", 19, MenuKit.TextDim, TextAnchor.MiddleLeft);
+        entry.GameName = UiKit.Text(UiKit.Rect(text, "GameName", new Vector2(0, 0), new Vector2(1, 0.5f)), "", 19, UiKit.TextDim, TextAnchor.MiddleLeft);
 
-        var side = MenuKit.Rect(node, "State", new Vector2(1, 0), new Vector2(1, 1), new Vector2(-250, 10), new Vector2(-96, -10));
-        entry.message = MenuKit.Text(MenuKit.Rect(side, "Message", new Vector2(0, 0.5f), new Vector2(1, 1)), "", 20, MenuKit.TextMain, TextAnchor.MiddleRight, bold: true);
-        entry.players = MenuKit.Text(MenuKit.Rect(side, "Players", new Vector2(0, 0), new Vector2(1, 0.5f)), "", 22, MenuKit.TextMain, TextAnchor.MiddleRight);
+        var side = UiKit.Rect(node, "State", new Vector2(1, 0), new Vector2(1, 1), new Vector2(-250, 10), new Vector2(-96, -10));
+        entry.message = UiKit.Text(UiKit.Rect(side, "Message", new Vector2(0, 0.5f), new Vector2(1, 1)), "", 20, UiKit.TextMain, TextAnchor.MiddleRight, bold: true);
+        entry.players = UiKit.Text(UiKit.Rect(side, "Players", new Vector2(0, 0), new Vector2(1, 0.5f)), "", 22, UiKit.TextMain, TextAnchor.MiddleRight);
 
-        entry.iconLayout = MenuKit.Rect(node, "Avatar", new Vector2(1, 0.5f), new Vector2(1, 0.5f));
+        entry.iconLayout = UiKit.Rect(node, "Avatar", new Vector2(1, 0.5f), new Vector2(1, 0.5f));
         entry.iconLayout.RectTransform.pivot = new Vector2(1, 0.5f);
         entry.iconLayout.RectTransform.sizeDelta = new Vector2(72, 72);
         entry.iconLayout.RectTransform.anchoredPosition = new Vector2(-14, 0);
-        MenuKit.Fill(entry.iconLayout, MenuKit.PanelRaised, 36).raycastTarget = false;
-        var picture = MenuKit.Stretch(entry.iconLayout, "Picture", 4).AddComponent<Image>();
+        UiKit.Panel(entry.iconLayout, UiKit.PanelRaised, 36).raycastTarget = false;
+        var picture = UiKit.Stretch(entry.iconLayout, "Picture", 4).AddComponent<Image>();
         picture.preserveAspect = true;
         picture.cornerRadius = 32;
         picture.raycastTarget = false;

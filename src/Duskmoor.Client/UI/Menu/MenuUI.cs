@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskmoor.Client.UI.Canvas;
+using Duskmoor.Client.UI.Utils;
 using Duskmoor.Client.Utils.AppData;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
@@ -66,18 +67,18 @@ public sealed class MenuUI : Component
         root.RectTransform.Stretch();
         MenuUI? menu = null;
 
-        var nameNode = MenuKit.Rect(root, "DisplayName", new Vector2(0.05f, 0.08f), new Vector2(0.5f, 0.2f));
-        var name = MenuKit.Text(nameNode, "", 40, MenuKit.TextMain, bold: true);
+        var nameNode = UiKit.Rect(root, "DisplayName", new Vector2(0.05f, 0.08f), new Vector2(0.5f, 0.2f));
+        var name = UiKit.Text(nameNode, "", 40, UiKit.TextMain, bold: true);
 
-        var panel = MenuKit.Rect(root, "Buttons", new Vector2(0.56f, 0.08f), new Vector2(0.95f, 0.92f));
-        MenuKit.Fill(panel, MenuKit.Panel with { a = 0.78f }, 28);
-        MenuKit.TextChild(MenuKit.Rect(panel, "Logo", new Vector2(0, 0.82f), new Vector2(1, 1)), "Label", "DUSKMOOR", 58, MenuKit.Gold, bold: true, margin: 10).wrap = false;
-        var stack = MenuKit.Rect(panel, "Stack", Vector2.Zero, new Vector2(1, 0.82f), new Vector2(28, 28), new Vector2(-28, 0));
+        var panel = UiKit.Rect(root, "Buttons", new Vector2(0.56f, 0.08f), new Vector2(0.95f, 0.92f));
+        UiKit.Panel(panel, UiKit.PanelColor with { a = 0.78f }, 28);
+        UiKit.TextChild(UiKit.Rect(panel, "Logo", new Vector2(0, 0.82f), new Vector2(1, 1)), "Label", "DUSKMOOR", 58, UiKit.Gold, bold: true, margin: 10).wrap = false;
+        var stack = UiKit.Rect(panel, "Stack", Vector2.Zero, new Vector2(1, 0.82f), new Vector2(28, 28), new Vector2(-28, 0));
         var v = stack.AddComponent<VerticalLayoutGroup>();
         v.spacing = 16;
         v.childControlWidth = v.childControlHeight = true;
         v.childForceExpandWidth = v.childForceExpandHeight = true;
-        var play = MenuKit.Button(MenuKit.Child(stack, "Play"), MenuServices.Translate("play"), MenuKit.Ember, () => menu?.OnPlayButton(), fontSize: 40, radius: 26);
+        var play = UiKit.Button(UiKit.Child(stack, "Play"), MenuServices.Translate("play"), UiKit.Ember, () => menu?.OnPlayButton(), fontSize: 40, radius: 26).Button;
         play.Node.AddComponent<LayoutElement>().flexibleHeight = 1.8f;
         var inventory = Secondary(stack, "Inventory", "inventory", () => menu?.OnInventoryButton());
         var shop = Secondary(stack, "Shop", "shop", () => menu?.OnShopButton());
@@ -101,7 +102,7 @@ public sealed class MenuUI : Component
         return root;
 
         static Button Secondary(Node stack, string node, string key, Action click) =>
-            MenuKit.Button(MenuKit.Child(stack, node), MenuServices.Translate(key), MenuKit.Dusk, click, fontSize: 30, radius: 22);
+            UiKit.Button(UiKit.Child(stack, node), MenuServices.Translate(key), UiKit.Dusk, click, fontSize: 30, radius: 22).Button;
     }
 
     /// <inheritdoc />

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskmoor.Client.Network;
 using Duskmoor.Client.UI.Canvas;
+using Duskmoor.Client.UI.Utils;
 using Duskmoor.Client.Utils;
 using Duskmoor.Client.Utils.AppData;
 using Duskmoor.Runtime;
@@ -69,32 +70,32 @@ public sealed class PlayUI : Component
     public static PlayUI Build(Node parent, bool duskmoor, string title, string gameModeTemplate, string menuTemplate)
     {
         PlayUI? play = null;
-        var layoutNode = MenuKit.Stretch(parent, "Layout");
+        var layoutNode = UiKit.Stretch(parent, "Layout");
         var layoutGroup = layoutNode.AddComponent<HorizontalLayoutGroup>();
         // The top is kept clear for the layer's counters (online players, coins) and its connection banner.
         layoutGroup.padding = new RectOffset(28, 28, TopClearance, 24);
         layoutGroup.childControlWidth = layoutGroup.childControlHeight = true;
         layoutGroup.childForceExpandWidth = layoutGroup.childForceExpandHeight = true;
-        var column = MenuKit.Child(layoutNode, "Column");
+        var column = UiKit.Child(layoutNode, "Column");
 
-        var header = MenuKit.Rect(column, "Header", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -88), Vector2.Zero);
-        MenuKit.Fill(header, MenuKit.PanelRaised, 22);
-        var back = MenuKit.Box(header, "Menu", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(64, 64));
-        MenuKit.IconButton(back, "Back", MenuKit.Panel, () => play?.OnMenuButton());
-        MenuKit.TextChild(MenuKit.Rect(header, "Title", Vector2.Zero, Vector2.One, new Vector2(96, 0), new Vector2(-96, 0)), "Label",
-            title, 36, MenuKit.TextMain, TextAnchor.MiddleLeft, bold: true);
-        var refresh = MenuKit.Box(header, "Refresh", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(64, 64));
-        MenuKit.IconButton(refresh, "Refresh", MenuKit.Dusk, () => play?.OnRefreshButton());
+        var header = UiKit.Rect(column, "Header", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -88), Vector2.Zero);
+        UiKit.Panel(header, UiKit.PanelRaised, 22);
+        var back = UiKit.At(header, "Menu", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(64, 64), new Vector2(0, 0.5f));
+        MenuKit.IconButton(back, "Back", UiKit.PanelColor, () => play?.OnMenuButton());
+        UiKit.TextChild(UiKit.Rect(header, "Title", Vector2.Zero, Vector2.One, new Vector2(96, 0), new Vector2(-96, 0)), "Label",
+            title, 36, UiKit.TextMain, TextAnchor.MiddleLeft, bold: true);
+        var refresh = UiKit.At(header, "Refresh", new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(64, 64), new Vector2(1, 0.5f));
+        MenuKit.IconButton(refresh, "Refresh", UiKit.Dusk, () => play?.OnRefreshButton());
 
-        var frame = MenuKit.Rect(column, "Frame", Vector2.Zero, Vector2.One, new Vector2(0, 112), new Vector2(0, -104));
-        MenuKit.Fill(frame, new Color(0.03f, 0.04f, 0.08f, 0.55f), 22);
+        var frame = UiKit.Rect(column, "Frame", Vector2.Zero, Vector2.One, new Vector2(0, 112), new Vector2(0, -104));
+        UiKit.Panel(frame, new Color(0.03f, 0.04f, 0.08f, 0.55f), 22);
         var scroll = frame.AddComponent<ScrollRect>();
         scroll.horizontal = false;
         scroll.movementType = MovementType.Elastic;
-        var viewport = MenuKit.Stretch(frame, "Viewport", 10);
+        var viewport = UiKit.Stretch(frame, "Viewport", 10);
         viewport.AddComponent<Mask>().showMaskGraphic = false;
-        MenuKit.Fill(viewport, Color.white);
-        var content = MenuKit.Rect(viewport, "Content", new Vector2(0, 1), new Vector2(1, 1));
+        UiKit.Panel(viewport, Color.white);
+        var content = UiKit.Rect(viewport, "Content", new Vector2(0, 1), new Vector2(1, 1));
         content.RectTransform.pivot = new Vector2(0.5f, 1);
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.padding = new RectOffset(4, 4, 4, 4);
@@ -105,15 +106,15 @@ public sealed class PlayUI : Component
         content.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
         scroll.viewport = viewport.RectTransform;
         scroll.content = content.RectTransform;
-        var empty = MenuKit.TextChild(frame, "NoGameFound", "noGameFound", 28, MenuKit.TextDim, margin: 40);
+        var empty = UiKit.TextChild(frame, "NoGameFound", "noGameFound", 28, UiKit.TextDim, margin: 40);
 
-        var footer = MenuKit.Rect(column, "Footer", new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 92));
+        var footer = UiKit.Rect(column, "Footer", new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 92));
         var buttons = footer.AddComponent<HorizontalLayoutGroup>();
         buttons.spacing = 20;
         buttons.childControlWidth = buttons.childControlHeight = true;
         buttons.childForceExpandWidth = buttons.childForceExpandHeight = true;
-        MenuKit.Button(MenuKit.Child(footer, "CreateGame"), MenuServices.Translate("createGame"), MenuKit.Dusk, () => play?.OnCreateGameButton(), fontSize: 30, radius: 26);
-        MenuKit.Button(MenuKit.Child(footer, "QuickGame"), MenuServices.Translate("quickGame"), MenuKit.Ember, () => play?.OnQuickGameButton(), fontSize: 30, radius: 26);
+        UiKit.Button(UiKit.Child(footer, "CreateGame"), MenuServices.Translate("createGame"), UiKit.Dusk, () => play?.OnCreateGameButton(), fontSize: 30, radius: 26);
+        UiKit.Button(UiKit.Child(footer, "QuickGame"), MenuServices.Translate("quickGame"), UiKit.Ember, () => play?.OnQuickGameButton(), fontSize: 30, radius: 26);
 
         play = parent.AddComponent(new PlayUI
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Duskmoor.Client.UI.Utils;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
@@ -34,32 +35,32 @@ public sealed class SelectGameModeUI : Component
         var root = new Node("SelectGameModeUI");
         root.RectTransform.Stretch();
         SelectGameModeUI? chooser = null;
-        var dim = MenuKit.Fill(root, new Color(0, 0, 0, 0.6f));
+        var dim = UiKit.Panel(root, new Color(0, 0, 0, 0.6f));
         dim.raycastTarget = true;
 
-        var dialog = MenuKit.Box(root, "Dialog", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 470));
-        MenuKit.Fill(dialog, MenuKit.PanelRaised, 28);
-        var title = MenuKit.Text(MenuKit.Rect(dialog, "Title", new Vector2(0, 1), new Vector2(1, 1), new Vector2(80, -96), new Vector2(-80, -24)),
-            "", 38, MenuKit.TextMain, bold: true);
-        var hint = MenuKit.Text(MenuKit.Rect(dialog, "Hint", new Vector2(0, 1), new Vector2(1, 1), new Vector2(40, -150), new Vector2(-40, -100)),
-            "chooseGameModeHint", 22, MenuKit.TextDim);
+        var dialog = UiKit.At(root, "Dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 470), new Vector2(0.5f, 0.5f));
+        UiKit.Panel(dialog, UiKit.PanelRaised, 28);
+        var title = UiKit.Text(UiKit.Rect(dialog, "Title", new Vector2(0, 1), new Vector2(1, 1), new Vector2(80, -96), new Vector2(-80, -24)),
+            "", 38, UiKit.TextMain, bold: true);
+        var hint = UiKit.Text(UiKit.Rect(dialog, "Hint", new Vector2(0, 1), new Vector2(1, 1), new Vector2(40, -150), new Vector2(-40, -100)),
+            "chooseGameModeHint", 22, UiKit.TextDim);
 
-        var close = MenuKit.Box(dialog, "Close", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-18, -18), new Vector2(60, 60));
-        MenuKit.IconButton(close, "Close", MenuKit.Panel, () => chooser?.OnCloseButton(), radius: 30, inset: 16);
+        var close = UiKit.At(dialog, "Close", new Vector2(1, 1), new Vector2(-18, -18), new Vector2(60, 60), new Vector2(1, 1));
+        MenuKit.IconButton(close, "Close", UiKit.PanelColor, () => chooser?.OnCloseButton(), radius: 30, inset: 16);
 
-        var row = MenuKit.Rect(dialog, "Games", new Vector2(0, 0), new Vector2(1, 1), new Vector2(36, 36), new Vector2(-36, -170));
+        var row = UiKit.Rect(dialog, "Games", new Vector2(0, 0), new Vector2(1, 1), new Vector2(36, 36), new Vector2(-36, -170));
         var h = row.AddComponent<HorizontalLayoutGroup>();
         h.spacing = 24;
         h.childControlWidth = h.childControlHeight = true;
         h.childForceExpandWidth = h.childForceExpandHeight = true;
         foreach (var game in games)
         {
-            var cell = MenuKit.Child(row, game);
+            var cell = UiKit.Child(row, game);
             var name = game;
-            MenuKit.Button(cell, "", MenuKit.Accent(game), () => chooser?.OnGameButton(name), radius: 22);
-            MenuKit.Picture(MenuKit.Rect(cell, "Icon", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(-64, -150), new Vector2(64, -22)), "Games/" + game);
-            MenuKit.TextChild(MenuKit.Rect(cell, "Name", new Vector2(0, 0), new Vector2(1, 0), new Vector2(8, 14), new Vector2(-8, 74)), "Label",
-                MenuServices.Translate(game), 26, MenuKit.TextMain, bold: true);
+            UiKit.PlainButton(cell, MenuKit.Accent(game), () => chooser?.OnGameButton(name), radius: 22);
+            MenuKit.Picture(UiKit.Rect(cell, "Icon", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(-64, -150), new Vector2(64, -22)), "Games/" + game);
+            UiKit.TextChild(UiKit.Rect(cell, "Name", new Vector2(0, 0), new Vector2(1, 0), new Vector2(8, 14), new Vector2(-8, 74)), "Label",
+                MenuServices.Translate(game), 26, UiKit.TextMain, bold: true);
         }
 
         // Added last, so that "when created" already sees its labels.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskmoor.Client.UI.Menu;
+using Duskmoor.Client.UI.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
 
@@ -23,22 +24,22 @@ internal static class Decorations
 
     public static Node Ludo(Node parent)
     {
-        var root = MenuKit.Stretch(parent, "ludo");
+        var root = UiKit.Stretch(parent, "ludo");
         foreach (var (strip, first) in Strips(root))
         {
             Icon(strip, "ludo");
             for (var i = 0; i < 2; i++)
             {
                 var seat = LudoSeats[(first + i) % 4];
-                var yard = MenuKit.Rect(strip, "Yard" + i, new Vector2(0.18f, 0.08f + 0.24f * i), new Vector2(0.82f, 0.28f + 0.24f * i));
-                MenuKit.Fill(yard, seat with { a = 0.28f }, 18).raycastTarget = false;
+                var yard = UiKit.Rect(strip, "Yard" + i, new Vector2(0.18f, 0.08f + 0.24f * i), new Vector2(0.82f, 0.28f + 0.24f * i));
+                UiKit.Panel(yard, seat with { a = 0.28f }, 18).raycastTarget = false;
                 for (var p = 0; p < 4; p++)
                 {
                     // Pawns in the yard's four slots, two by two, round whatever the strip's shape.
                     var slot = new Vector2(0.3f + 0.4f * (p % 2), 0.28f + 0.44f * (p / 2));
-                    var ring = MenuKit.Box(yard, "Pawn" + p, slot, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34));
-                    MenuKit.Fill(ring, Color.white with { a = 0.9f }, 17).raycastTarget = false;
-                    MenuKit.Fill(MenuKit.Stretch(ring, "Pawn", 5), seat, 12).raycastTarget = false;
+                    var ring = UiKit.At(yard, "Pawn" + p, slot, Vector2.Zero, new Vector2(34, 34), new Vector2(0.5f, 0.5f));
+                    UiKit.Panel(ring, Color.white with { a = 0.9f }, 17).raycastTarget = false;
+                    UiKit.Panel(UiKit.Stretch(ring, "Pawn", 5), seat, 12).raycastTarget = false;
                 }
             }
         }
@@ -47,20 +48,20 @@ internal static class Decorations
 
     public static Node Power4(Node parent)
     {
-        var root = MenuKit.Stretch(parent, "power4");
+        var root = UiKit.Stretch(parent, "power4");
         foreach (var (strip, first) in Strips(root))
         {
             Icon(strip, "power4");
-            var board = MenuKit.Rect(strip, "Board", new Vector2(0.12f, 0.08f), new Vector2(0.88f, 0.56f));
-            MenuKit.Fill(board, new Color(0.13f, 0.25f, 0.62f, 0.85f), 16).raycastTarget = false;
+            var board = UiKit.Rect(strip, "Board", new Vector2(0.12f, 0.08f), new Vector2(0.88f, 0.56f));
+            UiKit.Panel(board, new Color(0.13f, 0.25f, 0.62f, 0.85f), 16).raycastTarget = false;
             for (var c = 0; c < 3; c++)
             {
                 for (var r = 0; r < 4; r++)
                 {
                     var filled = r < (c + first) % 3 + 2;
-                    var colour = !filled ? MenuKit.Night : (c + r + first) % 2 == 0 ? DiscRed : DiscYellow;
-                    var disc = MenuKit.Rect(board, "Disc", new Vector2(0.08f + 0.3f * c, 0.06f + 0.235f * r), new Vector2(0.32f + 0.3f * c, 0.26f + 0.235f * r));
-                    MenuKit.Fill(disc, colour, 40).raycastTarget = false;
+                    var colour = !filled ? UiKit.Night : (c + r + first) % 2 == 0 ? DiscRed : DiscYellow;
+                    var disc = UiKit.Rect(board, "Disc", new Vector2(0.08f + 0.3f * c, 0.06f + 0.235f * r), new Vector2(0.32f + 0.3f * c, 0.26f + 0.235f * r));
+                    UiKit.Panel(disc, colour, 40).raycastTarget = false;
                 }
             }
         }
@@ -69,20 +70,20 @@ internal static class Decorations
 
     public static Node Scribble(Node parent)
     {
-        var root = MenuKit.Stretch(parent, "scribbleBackground");
+        var root = UiKit.Stretch(parent, "scribbleBackground");
         foreach (var (strip, first) in Strips(root))
         {
-            var board = MenuKit.Rect(strip, "Chalkboard", new Vector2(0.08f, 0.06f), new Vector2(0.92f, 0.94f));
-            MenuKit.Fill(board, new Color(0.12f, 0.24f, 0.18f, 0.95f), 14).raycastTarget = false;
-            var rim = MenuKit.Stretch(board, "Rim", -8);
-            MenuKit.Fill(rim, new Color(0.42f, 0.27f, 0.13f), 18).raycastTarget = false;
+            var board = UiKit.Rect(strip, "Chalkboard", new Vector2(0.08f, 0.06f), new Vector2(0.92f, 0.94f));
+            UiKit.Panel(board, new Color(0.12f, 0.24f, 0.18f, 0.95f), 14).raycastTarget = false;
+            var rim = UiKit.Stretch(board, "Rim", -8);
+            UiKit.Panel(rim, new Color(0.42f, 0.27f, 0.13f), 18).raycastTarget = false;
             rim.SetAsFirstSibling();
             Icon(board, "scribble");
             for (var i = 0; i < 5; i++)
             {
                 var width = 0.35f + 0.1f * ((i + first) % 4);
-                var line = MenuKit.Rect(board, "Chalk" + i, new Vector2(0.12f, 0.1f + 0.09f * i), new Vector2(0.12f + width, 0.115f + 0.09f * i));
-                MenuKit.Fill(line, new Color(0.92f, 0.93f, 0.88f, 0.55f), 3).raycastTarget = false;
+                var line = UiKit.Rect(board, "Chalk" + i, new Vector2(0.12f, 0.1f + 0.09f * i), new Vector2(0.12f + width, 0.115f + 0.09f * i));
+                UiKit.Panel(line, new Color(0.92f, 0.93f, 0.88f, 0.55f), 3).raycastTarget = false;
             }
         }
         return root;
@@ -91,10 +92,10 @@ internal static class Decorations
     private static IEnumerable<(Node Strip, int First)> Strips(Node root)
     {
         // The strips cover the sides of a landscape canvas; the list's square sits over the middle.
-        yield return (MenuKit.Rect(root, "Left", new Vector2(0, 0.08f), new Vector2(0.19f, 0.92f), new Vector2(24, 0), Vector2.Zero), 0);
-        yield return (MenuKit.Rect(root, "Right", new Vector2(0.81f, 0.08f), new Vector2(1, 0.92f), Vector2.Zero, new Vector2(-24, 0)), 2);
+        yield return (UiKit.Rect(root, "Left", new Vector2(0, 0.08f), new Vector2(0.19f, 0.92f), new Vector2(24, 0), Vector2.Zero), 0);
+        yield return (UiKit.Rect(root, "Right", new Vector2(0.81f, 0.08f), new Vector2(1, 0.92f), Vector2.Zero, new Vector2(-24, 0)), 2);
     }
 
     private static void Icon(Node strip, string game) =>
-        MenuKit.Picture(MenuKit.Rect(strip, "Icon", new Vector2(0.15f, 0.62f), new Vector2(0.85f, 0.95f)), "Games/" + game);
+        MenuKit.Picture(UiKit.Rect(strip, "Icon", new Vector2(0.15f, 0.62f), new Vector2(0.85f, 0.95f)), "Games/" + game);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskmoor.Client.UI.Canvas;
 using Duskmoor.Client.UI.Menu;
+using Duskmoor.Client.UI.Utils;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
@@ -36,23 +37,23 @@ public sealed class UIGameCardsVX : Component
         var root = new Node("UIGameCardsVX");
         root.RectTransform.Stretch();
         UIGameCardsVX? screen = null;
-        MenuKit.Fill(root, MenuKit.Night with { a = 0.82f });
+        UiKit.Panel(root, UiKit.Night with { a = 0.82f });
 
-        var header = MenuKit.Rect(root, "Header", new Vector2(0, 1), new Vector2(1, 1), new Vector2(28, -(PlayUI.TopClearance + 88)), new Vector2(-28, -PlayUI.TopClearance));
-        MenuKit.Fill(header, MenuKit.PanelRaised, 22);
-        var back = MenuKit.Box(header, "Menu", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(64, 64));
-        MenuKit.IconButton(back, "Back", MenuKit.Panel, () => screen?.OnMenuButton());
-        MenuKit.TextChild(MenuKit.Rect(header, "Title", Vector2.Zero, Vector2.One, new Vector2(96, 0), new Vector2(-24, 0)), "Label",
-            MenuServices.Translate("gameCards"), 36, MenuKit.TextMain, TextAnchor.MiddleLeft, bold: true);
+        var header = UiKit.Rect(root, "Header", new Vector2(0, 1), new Vector2(1, 1), new Vector2(28, -(PlayUI.TopClearance + 88)), new Vector2(-28, -PlayUI.TopClearance));
+        UiKit.Panel(header, UiKit.PanelRaised, 22);
+        var back = UiKit.At(header, "Menu", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(64, 64), new Vector2(0, 0.5f));
+        MenuKit.IconButton(back, "Back", UiKit.PanelColor, () => screen?.OnMenuButton());
+        UiKit.TextChild(UiKit.Rect(header, "Title", Vector2.Zero, Vector2.One, new Vector2(96, 0), new Vector2(-24, 0)), "Label",
+            MenuServices.Translate("gameCards"), 36, UiKit.TextMain, TextAnchor.MiddleLeft, bold: true);
 
-        var area = MenuKit.Rect(root, "ScrollArea", Vector2.Zero, Vector2.One, new Vector2(28, 24), new Vector2(-28, -(PlayUI.TopClearance + 104)));
-        MenuKit.Fill(area, new Color(0.03f, 0.04f, 0.08f, 0.55f), 22);
+        var area = UiKit.Rect(root, "ScrollArea", Vector2.Zero, Vector2.One, new Vector2(28, 24), new Vector2(-28, -(PlayUI.TopClearance + 104)));
+        UiKit.Panel(area, new Color(0.03f, 0.04f, 0.08f, 0.55f), 22);
         var scroll = area.AddComponent<ScrollRect>();
         scroll.horizontal = false;
-        var viewport = MenuKit.Stretch(area, "Viewport", 12);
+        var viewport = UiKit.Stretch(area, "Viewport", 12);
         viewport.AddComponent<Mask>().showMaskGraphic = false;
-        MenuKit.Fill(viewport, Color.white);
-        var content = MenuKit.Rect(viewport, "Content", new Vector2(0, 1), new Vector2(1, 1));
+        UiKit.Panel(viewport, Color.white);
+        var content = UiKit.Rect(viewport, "Content", new Vector2(0, 1), new Vector2(1, 1));
         content.RectTransform.pivot = new Vector2(0.5f, 1);
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.padding = new RectOffset(8, 8, 8, 8);

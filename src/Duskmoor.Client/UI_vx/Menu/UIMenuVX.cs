@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskmoor.Client.UI.Canvas;
 using Duskmoor.Client.UI.Menu;
+using Duskmoor.Client.UI.Utils;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
@@ -66,38 +67,38 @@ public sealed class UIMenuVX : Component
         root.RectTransform.Stretch();
         UIMenuVX? menu = null;
 
-        var logo = MenuKit.Rect(root, "Logo", new Vector2(0.2f, 0.8f), new Vector2(0.8f, 0.96f));
-        MenuKit.TextChild(logo, "Title", "DUSKMOOR", 76, MenuKit.Gold, bold: true).wrap = false;
+        var logo = UiKit.Rect(root, "Logo", new Vector2(0.2f, 0.8f), new Vector2(0.8f, 0.96f));
+        UiKit.TextChild(logo, "Title", "DUSKMOOR", 76, UiKit.Gold, bold: true).wrap = false;
 
         var plays = new Dictionary<string, RectTransform>();
         foreach (var game in GameUtils.GameNames)
         {
             var name = game;
-            var card = MenuKit.Child(root, "Play_" + game);
-            MenuKit.Button(card, "", MenuKit.Accent(game), () => menu?.OnPlayButton(name), radius: 28);
-            var band = MenuKit.Rect(card, "Shade", Vector2.Zero, new Vector2(1, 0.32f));
-            MenuKit.Fill(band, new Color(0, 0, 0, 0.28f), 28).raycastTarget = false;
-            MenuKit.Picture(MenuKit.Rect(card, "Icon", new Vector2(0.12f, 0.36f), new Vector2(0.88f, 0.94f)), "Games/" + game);
-            MenuKit.TextChild(MenuKit.Rect(card, "Name", Vector2.Zero, new Vector2(1, 0.32f)), "Label", MenuServices.Translate(game),
-                game == GameUtils.Werewolf ? 40 : 32, MenuKit.TextMain, bold: true, margin: 8);
+            var card = UiKit.Child(root, "Play_" + game);
+            UiKit.PlainButton(card, MenuKit.Accent(game), () => menu?.OnPlayButton(name), radius: 28);
+            var band = UiKit.Rect(card, "Shade", Vector2.Zero, new Vector2(1, 0.32f));
+            UiKit.Panel(band, new Color(0, 0, 0, 0.28f), 28).raycastTarget = false;
+            MenuKit.Picture(UiKit.Rect(card, "Icon", new Vector2(0.12f, 0.36f), new Vector2(0.88f, 0.94f)), "Games/" + game);
+            UiKit.TextChild(UiKit.Rect(card, "Name", Vector2.Zero, new Vector2(1, 0.32f)), "Label", MenuServices.Translate(game),
+                game == GameUtils.Werewolf ? 40 : 32, UiKit.TextMain, bold: true, margin: 8);
             plays[game] = card.RectTransform;
         }
 
-        var bar = MenuKit.Child(root, "BottomBar");
+        var bar = UiKit.Child(root, "BottomBar");
         var row = bar.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 22;
         row.childControlWidth = row.childControlHeight = true;
         row.childForceExpandWidth = row.childForceExpandHeight = true;
-        var cards = MenuKit.Button(MenuKit.Child(bar, "GameCards"), MenuServices.Translate("gameCards"), MenuKit.Dusk, () => menu?.OnGameCardsButton(), radius: 26);
-        var account = MenuKit.Button(MenuKit.Child(bar, "MyAccount"), MenuServices.Translate("myAccount"), MenuKit.Dusk, () => menu?.OnAccountButton(), radius: 26);
-        var shopCell = MenuKit.Child(bar, "ShopCell");
-        var halo = MenuKit.Stretch(shopCell, "Halo", -10);
-        MenuKit.Fill(halo, MenuKit.Gold with { a = 0.35f }, 40).raycastTarget = false;
-        var shop = MenuKit.Button(MenuKit.Stretch(shopCell, "Shop"), MenuServices.Translate("shop"), new Color(0.78f, 0.5f, 0.05f), () => menu?.OnShopButton(), radius: 26);
+        var cards = UiKit.Button(UiKit.Child(bar, "GameCards"), MenuServices.Translate("gameCards"), UiKit.Dusk, () => menu?.OnGameCardsButton(), radius: 26).Button;
+        var account = UiKit.Button(UiKit.Child(bar, "MyAccount"), MenuServices.Translate("myAccount"), UiKit.Dusk, () => menu?.OnAccountButton(), radius: 26).Button;
+        var shopCell = UiKit.Child(bar, "ShopCell");
+        var halo = UiKit.Stretch(shopCell, "Halo", -10);
+        UiKit.Panel(halo, UiKit.Gold with { a = 0.35f }, 40).raycastTarget = false;
+        var shop = UiKit.Button(UiKit.Stretch(shopCell, "Shop"), MenuServices.Translate("shop"), new Color(0.78f, 0.5f, 0.05f), () => menu?.OnShopButton(), radius: 26).Button;
 
         var (regionButton, regionLabel) = MenuKit.RegionButton(root, () => menu?.OnRegionButton());
-        var social = MenuKit.Box(root, "Social", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -PlayUI.TopClearance), new Vector2(64, 64));
-        var socialButton = MenuKit.IconButton(social, "Social", MenuKit.PanelRaised, () => menu?.OnSocialButton());
+        var social = UiKit.At(root, "Social", new Vector2(1, 1), new Vector2(-24, -PlayUI.TopClearance), new Vector2(64, 64), new Vector2(1, 1));
+        var socialButton = MenuKit.IconButton(social, "Social", UiKit.PanelRaised, () => menu?.OnSocialButton());
 
         menu = root.AddComponent(new UIMenuVX
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskmoor.Client.UI.Canvas;
 using Duskmoor.Client.UI.Menu;
+using Duskmoor.Client.UI.Utils;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
@@ -48,13 +49,13 @@ public sealed class UIPlayVX : Component
         var root = new Node("UIPlayVX");
         root.RectTransform.Stretch();
 
-        var black = MenuKit.Stretch(root, "BlackBackground");
-        MenuKit.Fill(black, MenuKit.Night).raycastTarget = false;
+        var black = UiKit.Stretch(root, "BlackBackground");
+        UiKit.Panel(black, UiKit.Night).raycastTarget = false;
         var ludo = Decorations.Ludo(black);
         var power4 = Decorations.Power4(black);
         var scribble = Decorations.Scribble(black);
 
-        var area = MenuKit.Stretch(root, "Area");
+        var area = UiKit.Stretch(root, "Area");
         // The title follows the game name, which arrives after the template is built; PlayUI's header is renamed in Start.
         PlayUI.Build(area, duskmoor: true, "", gameModeTemplate: "", menuTemplate);
         root.AddComponent(new UIPlayVX

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskmoor.Client.UI.Menu;
+using Duskmoor.Client.UI.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.UI;
@@ -23,12 +24,12 @@ public sealed class WCardButtonVX : Component
     public static WCardButtonVX Create(Node parent, string cardName)
     {
         WCardButtonVX? card = null;
-        var node = MenuKit.Child(parent, "Card_" + cardName);
-        var button = MenuKit.Button(node, "", MenuKit.Panel, () => card?.OnClick(), radius: 16);
-        var picture = MenuKit.Picture(MenuKit.Rect(node, "Picture", new Vector2(0, 0.2f), Vector2.One, new Vector2(8, 0), new Vector2(-8, -8)), "Cards/" + cardName);
+        var node = UiKit.Child(parent, "Card_" + cardName);
+        var button = UiKit.PlainButton(node, UiKit.PanelColor, () => card?.OnClick(), radius: 16);
+        var picture = MenuKit.Picture(UiKit.Rect(node, "Picture", new Vector2(0, 0.2f), Vector2.One, new Vector2(8, 0), new Vector2(-8, -8)), "Cards/" + cardName);
         // Role keys name pictures with underscores; their translation keys have none.
-        MenuKit.TextChild(MenuKit.Rect(node, "Name", Vector2.Zero, new Vector2(1, 0.2f)), "Label",
-            MenuServices.Translate(cardName.Replace("_", "", StringComparison.Ordinal)), 20, MenuKit.TextMain, bold: true, margin: 4);
+        UiKit.TextChild(UiKit.Rect(node, "Name", Vector2.Zero, new Vector2(1, 0.2f)), "Label",
+            MenuServices.Translate(cardName.Replace("_", "", StringComparison.Ordinal)), 20, UiKit.TextMain, bold: true, margin: 4);
         card = node.AddComponent(new WCardButtonVX { cardName = cardName, picture = picture, button = button });
         // The card stays fully visible without the large view: a picture you can look at, not a faded button.
         button.interactable = MenuServices.OpenCard is not null;

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Duskmoor.Client;
 using Duskmoor.Client.Actors;
 using Duskmoor.Client.Controllers;
@@ -62,14 +61,8 @@ internal static class DesktopApp
         NativePlatform.Install(new DesktopNativePlatform(new DeviceCredential(paths.Client, protector), voice, line => Log(serverLog, "platform: " + line)));
         try
         {
-            using var backend = new RaylibBackend("Duskmoor", window.Size);
-            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
-            {
-                c.Cancel = true;
-                backend.Window.RequestClose();
-            });
-            using var gameHost = new GameHost(backend.Options());
-            ClientBootstrap.Build(gameHost, new ClientBootstrapOptions
+            using var desktop = new DesktopWindow(window);
+            ClientBootstrap.Build(desktop.Host, new ClientBootstrapOptions
             {
                 Companion = app.Companion,
                 ClientDataDirectory = paths.Client,
@@ -81,17 +74,8 @@ internal static class DesktopApp
                 RootCertificatePath = trustRoot,
                 PlatformCode = PlatformCode,
             });
-            GameController.Wiring.CloseApp = backend.Window.RequestClose;
-            try
-            {
-                RunFrames(window, gameHost);
-            }
-            finally
-            {
-                GameController.OnApplicationQuit();
-                backend.Window.RememberPlacement();
-                Preferences.Save();
-            }
+            GameController.Wiring.CloseApp = desktop.Backend.Window.RequestClose;
+            desktop.Run(window, beforeClose: GameController.OnApplicationQuit);
         }
         finally
         {
@@ -130,21 +114,6 @@ internal static class DesktopApp
         {
             Console.Error.WriteLine($"Duskmoor: the local server could not start: {e.Message}");
             return null;
-        }
-    }
-
-    private static void RunFrames(Options options, GameHost host)
-    {
-        var frame = 0;
-        while (!host.Window.ShouldClose)
-        {
-            var last = options.ScreenshotPath != null && frame + 1 >= options.Frames;
-            if (last)
-                host.Window.SaveScreenshot(options.ScreenshotPath!);
-            host.RunFrame();
-            frame++;
-            if (last)
-                break;
         }
     }
 

@@ -28,44 +28,11 @@ public static class GalleryApp
             return 2;
         }
         Preferences.UseFile(PreferenceStore.DefaultPath());
-        using var backend = new RaylibBackend("Duskmoor", options.Size);
-        // A terminate signal closes the window the way its close button does, so the placement is still remembered.
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
-        {
-            c.Cancel = true;
-            backend.Window.RequestClose();
-        });
-        using var host = new GameHost(backend.Options());
-        host.ClearColor = GalleryUi.Background;
-        var screen = GalleryScreen.Create(host.Scene.Root, pages, first);
-        try
-        {
-            RunFrames(options, host, screen);
-        }
-        finally
-        {
-            backend.Window.RememberPlacement();
-            Preferences.Save();
-        }
+        using var desktop = new DesktopWindow(options);
+        desktop.Host.ClearColor = GalleryUi.Background;
+        var screen = GalleryScreen.Create(desktop.Host.Scene.Root, pages, first);
+        desktop.Run(options, afterScreenshot: () => WriteManifest(options.ScreenshotPath!, desktop.Host, screen));
         return 0;
-    }
-
-    private static void RunFrames(Options options, GameHost host, GalleryScreen screen)
-    {
-        var frame = 0;
-        while (!host.Window.ShouldClose)
-        {
-            var last = options.ScreenshotPath != null && frame + 1 >= options.Frames;
-            if (last)
-                host.Window.SaveScreenshot(options.ScreenshotPath!);
-            host.RunFrame();
-            frame++;
-            if (last)
-            {
-                WriteManifest(options.ScreenshotPath!, host, screen);
-                break;
-            }
-        }
     }
 
     /// <summary>Writes the named regions beside the screenshot ("shot.png" gets "shot.json"), in screenshot pixels, y down.</summary>

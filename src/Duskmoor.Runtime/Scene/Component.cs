@@ -9,6 +9,8 @@ namespace Duskmoor.Runtime.Scene;
 /// <item><see cref="OnEnable"/>/<see cref="OnDisable"/> whenever the component becomes enabled and its node active in the hierarchy, or stops being so.</item>
 /// <item><see cref="Start"/> once, in the first frame the component is live (enabled, active, in a scene), before its first Update.</item>
 /// <item><see cref="Update"/> and <see cref="LateUpdate"/> every frame while live.</item>
+/// <item><see cref="OnEnteredTree"/>/<see cref="OnExitedTree"/> whenever the component becomes live — enabled, active and
+/// in a host's scene — or stops being so: the place to join and leave static events and <c>Current</c> registrations.</item>
 /// <item><see cref="OnDestroy"/> once, when the component or its node is destroyed (end of frame).</item>
 /// </list>
 /// Overrides need not call the base methods; they are empty.
@@ -57,6 +59,8 @@ public abstract class Component
     protected virtual void Update(float dt) { }
     protected virtual void LateUpdate(float dt) { }
     protected virtual void OnDestroy() { }
+    protected virtual void OnEnteredTree() { }
+    protected virtual void OnExitedTree() { }
 
     public T? GetComponent<T>() where T : class => node?.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => node?.GetComponentInChildren<T>(includeInactive);
@@ -176,8 +180,14 @@ public abstract class Component
         if (nowLive == live) return;
         live = nowLive;
         if (nowLive) n!.scene!.Register(this);
-        else ((SceneRoot?)registeredScene)?.Unregister(this);
+        else registeredScene?.Unregister(this);
         registeredScene = nowLive ? n!.scene : null;
+        try
+        {
+            if (nowLive) OnEnteredTree();
+            else OnExitedTree();
+        }
+        catch (Exception e) { Log.Error($"{GetType().Name}.{(nowLive ? "OnEnteredTree" : "OnExitedTree")} on '{n?.Name}' failed", e); }
     }
 
     private SceneRoot? registeredScene;

@@ -22,6 +22,7 @@ public sealed class FramedTlsListener : IAsyncDisposable
     private readonly ConcurrentDictionary<long, (ServerConnection Connection, Task Run)> connections = new();
     private Task? acceptLoop;
     private int count;
+    private volatile bool closed;
 
     /// <summary>Creates a listener on <paramref name="endPoint"/>; port 0 picks a free port.</summary>
     public FramedTlsListener(ServerContext context, IPEndPoint endPoint, MessageRouter router)
@@ -62,6 +63,12 @@ public sealed class FramedTlsListener : IAsyncDisposable
             {
                 socket = await listener.AcceptSocketAsync(stopping.Token).ConfigureAwait(false);
             }
+            catch (Exception) when (closed)
+            {
+                // Stopped. TcpListener.Stop racing with an accept that is just being re-armed can fail in any way,
+                // even with a NullReferenceException from inside the listener, so nothing is read into the type.
+                return;
+            }
             catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or InvalidOperationException)
             {
                 // Stopped.
@@ -98,6 +105,7 @@ public sealed class FramedTlsListener : IAsyncDisposable
     {
         if (stopping.IsCancellationRequested)
             return;
+        closed = true;
         listener.Stop();
         foreach (var (connection, _) in connections.Values)
             connection.Close();
@@ -113,6 +121,7 @@ public sealed class FramedTlsListener : IAsyncDisposable
     /// <summary>Stops at once: no goodbye, every connection reset, as when the process dies.</summary>
     public void Kill()
     {
+        closed = true;
         listener.Stop();
         stopping.Cancel();
         foreach (var (connection, _) in connections.Values)

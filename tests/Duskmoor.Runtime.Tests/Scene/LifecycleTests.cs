@@ -15,6 +15,8 @@ public sealed class LifecycleTests
         protected override void Update(float dt) => Log.Add("Update");
         protected override void LateUpdate(float dt) => Log.Add("LateUpdate");
         protected override void OnDestroy() => Log.Add("OnDestroy");
+        protected override void OnEnteredTree() => Log.Add("Entered");
+        protected override void OnExitedTree() => Log.Add("Exited");
     }
 
     [Fact]
@@ -29,8 +31,9 @@ public sealed class LifecycleTests
         Assert.Equal(["Awake", "OnEnable"], probe.Log);
 
         host.Root.AddChild(node);
+        Assert.Equal("Entered", probe.Log[^1]);
         host.StepFrames(2);
-        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "LateUpdate", "Update", "LateUpdate"], probe.Log);
+        Assert.Equal(["Awake", "OnEnable", "Entered", "Start", "Update", "LateUpdate", "Update", "LateUpdate"], probe.Log);
     }
 
     [Fact]
@@ -51,7 +54,7 @@ public sealed class LifecycleTests
         Assert.True(parent.IsDestroyed);
         Assert.True(child.IsDestroyed);
         Assert.Null(host.Root.Find("parent"));
-        Assert.Equal(["OnDisable", "OnDestroy"], probe.Log.TakeLast(2));
+        Assert.Equal(["OnDisable", "Exited", "OnDestroy"], probe.Log.TakeLast(3));
         // Destroy requested before this frame's Update: it still got that frame's Update.
         Assert.Equal(2, probe.Log.Count(l => l == "Update"));
     }
@@ -63,7 +66,7 @@ public sealed class LifecycleTests
         var probe = host.Root.AddChild(new Node("screen")).AddComponent<Probe>();
         host.StepFrame();
         host.Dispose();
-        Assert.Equal(["OnDisable", "OnDestroy"], probe.Log.TakeLast(2));
+        Assert.Equal(["OnDisable", "Exited", "OnDestroy"], probe.Log.TakeLast(3));
         Assert.True(probe.Node.IsDestroyed);
         host.Dispose();
     }
@@ -79,7 +82,7 @@ public sealed class LifecycleTests
         host.StepFrame();
         parent.SetActive(true);
         host.StepFrame();
-        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "LateUpdate", "OnDisable", "OnEnable", "Update", "LateUpdate"], probe.Log);
+        Assert.Equal(["Awake", "OnEnable", "Entered", "Start", "Update", "LateUpdate", "OnDisable", "Exited", "OnEnable", "Entered", "Update", "LateUpdate"], probe.Log);
     }
 
     [Fact]

@@ -11,8 +11,7 @@ public sealed class RecordingSpeakerSink : IVoicePlaybackDevice
 {
     private readonly Lock gate = new();
     private readonly List<short> recorded = [];
-    private Thread? thread;
-    private volatile bool stopping;
+    private readonly PacedDeviceThread device = new("recording speaker");
 
     /// <summary>Creates a sink; with <paramref name="available"/> false it acts like a machine without speakers.</summary>
     public RecordingSpeakerSink(bool available = true) => Available = available;
@@ -66,36 +65,16 @@ public sealed class RecordingSpeakerSink : IVoicePlaybackDevice
     {
         if (!Available)
             return false;
-        Stop();
-        stopping = false;
-        thread = new Thread(() => Run(source)) { IsBackground = true, Name = "recording speaker" };
-        thread.Start();
+        var frame = new short[VoiceFormat.FrameSamples];
+        device.Start(VoiceFormat.FrameMilliseconds, () =>
+        {
+            source.Read(frame);
+            lock (gate)
+                recorded.AddRange(frame);
+        });
         return true;
     }
 
     /// <inheritdoc />
-    public void Stop()
-    {
-        stopping = true;
-        if (thread is { } t && t != Thread.CurrentThread)
-            t.Join();
-        thread = null;
-    }
-
-    private void Run(IVoiceSampleSource source)
-    {
-        var frame = new short[VoiceFormat.FrameSamples];
-        var clock = Stopwatch.StartNew();
-        long frames = 0;
-        while (!stopping)
-        {
-            var wait = frames * VoiceFormat.FrameMilliseconds - clock.ElapsedMilliseconds;
-            if (wait > 0)
-                Thread.Sleep((int)wait);
-            source.Read(frame);
-            lock (gate)
-                recorded.AddRange(frame);
-            frames++;
-        }
-    }
+    public void Stop() => device.Stop();
 }

@@ -15,8 +15,7 @@ public sealed class SyntheticMicrophone : IVoiceCaptureDevice
     private readonly Lock gate = new();
     private short[] clip;
     private int position;
-    private Thread? thread;
-    private volatile bool stopping;
+    private readonly PacedDeviceThread device = new("synthetic microphone");
 
     /// <summary>Creates a microphone that plays <paramref name="clip"/> once started (or silence when null).</summary>
     public SyntheticMicrophone(short[]? clip = null, bool available = true)
@@ -60,37 +59,9 @@ public sealed class SyntheticMicrophone : IVoiceCaptureDevice
     {
         if (!Available)
             return false;
-        Stop();
-        stopping = false;
-        thread = new Thread(() => Run(onSamples)) { IsBackground = true, Name = "synthetic microphone" };
-        thread.Start();
-        return true;
-    }
-
-    /// <inheritdoc />
-    public void Stop()
-    {
-        stopping = true;
-        if (thread is { } t && t != Thread.CurrentThread)
-            t.Join();
-        thread = null;
-    }
-
-    private void Run(VoiceCaptureHandler onSamples)
-    {
         var block = new short[BlockSamples];
-        var clock = Stopwatch.StartNew();
-        long delivered = 0;
-        while (!stopping)
+        device.Start(RealTime ? BlockSamples * 1000 / VoiceFormat.SampleRate : 0, () =>
         {
-            if (RealTime)
-            {
-                var due = delivered * 1000 / VoiceFormat.SampleRate;
-                var wait = due - clock.ElapsedMilliseconds;
-                if (wait > 0)
-                    Thread.Sleep((int)wait);
-            }
-
             lock (gate)
             {
                 var n = Math.Clamp(clip.Length - position, 0, BlockSamples);
@@ -102,7 +73,10 @@ public sealed class SyntheticMicrophone : IVoiceCaptureDevice
             }
 
             onSamples(block);
-            delivered += BlockSamples;
-        }
+        });
+        return true;
     }
+
+    /// <inheritdoc />
+    public void Stop() => device.Stop();
 }

@@ -20,8 +20,8 @@ public sealed class MeshBuilder
     private readonly List<Vector3> normals = [];
     private readonly List<Color> colors = [];
 
-    /// <summary>Recolours each triangle from its centre, e.g. to fade distant faces into the horizon haze.</summary>
-    public Func<Vector3, Color, Color>? Tint { get; set; }
+    /// <summary>Recolours each triangle from its centre and outward normal, e.g. to fade distant faces into the horizon haze.</summary>
+    public Func<Vector3, Vector3, Color, Color>? Tint { get; set; }
 
     /// <summary>Triangles added so far.</summary>
     public int TriangleCount => vertices.Count / 3;
@@ -40,7 +40,7 @@ public sealed class MeshBuilder
         }
         n = Vector3.Normalize(n);
         if (Tint != null)
-            color = Tint((a + b + c) / 3f, color);
+            color = Tint((a + b + c) / 3f, n, color);
         vertices.Add(a);
         vertices.Add(b);
         vertices.Add(c);

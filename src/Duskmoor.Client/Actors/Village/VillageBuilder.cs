@@ -24,7 +24,7 @@ public static class VillageBuilder
         var solid = new MeshBuilder();
         var glowing = new MeshBuilder();
         var halos = new MeshBuilder();
-        solid.Tint = (centre, color) => Haze(palette, centre, color);
+        solid.Tint = (centre, _, color) => Haze(palette, centre, color);
         var windows = palette.WindowsLit ? glowing : solid;
         var v = new Village(palette, solid, glowing, halos, windows);
         v.Terrain();
@@ -33,6 +33,8 @@ public static class VillageBuilder
         v.Trees();
         v.Fences();
         v.Props();
+        v.Bushes();
+        v.Clouds();
         var lanterns = v.Lamps();
         if (palette.Night)
         {
@@ -144,7 +146,9 @@ public static class VillageBuilder
 
         public void Square()
         {
-            // Paving in three rings of irregular stones, darker towards the edge, with a kerb of stone around it.
+            // Paving in three rings of irregular stones, darker towards the edge, with a kerb of stone around it. A
+            // darker bed under the rings shows as mortar where their edges do not meet.
+            solid.Disc(new Placement(new Vector3(0, 0.02f, 0)), SquareRadius + 0.1f, 48, Color.Lerp(p.CobbleDark, Color.black, 0.12f));
             float[] radii = [0f, 2.1f, 3.9f, SquareRadius];
             const int sectors = 28;
             for (var ring = 0; ring < 3; ring++)
@@ -155,10 +159,10 @@ public static class VillageBuilder
                     // Each ring's joints fall between the joints of the ring inside it, as laid stones do.
                     var a0 = 2 * MathF.PI * (s + (ring * 0.5f)) / segs;
                     var a1 = 2 * MathF.PI * (s + 1 + (ring * 0.5f)) / segs;
-                    var r0 = radii[ring];
-                    var r1 = radii[ring + 1];
+                    var r0 = ring == 0 ? 0f : radii[ring] + 0.05f;
+                    var r1 = radii[ring + 1] - 0.05f;
                     var c = Vary(Color.Lerp(p.Cobble, p.CobbleDark, ((float)random.NextDouble() * 0.6f) + (ring * 0.15f)), random, 0.03f);
-                    var y = 0.03f;
+                    var y = 0.04f;
                     var inner0 = new Vector3(MathF.Cos(a0) * r0, y, MathF.Sin(a0) * r0);
                     var inner1 = new Vector3(MathF.Cos(a1) * r0, y, MathF.Sin(a1) * r0);
                     var outer0 = new Vector3(MathF.Cos(a0) * r1, y, MathF.Sin(a0) * r1);
@@ -417,10 +421,53 @@ public static class VillageBuilder
             }
         }
 
+        /// <summary>Low shrubs and flowers along the house fronts and the square's kerb, to soften where walls meet the grass.</summary>
+        public void Bushes()
+        {
+            Color[] flowers = p.Night
+                ? [new(0.7f, 0.5f, 0.66f), new(0.8f, 0.74f, 0.56f), new(0.56f, 0.56f, 0.8f)]
+                : [new(0.92f, 0.46f, 0.5f), new(0.98f, 0.84f, 0.4f), new(0.7f, 0.56f, 0.9f)];
+            foreach (var (x, z, w, d, _, _, _) in HouseSpots)
+            {
+                var origin = new Vector3(x, Height(x, z), z);
+                var at = Placement.Facing(origin, new Vector3(x * 0.2f, 0, 0));
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    if (random.NextDouble() < 0.3)
+                        continue;
+                    var spot = at.Offset(new Vector3(side * ((w / 2) + 0.1f), 0.2f, (d / 2) + 0.45f));
+                    Bush(spot.Origin, 0.5f + ((float)random.NextDouble() * 0.25f), flowers[random.Next(flowers.Length)]);
+                }
+            }
+            for (var i = 0; i < 10; i++)
+            {
+                // Clumps on the grass just outside the kerb, left clear where the paths meet the square.
+                var angle = (MathF.PI * 0.1f) + (i * MathF.PI * 1.8f / 10f) + ((float)random.NextDouble() * 0.2f);
+                var x = MathF.Sin(angle) * (SquareRadius + 1.1f);
+                var z = MathF.Cos(angle) * (SquareRadius + 1.1f);
+                if (MathF.Abs(MathF.Atan2(x, z)) < 0.5f || z > -1.5f)
+                    continue;
+                Bush(new Vector3(x, 0.15f, z), 0.45f + ((float)random.NextDouble() * 0.2f), flowers[random.Next(flowers.Length)]);
+            }
+        }
+
+        private void Bush(Vector3 at, float size, Color flower)
+        {
+            var green = Vary(p.Leaves, random, 0.1f);
+            solid.IcoSphere(new Placement(at), size, green, 1, new Vector3(1.2f, 0.8f, 1f), 0.15f, random.Next());
+            solid.IcoSphere(new Placement(at + new Vector3(size * 0.7f, -0.05f, size * 0.2f)), size * 0.7f, Color.Lerp(green, p.LeavesLight, 0.4f), 1, new Vector3(1.1f, 0.8f, 1f), 0.15f, random.Next());
+            for (var i = 0; i < 5; i++)
+            {
+                var a = (float)(random.NextDouble() * 2 * Math.PI);
+                var q = at + new Vector3(MathF.Cos(a) * size * 0.8f, size * 0.45f, MathF.Sin(a) * size * 0.6f);
+                solid.IcoSphere(new Placement(q), 0.09f, Vary(flower, random, 0.08f), 0);
+            }
+        }
+
         /// <summary>Lanterns on posts around the square; returns their centres, the ones nearest the view first.</summary>
         public IReadOnlyList<Vector3> Lamps()
         {
-            (float X, float Z)[] spots = [(5.3f, 1.4f), (1.3f, -6.3f), (-5.1f, -3.4f), (2.5f, 10.6f)];
+            (float X, float Z)[] spots = [(5.3f, 1.4f), (1.3f, -6.3f), (-5.1f, -3.4f), (3.1f, 8.4f)];
             var centres = new List<Vector3>();
             foreach (var (x, z) in spots)
             {
@@ -443,6 +490,31 @@ public static class VillageBuilder
                 centres.Add(centre);
             }
             return centres;
+        }
+
+        /// <summary>A few flat heaps of cloud far off, so a tall (portrait) window's sky is not an empty gradient.</summary>
+        public void Clouds()
+        {
+            (float X, float Y, float Z, float S)[] spots =
+            [
+                (-14f, 36f, -120f, 1.2f), (22f, 30f, -105f, 0.9f), (-48f, 27f, -95f, 1f), (55f, 34f, -130f, 1.3f),
+                (5f, 46f, -150f, 1.1f), (-80f, 38f, -125f, 1.2f), (90f, 28f, -90f, 1f), (-28f, 52f, -160f, 0.9f),
+            ];
+            // Unlit, with the shading baked in: lit clouds took the haze and the ambient grey and looked like smoke.
+            var cool = p.Night ? new Color(0.7f, 0.7f, 0.9f) : new Color(0.8f, 0.82f, 0.92f);
+            glowing.Tint = (_, n, color) => Color.Lerp(color, color * cool, (1f - n.Y) / 2f);
+            foreach (var (x, y, z, s) in spots)
+            {
+                var at = new Placement(new Vector3(x, y, z), (float)random.NextDouble());
+                var puffs = 3 + random.Next(3);
+                for (var i = 0; i < puffs; i++)
+                {
+                    var offset = new Vector3((i - ((puffs - 1) / 2f)) * 4.2f * s, ((float)random.NextDouble() - 0.3f) * 1.4f * s, ((float)random.NextDouble() - 0.5f) * 3f * s);
+                    var r = (3.2f + ((float)random.NextDouble() * 1.8f)) * s * (i == puffs / 2 ? 1.3f : 1f);
+                    glowing.IcoSphere(at.Offset(offset), r, Vary(p.Cloud, random, 0.03f), 1, new Vector3(1.5f, 0.55f, 1f), 0.1f, random.Next());
+                }
+            }
+            glowing.Tint = null;
         }
 
         public void Moon()

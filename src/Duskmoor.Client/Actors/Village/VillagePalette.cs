@@ -43,6 +43,7 @@ public sealed record VillagePalette
     public required Color Lantern { get; init; }
     public required Color Glow { get; init; }
     public required Color Water { get; init; }
+    public required Color Cloud { get; init; }
 
     public static VillagePalette Day { get; } = new()
     {
@@ -77,6 +78,7 @@ public sealed record VillagePalette
         Lantern = new(0.95f, 0.9f, 0.74f),
         Glow = new(1f, 0.8f, 0.45f, 0f),
         Water = new(0.3f, 0.45f, 0.6f),
+        Cloud = new(0.97f, 0.95f, 0.96f),
     };
 
     public static VillagePalette NightTime { get; } = new()
@@ -112,5 +114,6 @@ public sealed record VillagePalette
         Lantern = new(1f, 0.8f, 0.45f),
         Glow = new(1f, 0.7f, 0.35f, 0.22f),
         Water = new(0.16f, 0.2f, 0.36f),
+        Cloud = new(0.24f, 0.21f, 0.38f),
     };
 }

@@ -22,18 +22,16 @@ public static class TextMessage
     /// </summary>
     public static string[] Decode(ReadOnlySpan<byte> payload)
     {
-        // A line feed never occurs inside a multi-byte UTF-8 sequence, so the bytes are split first. Most fields are
-        // ASCII (names, numbers, ids), which widen straight into their string without a UTF-8 decode.
-        bool escaped = payload.IndexOf((byte)'\\') >= 0 && payload.IndexOf("\\n"u8) >= 0;
+        // A line feed never occurs inside a multi-byte UTF-8 sequence, so the bytes are split first. The decoder's own
+        // vectorised ASCII path handles the common all-ASCII field; a separate ASCII check would only scan it twice.
+        bool escaped = payload.IndexOf("\\n"u8) >= 0;
         var fields = new string[payload.Count(Separator) + 1];
         for (int index = 0; ; index++)
         {
             int end = payload.IndexOf(Separator);
             var field = end < 0 ? payload : payload[..end];
-            var text = field.IsEmpty ? string.Empty
-                : System.Text.Ascii.IsValid(field) ? Encoding.ASCII.GetString(field)
-                : Utf8.GetString(field);
-            fields[index] = escaped ? text.Replace("\\n", "\n", StringComparison.Ordinal) : text;
+            var text = field.IsEmpty ? string.Empty : Utf8.GetString(field);
+            fields[index] = escaped && field.IndexOf("\\n"u8) >= 0 ? text.Replace("\\n", "\n", StringComparison.Ordinal) : text;
             if (end < 0)
                 return fields;
             payload = payload[(end + 1)..];

@@ -47,8 +47,10 @@ public sealed class TlsTestPeer : IAsyncDisposable
             {
                 client = await listener.AcceptTcpClientAsync(stop.Token);
             }
-            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or SocketException or InvalidOperationException)
+            catch (Exception e) when (stop.IsCancellationRequested || e is OperationCanceledException or ObjectDisposedException or SocketException or InvalidOperationException)
             {
+                // Once stopping, anything goes: TcpListener.Stop racing with a re-armed accept can even throw a
+                // NullReferenceException from inside the listener.
                 return;
             }
             _ = Task.Run(() => ServeAsync(client));

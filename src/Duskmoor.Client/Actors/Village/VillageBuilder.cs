@@ -547,9 +547,10 @@ public static class VillageBuilder
 
         public void Stars()
         {
-            for (var i = 0; i < 260; i++)
+            for (var i = 0; i < 320; i++)
             {
-                var yaw = (float)(random.NextDouble() * 2 * Math.PI);
+                // Mostly in the half of the sky the cameras look at (−z).
+                var yaw = MathF.PI + (((float)random.NextDouble() - 0.5f) * MathF.PI * 1.3f);
                 // More stars high up, fewer into the horizon glow.
                 var elevation = MathF.Asin(0.08f + (0.92f * MathF.Sqrt((float)random.NextDouble())));
                 var dir = new Vector3(MathF.Cos(elevation) * MathF.Sin(yaw), MathF.Sin(elevation), MathF.Cos(elevation) * MathF.Cos(yaw));

@@ -3,20 +3,9 @@ using System.Text.Json;
 namespace Duskmoor.Window.Tests;
 
 /// <summary>The real window under Xvfb: the gallery draws every script, writes its screenshot and closes cleanly.</summary>
-public sealed class GalleryWindowTest : IClassFixture<XvfbFixture>, IDisposable
+public sealed class GalleryWindowTest(XvfbFixture xvfb) : WindowTest(xvfb, "duskmoor-window-"), IClassFixture<XvfbFixture>
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
-    private readonly XvfbFixture x;
-    private readonly string home = Path.Combine(Path.GetTempPath(), "duskmoor-window-" + Guid.NewGuid().ToString("N")[..8]);
-
-    public GalleryWindowTest(XvfbFixture x)
-    {
-        this.x = x;
-        Assert.True(x.Problem == null, x.Problem);
-        Directory.CreateDirectory(home);
-    }
-
-    public void Dispose() => Directory.Delete(home, recursive: true);
 
     private sealed record Region(string Name, int X, int Y, int Width, int Height);
 

@@ -99,6 +99,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected override void OnEnable() => RefreshState();
 
+    /// <summary>Moved under other opacity groups: the look may have to change.</summary>
+    protected override void OnEnteredTree() => RefreshState();
+
     protected override void OnDisable()
     {
         isPointerDown = false;

@@ -9,20 +9,9 @@ namespace Duskmoor.Window.Tests.Lifecycle;
 /// The main command under Xvfb: a signed-in player starts the app and lands in the menu with the local server
 /// connected, in both apps; a new player lands on the sign-in screen.
 /// </summary>
-public sealed class LifecycleWindowTest : IClassFixture<XvfbFixture>, IDisposable
+public sealed class LifecycleWindowTest(XvfbFixture xvfb) : WindowTest(xvfb, "duskmoor-lc-window-"), IClassFixture<XvfbFixture>
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
-    private readonly XvfbFixture x;
-    private readonly string home = Path.Combine(Path.GetTempPath(), "duskmoor-lc-window-" + Guid.NewGuid().ToString("N")[..8]);
-
-    public LifecycleWindowTest(XvfbFixture x)
-    {
-        this.x = x;
-        Assert.True(x.Problem == null, x.Problem);
-        Directory.CreateDirectory(home);
-    }
-
-    public void Dispose() => Directory.Delete(home, recursive: true);
 
     private sealed class FilePrefs(PreferenceStore store) : ITokenPreferences
     {

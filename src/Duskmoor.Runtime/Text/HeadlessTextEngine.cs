@@ -30,7 +30,7 @@ public sealed class HeadlessTextEngine : ITextEngine
             for (var k = 0; k < run.Text.Length; k++) styles.Add(st);
         }
         var text = plain.ToString();
-        if (text.Length == 0) return new TextLayout("", [], [], 0, request.FontSize * 1.2f * request.LineSpacing * 0);
+        if (text.Length == 0) return TextLayout.Empty;
 
         // Break into lines: (start, length) over the plain text, excluding the newline itself.
         var lines = new List<(int start, int length)>();

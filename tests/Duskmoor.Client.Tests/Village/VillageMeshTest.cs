@@ -65,7 +65,6 @@ public sealed class VillageMeshTest
         Assert.NotEmpty(village.Solid.triangles);
         Assert.NotEmpty(village.Table.triangles);
         Assert.NotEmpty(village.Glowing.triangles);
-        // Glow around lanterns and windows belongs to the night only.
-        Assert.Equal(night, village.Halos.triangles.Length > 0);
+        Assert.NotEmpty(village.Halos.triangles);
     }
 }

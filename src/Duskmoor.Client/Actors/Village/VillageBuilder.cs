@@ -33,6 +33,7 @@ public static class VillageBuilder
         v.Trees();
         v.Fences();
         v.Props();
+        v.TableShadow();
         v.Bushes();
         v.Clouds();
         var lanterns = v.Lamps();
@@ -88,6 +89,20 @@ public static class VillageBuilder
     private sealed class Village(VillagePalette p, MeshBuilder solid, MeshBuilder glowing, MeshBuilder halos, MeshBuilder windows)
     {
         private readonly Random random = new(11);
+
+        /// <summary>
+        /// A soft contact shadow: stacked transparent discs, darkest at the middle, a little towards the far side of
+        /// the sun. Only on the flat village ground, where a disc lies on the surface.
+        /// </summary>
+        private void Shadow(float x, float z, float radius, float height)
+        {
+            if (Height(x, z) > 0.05f)
+                return;
+            var at = new Vector3(x + (0.12f * height), 0.06f, z - (0.2f * height));
+            var alpha = p.Night ? 0.1f : 0.12f;
+            for (var i = 0; i < 3; i++)
+                halos.Disc(new Placement(at + new Vector3(0, i * 0.004f, 0)), radius * (1f - (i * 0.28f)), 14, new Color(0.05f, 0.04f, 0.1f, alpha));
+        }
 
         private static readonly (float X, float Z, float W, float D, float H, int Wall, int Roof)[] HouseSpots =
         [
@@ -146,32 +161,29 @@ public static class VillageBuilder
 
         public void Square()
         {
-            // Paving in three rings of irregular stones, darker towards the edge, with a kerb of stone around it. A
-            // darker bed under the rings shows as mortar where their edges do not meet.
+            // Paving: rings of stones about a stride long, each set slightly apart on a darker bed that shows as
+            // mortar, and a kerb of stone around it. Each ring starts at its own angle so the joints do not line up.
             solid.Disc(new Placement(new Vector3(0, 0.02f, 0)), SquareRadius + 0.1f, 48, Color.Lerp(p.CobbleDark, Color.black, 0.12f));
-            float[] radii = [0f, 2.1f, 3.9f, SquareRadius];
-            const int sectors = 28;
-            for (var ring = 0; ring < 3; ring++)
+            float[] radii = [0f, 1.0f, 1.95f, 2.85f, 3.8f, 4.7f, SquareRadius];
+            const float joint = 0.035f, y = 0.04f;
+            var below = new Vector3(0, -1, 0);
+            solid.Disc(new Placement(new Vector3(0, y, 0)), radii[1] - joint, 10, p.CobbleDark);
+            for (var ring = 1; ring < radii.Length - 1; ring++)
             {
-                var segs = ring == 0 ? 9 : sectors - ((2 - ring) * 8);
+                var r0 = radii[ring] + joint;
+                var r1 = radii[ring + 1] - joint;
+                var segs = (int)MathF.Round(MathF.PI * (r0 + r1) / 0.95f);
+                var start = (float)random.NextDouble();
                 for (var s = 0; s < segs; s++)
                 {
-                    // Each ring's joints fall between the joints of the ring inside it, as laid stones do.
-                    var a0 = 2 * MathF.PI * (s + (ring * 0.5f)) / segs;
-                    var a1 = 2 * MathF.PI * (s + 1 + (ring * 0.5f)) / segs;
-                    var r0 = ring == 0 ? 0f : radii[ring] + 0.05f;
-                    var r1 = radii[ring + 1] - 0.05f;
-                    var c = Vary(Color.Lerp(p.Cobble, p.CobbleDark, ((float)random.NextDouble() * 0.6f) + (ring * 0.15f)), random, 0.03f);
-                    var y = 0.04f;
+                    var a0 = (2 * MathF.PI * (s + start) / segs) + (joint / r0);
+                    var a1 = (2 * MathF.PI * (s + 1 + start) / segs) - (joint / r0);
+                    var c = Vary(Color.Lerp(p.Cobble, p.CobbleDark, ((float)random.NextDouble() * 0.7f) + (ring * 0.04f)), random, 0.04f);
                     var inner0 = new Vector3(MathF.Cos(a0) * r0, y, MathF.Sin(a0) * r0);
                     var inner1 = new Vector3(MathF.Cos(a1) * r0, y, MathF.Sin(a1) * r0);
                     var outer0 = new Vector3(MathF.Cos(a0) * r1, y, MathF.Sin(a0) * r1);
                     var outer1 = new Vector3(MathF.Cos(a1) * r1, y, MathF.Sin(a1) * r1);
-                    var below = new Vector3(0, -1, 0);
-                    if (r0 == 0)
-                        solid.Triangle(inner0, outer0, outer1, c, below);
-                    else
-                        solid.Quad(inner0, outer0, outer1, inner1, c, below);
+                    solid.Quad(inner0, outer0, outer1, inner1, c, below);
                 }
             }
             for (var s = 0; s < 36; s++)
@@ -339,6 +351,7 @@ public static class VillageBuilder
 
         private void Tree(float x, float z, bool pine, float size)
         {
+            Shadow(x, z, (pine ? 1.3f : 1.6f) * size, 2f * size);
             var at = new Placement(new Vector3(x, Height(x, z) - 0.1f, z), (float)random.NextDouble() * 6.28f);
             var seed = random.Next();
             if (pine)
@@ -390,6 +403,7 @@ public static class VillageBuilder
         {
             // The well, to the left of the table.
             var well = Placement.Facing(new Vector3(4.6f, 0, -2.6f), new Vector3(0, 0, 10));
+            Shadow(4.6f, -2.6f, 1.5f, 1.5f);
             solid.Cylinder(well, 0.95f, 0.78f, 12, p.Stone);
             solid.Cylinder(well.Offset(new Vector3(0, 0.78f, 0)), 1.02f, 0.1f, 12, Color.Lerp(p.Stone, Color.white, 0.1f));
             solid.Disc(well.Offset(new Vector3(0, 0.9f, 0)), 0.78f, 12, p.Water);
@@ -451,8 +465,11 @@ public static class VillageBuilder
             }
         }
 
+        public void TableShadow() => Shadow(0, 0, 1.9f, 0.9f);
+
         private void Bush(Vector3 at, float size, Color flower)
         {
+            Shadow(at.X, at.Z, size * 1.4f, 0.5f);
             var green = Vary(p.Leaves, random, 0.1f);
             solid.IcoSphere(new Placement(at), size, green, 1, new Vector3(1.2f, 0.8f, 1f), 0.15f, random.Next());
             solid.IcoSphere(new Placement(at + new Vector3(size * 0.7f, -0.05f, size * 0.2f)), size * 0.7f, Color.Lerp(green, p.LeavesLight, 0.4f), 1, new Vector3(1.1f, 0.8f, 1f), 0.15f, random.Next());
@@ -472,6 +489,7 @@ public static class VillageBuilder
             foreach (var (x, z) in spots)
             {
                 var at = new Placement(new Vector3(x, Height(x, z), z), 0.4f);
+                Shadow(x, z, 0.55f, 0.5f);
                 solid.Box(at, new Vector3(0.34f, 0.3f, 0.34f), p.Stone);
                 solid.Cylinder(at.Offset(new Vector3(0, 0.3f, 0)), 0.07f, 2.35f, 6, p.Iron);
                 solid.Box(at.Offset(new Vector3(0, 2.55f, 0)), new Vector3(0.36f, 0.06f, 0.36f), p.Iron);

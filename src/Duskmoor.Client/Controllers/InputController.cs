@@ -82,7 +82,12 @@ public sealed class InputController : Component
         else if (!inputDataList.TryGetValue(0, out mouse)) return;
         mouse.currentPosition = mousePosition;
         mouse.deltaPosition = delta;
-        if (pressed) Begin(mouse, true, width, height);
+        if (pressed)
+        {
+            Begin(mouse, true, width, height);
+            // A click quicker than a frame: its release came with the press. End it too, or the tap would be lost.
+            if (released) End(mouse);
+        }
         else if (released) End(mouse);
         else Move(mouse);
     }

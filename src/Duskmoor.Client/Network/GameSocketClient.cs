@@ -249,7 +249,8 @@ public sealed partial class GameSocketClient : SocketClient
     protected override void OnStopped()
     {
         ended = true;
-        MainThread(EndOfSession);
+        // The session's own hand-over, as its messages use: the end must not overtake a "QUIT" still queued there.
+        PushToMainThread(EndOfSession);
         Interlocked.Exchange(ref udpClient, null)?.Stop();
     }
 

@@ -1,5 +1,6 @@
 using Duskmoor.Client.Templates;
 using Duskmoor.Client.UI.Menu;
+using Duskmoor.Client.UI.Utils;
 using Duskmoor.Client.Utils;
 using Duskmoor.Client.Utils.AppData;
 using Duskmoor.Runtime;
@@ -89,13 +90,7 @@ public abstract class MenuGalleryPage : GalleryPage
         MenuServices.Region = () => "eu";
         MenuServices.OpenAlert = template =>
         {
-            var dialogLayer = Scene.Root.AddChild(new Node("Menu Dialog"));
-            dialogLayer.RectTransform.Stretch();
-            dialogLayer.AddComponent<Canvas>().sortingOrder = 600;
-            var scaler = dialogLayer.AddComponent<CanvasScaler>();
-            scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
-            scaler.referenceResolution = new System.Numerics.Vector2(1280, 720);
-            scaler.matchWidthOrHeight = 0.5f;
+            var dialogLayer = Scene.Root.AddChild(UiKit.Layer("Menu Dialog", 600));
             return Templates.Instantiate(template, dialogLayer);
         };
         MenuTemplates.Register();

@@ -79,6 +79,16 @@ public sealed class InputControllerTests : IDisposable
     }
 
     [Fact]
+    public void AClickQuickerThanAFrameIsStillATap()
+    {
+        host.InputSource.MoveMouse(new Vector2(500, 900));
+        host.InputSource.QuickClick();
+        host.StepFrame();
+        host.StepFrame();
+        Assert.Equal(["began", "ended"], Kinds);
+    }
+
+    [Fact]
     public void TwoFingersAreTwoPresses()
     {
         host.TouchDown(1, new Vector2(300, 900));

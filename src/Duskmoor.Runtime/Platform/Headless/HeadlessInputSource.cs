@@ -28,6 +28,11 @@ public sealed class HeadlessInputSource : IInputSource
     public void PressMouse(MouseButton button = MouseButton.Left) => buttonChanges.Enqueue((button, true));
     public void ReleaseMouse(MouseButton button = MouseButton.Left) => buttonChanges.Enqueue((button, false));
     public void ScrollWheel(Vector2 delta) => pendingScroll += delta;
+
+    /// <summary>A left click so quick that its press and release arrive in the same poll.</summary>
+    public void QuickClick() => quickClick = true;
+
+    private bool quickClick;
     public void PressKey(Key key) => pendingKeys.Add(key);
     public void TypeText(string text) => pendingText.Append(text);
 
@@ -56,6 +61,11 @@ public sealed class HeadlessInputSource : IInputSource
             if (down) pressed[i] = true; else released[i] = true;
         }
         foreach (var d in deferred) buttonChanges.Enqueue(d);
+        if (quickClick && !held[0] && !changed[0])
+        {
+            quickClick = false;
+            pressed[0] = released[0] = true;
+        }
         for (var i = 0; i < 3; i++) snapshot.SetButton((MouseButton)i, held[i], pressed[i], released[i]);
 
         snapshot.MousePosition = mouse;

@@ -9,7 +9,8 @@ namespace Duskmoor.Runtime.Raylib;
 
 /// <summary>
 /// Draws the UI draw list in order: textured, sliced and radially filled quads, rounded rectangles (anti-aliased),
-/// text through the glyph atlas, and scissor clips. Everything is blended premultiplied (textures are stored that way
+/// text through the glyph atlas, and scissor clips. Turned commands are drawn in their unturned rectangle and turned
+/// about their pivot as a whole. Everything is blended premultiplied (textures are stored that way
 /// and colours are premultiplied on the way in), which gives the straight-alpha result the list asks for without
 /// dark fringes around filtered edges.
 /// </summary>
@@ -145,6 +146,30 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
     }
 
     private void Draw(in DrawCommand c)
+    {
+        if (c.Rotation == 0 || c.Kind is DrawCommandKind.PushClip or DrawCommandKind.PopClip)
+        {
+            DrawUnturned(in c);
+            return;
+        }
+        // rlgl turns every vertex on the CPU while a matrix is pushed, so quads, slices, sweeps, shapes and glyphs
+        // all turn the same way and stay in the running batch; the scissor is not a vertex and stays axis-aligned.
+        // The list's angle is counter-clockwise on screen, which on a y-down screen is a negative rlgl angle.
+        Rlgl.PushMatrix();
+        try
+        {
+            Rlgl.Translatef(c.Pivot.X, c.Pivot.Y, 0);
+            Rlgl.Rotatef(-c.Rotation, 0, 0, 1);
+            Rlgl.Translatef(-c.Pivot.X, -c.Pivot.Y, 0);
+            DrawUnturned(in c);
+        }
+        finally
+        {
+            Rlgl.PopMatrix();
+        }
+    }
+
+    private void DrawUnturned(in DrawCommand c)
     {
         switch (c.Kind)
         {

@@ -55,6 +55,16 @@ public sealed class GalleryWindowTest(XvfbFixture xvfb) : WindowTest(xvfb, "dusk
             var share = Share(Ink(shot, r));
             Assert.True(share is > 0.01 and < 0.7, $"{r.Name}: {share:P1} of the section is drawn");
         }
+
+        // A square token turned 45° is a diamond in its bounding box: ink at the tips, none in the corners, where the
+        // same square drawn unturned would be.
+        var t = manifest.Regions.Single(r => r.Name == "turned-token");
+        const int margin = 12;
+        var around = shot.Ink(t.X - margin, t.Y - margin, t.Width + (2 * margin), t.Height + (2 * margin));
+        bool At(int dx, int dy) => around[margin + dx, margin + dy];
+        var (mid, end) = (t.Width / 2, t.Width - 1);
+        Assert.True(At(mid, 4) && At(mid, end - 4) && At(4, mid) && At(end - 4, mid), "the turned token has no tips");
+        Assert.False(At(9, 9) || At(end - 9, 9) || At(9, end - 9) || At(end - 9, end - 9), "the token is drawn unturned");
     }
 
     [Fact]

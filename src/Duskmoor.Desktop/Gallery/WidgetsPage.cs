@@ -89,6 +89,15 @@ public sealed class WidgetsPage : GalleryPage
         Text(images, "Bar caption", 16, 230, w - 32, 24, "Loading roles… 45 %", 14, Muted);
         Box(images, "Pill", 16, 262, 80, 22, Hex(0xD9544DFF), 11);
         Text(images, "Pill text", 16, 262, 80, 22, "<b>99+</b>", 13, Color.white, TextAnchor.MiddleCenter);
+        // Turned elements (cards, tokens): the backend turns slices, text and shapes about the element's pivot.
+        var card = Turned(images, "Turned card", 180, 271, 120, 30, 6).AddComponent<Image>();
+        card.sprite = frame;
+        card.type = ImageType.Sliced;
+        Text(card.Node, "Caption", 0, 0, 120, 30, "Turned card", 14, Ink, TextAnchor.MiddleCenter).raycastTarget = false;
+        var token = Turned(images, "Turned token", 280, 271, 30, 30, 45).AddComponent<Image>();
+        token.color = Accent;
+        token.cornerRadius = 3;
+        context.Mark("turned-token", token.Node);
 
         var scroll = Section(area, context, "scroll", "Scroll view", x2, pad + 320, w, h - 320);
         ScrollList(scroll, 16, 44, w - 32, h - 320 - 60);
@@ -154,6 +163,18 @@ public sealed class WidgetsPage : GalleryPage
         Heading(panel.Node, 16, 10, w - 32, title);
         context.Mark("widgets-" + mark, panel.Node);
         return panel.Node;
+    }
+
+    /// <summary>A node of the given size centred on (<paramref name="cx"/>, <paramref name="cy"/>), turned
+    /// <paramref name="degrees"/> counter-clockwise about its centre.</summary>
+    private static Node Turned(Node parent, string name, float cx, float cy, float w, float h, float degrees)
+    {
+        var node = Place(parent, name, cx - (w / 2), cy - (h / 2), w, h);
+        var rt = node.RectTransform;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.anchoredPosition = new Vector2(cx, -cy);
+        rt.localEulerAngles = new Vector3(0, 0, degrees);
+        return node;
     }
 
     private static void ScrollList(Node parent, float x, float y, float w, float h)

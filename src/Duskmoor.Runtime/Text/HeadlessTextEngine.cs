@@ -103,7 +103,7 @@ public sealed class HeadlessTextEngine : ITextEngine
                 var st = styles[i];
                 var adv = AdvanceOf(text[i], st.size, st.bold);
                 if (request.RightToLeft) pen -= adv;
-                glyphs.Add(new PositionedGlyph(text[i], st.bold ? 1 : 0, pen, baseline, adv, st.size, i, st.color, st.bold));
+                glyphs.Add(new PositionedGlyph(text[i], st.bold ? 1 : 0, pen, baseline, adv, st.size, i, st.color, st.bold, request.RightToLeft));
                 if (!request.RightToLeft) pen += adv;
             }
             lineBoxes.Add(new TextLine(start, length, x0, top, visible, height, baseline));

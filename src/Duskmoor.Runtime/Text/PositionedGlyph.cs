@@ -8,4 +8,7 @@ namespace Duskmoor.Runtime.Text;
 /// <param name="FontId">Engine-defined font face id (regular/bold, script fallbacks).</param>
 /// <param name="Cluster">Index of the first plain-text character this glyph comes from.</param>
 /// <param name="Color">Colour from rich text, or null for the label's colour.</param>
-public readonly record struct PositionedGlyph(uint GlyphId, int FontId, float X, float Y, float Advance, float Size, int Cluster, Color? Color, bool Bold);
+/// <param name="RightToLeft">The glyph belongs to a right-to-left run: its character's leading edge is its right side.
+/// Mixed text has both kinds on one line, so the caret asks each glyph rather than the layout.</param>
+public readonly record struct PositionedGlyph(uint GlyphId, int FontId, float X, float Y, float Advance, float Size, int Cluster, Color? Color, bool Bold,
+    bool RightToLeft = false);

@@ -382,7 +382,7 @@ public sealed class ShapingTextEngine : ITextEngine, IDisposable
                         continue;
                     if (g.Visible)
                         glyphs.Add(new PositionedGlyph(g.Id, run.Face, pen + (g.OffsetX * k), baseline - (g.OffsetY * k), g.Advance * k, sz,
-                            g.Cluster, color, run.Style.Bold));
+                            g.Cluster, color, run.Style.Bold, (run.Level & 1) == 1));
                     pen += g.Advance * k;
                 }
             }
@@ -410,7 +410,9 @@ public sealed class ShapingTextEngine : ITextEngine, IDisposable
                 final.Add(glyphs[g] with { X = glyphs[g].X + dx });
             finalLines.Add(line with { X = dx });
         }
-        return new TextLayout(text, final, finalLines, maxWidth, contentHeight);
+        // The paragraph direction (forced by the label or read from its first strong letter) places the caret of an
+        // empty line; glyphs carry their own run's direction for everything else.
+        return new TextLayout(text, final, finalLines, maxWidth, contentHeight, rightToLeft: (s.BaseLevel & 1) == 1);
     }
 
     private static IEnumerable<(int Start, int End)> Paragraphs(ShapedText s)

@@ -33,7 +33,8 @@ public sealed class TextLayout
 
     /// <summary>
     /// The x position (layout units) of the caret before plain-text character <paramref name="index"/>, on its line,
-    /// and that line's index; the end of the text is after the last glyph.
+    /// and that line's index; the end of the text is after the last glyph. Each character's edges follow its own run's
+    /// direction: the leading edge of a right-to-left character is its right side.
     /// </summary>
     public (float x, int line) CaretPosition(int index)
     {
@@ -41,17 +42,29 @@ public sealed class TextLayout
         var li = 0;
         while (li < Lines.Count - 1 && index >= Lines[li + 1].Start) li++;
         var line = Lines[li];
-        PositionedGlyph? at = null, before = null;
+        var before = -1;
+        foreach (var g in Glyphs)
+            if (g.Cluster >= line.Start && g.Cluster < line.Start + line.Length && g.Cluster < index && g.Cluster > before)
+                before = g.Cluster;
+        // Leading edge of the character at the index, else trailing edge of the one before it. A cluster may hold
+        // several glyphs (marks, pieces of a conjunct), so its edge is taken over all of them.
+        if (Edge(index, leading: true) is { } at) return (at, li);
+        if (before >= 0 && Edge(before, leading: false) is { } after) return (after, li);
+        return (RightToLeft ? line.X + line.Width : line.X, li);
+    }
+
+    private float? Edge(int cluster, bool leading)
+    {
+        float? edge = null;
         foreach (var g in Glyphs)
         {
-            if (g.Cluster < line.Start || g.Cluster >= line.Start + line.Length) continue;
-            if (g.Cluster == index && at == null) at = g;
-            if (g.Cluster < index && (before == null || g.Cluster >= before.Value.Cluster)) before = g;
+            if (g.Cluster != cluster) continue;
+            // Leading on the left for left-to-right glyphs, on the right for right-to-left ones; trailing the other way.
+            var right = g.RightToLeft == leading;
+            var x = right ? g.X + g.Advance : g.X;
+            edge = edge is not { } e ? x : right ? MathF.Max(e, x) : MathF.Min(e, x);
         }
-        // Leading edge of the character at the index, else trailing edge of the one before it.
-        if (at is { } a) return (RightToLeft ? a.X + a.Advance : a.X, li);
-        if (before is { } b) return (RightToLeft ? b.X : b.X + b.Advance, li);
-        return (RightToLeft ? line.X + line.Width : line.X, li);
+        return edge;
     }
 
     /// <summary>The plain-text index closest to a point (layout units, y down), for placing the caret by a press.</summary>

@@ -115,6 +115,32 @@ public sealed class ShapingTextEngineTest : IClassFixture<FontsFixture>
         Assert.StartsWith("يحل", first, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("مرحبا بكم", false)] // typed into a field: Arabic in reading order, direction read from the letters
+    [InlineData("مكب ابحرم", true)] // a right-to-left label holds its text reversed
+    public void ArabicCaretsRunFromTheRightEdge(string text, bool rtl)
+    {
+        var layout = Layout(text, 20, rtl: rtl);
+        Assert.Equal("مرحبا بكم", layout.PlainText);
+        var line = layout.Lines[0];
+        Assert.Equal(line.X + line.Width, layout.CaretPosition(0).x, 1);
+        Assert.Equal(line.X, layout.CaretPosition(layout.PlainText.Length).x, 1);
+        for (var i = 0; i < layout.PlainText.Length; i++)
+            Assert.True(layout.CaretPosition(i + 1).x < layout.CaretPosition(i).x - 1, $"caret {i + 1} is not left of caret {i}");
+    }
+
+    [Fact]
+    public void CaretsInALatinWordInsideArabicRunLeftToRight()
+    {
+        const string text = "مرحبا Duskmoor";
+        var layout = Layout(text, 20);
+        var line = layout.Lines[0];
+        Assert.Equal(line.X + line.Width, layout.CaretPosition(0).x, 1);
+        var d = text.IndexOf('D', StringComparison.Ordinal);
+        for (var i = d; i < text.Length; i++)
+            Assert.True(layout.CaretPosition(i + 1).x > layout.CaretPosition(i).x, $"caret {i + 1} is not right of caret {i}");
+    }
+
     [Fact]
     public void LineBreaksAndLineSpacing()
     {

@@ -33,8 +33,8 @@ public sealed unsafe class SdlVoiceCapture : IVoiceCaptureDevice
                 return false;
             }
 
-            var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_S16LE, channels = VoiceFormat.Channels, freq = VoiceFormat.SampleRate };
-            stream = SDL3.SDL_OpenAudioDeviceStream(SDL3.SDL_AUDIO_DEVICE_DEFAULT_RECORDING, &spec, null, IntPtr.Zero);
+            var wanted = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_S16LE, channels = VoiceFormat.Channels, freq = VoiceFormat.SampleRate };
+            stream = SDL3.SDL_OpenAudioDeviceStream(SDL3.SDL_AUDIO_DEVICE_DEFAULT_RECORDING, &wanted, null, IntPtr.Zero);
             if (stream == null)
             {
                 log?.Invoke("voice: no recording device: " + SDL3.SDL_GetError());

@@ -280,7 +280,8 @@ public sealed partial class GameSocketClient : SocketClient
             (title, message) = ("serverNotAvailable", "unableToConnectToServer");
         }
 
-        if (!quit)
+        // A player who asked to leave is told nothing, even when the connection ended before the server's "QUIT".
+        if (!quit && !leaving)
             Hooks.ShowAlert(title, message, null);
     }
 

@@ -378,7 +378,7 @@ public static class LifecycleTemplates
         UiKit.Panel(panel, UiKit.PanelColor, 24);
         UiKit.Text(UiKit.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(420, 60)), T(game), 40, UiKit.TextMain, bold: true);
         UiKit.Button(UiKit.At(panel, "Leave", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(300, 56)), T("leaveGame"), UiKit.Ember,
-            () => Network.GameSocketClient.SendData("QUIT"), 24f, 14f);
+            Network.GameSocketClient.Leave, 24f, 14f);
         return screen;
     }
 

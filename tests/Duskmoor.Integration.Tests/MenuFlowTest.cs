@@ -111,7 +111,7 @@ public sealed class MenuFlowTest : IAsyncLifetime
         Assert.Equal(GameType.WEREWOLF, GameController.GameType);
         Assert.Equal(fullest.id, GameSocketClient.Current!.GameId);
 
-        GameSocketClient.SendData("QUIT");
+        GameSocketClient.Leave();
         Until(() => GameController.GameState == GameState.MENU && host.FindNode("Play_ludo") is not null, "the menu after leaving");
         Assert.Null(GameSocketClient.Current);
 

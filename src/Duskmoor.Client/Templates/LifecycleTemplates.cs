@@ -238,22 +238,19 @@ public static class LifecycleTemplates
         var title = UiKit.Text(UiKit.Inset(block, "Text", 60, 0, 0, 0), "Duskmoor", 72, UiKit.TextMain, bold: true, fit: false);
         var headNode = UiKit.At(block, "WolfHead", new Vector2(0.5f, 0.5f), new Vector2(-190, 6), new Vector2(50, 50));
         var head = headNode.AddComponent<Image>();
-        var card = Resources.LoadTexture("Cards/Werewolf");
+        // The Werewolf game icon is a framed wolf head made to be shown small; a crop of the role card would cut its moon.
+        var icon = Resources.LoadTexture("Games/werewolf");
         Sprite? face = null;
-        if (card != null && card.Width > 0 && card.Height > 0)
+        if (icon != null && icon.Width > 0 && icon.Height > 0)
         {
-            // The wolf's face sits in the middle of the role card's artwork, a little above centre.
-            var w = card.Width * 0.46f;
-            var h = card.Height * 0.36f;
-            face = new Sprite(card, new Rect((card.Width - w) / 2f, card.Height * 0.32f, w, h), name: "WolfHead");
+            face = new Sprite(icon, new Rect(0, 0, icon.Width, icon.Height), name: "WolfHead");
         }
         else
         {
             head.color = UiKit.Ember;
-            head.cornerRadius = 25;
         }
         head.preserveAspect = true;
-        head.cornerRadius = 25;
+        head.cornerRadius = 12;
         var rule = UiKit.At(block, "Rule", new Vector2(0.5f, 0), new Vector2(30, 6), new Vector2(160, 4));
         UiKit.Panel(rule, UiKit.Ember, 2);
         block.AddComponent(new WTitleWolfHeadVX { title = title, head = head, rule = rule.RectTransform, pictures = [null, face] });

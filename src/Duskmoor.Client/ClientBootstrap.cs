@@ -48,6 +48,7 @@ public static partial class ClientBootstrap
         InputController.HasAlert = AlertUtils.HasAlert;
         MenuTemplates.Register();
         LifecycleTemplates.Register();
+        RegisterGameTemplates(options);
         RegisterMenuTemplates();
 
         LoginController.TokenStore = new IdTokenStore(new PreferencesTokenAdapter(), options.TokenProtector);
@@ -55,6 +56,7 @@ public static partial class ClientBootstrap
 
         var controllers = host.Scene.Root.AddChild(new Node("Controllers"));
         controllers.AddComponent(new ExecuteInMainThread());
+        controllers.AddComponent(new Runtime.Audio.Effects.SoundEffectsPump());
         controllers.AddComponent(new InputController());
         controllers.AddComponent(new PrefabController());
         controllers.AddComponent(CanvasControllerFor(options.Companion));
@@ -95,6 +97,8 @@ public static partial class ClientBootstrap
             saved = null;
         }
         GameSocketClient.Hooks.Reset();
+        GameSocketClient.WerewolfReceivers.Reset();
+        Runtime.Audio.Effects.SoundEffects.Reset();
         DKVoiceChat.InGame = static () => false;
         GameController.Wiring.Reset();
         GameController.ResetForTests();

@@ -185,9 +185,9 @@ public static class GameWidgets
             UiKit.Panel(node, new Color(0.15f, 0.18f, 0.28f, 0.9f), 16).raycastTarget = false;
             var headerLabel = UiKit.Text(UiKit.Rect(node, "Header", new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(18, 0), Vector2.Zero), header, 20, UiKit.TextDim, TextAnchor.MiddleLeft);
             HostParamW? rowW = null;
-            IconButton(UiKit.At(node, "Minus", new Vector2(0.5f, 0.5f), new Vector2(18, 0), new Vector2(44, 44)), "Undo", UiKit.PanelRaised, () => rowW?.OnMinusClick(), 22, 12);
+            Step(UiKit.At(node, "Minus", new Vector2(0.5f, 0.5f), new Vector2(18, 0), new Vector2(44, 44)), "−", () => rowW?.OnMinusClick());
             var value = UiKit.Text(UiKit.Rect(node, "Value", new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(44, 0), new Vector2(-62, 0)), "–", 22, UiKit.TextMain, bold: true);
-            IconButton(UiKit.At(node, "Plus", new Vector2(1, 0.5f), new Vector2(-34, 0), new Vector2(44, 44)), "Plus", UiKit.PanelRaised, () => rowW?.OnPlusClick(), 22, 12);
+            Step(UiKit.At(node, "Plus", new Vector2(1, 0.5f), new Vector2(-34, 0), new Vector2(44, 44)), "+", () => rowW?.OnPlusClick());
             rowW = node.AddComponent(new HostParamW { header = header, eventName = eventName, headerTMP = headerLabel, textTMP = value, gameType = gameType });
             return rowW;
         }
@@ -245,6 +245,9 @@ public static class GameWidgets
         return panel;
     }
 
+    // A round one-less or one-more button; the sign is the same in every language.
+    private static void Step(Node node, string sign, Action click) => UiKit.Button(node, sign, UiKit.PanelRaised, click, 28, node.RectTransform.sizeDelta.X / 2);
+
     private static HostCardNumW Counter(Node parent, string key, Vector2 anchor)
     {
         var node = UiKit.At(parent, key, anchor, Vector2.Zero, new Vector2(180, 112));
@@ -257,8 +260,8 @@ public static class GameWidgets
         info.targetGraphic = card;
         info.onClick.AddListener(() => counter?.OnCardInfoButton());
         card.raycastTarget = true;
-        IconButton(UiKit.At(node, "Minus", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(42, 42)), "Undo", UiKit.PanelRaised, () => counter?.OnMinusClick(), 21, 11);
-        IconButton(UiKit.At(node, "Plus", new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(42, 42)), "Plus", UiKit.PanelRaised, () => counter?.OnPlusClick(), 21, 11);
+        Step(UiKit.At(node, "Minus", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(42, 42)), "−", () => counter?.OnMinusClick());
+        Step(UiKit.At(node, "Plus", new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(42, 42)), "+", () => counter?.OnPlusClick());
         var badge = UiKit.At(node, "Count", new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(46, 30));
         UiKit.Panel(badge, UiKit.Ember, 15).raycastTarget = false;
         var num = UiKit.Text(badge, "–", 20, UiKit.TextMain, bold: true);

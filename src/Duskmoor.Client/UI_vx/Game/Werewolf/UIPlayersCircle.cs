@@ -22,6 +22,9 @@ public sealed class UIPlayersCircle : Component
     /// <summary>The live circle, or null.</summary>
     public static UIPlayersCircle? Current { get; private set; }
 
+    /// <summary>The local player's uid (the game session's; a gallery without a session sets its own).</summary>
+    public static Func<string> LocalUid { get; set; } = GameSocketClient.GetUID;
+
     /// <summary>Makes one seat under the circle.</summary>
     public Func<Node, WWerewolfPlayerVX>? werewolfPlayerLgPrefab;
 
@@ -89,7 +92,7 @@ public sealed class UIPlayersCircle : Component
         var notch = NotchUtils.GetNotch(out var w, out _) ? w : 0f;
         var screenWidth = Scene?.Host?.ScreenWidth ?? 0;
         var seats = werewolfPlayers.Select(s => (s.opts.position, s.opts.uid)).ToList();
-        var places = Place(seats, GameSocketClient.GetUID(), notch, screenWidth);
+        var places = Place(seats, LocalUid(), notch, screenWidth);
         for (var k = 0; k < werewolfPlayers.Count; k++)
         {
             var seat = werewolfPlayers[k];

@@ -41,6 +41,11 @@ public sealed class UIWerewolfBoardVX : Component
     /// <summary>Makes one log line under <see cref="broadcastContent"/>.</summary>
     public Func<Node, WWerewolfBroadcastVX>? werewolfBroadcastPrefab;
 
+    /// <summary>Height of the board's header: while the log is hidden the board folds up to it.</summary>
+    public float headerHeight;
+
+    private float openHeight;
+
     /// <summary>The log follows new lines.</summary>
     public bool lockDown = true;
 
@@ -128,6 +133,16 @@ public sealed class UIWerewolfBoardVX : Component
     public void SetLogActive(bool value)
     {
         scrollRectTransform?.Node.SetActive(value);
+        if (headerHeight > 0)
+        {
+            var rt = Node.RectTransform;
+            if (!value && rt.sizeDelta.Y > headerHeight)
+                openHeight = rt.sizeDelta.Y;
+            if (value && openHeight > 0)
+                rt.sizeDelta = rt.sizeDelta with { Y = openHeight };
+            else if (!value)
+                rt.sizeDelta = rt.sizeDelta with { Y = headerHeight };
+        }
         AutoScroll();
     }
 

@@ -99,7 +99,7 @@ public sealed class WWerewolfPlayerVX : Component, ActionW.IRing
     public string RingUid => opts.uid ?? "";
 
     /// <summary>This seat is the local player's.</summary>
-    public bool IsLocal => opts.uid != null && opts.uid == GameSocketClient.GetUID();
+    public bool IsLocal => opts.uid != null && opts.uid == UIPlayersCircle.LocalUid();
 
     /// <inheritdoc/>
     protected override void Awake()
@@ -157,7 +157,7 @@ public sealed class WWerewolfPlayerVX : Component, ActionW.IRing
             var shown = record.votes >= 0;
             voteIMG.Node.SetActive(shown);
             voteTMP.text = record.votes.ToString(CultureInfo.InvariantCulture);
-            var highest = record.votes > 0 && record.votes == (UIPlayersCircle.Current?.GetHighestVote() ?? record.votes);
+            var highest = record.votes > 0 && record.votes >= (UIPlayersCircle.Current?.GetHighestVote() ?? 0);
             voteTMP.color = highest ? Color.white : VoteRed;
             voteIMG.color = highest ? VoteRed : Color.white;
         }
@@ -202,12 +202,16 @@ public sealed class WWerewolfPlayerVX : Component, ActionW.IRing
     }
 
     /// <inheritdoc/>
-    public void SetSelectColor(Color color) => SetRing(color);
+    public void SetSelectColor(Color color) => SetRing(color, selected: true);
 
-    private void SetRing(Color color)
+    // A chosen player's ring is brighter and a little larger, so a choice reads even when its colour is the ring's own.
+    private void SetRing(Color color, bool selected = false)
     {
-        if (selection != null)
-            selection.color = new Color(color.r, color.g, color.b, 0.5f);
+        if (selection == null)
+            return;
+        selection.color = new Color(color.r, color.g, color.b, selected ? 0.95f : 0.5f);
+        var s = selected ? 1.1f : 1f;
+        selection.Node.RectTransform.localScale = new Vector3(s, s, 1);
     }
 
     /// <summary>The seat's anchored position.</summary>

@@ -161,8 +161,8 @@ public static class WerewolfTemplatesVX
 
         var circleNode = UiKit.Inset(screen, "PlayersCircle", 0, 0, 0, 0);
         var board = Board(screen);
-        var title = GameWidgets.BuildTitle(screen, new Vector2(0.5f, 0.37f), Vector2.Zero, 640);
-        var action = GameWidgets.BuildActionBar(screen, new Vector2(0.5f, 0.27f), Vector2.Zero);
+        var title = GameWidgets.BuildTitle(screen, new Vector2(0.5f, 0.44f), Vector2.Zero, 600);
+        var action = GameWidgets.BuildActionBar(screen, new Vector2(0.5f, 0.32f), Vector2.Zero);
         var circle = circleNode.AddComponent(new UIPlayersCircle { werewolfPlayerLgPrefab = Seat });
 
         var leave = UiKit.At(screen, "Leave", new Vector2(0, 1), new Vector2(16, -16), new Vector2(64, 64), new Vector2(0, 1));
@@ -200,12 +200,12 @@ public static class WerewolfTemplatesVX
         _ = (title, action, hud, panel);
 
         screen.AddComponent<OrientationLayout>()
-            .Add(board.RectTransform, Pose.At(new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(440, 256)),
-                Pose.At(new Vector2(0.5f, 0.57f), Vector2.Zero, new Vector2(360, 420)))
-            .Add(title.Node.RectTransform, Pose.At(new Vector2(0.5f, 0.37f), Vector2.Zero, new Vector2(640, 56)),
-                Pose.At(new Vector2(0.5f, 0.31f), Vector2.Zero, new Vector2(560, 56)))
-            .Add(action.Node.RectTransform, Pose.At(new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(760, 132)),
-                Pose.At(new Vector2(0.5f, 0.235f), Vector2.Zero, new Vector2(700, 132), 0.9f));
+            .Add(board.RectTransform, new Pose(new Vector2(0.5f, 0.77f), new Vector2(0.5f, 0.77f), Vector2.Zero, new Vector2(440, 196)),
+                new Pose(new Vector2(0.5f, 0.73f), new Vector2(0.5f, 0.73f), Vector2.Zero, new Vector2(380, 420)))
+            .Add(title.Node.RectTransform, Pose.At(new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(600, 56)),
+                Pose.At(new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(520, 56)))
+            .Add(action.Node.RectTransform, Pose.At(new Vector2(0.5f, 0.32f), Vector2.Zero, new Vector2(760, 132)),
+                Pose.At(new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(680, 132), 0.9f));
 
         screen.AddComponent(new UIWerewolfVX
         {
@@ -218,7 +218,7 @@ public static class WerewolfTemplatesVX
 
     private static Node Board(Node screen)
     {
-        var board = UiKit.At(screen, "Board", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(440, 256));
+        var board = UiKit.At(screen, "Board", new Vector2(0.5f, 0.77f), Vector2.Zero, new Vector2(440, 196), new Vector2(0.5f, 1));
         UiKit.Panel(board, new Color(0.04f, 0.05f, 0.11f, 0.78f), 24).raycastTarget = false;
         var header = UiKit.Rect(board, "Header", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -58), Vector2.Zero);
         UiKit.Panel(header, new Color(0.12f, 0.14f, 0.24f, 0.9f), 24).raycastTarget = false;
@@ -257,6 +257,7 @@ public static class WerewolfTemplatesVX
 
         board.AddComponent(new UIWerewolfBoardVX
         {
+            headerHeight = 58,
             leftTMP = left,
             middleTMP = middle,
             rightTMP = right,
@@ -339,7 +340,7 @@ public static class WerewolfTemplatesVX
         badge.raycastTarget = false;
         var votes = UiKit.Text(badgeNode, "0", 28, WWerewolfPlayerVX.VoteRed, bold: true);
 
-        var markers = UiKit.At(seat, "Markers", new Vector2(0.5f, 0.5f), new Vector2(0, -26), new Vector2(190, 34));
+        var markers = UiKit.At(seat, "Markers", new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(200, 46));
         var h = markers.AddComponent<HorizontalLayoutGroup>();
         h.spacing = 2;
         h.childAlignment = TextAnchor.MiddleCenter;
@@ -348,7 +349,7 @@ public static class WerewolfTemplatesVX
         Node Marker(string name)
         {
             var node = UiKit.Child(markers, name);
-            node.AddComponent(new LayoutElement { preferredWidth = 34, preferredHeight = 34 });
+            node.AddComponent(new LayoutElement { preferredWidth = 46, preferredHeight = 46 });
             UiKit.Picture(node, Resources.LoadSprite("UI/Markers/" + name));
             node.SetActive(false);
             return node;
@@ -362,7 +363,7 @@ public static class WerewolfTemplatesVX
         var namePill = UiKit.At(seat, "NamePill", new Vector2(0.5f, 0.5f), new Vector2(0, -66), new Vector2(200, 40));
         UiKit.Panel(namePill, new Color(0.04f, 0.05f, 0.1f, 0.82f), 20).raycastTarget = false;
         var name = UiKit.Text(UiKit.Inset(namePill, "Name", 10, 0, 10, 0), "", 24, UiKit.TextMain, bold: true);
-        var vote = UiKit.Text(UiKit.At(seat, "Vote", new Vector2(0.5f, 0.5f), new Vector2(0, -100), new Vector2(200, 28)), "", 20, new Color(1f, 0.78f, 0.55f));
+        var vote = UiKit.Text(UiKit.At(seat, "Vote", new Vector2(0.5f, 0.5f), new Vector2(0, -104), new Vector2(220, 34)), "", 26, new Color(1f, 0.8f, 0.45f), bold: true);
         var emoticons = UiKit.At(seat, "Emoticons", new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(96, 96));
 
         player = seat.AddComponent(new WWerewolfPlayerVX

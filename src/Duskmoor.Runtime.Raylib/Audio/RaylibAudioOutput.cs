@@ -5,9 +5,9 @@ using Duskmoor.Runtime.Platform;
 namespace Duskmoor.Runtime.Raylib.Audio;
 
 /// <summary>
-/// The app's sound out through Raylib's audio device: opens the device at start and keeps it for the app's life (so
-/// voice playback, which opens it only when nobody has, never closes it under the effects), and gives one stream that
-/// the device's audio thread pulls from a small queue.
+/// The app's sound out through Raylib's audio device: opens the device with the first stream (a screen that plays no
+/// sound never touches the sound system) and keeps it for the app's life, and gives one stream that the device's audio
+/// thread pulls from a small queue.
 /// </summary>
 /// <remarks>
 /// Create, open streams and dispose on the main thread; a stream's <see cref="IAudioStream.Write"/> may come from one
@@ -17,45 +17,54 @@ namespace Duskmoor.Runtime.Raylib.Audio;
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private static Stream? active;
-    private readonly bool ownsDevice;
+    private bool ownsDevice;
+    private bool failed;
     private Stream? current;
 
-    /// <summary>Opens the audio device unless it is open already.</summary>
-    public RaylibAudioOutput()
-    {
-        try
-        {
-            if (!Raylib_cs.Raylib.IsAudioDeviceReady())
-            {
-                Raylib_cs.Raylib.InitAudioDevice();
-                ownsDevice = Raylib_cs.Raylib.IsAudioDeviceReady();
-            }
-            IsAvailable = Raylib_cs.Raylib.IsAudioDeviceReady();
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            IsAvailable = false;
-        }
-    }
-
     /// <inheritdoc/>
-    public bool IsAvailable { get; }
+    public bool IsAvailable => !failed;
 
     /// <inheritdoc/>
     public float MasterVolume
     {
-        get => IsAvailable ? Raylib_cs.Raylib.GetMasterVolume() : 1f;
+        get => Ready() ? Raylib_cs.Raylib.GetMasterVolume() : 1f;
         set
         {
-            if (IsAvailable)
+            if (Ready())
                 Raylib_cs.Raylib.SetMasterVolume(Math.Clamp(value, 0f, 1f));
         }
+    }
+
+    private bool Ready()
+    {
+        try
+        {
+            return !failed && Raylib_cs.Raylib.IsAudioDeviceReady();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            failed = true;
+            return false;
+        }
+    }
+
+    private bool Open()
+    {
+        if (Ready())
+            return true;
+        if (failed)
+            return false;
+        Raylib_cs.Raylib.InitAudioDevice();
+        ownsDevice = Raylib_cs.Raylib.IsAudioDeviceReady();
+        // A machine without a sound device says so at once; asking again on every sound would only repeat the wait.
+        failed = !ownsDevice;
+        return ownsDevice;
     }
 
     /// <inheritdoc/>
     public IAudioStream? OpenStream(int sampleRate, int channels)
     {
-        if (!IsAvailable)
+        if (!Open())
             return null;
         current?.Dispose();
         var stream = Raylib_cs.Raylib.LoadAudioStream((uint)sampleRate, 16, (uint)channels);

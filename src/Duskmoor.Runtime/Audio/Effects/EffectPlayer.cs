@@ -27,7 +27,7 @@ public sealed class EffectPlayer : IDisposable
     private readonly float[] mix = new float[LeadFrames];
     private readonly short[] block = new short[LeadFrames];
     private IAudioStream? stream;
-    private bool opened;
+    private bool noDevice;
     private float volume = 1f;
 
     /// <summary>A player on <paramref name="output"/>; the stream opens with the first sound.</summary>
@@ -51,15 +51,18 @@ public sealed class EffectPlayer : IDisposable
     {
         if (clip is null || clip.Samples.Length == 0 || !(gain > 0))
             return;
-        if (!opened)
+        // The stream lives while sounds play: a quiet app holds no stream, and a device that went away and came back
+        // (voice chat closing and reopening it) gets a fresh one with the next sound.
+        if (stream is null && !noDevice)
         {
-            opened = true;
             stream = output.OpenStream(SampleRate, 1);
+            noDevice = stream is null && !output.IsAvailable;
         }
         if (voices.Count >= MaxVoices)
             voices.RemoveAt(0);
         voices.Add(new Voice(clip, Math.Min(gain, 1f)));
-        Pump();
+        if (stream != null)
+            Pump();
     }
 
     /// <summary>Stops every sound.</summary>
@@ -69,7 +72,14 @@ public sealed class EffectPlayer : IDisposable
     public void Pump()
     {
         if (voices.Count == 0)
+        {
+            if (stream is { QueuedFrames: 0 })
+            {
+                stream.Dispose();
+                stream = null;
+            }
             return;
+        }
         if (stream is null)
         {
             // No device: the sounds still end in their own time, as if heard.

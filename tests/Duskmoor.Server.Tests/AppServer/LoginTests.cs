@@ -71,8 +71,8 @@ public sealed class LoginTests : IAsyncLifetime
 
     private sealed class AcceptingVerifier(string accepted) : ISignInVerifier
     {
-        public ValueTask<string?> VerifyAsync(string idToken, AccountStore accounts) =>
-            ValueTask.FromResult(idToken == accepted ? accounts.Create("player@example.org").Uid : null);
+        public ValueTask<string?> VerifyAsync(SignInAttempt attempt) =>
+            ValueTask.FromResult(attempt.IdToken == accepted ? attempt.Accounts.Create("player@example.org").Uid : null);
     }
 
     [Fact]

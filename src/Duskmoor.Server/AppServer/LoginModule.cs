@@ -55,6 +55,13 @@ public sealed class LoginModule : IServerModule, IMatchmakingAccounts
     /// <inheritdoc />
     public Task StartAsync(ServerContext context, CancellationToken cancellationToken)
     {
+        // A player whose game has ended is back in the menu, whose counter was rebuilt: tell them the count again
+        // rather than leaving it for the next change or the next periodic round.
+        this.context.Services.Find<GameServer.GameServerHost>()?.Router.OnClosed(game =>
+        {
+            if (game.Items.Get<GameServer.GamePlayer>() is { } player)
+                SendOnlineCount(player.Uid);
+        });
         broadcast = this.context.Time.CreateTimer(_ => BroadcastOnlineCount(), null, OnlineBroadcastInterval, OnlineBroadcastInterval);
         return Task.CompletedTask;
     }
@@ -155,6 +162,14 @@ public sealed class LoginModule : IServerModule, IMatchmakingAccounts
     {
         var dash = text.IndexOf('-', StringComparison.Ordinal);
         return dash < 0 ? (text, string.Empty) : (text[..dash], text[(dash + 1)..]);
+    }
+
+    /// <summary>Sends the online count to every application connection of one account.</summary>
+    public void SendOnlineCount(string uid)
+    {
+        var count = Fields.Text(online.Count);
+        foreach (var connection in online.ConnectionsOf(uid))
+            connection.Send("ONLINE_PLAYERS", count);
     }
 
     private void BroadcastOnlineCount()

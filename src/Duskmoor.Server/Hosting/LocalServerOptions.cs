@@ -48,7 +48,7 @@ public sealed record LocalServerOptions
     public int ReceiveBytesPerSecond { get; init; } = 256 * 1024;
 
     /// <summary>Bytes a connection may send at once beyond its steady rate; a peer that sends more is cut off.</summary>
-    public int ReceiveBurstBytes { get; init; } = 2 * 1024 * 1024;
+    public int ReceiveBurstBytes { get; init; } = 8 * 1024 * 1024;
 
     /// <summary>Frames per second a connection may send in the long run (see <see cref="ReceiveBurstFrames"/>).</summary>
     public int ReceiveFramesPerSecond { get; init; } = 200;

@@ -129,7 +129,7 @@ public sealed class LoginTests : IAsyncLifetime
         var (_, token) = server.CreateAccount("Dara");
         await using var app = await server.ConnectAsync();
         await app.SendAsync("LOGIN", "1.0.0", token, "en-US", "1", "11");
-        Assert.Equal(["ONLINE_PLAYERS", "1"], await app.ReceiveAsync("ONLINE_PLAYERS", Wait));
+        Assert.Equal(["ONLINE_PLAYERS", "1"], (await app.ReceiveAsync("ONLINE_PLAYERS", Wait))!);
         await app.SendAsync("QUICK_GAME", "werewolf", "");
         var session = (await app.ReceiveAsync("GAME_SESSION", Wait))!;
         await using (var game = await TestFrameClient.ConnectAsync(session[1], int.Parse(session[3], System.Globalization.CultureInfo.InvariantCulture), server.TlsServerName, server.RootCertificatePath))
@@ -139,6 +139,6 @@ public sealed class LoginTests : IAsyncLifetime
             await game.SendAsync("QUIT");
             Assert.True(await game.WaitClosedAsync(Wait));
         }
-        Assert.Equal(["ONLINE_PLAYERS", "1"], await app.ReceiveAsync("ONLINE_PLAYERS", Wait));
+        Assert.Equal(["ONLINE_PLAYERS", "1"], (await app.ReceiveAsync("ONLINE_PLAYERS", Wait))!);
     }
 }

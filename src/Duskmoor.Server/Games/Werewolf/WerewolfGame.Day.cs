@@ -17,7 +17,7 @@ public sealed partial class WerewolfGame
     /// </summary>
     private void Daybreak()
     {
-        night = false;
+        // The night's deaths are the night's, though they are told at daybreak.
         SendAll(DayNight, "0", Int(turn));
         SendAll(Cycle, "0");
         SendAll(Broadcast, "broadcastDay", Int(turn));
@@ -64,12 +64,13 @@ public sealed partial class WerewolfGame
         if (batch.Count == 0)
             SendAll(Broadcast, "noOneDied");
         SettleDeaths("playerKilledAtNight");
+        night = false;
 
         if (infected is { Alive: true })
             SendTo(infected, Alert, "infectedByFatherInfectOfWolves");
         foreach (var p in charmedTonight.Where(p => p.Alive))
             SendTo(p, Alert, "charmedByFlutePlayer");
-        foreach (var p in dousedTonight.Where(p => p.Alive))
+        foreach (var p in dousedTonight.Where(p => p.Alive && p.Doused))
             SendTo(p, Alert, "coveredWithGasoline");
         if (frostTarget >= 0 && players[frostTarget] is { Alive: true, Left: false } frozen)
         {

@@ -272,7 +272,8 @@ public sealed partial class WerewolfGame
         SendAll(Countdown, "0", "0", "0");
         TouchAll();
         Flush();
-        SendAll(DeadCardsMessage());
+        if (!Settings.RevealRoles)
+            SendAll(DeadCardsMessage());
         host.PublishVoice(WerewolfVoicePolicy.Open);
         var won = winners.Select(w => w.Index).ToHashSet();
         Result = new WerewolfResult(key, turn, host.Now - startedAt,

@@ -80,8 +80,9 @@ public sealed partial class WerewolfGame
                 forced[p.Index] = role;
         }
         nextCards.Clear();
-        var deck = Deck.Deal(players.Count, Settings, host.Random, forced);
-        spares = deck.Spares;
+        var deck = presetDeck is { } preset && preset.Seats.Length == players.Count ? preset : Deck.Deal(players.Count, Settings, host.Random, forced);
+        presetDeck = null;
+        spares = [.. deck.Spares];
         compo = Deck.Composition(deck.All);
         for (var i = 0; i < players.Count; i++)
         {
@@ -100,6 +101,14 @@ public sealed partial class WerewolfGame
         BeginStep(GameStep.Deal, Seconds.Deal, TitleLine("gameStarts"));
         return true;
     }
+
+    private DealtDeck? presetDeck;
+
+    /// <summary>
+    /// The cards of the next deal, seat by seat in the order the seats were taken, instead of a deck drawn from the
+    /// host's settings (scripted games: tests, a tutorial table). Ignored when the seat count differs at the start.
+    /// </summary>
+    public void DealNext(DealtDeck deck) => presetDeck = deck;
 
     private void BeginStep(GameStep next, double seconds, string titleLine)
     {

@@ -72,7 +72,7 @@ public sealed partial class WerewolfGame
     /// Checks that every viewer holds the projection the rules give now, and returns the seats that differ (empty
     /// when all is well). Tests run it after every step to prove that no change went unsent.
     /// </summary>
-    internal IReadOnlyList<string> AuditViews()
+    public IReadOnlyList<string> AuditViews()
     {
         var stale = new List<string>();
         foreach (var v in players)

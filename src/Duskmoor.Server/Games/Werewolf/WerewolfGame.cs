@@ -75,18 +75,17 @@ public sealed partial class WerewolfGame
     }
 
     /// <summary>
-    /// A person or bot takes a seat, or comes back to his seat (same uid), or watches a running game. Sends the join
-    /// snapshot to the newcomer and his record to the others.
+    /// A person or bot takes a seat, or comes back to his seat (same uid), or watches a running game. Sends the rest
+    /// of the join snapshot to the newcomer and his record to the others.
     /// </summary>
-    /// <param name="tag">The room's handle of the connection or bot.</param>
+    /// <param name="tag">The room's handle of the seat.</param>
     /// <param name="uid">The account's uid.</param>
     /// <param name="id">The player's number in this game (0–255).</param>
-    /// <param name="userName">The account's user name.</param>
-    /// <param name="displayName">The name to show.</param>
+    /// <param name="position">The seat number the room gave him.</param>
+    /// <param name="name">The name to show (and the user name).</param>
     /// <param name="skin">The chosen avatar or character.</param>
     /// <param name="golden">The name is shown in gold.</param>
-    /// <returns>False when the table has no free seat in its lobby.</returns>
-    public bool Join(object tag, string uid, int id, string userName, string displayName, string skin, bool golden = false)
+    public void Join(object tag, string uid, int id, int position, string name, string skin, bool golden = false)
     {
         ArgumentNullException.ThrowIfNull(tag);
         ArgumentNullException.ThrowIfNull(uid);
@@ -96,40 +95,30 @@ public sealed partial class WerewolfGame
             seat.Tag = tag;
             seat.Online = true;
             Touch(seat);
-            SendSnapshot(seat.Tag, seat);
+            SendSnapshot(tag, seat);
             Flush();
-            return true;
+            return;
         }
-        if (Stage != GameStage.Lobby)
+        if (Stage != GameStage.Lobby || players.Count >= MaxSeats)
         {
-            var spectator = new Spectator(tag);
-            spectators.Add(spectator);
+            spectators.Add(new Spectator(tag));
             SendSnapshot(tag, null);
-            return true;
+            return;
         }
-        if (SeatedCount >= maxPlayers || players.Count >= 64)
-            return false;
-        var position = Enumerable.Range(0, MaxSeats).First(n => players.TrueForAll(p => p.Left || p.Position != n));
-        var player = new WerewolfPlayer(players.Count, id, position, uid, CleanName(userName), CleanName(displayName), skin ?? "", golden, tag);
+        var clean = CleanName(name);
+        var player = new WerewolfPlayer(players.Count, id, position, uid, clean, clean, skin ?? "", golden, tag);
         players.Add(player);
         TouchAll();
         SendSnapshot(tag, player);
         Flush();
-        SendPlayerCount();
-        return true;
-    }
-
-    /// <summary>
-    /// The player's connection dropped (he may come back): his seat shows offline and he keeps playing; prompts
-    /// time out as usual.
-    /// </summary>
-    public void Disconnected(string uid)
-    {
-        if (Find(uid) is not { } p)
-            return;
-        p.Online = false;
-        Touch(p);
-        Flush();
+        var count = PlayerCountText();
+        foreach (var other in players)
+        {
+            if (other != player)
+                SendTo(other, PlayerCount, count);
+        }
+        foreach (var s in spectators)
+            host.Send(s.Tag, [PlayerCount, count]);
     }
 
     /// <summary>
@@ -184,10 +173,6 @@ public sealed partial class WerewolfGame
             case ActionMessage:
             case HostCard:
             case HostCardNum:
-            case HostDayLength:
-            case HostMicNight:
-            case HostMayorRole:
-            case HostRevealRoles:
                 break;
             default:
                 return false;
@@ -248,10 +233,6 @@ public sealed partial class WerewolfGame
                                   && Protocol.Fields.TryInt(message[2], out var count) && Settings.SetCount(counted, count):
                 SendAll(HostCardNum, RoleTable.Key(counted), Int(Settings.Count(counted)));
                 return true;
-            case var row when message.Length >= 2 && Protocol.Fields.TryInt(message[1], out var request)
-                              && Settings.Apply(row, request) is { } value:
-                SendAll(row, Int(value));
-                return true;
             default:
                 return false;
         }
@@ -269,8 +250,6 @@ public sealed partial class WerewolfGame
     private void SendSnapshot(object tag, WerewolfPlayer? self)
     {
         host.Send(tag, [MaxPlayersMessage, Int(maxPlayers)]);
-        foreach (var row in Rows)
-            host.Send(tag, [row, Int(Settings.Value(row)!.Value)]);
         host.Send(tag, [HostCardNum, "Villager", Int(Settings.Villagers)]);
         host.Send(tag, [HostCardNum, "Werewolf", Int(Settings.Werewolves)]);
         foreach (var role in Settings.RolesOut)

@@ -64,17 +64,38 @@ public sealed class WerewolfPlayer
     /// <summary>What this player's client was last sent of every seat.</summary>
     internal Viewer View { get; } = new();
 
-    // What the rules remember of the player.
-    internal int Lover = -1;
-    internal int Model = -1;
-    internal bool Charmed;
-    internal int MarkedNight;
-    internal bool Doused;
-    internal bool Frozen;
-    internal bool Mayor;
-    internal bool Infected;
-    internal bool Turned;
-    internal ulong KnownBy;
+    /// <summary>The index of the player's lover, or −1.</summary>
+    public int Lover { get; internal set; } = -1;
+
+    /// <summary>The Wild Child's model (an index), or −1.</summary>
+    public int Model { get; internal set; } = -1;
+
+    /// <summary>Charmed by the Flute Player.</summary>
+    public bool Charmed { get; internal set; }
+
+    /// <summary>The night the Chemist marked the player, or 0.</summary>
+    public int MarkedNight { get; internal set; }
+
+    /// <summary>Doused by the Pyromaniac.</summary>
+    public bool Doused { get; internal set; }
+
+    /// <summary>Frozen by the Snowman until nightfall.</summary>
+    public bool Frozen { get; internal set; }
+
+    /// <summary>The village's mayor.</summary>
+    public bool Mayor { get; internal set; }
+
+    /// <summary>Infected by the Father of Wolves: a wolf now.</summary>
+    public bool Infected { get; internal set; }
+
+    /// <summary>A Wild Child whose model died: a wolf now.</summary>
+    public bool Turned { get; internal set; }
+
+    /// <summary>The players (bits by index) who saw this card with the Seer's gift.</summary>
+    public ulong KnownBy { get; internal set; }
+
+    /// <summary>The Dictator who seized power: his card is public.</summary>
+    public bool CoupDone { get; internal set; }
 
     // The player's own powers.
     internal bool LifePotion = true;
@@ -82,7 +103,6 @@ public sealed class WerewolfPlayer
     internal bool FoxGift = true;
     internal bool InfectionUsed;
     internal bool CoupUsed;
-    internal bool CoupDone;
     internal bool JudgeUsed;
     internal int LastGuarded = -1;
     internal int LastFrozen = -1;

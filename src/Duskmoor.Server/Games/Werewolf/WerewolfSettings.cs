@@ -1,9 +1,9 @@
 namespace Duskmoor.Server.Games.Werewolf;
 
 /// <summary>
-/// The host's choices for the next Werewolf game: day length, the three yes-or-no rows, how many villagers and
-/// werewolves, and which of the 27 roles may be dealt. Requests follow the hosting rows' rule: −1 one step down, −2
-/// one step up, any other value taken as it is and clamped.
+/// The host's choices for the next Werewolf game: day length, the three yes-or-no rows (values the room holds, copied
+/// here as they change), how many villagers and werewolves, and which of the 27 roles may be dealt. Count requests
+/// follow the hosting rows' rule: −1 one fewer, −2 one more, any other value taken as it is and clamped.
 /// </summary>
 /// <remarks>Used on the room's strand only.</remarks>
 public sealed class WerewolfSettings
@@ -77,26 +77,25 @@ public sealed class WerewolfSettings
     /// <summary>The count of "Villager" or "Werewolf".</summary>
     public int Count(Role role) => role == Role.Werewolf ? Werewolves : Villagers;
 
-    /// <summary>Applies a row request ("HOST_DAYLENGTH", "HOST_MICNIGHT", "HOST_MAYORROLE", "HOST_REVEALROLES").</summary>
-    /// <returns>The row's value afterwards, or null when the name is not one of the four.</returns>
-    public int? Apply(string row, int request)
+    /// <summary>Takes the value of one of the four rows as the room holds it; false for another name.</summary>
+    public bool Set(string row, int value)
     {
         switch (row)
         {
             case WerewolfMessages.HostDayLength:
-                DayLength = Step(DayLength, request, MinDayLength, MaxDayLength, DayLengthStep);
-                return DayLength;
+                DayLength = Math.Clamp(value, MinDayLength, MaxDayLength);
+                return true;
             case WerewolfMessages.HostMicNight:
-                MicNight = YesNo(request);
-                return MicNight ? 1 : 0;
+                MicNight = value != 0;
+                return true;
             case WerewolfMessages.HostMayorRole:
-                MayorRole = YesNo(request);
-                return MayorRole ? 1 : 0;
+                MayorRole = value != 0;
+                return true;
             case WerewolfMessages.HostRevealRoles:
-                RevealRoles = YesNo(request);
-                return RevealRoles ? 1 : 0;
+                RevealRoles = value != 0;
+                return true;
             default:
-                return null;
+                return false;
         }
     }
 
@@ -108,13 +107,6 @@ public sealed class WerewolfSettings
         WerewolfMessages.HostMayorRole => MayorRole ? 1 : 0,
         WerewolfMessages.HostRevealRoles => RevealRoles ? 1 : 0,
         _ => null,
-    };
-
-    private static bool YesNo(int request) => request switch
-    {
-        -1 => false,
-        -2 => true,
-        _ => request != 0,
     };
 
     private static int Step(int current, int request, int min, int max, int step)

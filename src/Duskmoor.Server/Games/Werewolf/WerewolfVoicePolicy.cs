@@ -35,23 +35,26 @@ public sealed class WerewolfVoicePolicy
     public bool MicNight { get; }
 
     /// <summary>The rule for the players of a running game.</summary>
-    public static WerewolfVoicePolicy For(bool night, bool micNight, IEnumerable<WerewolfPlayer> players)
+    public static WerewolfVoicePolicy For(bool night, bool micNight, IEnumerable<WerewolfPlayer> players) =>
+        For(night, micNight, players.Where(p => !p.Left && p.Id is >= 0 and <= 255)
+            .Select(p => new VoiceSeat((byte)p.Id, p.Alive, p.IsWolf, p.Frozen, p.Card == Role.Medium)));
+
+    /// <summary>The rule for seats described by what matters to the voice.</summary>
+    public static WerewolfVoicePolicy For(bool night, bool micNight, IEnumerable<VoiceSeat> seats)
     {
         var flags = new byte[256];
-        foreach (var p in players)
+        foreach (var seat in seats)
         {
-            if (p.Left || p.Id is < 0 or > 255)
-                continue;
             var f = Seated;
-            if (p.Alive)
+            if (seat.Alive)
                 f |= Living;
-            if (p.IsWolf)
+            if (seat.Wolf)
                 f |= Wolf;
-            if (p.Frozen)
+            if (seat.Frozen)
                 f |= Frozen;
-            if (p.Card == Role.Medium)
+            if (seat.Medium)
                 f |= Medium;
-            flags[p.Id] = f;
+            flags[seat.Id] = f;
         }
         return new WerewolfVoicePolicy(night ? VoicePhase.Night : VoicePhase.Day, micNight, flags);
     }
@@ -75,6 +78,14 @@ public sealed class WerewolfVoicePolicy
         return (s & Wolf) != 0 && (l & Wolf) != 0;
     }
 }
+
+/// <summary>What the voice rule needs to know of a seat.</summary>
+/// <param name="Id">The voice id (the player id).</param>
+/// <param name="Alive">Still in the game.</param>
+/// <param name="Wolf">A member of the pack.</param>
+/// <param name="Frozen">Frozen by the Snowman.</param>
+/// <param name="Medium">Holds the Medium's card.</param>
+public readonly record struct VoiceSeat(byte Id, bool Alive, bool Wolf, bool Frozen, bool Medium);
 
 /// <summary>The moment a voice rule was made for.</summary>
 public enum VoicePhase : byte

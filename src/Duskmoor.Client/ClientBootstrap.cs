@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Duskmoor.Client.Actors;
+using Duskmoor.Client.Actors.Werewolf;
 using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Natives;
 using Duskmoor.Client.Network;
 using Duskmoor.Client.Templates;
 using Duskmoor.Client.UI.Canvas;
+using Duskmoor.Client.UI.Games.Werewolf;
 using Duskmoor.Client.UI.Menu;
 using Duskmoor.Client.UI.Widgets;
 using Duskmoor.Client.UI.Login;
@@ -47,6 +49,8 @@ public static partial class ClientBootstrap
         AlertUITemplate.EnsureRegistered();
         InputController.HasAlert = AlertUtils.HasAlert;
         MenuTemplates.Register();
+        if (options.Companion)
+            WerewolfUI.Register();
         LifecycleTemplates.Register();
         RegisterMenuTemplates();
 
@@ -80,10 +84,33 @@ public static partial class ClientBootstrap
         GameController.Wiring.MoveCamera = camera.Animate;
         root.AddChild(new Node("Select")).AddComponent<SelectController>();
         root.AddChild(new Node("Dead Vignette")).AddComponent<DeadVignette>();
+        var table = root.AddChild(new Node("Table"));
+        table.AddComponent<Transform3D>();
+        NametagCanvas.EnsureRegistered();
+        WerewolfNametagCanvas.EnsureRegistered();
+        PlayerUtils.ActorFactory = kind => kind switch
+        {
+            PlayerUtils.ActorKind.Werewolf => table.AddChild(new Node("Werewolf Player")).AddComponent<WerewolfPlayer>(),
+            _ => null,
+        };
         var sun = root.AddChild(new Node("Sun"));
         sun.AddComponent<Transform3D>().localEulerAngles = new Vector3(50f, 150f, 0f);
         sun.AddComponent<Light3D>().intensity = 1.1f;
+        MenuUI.CharacterFactory = _ => MenuCharacter(root);
         return new MenuBackdrops(root, ExecuteInMainThread.Push);
+    }
+
+    /// <summary>The player's own character standing in the village beside the menu, wearing the stored skin.</summary>
+    private static Node MenuCharacter(Node root)
+    {
+        var node = root.AddChild(new Node("Menu Character"));
+        var (at, yaw) = MenuUI.CharacterPlacement(NotchUtils.GetNotch(out var nx, out _) ? nx : 0f);
+        var t = node.AddComponent<Transform3D>();
+        t.localPosition = at;
+        t.localEulerAngles = new Vector3(0f, yaw, 0f);
+        // The menu shows the name itself: no floating tag.
+        node.AddComponent(new Player { nametagCanvasPrefab = "" }).UpdateCharacter(Preferences.GetString("skin"));
+        return node;
     }
 
     /// <summary>Undoes the static bindings (tests).</summary>
@@ -113,6 +140,8 @@ public static partial class ClientBootstrap
         SocialUIAlertAgreements.OpenUrl = null;
         NotchUtils.SafeArea = null;
         UserInfo.ResetForTests();
+        PlayerUtils.ActorFactory = null;
+        MenuUI.CharacterFactory = null;
     }
 
     private static GameController GameControllerFor(bool companion) => new()

@@ -78,8 +78,10 @@ public static partial class ClientBootstrap
         t.localPosition = new Vector3(0f, 5f, 17.5f);
         t.localEulerAngles = new Vector3(10f, 900f, 0f);
         cameraNode.AddComponent<Camera3D>().fieldOfView = 50f;
-        var camera = cameraNode.AddComponent<MenuCamera>();
-        GameController.Wiring.MoveCamera = camera.MoveTo;
+        var camera = cameraNode.AddComponent<CameraController>();
+        GameController.Wiring.MoveCamera = camera.Animate;
+        root.AddChild(new Node("Select")).AddComponent<SelectController>();
+        root.AddChild(new Node("Dead Vignette")).AddComponent<DeadVignette>();
         var sun = root.AddChild(new Node("Sun"));
         sun.AddComponent<Transform3D>().localEulerAngles = new Vector3(50f, 150f, 0f);
         sun.AddComponent<Light3D>().intensity = 1.1f;
@@ -199,6 +201,7 @@ public static partial class ClientBootstrap
         {
             PlayerUtils.RemoveAllPlayers();
             AlertUtils.DestroyAllCanvas();
+            DeadVignette.Current?.SetDead(false);
         };
         GameController.Wiring.LoadSettings = () =>
         {

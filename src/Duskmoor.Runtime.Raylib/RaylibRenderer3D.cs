@@ -34,7 +34,7 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
     private bool ready;
     private Vector3 cameraPosition;
     private int locAmbient, locLightCount, locLightDirs, locLightColors, locUnlit;
-    private int locVigIntensity, locVigSmooth, locVigColor, locVigSize;
+    private int locVigIntensity, locVigSmooth, locVigColor, locVigSize, locVigMultiply;
 
     /// <summary>Meshes drawn in the last frame (for tests and diagnostics).</summary>
     public int LastMeshCount { get; private set; }
@@ -67,19 +67,32 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
         DrawView(main, env, lights, width, height);
         if (env is { vignetteIntensity: > 0 })
             DrawVignette(env, width, height);
+        foreach (var v in Vignette3D.FindAll(scene))
+        {
+            if (v.intensity > 0)
+                DrawVignette(v.color, v.intensity, v.smoothness, true, width, height);
+        }
     }
 
     /// <summary>
     /// The vignette as a full-screen pass over the finished 3D picture: mixing each pixel towards the vignette colour by
     /// v is the colour drawn over it with coverage v, so the pass blends in place instead of copying the picture.
     /// </summary>
-    private void DrawVignette(Environment3D env, int width, int height)
+    private void DrawVignette(Environment3D env, int width, int height) =>
+        DrawVignette(env.vignetteColor, env.vignetteIntensity, env.vignetteSmoothness, false, width, height);
+
+    /// <summary>
+    /// One vignette pass. Mixing: the colour drawn over the picture with coverage v. Multiplying: the shader outputs
+    /// the factor (white towards the centre, the colour at the edges) and the blend multiplies the picture by it.
+    /// </summary>
+    private void DrawVignette(Color color, float intensity, float smoothness, bool multiply, int width, int height)
     {
-        R.SetShaderValue(vignette, locVigIntensity, Math.Clamp(env.vignetteIntensity, 0, 1), ShaderUniformDataType.Float);
-        R.SetShaderValue(vignette, locVigSmooth, Math.Clamp(env.vignetteSmoothness, 0.01f, 1), ShaderUniformDataType.Float);
-        R.SetShaderValue(vignette, locVigColor, new Vector3(env.vignetteColor.r, env.vignetteColor.g, env.vignetteColor.b), ShaderUniformDataType.Vec3);
+        R.SetShaderValue(vignette, locVigIntensity, Math.Clamp(intensity, 0, 1), ShaderUniformDataType.Float);
+        R.SetShaderValue(vignette, locVigSmooth, Math.Clamp(smoothness, 0.01f, 1), ShaderUniformDataType.Float);
+        R.SetShaderValue(vignette, locVigColor, new Vector3(color.r, color.g, color.b), ShaderUniformDataType.Vec3);
         R.SetShaderValue(vignette, locVigSize, new Vector2(R.GetRenderWidth(), R.GetRenderHeight()), ShaderUniformDataType.Vec2);
-        R.BeginBlendMode(BlendMode.AlphaPremultiply);
+        R.SetShaderValue(vignette, locVigMultiply, multiply ? 1 : 0, ShaderUniformDataType.Int);
+        R.BeginBlendMode(multiply ? BlendMode.Multiplied : BlendMode.AlphaPremultiply);
         R.BeginShaderMode(vignette);
         var shapes = R.GetShapesTexture();
         R.DrawTexturePro(shapes, R.GetShapesTextureRectangle(), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
@@ -304,6 +317,7 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
         locVigSmooth = R.GetShaderLocation(vignette, "smoothness");
         locVigColor = R.GetShaderLocation(vignette, "tint");
         locVigSize = R.GetShaderLocation(vignette, "screenSize");
+        locVigMultiply = R.GetShaderLocation(vignette, "multiply");
     }
 
     private static Vector3 ToRaylib(Vector3 v) => new(v.X, v.Y, -v.Z);
@@ -384,12 +398,14 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
         uniform float intensity;
         uniform float smoothness;
         uniform vec3 tint;
+        uniform int multiply;
         out vec4 finalColor;
         void main()
         {
             vec2 d = gl_FragCoord.xy / screenSize - vec2(0.5);
             float r = length(d) * 1.41421356;
             float v = smoothstep(1.0 - smoothness, 1.0, r) * intensity;
+            if (multiply == 1) { finalColor = vec4(mix(vec3(1.0), tint, v), 1.0); return; }
             finalColor = vec4(tint * v, v);
         }
         """;

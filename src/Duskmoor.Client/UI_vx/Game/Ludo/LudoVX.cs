@@ -149,7 +149,7 @@ public sealed class LudoVX : Component, ILudoBoard, IPointerClickHandler
         var owner = UILudoVX.Current?.GetPlayerByNum(pawn.num);
         if (owner?.opts is not { } opts || opts.uid != UILudoVX.LocalUid())
             return;
-        GameSocketClient.SendData("MOVE_PAWN", pawn.index);
+        UILudoVX.Send(["MOVE_PAWN", pawn.index]);
     }
 
     /// <summary>The local player's pawn nearest to a board point within reach of a tap, preferring movable ones.</summary>

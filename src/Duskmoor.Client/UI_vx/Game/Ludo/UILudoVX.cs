@@ -70,6 +70,9 @@ public sealed class UILudoVX : Component
     /// <summary>The local player's uid (the game session's; the gallery stages its own).</summary>
     public static Func<string> LocalUid { get; set; } = GameSocketClient.GetUID;
 
+    /// <summary>Sends one message to the game server (the game session's send).</summary>
+    public static Action<object?[]> Send { get; set; } = fields => GameSocketClient.SendData(fields);
+
     /// <summary>The screen that exists, or null.</summary>
     public static UILudoVX? Current { get; private set; }
 
@@ -174,7 +177,7 @@ public sealed class UILudoVX : Component
     public void OnRollTheDiceButton()
     {
         HideRollTheDiceButton();
-        GameSocketClient.SendData("ROLL_THE_DICE");
+        Send(["ROLL_THE_DICE"]);
     }
 
     /// <inheritdoc />

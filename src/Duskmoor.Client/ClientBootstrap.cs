@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Duskmoor.Client.Actors;
+using Duskmoor.Client.Actors.Werewolf;
 using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Natives;
 using Duskmoor.Client.Network;
 using Duskmoor.Client.Templates;
 using Duskmoor.Client.UI.Canvas;
+using Duskmoor.Client.UI.Game.Werewolf;
 using Duskmoor.Client.UI.Menu;
 using Duskmoor.Client.UI.Widgets;
 using Duskmoor.Client.UI.Login;
@@ -82,6 +84,15 @@ public static partial class ClientBootstrap
         GameController.Wiring.MoveCamera = camera.Animate;
         root.AddChild(new Node("Select")).AddComponent<SelectController>();
         root.AddChild(new Node("Dead Vignette")).AddComponent<DeadVignette>();
+        var table = root.AddChild(new Node("Table"));
+        table.AddComponent<Transform3D>();
+        NametagCanvas.EnsureRegistered();
+        WerewolfNametagCanvas.EnsureRegistered();
+        PlayerUtils.ActorFactory = kind => kind switch
+        {
+            PlayerUtils.ActorKind.Werewolf => table.AddChild(new Node("Werewolf Player")).AddComponent<WerewolfPlayer>(),
+            _ => null,
+        };
         var sun = root.AddChild(new Node("Sun"));
         sun.AddComponent<Transform3D>().localEulerAngles = new Vector3(50f, 150f, 0f);
         sun.AddComponent<Light3D>().intensity = 1.1f;
@@ -115,6 +126,7 @@ public static partial class ClientBootstrap
         SocialUIAlertAgreements.OpenUrl = null;
         NotchUtils.SafeArea = null;
         UserInfo.ResetForTests();
+        PlayerUtils.ActorFactory = null;
     }
 
     private static GameController GameControllerFor(bool companion) => new()

@@ -138,7 +138,7 @@ public sealed class LoginModule : IServerModule, IMatchmakingAccounts
         bool vip = account.Vip == -1 || account.Vip >= now;
         var owned = OwnedSkins(account);
         return new MatchmakingPlayer(account.Uid, account.DisplayName, session.Language, vip,
-            skin => owned.Contains(skin) ? skin : DefaultSkin) { DuskmoorApp = session.IsDuskmoorApp };
+            skin => owned.Contains(skin) ? skin : DefaultSkin) { DuskmoorApp = session.IsDuskmoorApp, Moderator = account.Mods };
     }
 
     /// <summary>The skin every account owns.</summary>

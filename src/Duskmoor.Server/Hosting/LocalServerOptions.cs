@@ -41,8 +41,26 @@ public sealed record LocalServerOptions
     /// <summary>Open connections accepted at once; further ones are closed right after accept.</summary>
     public int MaxConnections { get; init; } = 4096;
 
-    /// <summary>Seed of the server's random source, for reproducible tests; null seeds from the system.</summary>
+    /// <summary>
+    /// Seed of the server's random source (<c>--seed</c>), for reproducible runs: every game room's random source is
+    /// derived from it and the room's number, so a whole run replays exactly. Null seeds from the system.
+    /// </summary>
     public int? RandomSeed { get; init; }
+
+    /// <summary>
+    /// Game seconds per real second (<c>--time-scale</c>): 2 plays every timer twice as fast; 0 is virtual time, where
+    /// due timers run at once (a bot game ends as fast as it can be computed).
+    /// </summary>
+    public double TimeScale { get; init; } = 1;
+
+    /// <summary>
+    /// The test configuration (<c>--debug</c>): game servers send "DEBUG" 1 and accept the debug panel's commands;
+    /// without it those commands are refused.
+    /// </summary>
+    public bool Debug { get; init; }
+
+    /// <summary>The games the game server plays; null takes every game of <see cref="Games.GameDefinitions"/> (tests put a fixture in place of one).</summary>
+    public Games.Room.GameCatalog? Games { get; init; }
 
     /// <summary>Time source (tests may substitute one).</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;

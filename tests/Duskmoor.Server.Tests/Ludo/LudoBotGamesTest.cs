@@ -4,7 +4,15 @@ using Duskmoor.Testing.Room;
 
 namespace Duskmoor.Server.Tests.Ludo;
 
+/// <summary>The big property run keeps the cores to itself, so the timing-sensitive network tests never starve beside it.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class LudoPropertyCollection
+{
+    public const string Name = "Ludo property runs";
+}
+
 /// <summary>Whole bot games at time-scale 0, audited by the referee from what a seat receives.</summary>
+[Collection(LudoPropertyCollection.Name)]
 public sealed class LudoBotGamesTest
 {
     [Fact]
@@ -12,7 +20,7 @@ public sealed class LudoBotGamesTest
     {
         const int games = 10_000;
         var faults = new System.Collections.Concurrent.ConcurrentBag<string>();
-        Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, seed =>
+        Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 3) }, seed =>
         {
             var pick = new Random(seed);
             var seats = pick.Next(2, 5);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Duskmoor.Client.Controllers;
-using Duskmoor.Client.UI.Game.Werewolf;
+using Duskmoor.Client.UI.Games.Werewolf;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Platform;
 using Duskmoor.Runtime.Scene;

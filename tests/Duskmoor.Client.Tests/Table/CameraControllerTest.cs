@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using Duskmoor.Client.Actors;
 using Duskmoor.Client.Controllers;
-using Duskmoor.Client.UI.Game.Werewolf;
+using Duskmoor.Client.UI.Games.Werewolf;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.Scene3D;
@@ -135,7 +135,7 @@ public sealed class CameraControllerTest : IDisposable
         camera.SetTargetToWatch("nobody", rot: true);
         Assert.Same(first.Transform, camera.actor);
         Assert.True(spec.ActiveSelf);
-        Assert.Same(first, SpecW.Current!.watched);
+        Assert.Same(first, SpecW.Current!.player);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Duskmoor.Client.Actors;
 using Duskmoor.Client.Actors.Werewolf;
-using Duskmoor.Client.UI.Game.Werewolf;
+using Duskmoor.Client.UI.Games.Werewolf;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene3D;

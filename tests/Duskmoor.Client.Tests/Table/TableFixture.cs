@@ -3,7 +3,7 @@ using Duskmoor.Client.Actors;
 using Duskmoor.Client.Actors.Werewolf;
 using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Network;
-using Duskmoor.Client.UI.Game.Werewolf;
+using Duskmoor.Client.UI.Games.Werewolf;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;

@@ -8,7 +8,7 @@ using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.UI;
 using SceneTemplates = Duskmoor.Runtime.Scene.Templates;
 
-namespace Duskmoor.Client.UI.Game.Werewolf;
+namespace Duskmoor.Client.UI.Games.Werewolf;
 
 /// <summary>
 /// A character's floating name tag: the name on a dark pill, a light that shows whether the player speaks, is silent

@@ -9,7 +9,7 @@ using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.UI;
 using SceneTemplates = Duskmoor.Runtime.Scene.Templates;
 
-namespace Duskmoor.Client.UI.Game.Werewolf;
+namespace Duskmoor.Client.UI.Games.Werewolf;
 
 /// <summary>
 /// The Werewolf name tag: the plain tag plus the vote badge, a count of the votes against the player, gold for the

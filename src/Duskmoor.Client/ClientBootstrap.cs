@@ -47,6 +47,8 @@ public static partial class ClientBootstrap
         AlertUtils.CanvasTemplate = TemplateNames.MainCanvas;
         AlertUITemplate.EnsureRegistered();
         InputController.HasAlert = AlertUtils.HasAlert;
+        UI_vx.Games.Ludo.LudoTemplatesVX.Register();
+        GameSocketClient.RegisterLudo();
         MenuTemplates.Register();
         if (options.Companion)
             WerewolfUI.Register();

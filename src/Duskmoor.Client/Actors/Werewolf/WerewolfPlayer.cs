@@ -28,6 +28,7 @@ public sealed partial class WerewolfPlayer : Player, PlayerUtils.IActor, ISelect
     private bool talking;
     private bool cheering;
     private float talkFor;
+    private bool golden;
 
     /// <summary>The card (hidden until a picture is set) and its two faces.</summary>
     public Node? card { get; private set; }
@@ -117,7 +118,7 @@ public sealed partial class WerewolfPlayer : Player, PlayerUtils.IActor, ISelect
         voteId = newVoteId;
         voteColor = DecodeColor(newVoteColor);
         UpdatePosition();
-        UpdateDisplayName(displayname, online);
+        UpdateDisplayName(golden ? GoldenPrefix + EscapeRichText(displayname) : EscapeRichText(displayname), online);
         UpdateVotes(votes);
         UpdateCharacter(skin);
         UpdateCard(avatar);
@@ -125,6 +126,12 @@ public sealed partial class WerewolfPlayer : Player, PlayerUtils.IActor, ISelect
         UpdateSelect();
         PlayerUtils.SetMuteId(uid, id);
     }
+
+    /// <summary>The gold of a golden name.</summary>
+    public const string GoldenPrefix = "<color=#FFAA00>";
+
+    /// <summary>A player's name shown as it is: a "&lt;" in it cannot open a tag on the name tag.</summary>
+    public static string EscapeRichText(string text) => text.Replace("<", "<\u200B", StringComparison.Ordinal);
 
     /// <summary>A packed RGBA colour of the protocol (red in the top byte).</summary>
     public static Color DecodeColor(int rgba)

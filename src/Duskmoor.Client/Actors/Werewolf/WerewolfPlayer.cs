@@ -67,6 +67,9 @@ public sealed partial class WerewolfPlayer : Player, PlayerUtils.IActor, ISelect
     /// <summary>Whether the arm aimed at a vote target this frame (for tests), and which.</summary>
     public int PointingArm { get; private set; } = -1;
 
+    /// <summary>The local player's uid (the game session's; tests replace it).</summary>
+    public static Func<string> LocalUid { get; set; } = GameSocketClient.GetUID;
+
     /// <summary>Sends a message to the game server (tests replace it).</summary>
     public static Action<object?[]> Send { get; set; } = fields => GameSocketClient.SendData(fields);
 
@@ -187,7 +190,7 @@ public sealed partial class WerewolfPlayer : Player, PlayerUtils.IActor, ISelect
             dead = nowDead;
             body?.Play(dead ? "Death" : IdleClip, looping: !dead, fadeSeconds: 0.2f);
         }
-        if (uid == GameSocketClient.GetUID() && uid.Length > 0)
+        if (uid.Length > 0 && uid == LocalUid())
         {
             if (DeadVignette.Current is { } v)
                 v.dead = nowDead;

@@ -28,7 +28,7 @@ public sealed partial class WerewolfUI : GameSocketClient.IDeadCards
         var action = GameWidgets.BuildActionBar(root, new Vector2(0.5f, 0.16f), Vector2.Zero);
         var card = GameWidgets.BuildOwnCard(root, Vector2.Zero, new Vector2(16, 16), new Vector2(86, 120));
         var ears = GameWidgets.BuildEars(root, Vector2.Zero, new Vector2(114, 16), new Vector2(120, 92));
-        GameWidgets.BuildCompo(root, new Vector2(1, 1), new Vector2(-16, -16), new Vector2(480, 80), new Vector2(44, 62));
+        var compo = GameWidgets.BuildCompo(root, new Vector2(1, 1), new Vector2(-16, -84), new Vector2(600, 66), new Vector2(44, 62));
         HudTemplates.Build(root);
         GameWidgets.BuildHostingPanel(root, GameType.WEREWOLF);
         ui.CardTransform = card.RectTransform;
@@ -37,13 +37,17 @@ public sealed partial class WerewolfUI : GameSocketClient.IDeadCards
 
         var layout = root.AddComponent<OrientationLayout>()
             .Add(title.Node.RectTransform, Pose.At(new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(640, 56)),
-                Pose.At(new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(600, 56)))
+                // Tall: beside the clock, under the composition.
+                Pose.At(new Vector2(1f, 1f), new Vector2(-236, -124), new Vector2(440, 56)))
             .Add(action.Node.RectTransform, Pose.At(new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(760, 132)),
-                Pose.At(new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(680, 132), 0.92f))
+                Pose.At(new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(760, 132), 0.86f))
             .Add(card.RectTransform, Pose.At(new Vector2(0, 0), new Vector2(16, 16), new Vector2(86, 120)),
                 Pose.At(new Vector2(0, 0), new Vector2(16, 16), new Vector2(86, 120)))
             .Add(ears.RectTransform, Pose.At(new Vector2(0, 0), new Vector2(114, 16), new Vector2(120, 92)),
-                Pose.At(new Vector2(0, 0), new Vector2(114, 16), new Vector2(120, 92)));
+                Pose.At(new Vector2(0, 0), new Vector2(114, 16), new Vector2(120, 92)))
+            // Under the title's row at the right, so a long composition never runs into the title.
+            .Add(compo.RectTransform, Pose.At(new Vector2(1, 1), new Vector2(-16, -84), new Vector2(600, 66)),
+                Pose.At(new Vector2(1, 1), new Vector2(-16, -16), new Vector2(420, 66)));
         if (spec != null)
             layout.Add(spec, Pose.At(new Vector2(0.5f, 0.34f), Vector2.Zero, new Vector2(420, 64)), Pose.At(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(420, 64)));
         if (ui.CountdownRectTransform?.Node.Parent?.RectTransform is { } left)

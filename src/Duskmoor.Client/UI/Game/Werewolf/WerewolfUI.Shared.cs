@@ -40,7 +40,7 @@ public sealed partial class WerewolfUI : GameSocketClient.IDeadCards
                 // Tall: beside the clock, under the composition.
                 Pose.At(new Vector2(1f, 1f), new Vector2(-236, -124), new Vector2(440, 56)))
             .Add(action.Node.RectTransform, Pose.At(new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(760, 132)),
-                Pose.At(new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(760, 132), 0.86f))
+                Pose.At(new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(760, 132), 0.72f))
             .Add(card.RectTransform, Pose.At(new Vector2(0, 0), new Vector2(16, 16), new Vector2(86, 120)),
                 Pose.At(new Vector2(0, 0), new Vector2(16, 16), new Vector2(86, 120)))
             .Add(ears.RectTransform, Pose.At(new Vector2(0, 0), new Vector2(114, 16), new Vector2(120, 92)),

@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using Duskmoor.Client;
 using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Network;
+using Duskmoor.Client.UI.Games;
 using Duskmoor.Client.UI.Login;
 using Duskmoor.Client.UI.Menu;
 using Duskmoor.Client.UI_vx.Games.Ludo;
@@ -108,12 +109,31 @@ public sealed class LudoPlayTest : IAsyncLifetime
         Until(() => GameController.GameType == GameType.LUDO && UILudoVX.Current?.players.Count == 1, "the new table with the player seated");
         var room = GameSocketClient.Current!.GameId;
 
-        // The host's set-up: one pawn home wins, any roll leaves the yard, two bots; a seat stays free for a watcher.
-        GameSocketClient.SendData("HOST_GOALS", "1");
-        GameSocketClient.SendData("HOST_EXIT", "0");
-        GameSocketClient.SendData("COMMAND", "BOT_ADD", "2");
+        // The host's set-up, through the hosting panel and the debug panel: one pawn home wins, any roll leaves the
+        // yard, two bots; a seat stays free for a watcher. Then start.
+        Until(() => HostStartW.Current?.Node.ActiveInHierarchy == true && HostSettingsW.Current?.Row("HOST_GOALS")?.Value == 4, "the host's lobby");
+        Tap("HostSettingsButton");
+        Until(() => HostSettingsW.Current!.IsShown && !HostSettingsW.Current.anim, "the hosting panel");
+        var goals = HostSettingsW.Current!.Row("HOST_GOALS")!;
+        for (var expected = 3; expected >= 1; expected--)
+        {
+            host.Tap(goals.Node.Find("Minus")!);
+            Until(() => goals.Value == expected, "goals " + expected);
+        }
+        var exit = HostSettingsW.Current.Row("HOST_EXIT")!;
+        host.Tap(exit.Node.Find("Minus")!);
+        Until(() => exit.Value == 0, "any roll leaves the yard");
+        host.Tap(host.FindNode("Close")!);
+        Until(() => !HostSettingsW.Current.IsShown, "the panel to close");
+        Until(() => host.FindNode("DebugButton")?.ActiveInHierarchy == true, "the debug button");
+        Tap("DebugButton");
+        Tap("BotAdd");
+        Until(() => UILudoVX.Current!.players.Count == 2, "a bot at the table");
+        Tap("BotAdd");
         Until(() => UILudoVX.Current!.players.Count == 3, "two bots at the table");
-        GameSocketClient.SendData("HOST_START");
+        Tap("DebugButton");
+        Tap("HostStart");
+        Until(() => UILudoVX.Current!.hostLayout?.ActiveInHierarchy == false, "the game to begin");
 
         var screen = UILudoVX.Current!;
         var board = LudoVX.Current!;

@@ -47,11 +47,14 @@ public static partial class ClientBootstrap
         AlertUtils.CanvasTemplate = TemplateNames.MainCanvas;
         AlertUITemplate.EnsureRegistered();
         InputController.HasAlert = AlertUtils.HasAlert;
+        UI_vx.Games.Ludo.LudoTemplatesVX.Register();
+        GameSocketClient.RegisterLudo();
         MenuTemplates.Register();
         if (options.Companion)
             WerewolfUI.Register();
         LifecycleTemplates.Register();
         AccountTemplates.Register();
+        RegisterGameTemplates(options);
         RegisterMenuTemplates();
 
         LoginController.TokenStore = new IdTokenStore(new PreferencesTokenAdapter(), options.TokenProtector);
@@ -59,6 +62,7 @@ public static partial class ClientBootstrap
 
         var controllers = host.Scene.Root.AddChild(new Node("Controllers"));
         controllers.AddComponent(new ExecuteInMainThread());
+        controllers.AddComponent(new Runtime.Audio.Effects.SoundEffectsPump());
         controllers.AddComponent(new InputController());
         controllers.AddComponent(new PrefabController { UpdateAvailableUIPrefab = AccountTemplates.UpdateAvailable });
         controllers.AddComponent(CanvasControllerFor(options.Companion));
@@ -124,6 +128,8 @@ public static partial class ClientBootstrap
             saved = null;
         }
         GameSocketClient.Hooks.Reset();
+        GameSocketClient.WerewolfReceivers.Reset();
+        Runtime.Audio.Effects.SoundEffects.Reset();
         DKVoiceChat.InGame = static () => false;
         GameController.Wiring.Reset();
         GameController.ResetForTests();

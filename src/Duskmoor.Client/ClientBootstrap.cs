@@ -42,16 +42,19 @@ public static partial class ClientBootstrap
 
         BindPreferences();
         BindNetwork(options);
-        BindMessages(host);
         BindLifecycle(host, options);
         BindScreens(host, options);
         AlertUtils.CanvasTemplate = TemplateNames.MainCanvas;
         AlertUITemplate.EnsureRegistered();
         InputController.HasAlert = AlertUtils.HasAlert;
+        UI_vx.Games.Ludo.LudoTemplatesVX.Register();
+        GameSocketClient.RegisterLudo();
         MenuTemplates.Register();
         if (options.Companion)
             WerewolfUI.Register();
         LifecycleTemplates.Register();
+        AccountTemplates.Register();
+        RegisterGameTemplates(options);
         RegisterMenuTemplates();
 
         LoginController.TokenStore = new IdTokenStore(new PreferencesTokenAdapter(), options.TokenProtector);
@@ -59,8 +62,9 @@ public static partial class ClientBootstrap
 
         var controllers = host.Scene.Root.AddChild(new Node("Controllers"));
         controllers.AddComponent(new ExecuteInMainThread());
+        controllers.AddComponent(new Runtime.Audio.Effects.SoundEffectsPump());
         controllers.AddComponent(new InputController());
-        controllers.AddComponent(new PrefabController());
+        controllers.AddComponent(new PrefabController { UpdateAvailableUIPrefab = AccountTemplates.UpdateAvailable });
         controllers.AddComponent(CanvasControllerFor(options.Companion));
         controllers.AddComponent(new SceneController(options.Companion ? Build3D(host) : null));
         controllers.AddComponent(new LoginController());
@@ -124,6 +128,8 @@ public static partial class ClientBootstrap
             saved = null;
         }
         GameSocketClient.Hooks.Reset();
+        GameSocketClient.WerewolfReceivers.Reset();
+        Runtime.Audio.Effects.SoundEffects.Reset();
         DKVoiceChat.InGame = static () => false;
         GameController.Wiring.Reset();
         GameController.ResetForTests();
@@ -140,6 +146,8 @@ public static partial class ClientBootstrap
         SocialUIAlertAgreements.OpenUrl = null;
         NotchUtils.SafeArea = null;
         UserInfo.ResetForTests();
+        UI.Account.UpdateAvailableUI.ResetForTests();
+        OnlinePlayersW.ForgetCount();
         PlayerUtils.ActorFactory = null;
         MenuUI.CharacterFactory = null;
     }
@@ -180,38 +188,6 @@ public static partial class ClientBootstrap
         };
         if (options.RootCertificatePath != null)
             SocketClientSettings.Current = SocketClientSettings.Current with { RootCertificatePath = options.RootCertificatePath };
-    }
-
-    private static void BindMessages(GameHost host)
-    {
-        var table = ApplicationSocketClient.Messages;
-        if (!table.Has("TOKEN"))
-            table.Row("TOKEN", 2, f => LoginController.Instance?.SetIdToken(LoginModulePrefix + f[1]));
-        if (!table.Has("LOGOUT"))
-            table.Row("LOGOUT", 1, _ => OnServerLogout());
-        if (!table.Has("ONLINE_PLAYERS"))
-        {
-            table.Row("ONLINE_PLAYERS", 2, f =>
-            {
-                if (!long.TryParse(f[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
-                    throw MessageTable.BadField("not a number", 1);
-                OnlinePlayersW.Current?.SetOnlinePlayers(n);
-            });
-        }
-    }
-
-    /// <summary>The server's own tokens are stored behind this character, telling them apart from platform tokens.</summary>
-    private const string LoginModulePrefix = "\u0001";
-
-    private static void OnServerLogout()
-    {
-        // A game keeps running; the account is signed out once the game ends.
-        if (GameController.GameState == GameState.GAME)
-            return;
-        var migrating = UIAccountMigrationConfirmationVX.Current != null;
-        LoginController.Instance?.Logout();
-        if (migrating)
-            Alerts.Show("migrateAccountCompleted", "migrateAccountCompletedDesc", null);
     }
 
     private static void BindLifecycle(GameHost host, ClientBootstrapOptions options)

@@ -53,11 +53,15 @@ public sealed class AccountStore : IDisposable
         return store;
     }
 
+    // In WAL mode, synchronous NORMAL syncs at checkpoints rather than at every commit: a process that dies keeps every
+    // committed transaction (they are in the log), only a power cut may lose the last few. Every sign-in commits, so
+    // this is what lets thousands of players sign in at once.
     private void CreateSchema() => Execute(db =>
     {
         using var command = db.CreateCommand();
         command.CommandText = """
             PRAGMA journal_mode = WAL;
+            PRAGMA synchronous = NORMAL;
             PRAGMA busy_timeout = 5000;
             CREATE TABLE IF NOT EXISTS accounts (
                 uid TEXT PRIMARY KEY,
@@ -99,7 +103,12 @@ public sealed class AccountStore : IDisposable
     private long Now => time.GetUtcNow().ToUnixTimeSeconds();
 
     /// <summary>Creates an account with a fresh uid and no user name.</summary>
-    public AccountRecord Create(string email = "")
+    /// <param name="email">The sign-in e-mail address, if any.</param>
+    /// <param name="alsoWrite">
+    /// Rows that belong with the new account (the credential it is reached by), written in the same transaction: the
+    /// account and they exist together or not at all, whatever happens to the process between the writes.
+    /// </param>
+    public AccountRecord Create(string email = "", Action<SqliteConnection, AccountRecord>? alsoWrite = null)
     {
         var record = new AccountRecord
         {
@@ -110,13 +119,20 @@ public sealed class AccountStore : IDisposable
         };
         Execute(db =>
         {
-            using var command = db.CreateCommand();
-            command.CommandText = "INSERT INTO accounts (uid, email, register_date, coins) VALUES ($uid, $email, $date, $coins)";
-            command.Parameters.AddWithValue("$uid", record.Uid);
-            command.Parameters.AddWithValue("$email", record.Email);
-            command.Parameters.AddWithValue("$date", record.RegisterDate);
-            command.Parameters.AddWithValue("$coins", record.Coins);
-            return command.ExecuteNonQuery();
+            using var transaction = db.BeginTransaction();
+            using (var command = db.CreateCommand())
+            {
+                command.Transaction = transaction;
+                command.CommandText = "INSERT INTO accounts (uid, email, register_date, coins) VALUES ($uid, $email, $date, $coins)";
+                command.Parameters.AddWithValue("$uid", record.Uid);
+                command.Parameters.AddWithValue("$email", record.Email);
+                command.Parameters.AddWithValue("$date", record.RegisterDate);
+                command.Parameters.AddWithValue("$coins", record.Coins);
+                command.ExecuteNonQuery();
+            }
+            alsoWrite?.Invoke(db, record);
+            transaction.Commit();
+            return 0;
         });
         return record;
     }

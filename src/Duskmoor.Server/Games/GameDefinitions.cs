@@ -13,5 +13,6 @@ public static class GameDefinitions
     [
         // One line per game, for example: Werewolf.WerewolfGame.Definition,
         Werewolf.WerewolfTable.Definition,
+        Ludo.LudoGame.Definition,
     ];
 }

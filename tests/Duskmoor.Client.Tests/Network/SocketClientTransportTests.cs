@@ -24,7 +24,9 @@ public sealed class SocketClientTransportTests : IAsyncLifetime
         logMark = TestMainThread.Mark();
     }
 
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
+    // One test writes almost five megabytes at once from one client, far more than the app ever sends in a burst: the
+    // server's budget for a single peer is raised so it measures the transport, not the flood guard.
+    public async Task InitializeAsync() => server = await TestServer.StartAsync(o => o with { ReceiveBurstBytes = 16 * 1024 * 1024 });
 
     public async Task DisposeAsync()
     {
@@ -105,6 +107,26 @@ public sealed class SocketClientTransportTests : IAsyncLifetime
         Assert.False(client.HasMessage);
         client.Close();
         await run.WaitAsync(Wait);
+    }
+
+    [Fact]
+    public async Task AKeepaliveWhoseOwnPingEndsTheConnectionEndsItsThread()
+    {
+        PingPong? keepalive = null;
+        // A ping whose write fails tears the connection down on the keepalive thread itself; closing from there is
+        // the same teardown.
+        var client = new RecordingSocketClient(Settings)
+        {
+            WhenPinged = c =>
+            {
+                keepalive = PingPong.Current;
+                c.Close();
+            },
+        };
+        var run = client.RunAsync([IPAddress.Loopback], server.Port);
+        await run.WaitAsync(Wait);
+        Assert.NotNull(keepalive);
+        Assert.True(keepalive.Join(Wait));
     }
 
     [Fact]

@@ -19,7 +19,7 @@ namespace Duskmoor.Integration.Tests.Companion;
 
 /// <summary>
 /// A whole Werewolf game on the companion app's 3D table, one real headless client against the local server's own
-/// Werewolf engine and bots (at twenty times the speed): quick game from the menu, the lobby's characters around the
+/// Werewolf engine and bots (at ten times the speed, which still leaves seconds for each tap): quick game from the menu, the lobby's characters around the
 /// table, the start, every night and day until a side wins. The player acts as a player would: each vote and each
 /// pick of a prompt is a tap on a character of the 3D view, through the real input path and the ray selection.
 /// </summary>
@@ -34,7 +34,7 @@ public sealed class CompanionWerewolfGameTest : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        server = await TestServer.StartAsync(o => o with { TimeScale = 20 });
+        server = await TestServer.StartAsync(o => o with { TimeScale = 10 });
         Directory.CreateDirectory(dataDirectory);
         Preferences.UseMemory();
         Preferences.SetInt("agreements", 1);
@@ -111,10 +111,10 @@ public sealed class CompanionWerewolfGameTest : IAsyncLifetime
         var votedTaps = 0;
         while (TitleW.Current?.Key is not { } key || !key.EndsWith("Won", StringComparison.Ordinal))
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(150), "no side won in time; last title " + TitleW.Current?.Key);
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(300), "no side won in time; last title " + TitleW.Current?.Key);
             host.StepFrame();
             Thread.Sleep(2);
-            if (clock.Elapsed - lastAct < TimeSpan.FromSeconds(0.4))
+            if (clock.Elapsed - lastAct < TimeSpan.FromSeconds(0.2))
                 continue;
             lastAct = clock.Elapsed;
             if (HostStartW.Current is { Starting: false, button: { } start } && start.Node.ActiveInHierarchy && start.interactable)
@@ -174,7 +174,7 @@ public sealed class CompanionWerewolfGameTest : IAsyncLifetime
         host.Tap(new Vector2(p.X, p.Y));
     }
 
-    private void Until(Func<bool> condition, string what, double seconds = 20)
+    private void Until(Func<bool> condition, string what, double seconds = 60)
     {
         host.Host.MakeCurrent();
         var clock = Stopwatch.StartNew();

@@ -92,14 +92,10 @@ public sealed class CompanionWerewolfGameTest : IAsyncLifetime
         Until(() => GameController.GameState == GameState.MENU && UserInfo.IsLogged() && host.FindNode("Play") is not null, "the menu");
         Until(() => host.FindNode("Splash Canvas") is null, "the splash to fade out");
         Assert.NotNull(host.FindNode("Menu Character")?.GetComponent<Player>()?.model3d);
-        Tap("Play");
-        Until(() => host.FindNode("QuickGame") is not null, "the play screen");
-        host.StepFrames(2);
-        Tap("QuickGame");
-        Until(() => host.FindNode("werewolf") is not null, "the game choice");
-        host.StepFrames(2);
-        Tap("werewolf");
-        Until(() => GameController.GameState == GameState.GAME && WerewolfUI.Current is not null && GameSocketClient.GetUID().Length > 0, "the companion table");
+        TapUntil("Play", () => host.FindNode("QuickGame") is not null, "the play screen");
+        TapUntil("QuickGame", () => host.FindNode("werewolf") is not null, "the game choice");
+        TapUntil("werewolf", () => GameController.GameState == GameState.GAME, "the game");
+        Until(() => WerewolfUI.Current is not null && GameSocketClient.GetUID().Length > 0, "the companion table");
 
         // The lobby: every player a character at his seat, the camera behind the local one.
         Until(() => PlayerUtils.MaxPlayers > 0 && PlayerUtils.Players.Count >= 2 && PlayerUtils.GetPlayerByUID(GameSocketClient.GetUID()) is not null, "players at the table", 60);
@@ -186,9 +182,22 @@ public sealed class CompanionWerewolfGameTest : IAsyncLifetime
         }
     }
 
-    private void Tap(string nodeName)
+    /// <summary>Taps a button, again now and then as a player would, until what it opens is there.</summary>
+    private void TapUntil(string nodeName, Func<bool> opened, string what)
     {
-        host.Settle();
-        host.Tap(host.FindNode(nodeName) ?? throw new InvalidOperationException("no " + nodeName));
+        var clock = Stopwatch.StartNew();
+        while (!opened())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 60, "timed out waiting for " + what);
+            host.Settle();
+            if (host.FindNode(nodeName) is { ActiveInHierarchy: true } node)
+                host.Tap(node);
+            for (var i = 0; i < 30 && !opened(); i++)
+            {
+                host.StepFrame();
+                Thread.Sleep(5);
+            }
+        }
+        host.StepFrames(2);
     }
 }

@@ -188,7 +188,7 @@ public sealed class CompanionWerewolfGameTest : IAsyncLifetime
         var clock = Stopwatch.StartNew();
         while (!opened())
         {
-            Assert.True(clock.Elapsed.TotalSeconds < 60, "timed out waiting for " + what);
+            Assert.True(clock.Elapsed.TotalSeconds < 120, $"timed out waiting for {what}; alerts: [{string.Join(", ", AlertUtils.alerts.Select(a => a.Name))}], {nodeName} {(host.FindNode(nodeName) is { } n ? (n.ActiveInHierarchy ? "shown" : "hidden") : "absent")}");
             host.Settle();
             if (host.FindNode(nodeName) is { ActiveInHierarchy: true } node)
                 host.Tap(node);

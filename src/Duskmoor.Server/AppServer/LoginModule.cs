@@ -191,9 +191,15 @@ public sealed class LoginModule : IServerModule, IMatchmakingAccounts
     public MatchmakingPlayer? Find(ServerConnection connection)
     {
         ArgumentNullException.ThrowIfNull(connection);
-        // No name, no seat: a player always sits at a table under the name the others see.
-        if (connection.Items.Get<AppSession>() is not { } session || accounts.Find(session.Uid) is not { DisplayName.Length: > 0 } account)
+        if (connection.Items.Get<AppSession>() is not { } session || accounts.Find(session.Uid) is not { } account)
             return null;
+        if (account.DisplayName.Length == 0)
+        {
+            // No name, no seat: a player always sits at a table under the name the others see. The app asks for
+            // one on its own; a client that did not is told what is missing.
+            ServerAlerts.Alert(connection, "setUsernameTitle", "setUsernameDesc");
+            return null;
+        }
         long now = context.Time.GetUtcNow().ToUnixTimeSeconds();
         bool vip = account.Vip == -1 || account.Vip >= now;
         var owned = OwnedSkins(account);

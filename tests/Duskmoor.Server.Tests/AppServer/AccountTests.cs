@@ -104,8 +104,7 @@ public sealed class AccountTests : IAsyncLifetime
     {
         var (client, _) = await SignInAsync(Device());
         await using var _c = client;
-        await client.SendAsync("QUICK_GAME", "werewolf", "");
-        await Assert.ThrowsAsync<TimeoutException>(() => client.ReceiveAsync("GAME_SESSION", TimeSpan.FromSeconds(1)));
+        Assert.Equal(["ALERT", "setUsernameTitle", "setUsernameDesc"], await AnswerAsync(client, "QUICK_GAME", "werewolf", ""));
         await AnswerAsync(client, "USERNAME", "Seatless");
         await client.SendAsync("QUICK_GAME", "werewolf", "");
         Assert.NotNull(await client.ReceiveAsync("GAME_SESSION", Wait));

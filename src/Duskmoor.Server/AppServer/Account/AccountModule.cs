@@ -58,7 +58,7 @@ public sealed class AccountModule : IServerModule
     /// <inheritdoc />
     public Task StartAsync(ServerContext context, CancellationToken cancellationToken)
     {
-        sweep = this.context.Time.CreateTimer(_ => DeleteDueAccounts(), null, TimeSpan.Zero, TimeSpan.FromHours(1));
+        sweep = this.context.Time.CreateTimer(_ => Sweep(), null, TimeSpan.FromMinutes(1), TimeSpan.FromHours(1));
         return Task.CompletedTask;
     }
 
@@ -137,6 +137,20 @@ public sealed class AccountModule : IServerModule
         var code = AccountCodes.Create();
         signIn.PutCode(AccountCodes.Hash(AccountCodes.Normalize(code)!), account.Uid, Now + (long)AccountCodes.Lifetime.TotalSeconds);
         connection.Send("ACCOUNT_CODE", code, ((long)AccountCodes.Lifetime.TotalSeconds).ToString(CultureInfo.InvariantCulture));
+    }
+
+    // A timer's callback that throws ends the process: a sweep that meets a store being closed (the server stopping)
+    // or a busy database simply waits for the next round.
+    private void Sweep()
+    {
+        try
+        {
+            DeleteDueAccounts();
+        }
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException or SqliteException)
+        {
+            context.Log($"deletion sweep skipped: {e.GetType().Name}");
+        }
     }
 
     /// <summary>Deletes the accounts whose time has come; their open connections are told "LOGOUT" and closed.</summary>

@@ -24,7 +24,7 @@ namespace Duskmoor.Integration.Tests.Companion;
 /// pick of a prompt is a tap on a character of the 3D view, through the real input path and the ray selection.
 /// </summary>
 [Collection(GameCollection.Name)]
-public sealed class CompanionWerewolfGameTest : IAsyncLifetime
+public sealed class CompanionWerewolfGameTest(Xunit.Abstractions.ITestOutputHelper output) : IAsyncLifetime
 {
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "duskmoor-companion-" + Guid.NewGuid().ToString("N"));
     private readonly List<object?[]> tapped = [];
@@ -100,7 +100,7 @@ public sealed class CompanionWerewolfGameTest : IAsyncLifetime
         if (GameController.GameState != GameState.GAME)
         {
             // The menu did not answer its taps (a very busy machine): ask for the game as the chooser would.
-            Console.WriteLine($"menu taps unanswered; app session {(ApplicationSocketClient.current is null ? "closed" : "open")}, alerts {AlertUtils.alerts.Count}, screen {CanvasController.Instance?.Node.Scene == host.Scene}");
+            output.WriteLine($"menu taps unanswered; app session {(ApplicationSocketClient.current is null ? "closed" : "open")}, alerts {AlertUtils.alerts.Count}, screen {CanvasController.Instance?.Node.Scene == host.Scene}");
             MenuServices.SendToApp(GameUtils.GameRequest("QUICK_GAME", "werewolf", MenuServices.Skin()));
         }
         Until(() => WerewolfUI.Current is not null && GameSocketClient.GetUID().Length > 0, "the companion table");
@@ -184,7 +184,7 @@ public sealed class CompanionWerewolfGameTest : IAsyncLifetime
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(clock.Elapsed.TotalSeconds < seconds, "timed out waiting for " + what);
+            Assert.True(clock.Elapsed.TotalSeconds < seconds, $"timed out waiting for {what} (state {GameController.GameState}, app session {(ApplicationSocketClient.current is null ? "closed" : "open")}, game session {(GameSocketClient.Current is null ? "none" : "open")}, logged {UserInfo.IsLogged()}, alerts [{string.Join(", ", AlertUtils.alerts.Select(a => a.Name))}])");
             host.StepFrame();
             Thread.Sleep(2);
         }

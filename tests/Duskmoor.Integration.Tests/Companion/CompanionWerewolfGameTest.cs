@@ -37,6 +37,7 @@ public sealed class CompanionWerewolfGameTest(Xunit.Abstractions.ITestOutputHelp
         server = await TestServer.StartAsync(o => o with { TimeScale = 10 });
         Directory.CreateDirectory(dataDirectory);
         Preferences.UseMemory();
+        AlertUtils.Reset();
         Preferences.SetInt("agreements", 1);
         Preferences.SetString("lang_online", "en");
         host = new TestHost(1280, 800);
@@ -91,6 +92,11 @@ public sealed class CompanionWerewolfGameTest(Xunit.Abstractions.ITestOutputHelp
         LoginController.Instance!.OnIdToken(new DeviceCredential(dataDirectory, protector).GetOrCreateToken());
         Until(() => GameController.GameState == GameState.MENU && UserInfo.IsLogged() && host.FindNode("Play") is not null, "the menu");
         Until(() => host.FindNode("Splash Canvas") is null, "the splash to fade out");
+        // A new account chooses its name first.
+        Until(() => Client.UI.Account.SetUsernameUI.Current is not null, "the name dialog");
+        Client.UI.Account.SetUsernameUI.Current!.usernameField!.text = "Rowena";
+        Client.UI.Account.SetUsernameUI.Current.OnButtonDone();
+        Until(() => Client.UI.Account.SetUsernameUI.Current is null && !AlertUtils.HasAlert(), "the name dialog to close");
         Assert.NotNull(host.FindNode("Menu Character")?.GetComponent<Player>()?.model3d);
         if (TapUntil("Play", () => host.FindNode("QuickGame") is not null)
             && TapUntil("QuickGame", () => host.FindNode("werewolf") is not null))

@@ -25,6 +25,9 @@ public sealed partial class WerewolfGame
     /// <summary>Turns (nights) after which a game that has not ended is a draw.</summary>
     public const int MaxTurns = 40;
 
+    /// <summary>Turns in a row without a death after which the game is a draw.</summary>
+    public const int QuietTurns = 3;
+
     private readonly IWerewolfHost host;
     private readonly List<WerewolfPlayer> players = [];
     private readonly List<Spectator> spectators = [];

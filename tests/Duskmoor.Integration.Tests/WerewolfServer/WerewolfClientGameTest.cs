@@ -7,6 +7,7 @@ using Duskmoor.Client.UI.Games.Werewolf;
 using Duskmoor.Client.UI.Login;
 using Duskmoor.Client.UI.Menu;
 using Duskmoor.Client.UI_vx.Games.Werewolf;
+using Duskmoor.Client.Utils;
 using Duskmoor.Client.Utils.AppData;
 using Duskmoor.Runtime;
 using Duskmoor.Testing.Hosting;
@@ -77,6 +78,11 @@ public sealed class WerewolfClientGameTest : IAsyncLifetime
         Until(() => host.Find<LoginUI>() is not null, "the sign-in screen");
         LoginController.Instance!.OnIdToken(new DeviceCredential(dataDirectory, protector).GetOrCreateToken());
         Until(() => GameController.GameState == GameState.MENU && UserInfo.IsLogged() && host.FindNode("Play_werewolf") is not null, "the menu");
+        // A new account chooses its name before its first game.
+        Until(() => Client.UI.Account.SetUsernameUI.Current is not null, "the name dialog");
+        Client.UI.Account.SetUsernameUI.Current!.usernameField!.text = "Wanderer";
+        Client.UI.Account.SetUsernameUI.Current.OnButtonDone();
+        Until(() => UserInfo.GetDisplayName() == "Wanderer" && !AlertUtils.HasAlert(), "the chosen name");
         Until(() => host.FindNode("Splash Canvas") is null, "the splash to fade out");
         Tap("Play_werewolf");
         Until(() => host.FindNode("QuickGame") is not null, "the play screen");

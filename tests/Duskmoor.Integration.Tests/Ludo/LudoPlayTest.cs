@@ -101,6 +101,11 @@ public sealed class LudoPlayTest : IAsyncLifetime
         Until(() => host.Find<LoginUI>() is not null, "the sign-in screen");
         LoginController.Instance!.OnIdToken(new DeviceCredential(dataDirectory, protector).GetOrCreateToken());
         Until(() => GameController.GameState == GameState.MENU && UserInfo.IsLogged() && host.FindNode("Play_ludo") is not null, "the signed-in menu");
+        // A new account chooses its name before its first game.
+        Until(() => Client.UI.Account.SetUsernameUI.Current is not null, "the name dialog");
+        Client.UI.Account.SetUsernameUI.Current!.usernameField!.text = "Dicewright";
+        Client.UI.Account.SetUsernameUI.Current.OnButtonDone();
+        Until(() => UserInfo.GetDisplayName() == "Dicewright" && !Client.Utils.AlertUtils.HasAlert(), "the chosen name");
         Until(() => host.FindNode("Splash Canvas") is null, "the splash to fade out");
         Tap("Play_ludo");
         Until(() => PlayUI.Current?.gameName == "ludo" && host.FindNode("CreateGame") is not null, "the ludo play screen");
@@ -197,6 +202,8 @@ public sealed class LudoPlayTest : IAsyncLifetime
         await using var app = await server.ConnectAsync();
         var token = "dmdc1." + Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         await app.SendAsync("LOGIN", BuildSettings.Current.Version, token, "en-GB", "1", "11");
+        Assert.NotNull(await app.ReceiveAsync("USERDATA"));
+        await app.SendAsync("USERNAME", "Watcher");
         Assert.NotNull(await app.ReceiveAsync("USERDATA"));
         await app.SendAsync("GAMES_LIST", "ludo");
         var list = await app.ReceiveAsync("GAMES_LIST");

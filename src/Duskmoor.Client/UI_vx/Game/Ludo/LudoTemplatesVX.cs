@@ -201,6 +201,12 @@ public static class LudoTemplatesVX
         var countdown = track.AddComponent(new LudoCountdownW { BarRT = bar.RectTransform, BarIMG = barImage });
         track.SetActive(false);
 
+        // The local player's own panel says so.
+        var you = UiKit.At(node, "You", new Vector2(0, 1), new Vector2(72, 2), new Vector2(84, 34));
+        UiKit.Panel(you, UiKit.TextMain, 17).raycastTarget = false;
+        UiKit.TextChild(you, "Label", TradUtils.translate("ludoYou") ?? "ludoYou", 20, UiKit.Night, bold: true, margin: 4);
+        you.SetActive(false);
+
         var dice = UiKit.At(node, "Dice", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
         var emoticons = UiKit.At(node, "Emoticons", new Vector2(0, 0.5f), new Vector2(72, 92), new Vector2(120, 120));
         glow.SetActive(false);
@@ -214,6 +220,7 @@ public static class LudoTemplatesVX
             diceLayout = dice,
             ludoCountdown = countdown,
             turnGlow = glow,
+            youTag = you,
             avatar = avatar,
             group = group,
             dicePrefab = Die,

@@ -1,6 +1,10 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Duskmoor.Client.Actors.Ludo;
+using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Network;
+using Duskmoor.Client.Templates;
+using Duskmoor.Client.UI.Games.Werewolf;
 using Duskmoor.Client.UI.Games.Ludo;
 using Duskmoor.Client.UI_vx.Games.Ludo;
 using Duskmoor.Client.Utils;
@@ -8,6 +12,7 @@ using Duskmoor.Protocol;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Audio.Effects;
 using Duskmoor.Runtime.Scene;
+using Duskmoor.Runtime.Scene3D;
 using Duskmoor.Testing.Hosting;
 using Duskmoor.Testing.Server;
 
@@ -34,7 +39,7 @@ internal sealed class LudoTable : IAsyncDisposable
     private Stream? serverStream;
     private int handled;
 
-    private LudoTable(int width, int height)
+    private LudoTable(int width, int height, bool companion)
     {
         Preferences.UseMemory();
         TradUtils.Reset();
@@ -47,8 +52,31 @@ internal sealed class LudoTable : IAsyncDisposable
         // A "DEBUG" after a test's messages tells when they are all in: the session handles messages in order.
         GameSocketClient.DebugEvent += _ => handled++;
         Canvas = Host.AddCanvas(referenceResolution: new Vector2(width, height), match: 0.5f);
-        Screen = LudoTemplatesVX.Screen();
-        Canvas.AddChild(Screen);
+        if (companion)
+        {
+            // The companion app's table: camera, tap selection, the characters' roster, the 3D board and its screen.
+            NametagCanvas.EnsureRegistered();
+            LudoUI.Register();
+            var world = Host.Root.AddChild(new Node("World"));
+            world.AddComponent<Transform3D>();
+            var camera = world.AddChild(new Node("Main Camera"));
+            camera.AddComponent<Transform3D>().localPosition = new Vector3(0, 5, 17.5f);
+            camera.AddComponent<Camera3D>();
+            camera.AddComponent<CameraController>();
+            world.AddChild(new Node("Select")).AddComponent<SelectController>();
+            world.AddChild(new Node("Input")).AddComponent<InputController>();
+            var table = world.AddChild(new Node("Table"));
+            table.AddComponent<Transform3D>();
+            PlayerUtils.ActorFactory = _ => table.AddChild(new Node("Ludo Player")).AddComponent<LudoPlayer>();
+            CameraController.InGame = () => true;
+            Duskmoor.Runtime.Scene.Templates.Instantiate(TemplateNames.LudoBoard, world);
+            Screen = Duskmoor.Runtime.Scene.Templates.Instantiate(TemplateNames.LudoUI, Canvas);
+        }
+        else
+        {
+            Screen = LudoTemplatesVX.Screen();
+            Canvas.AddChild(Screen);
+        }
         Sounds = [];
         SoundEffects.Reset();
         SoundEffects.Played += Sounds.Add;
@@ -66,9 +94,11 @@ internal sealed class LudoTable : IAsyncDisposable
 
     public LudoVX Board => LudoVX.Current!;
 
-    public static async Task<LudoTable> OpenAsync(int width = 1280, int height = 720)
+    public Actors.Ludo.Ludo Board3D => Actors.Ludo.Ludo.Current!;
+
+    public static async Task<LudoTable> OpenAsync(int width = 1280, int height = 720, bool companion = false)
     {
-        var table = new LudoTable(width, height);
+        var table = new LudoTable(width, height, companion);
         await table.ConnectAsync();
         return table;
     }
@@ -179,6 +209,7 @@ internal sealed class LudoTable : IAsyncDisposable
         GameSocketClient.ResetForTests();
         PlayerUtils.ResetForTests();
         SoundEffects.Reset();
+        CameraController.InGame = () => Controllers.GameController.GameState == Controllers.GameState.GAME;
         if (peer != null)
             await peer.DisposeAsync();
         certificates.Dispose();

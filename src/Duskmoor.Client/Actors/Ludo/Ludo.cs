@@ -21,7 +21,7 @@ namespace Duskmoor.Client.Actors.Ludo;
 /// cell (5, 5). Each quadrant is the one before turned a quarter turn, so seat s + 1 starts on seat s's position 10;
 /// the whole set is turned so that each yard lies in front of its own seat's character.</para>
 /// </remarks>
-public sealed class Ludo : Component, ILudoBoard
+public sealed class Ludo : LudoBoardSteps
 {
     /// <summary>The camera's distance from the board and how far it looks down on it.</summary>
     public const float CameraArm = 8.5f, CameraPitch = 25f;
@@ -37,9 +37,6 @@ public sealed class Ludo : Component, ILudoBoard
 
     /// <summary>The board that exists, or null.</summary>
     public static Ludo? Current { get; private set; }
-
-    /// <summary>This board's queue of animated steps.</summary>
-    public ActionQueue actionQueue { get; private set; } = new();
 
     /// <summary>Makes the board on the table (destroying any previous one) and its four quadrants.</summary>
     public static Node Create(Node parent)
@@ -85,65 +82,42 @@ public sealed class Ludo : Component, ILudoBoard
             : Vector3.Zero;
 
     /// <inheritdoc />
-    public void SetBoard(string state)
+    protected override ILudoPawn? PawnOf(int num, int pawn) => Pawn(num, pawn);
+
+    /// <inheritdoc />
+    protected override void SetMarks(int num, int move)
     {
-        Span<int> positions = stackalloc int[LudoBoard.PawnCount];
-        if (!LudoBoard.TryDecodeState(state, positions))
-            return;
-        for (var i = 0; i < LudoBoard.PawnCount; i++)
-            Pawn(i / LudoBoard.PawnsPerSeat, i % LudoBoard.PawnsPerSeat)?.SetPosition(positions[i], animated: false);
+        if (num >= 0 && num < ludoBases.Count)
+            ludoBases[num].SetCanMove(move);
     }
 
     /// <inheritdoc />
-    public void SetPosition(int num, int pawn, int pos) => LudoSteps.Push(actionQueue, done =>
+    protected override IEnumerable<Node> ShieldNodes => shields;
+
+    /// <inheritdoc />
+    protected override void OnMoveStep()
     {
-        foreach (var b in ludoBases)
-            b.SetCanMove(0);
         LudoUI.Current?.HideRollTheDiceButton();
         LudoCountdownW.Current?.Stop();
-        if (Pawn(num, pawn) is not { } p)
-        {
+    }
+
+    /// <inheritdoc />
+    protected override void ShowTitle(string[] fields) => LudoUI.Current?.SetTitle(fields);
+
+    /// <inheritdoc />
+    protected override void ShowTurn(int num, int dice, Action done)
+    {
+        if (LudoUI.Current is { } ui)
+            ui.SetTurn(num, dice, done);
+        else
             done();
-            return;
-        }
-        if (pos == LudoBoard.Yard && p.pos != LudoBoard.Yard && p.Node.ActiveInHierarchy)
-            LudoSounds.Play(LudoSounds.Capture);
-        p.SetPosition(pos, animated: true, done);
-    });
-
-    /// <inheritdoc />
-    public void SetTitle(string[] fields) => LudoSteps.Push(actionQueue, () => LudoUI.Current?.SetTitle(fields));
-
-    /// <inheritdoc />
-    public void SetTurn(int num, int dice, int move)
-    {
-        LudoSteps.Push(actionQueue, done =>
-        {
-            if (LudoUI.Current is { } ui)
-                ui.SetTurn(num, dice, done);
-            else
-                done();
-        });
-        LudoSteps.Push(actionQueue, () =>
-        {
-            for (var i = 0; i < ludoBases.Count; i++)
-                ludoBases[i].SetCanMove(i == num ? move : 0);
-        });
     }
 
     /// <inheritdoc />
-    public void SetWinner(int num) => LudoSteps.Push(actionQueue, () => LudoUI.Current?.SetWinner(num));
+    protected override void ShowWinner(int num) => LudoUI.Current?.SetWinner(num);
 
     /// <inheritdoc />
-    public void SetShields(bool on)
-    {
-        foreach (var shield in shields)
-            shield.SetActive(on);
-    }
-
-    /// <inheritdoc />
-    public void SetCountdown(int seconds, int maxSeconds, bool animated) =>
-        LudoSteps.Push(actionQueue, () => LudoCountdownW.Current?.SetCountdown(seconds, maxSeconds, animated));
+    protected override void ShowCountdown(int seconds, int maxSeconds, bool animated) => LudoCountdownW.Current?.SetCountdown(seconds, maxSeconds, animated);
 
     /// <summary>Shows the pawns of the seats that have a character and hides the others.</summary>
     public void RefreshSeats()
@@ -155,8 +129,8 @@ public sealed class Ludo : Component, ILudoBoard
     /// <inheritdoc />
     protected override void Awake()
     {
+        base.Awake();
         Current = this;
-        actionQueue = new ActionQueue();
     }
 
     /// <inheritdoc />
@@ -171,9 +145,9 @@ public sealed class Ludo : Component, ILudoBoard
     /// <inheritdoc />
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         LudoPlayer.LudoPlayerJoinEvent -= OnPlayerChanged;
         LudoPlayer.LudoPlayerQuitEvent -= OnPlayerChanged;
-        actionQueue.Clear();
         if (Current == this)
             Current = null;
     }

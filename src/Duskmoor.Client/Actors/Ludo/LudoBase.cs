@@ -39,21 +39,13 @@ public sealed class LudoBase : Component
     }
 
     /// <summary>Marks pawn k movable when bit k of <paramref name="move"/> is set, and unmarks the others.</summary>
-    public void SetCanMove(int move)
-    {
-        for (var k = 0; k < pawns.Length; k++)
-            pawns[k]?.SetSelected((move & (1 << k)) != 0);
-    }
+    public void SetCanMove(int move) => LudoPawnSet.SetCanMove(pawns, move);
 
     /// <summary>Shows or hides the seat's pawns; a hidden pawn ends any move it was making.</summary>
-    public void SetOccupied(bool on)
-    {
-        foreach (var pawn in pawns)
-            pawn?.Node.SetActive(on);
-    }
+    public void SetOccupied(bool on) => LudoPawnSet.SetOccupied(pawns, on);
 
     /// <summary>The number of the seat's pawns at home and not moving.</summary>
-    public int PawnsInHouse() => pawns.Count(p => p is not null && p.pos == LudoBoard.Home && !p.anim);
+    public int PawnsInHouse() => LudoPawnSet.PawnsInHouse(pawns);
 
     private static Color Divide(Color c, float by) => new(c.r / by, c.g / by, c.b / by, c.a / by);
 

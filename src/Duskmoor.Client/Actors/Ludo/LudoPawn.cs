@@ -19,7 +19,7 @@ namespace Duskmoor.Client.Actors.Ludo;
 /// Main thread only. Points are in its quadrant's frame, (column, height, row) in cells. Hidden until first placed;
 /// a move in progress ends at its destination (and its step ends) when the pawn is hidden or destroyed.
 /// </remarks>
-public sealed class LudoPawn : Component, ISelectable
+public sealed class LudoPawn : Component, ISelectable, ILudoPawn
 {
     /// <summary>Seconds per hop.</summary>
     public const float duration = LudoPawnMotion.duration;
@@ -42,10 +42,10 @@ public sealed class LudoPawn : Component, ISelectable
     private float pulse;
 
     /// <summary>Seat.</summary>
-    public int num;
+    public int num { get; private set; }
 
     /// <summary>Pawn index.</summary>
-    public int index;
+    public int index { get; private set; }
 
     /// <summary>Where the pawn stands and how it moves.</summary>
     public LudoPawnMotion motion { get; private set; } = null!;

@@ -144,6 +144,8 @@ public sealed class LudoPlayTest : IAsyncLifetime
         var token = "dmdc1." + Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         await app.SendAsync("LOGIN", BuildSettings.Current.Version, token, "en-GB", "1", "11");
         Assert.NotNull(await app.ReceiveAsync("USERDATA"));
+        await app.SendAsync("USERNAME", "Watcher");
+        Assert.NotNull(await app.ReceiveAsync("USERDATA"));
         await app.SendAsync("GAMES_LIST", "ludo");
         var list = await app.ReceiveAsync("GAMES_LIST");
         Assert.True(GameData.TryParse(list![1], out var data));

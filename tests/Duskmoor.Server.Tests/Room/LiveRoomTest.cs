@@ -108,4 +108,21 @@ public sealed class LiveRoomTest : IDisposable
         Until(() => Volatile.Read(ref after));
         Assert.False(room.Post(() => { }));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1000)]
+    public void ALongChainOfTimersRunsToItsEndWithoutAnyInput(double timeScale)
+    {
+        // Far more timers than one turn runs: the room must come back for the rest by itself.
+        var room = Live(timeScale);
+        var ran = 0;
+        void Next()
+        {
+            if (++ran < 5000)
+                room.Schedule(0.001, Next);
+        }
+        room.Post(() => room.Schedule(0, Next));
+        Until(() => Volatile.Read(ref ran) == 5000);                          // watched from outside: no input helps it on
+    }
 }

@@ -2,8 +2,10 @@ using System.Diagnostics;
 using Duskmoor.Client;
 using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Network;
+using Duskmoor.Client.UI.Account;
 using Duskmoor.Client.UI.Login;
 using Duskmoor.Client.UI.Menu;
+using Duskmoor.Client.Utils;
 using Duskmoor.Client.Utils.AppData;
 using Duskmoor.Runtime;
 using Duskmoor.Server.Hosting;
@@ -31,12 +33,16 @@ public sealed class SignedInClient : IAsyncDisposable
     /// <summary>The client's headless host.</summary>
     public TestHost Host { get; private set; } = null!;
 
-    /// <summary>Starts a server (configured by <paramref name="configure"/>) and a client, and signs the client in.</summary>
-    public static async Task<SignedInClient> StartAsync(Func<LocalServerOptions, LocalServerOptions>? configure = null, int width = 1280, int height = 720)
+    /// <summary>
+    /// Starts a server (configured by <paramref name="configure"/>) and a client, and signs the client in; the new
+    /// account takes <paramref name="username"/> when it is asked for a name.
+    /// </summary>
+    public static async Task<SignedInClient> StartAsync(Func<LocalServerOptions, LocalServerOptions>? configure = null, int width = 1280, int height = 720,
+        string username = "Dicewright")
     {
         var client = new SignedInClient();
         await client.BuildAsync(configure, width, height);
-        client.SignIn();
+        client.SignIn(username);
         return client;
     }
 
@@ -83,12 +89,17 @@ public sealed class SignedInClient : IAsyncDisposable
         });
     }
 
-    private void SignIn()
+    private void SignIn(string username)
     {
         Until(() => Host.Find<LoginUI>() is not null, "the sign-in screen");
         // What the desktop platform's sign-in delivers: this device's credential.
         LoginController.Instance!.OnIdToken(new DeviceCredential(dataDirectory, protector).GetOrCreateToken());
         Until(() => GameController.GameState == GameState.MENU && UserInfo.IsLogged(), "the signed-in menu");
+        // A new account chooses its name before its first game.
+        Until(() => SetUsernameUI.Current is not null, "the name dialog");
+        SetUsernameUI.Current!.usernameField!.text = username;
+        SetUsernameUI.Current.OnButtonDone();
+        Until(() => UserInfo.GetDisplayName() == username && !AlertUtils.HasAlert(), "the chosen name");
         Until(() => Host.FindNode("Splash Canvas") is null, "the splash to fade out");
     }
 

@@ -48,6 +48,8 @@ public static partial class ClientBootstrap
         AlertUITemplate.EnsureRegistered();
         InputController.HasAlert = AlertUtils.HasAlert;
         UI_vx.Games.Ludo.LudoTemplatesVX.Register();
+        if (options.Companion)
+            UI.Games.Ludo.LudoUI.Register();
         GameSocketClient.RegisterLudo();
         MenuTemplates.Register();
         if (options.Companion)
@@ -102,6 +104,7 @@ public static partial class ClientBootstrap
         PlayerUtils.ActorFactory = kind => kind switch
         {
             PlayerUtils.ActorKind.Werewolf => table.AddChild(new Node("Werewolf Player")).AddComponent<WerewolfPlayer>(),
+            PlayerUtils.ActorKind.Ludo => table.AddChild(new Node("Ludo Player")).AddComponent<Actors.Ludo.LudoPlayer>(),
             _ => null,
         };
         var sun = root.AddChild(new Node("Sun"));

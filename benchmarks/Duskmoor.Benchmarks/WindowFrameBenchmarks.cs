@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Duskmoor.Desktop.Gallery;
 using Duskmoor.Runtime;
@@ -40,9 +39,7 @@ public class WindowFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            StartXvfb();
-        SetNative("LIBGL_ALWAYS_SOFTWARE", "1");
+        xvfb = SoftwareDisplay.Ensure();
         Preferences.UseMemory();
         backend = new RaylibBackend("Duskmoor", (1280, 800));
         backend.Window.TargetFrameRate = 0;
@@ -77,9 +74,7 @@ public class WindowFrameBenchmarks
         R.UnloadTexture(glyphTexture);
         host?.Dispose();
         backend?.Dispose();
-        if (xvfb is { HasExited: false })
-            xvfb.Kill();
-        xvfb?.Dispose();
+        SoftwareDisplay.End(xvfb);
     }
 
     /// <summary>The bare loop: the same number of textured quads and of small glyph-sized quads from one atlas.</summary>
@@ -106,35 +101,4 @@ public class WindowFrameBenchmarks
     /// <summary>A whole gallery frame through the host: input, update, layout, draw list, rendering, present.</summary>
     [Benchmark]
     public void GalleryFrame() => host!.RunFrame();
-
-    private void StartXvfb()
-    {
-        for (var n = 500 + Random.Shared.Next(0, 300); n < 1000; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-                continue;
-            xvfb = Process.Start(new ProcessStartInfo("Xvfb")
-            {
-                ArgumentList = { $":{n}", "-screen", "0", "1280x800x24", "-nolisten", "tcp" },
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            });
-            var until = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && until.Elapsed < TimeSpan.FromSeconds(10))
-                Thread.Sleep(20);
-            SetNative("DISPLAY", $":{n}");
-            return;
-        }
-        throw new InvalidOperationException("no free X display for Xvfb");
-    }
-
-    /// <summary>The native environment, which GLFW and Mesa read (Environment.SetEnvironmentVariable does not reach it).</summary>
-    private static void SetNative(string name, string value)
-    {
-        Environment.SetEnvironmentVariable(name, value);
-        _ = setenv(System.Text.Encoding.UTF8.GetBytes(name + "\0"), System.Text.Encoding.UTF8.GetBytes(value + "\0"), 1);
-    }
-
-    [DllImport("libc")]
-    private static extern int setenv(byte[] name, byte[] value, int overwrite);
 }

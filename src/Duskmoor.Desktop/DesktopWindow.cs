@@ -64,6 +64,8 @@ internal sealed class DesktopWindow : IDisposable
                     afterScreenshot?.Invoke();
                     break;
                 }
+                // A run that counts frames for a screenshot paces them; otherwise an unchanged screen sleeps.
+                Host.WaitForNextFrame(idle: options.ScreenshotPath == null);
             }
         }
         finally

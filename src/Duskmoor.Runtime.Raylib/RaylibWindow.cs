@@ -23,6 +23,9 @@ public sealed class RaylibWindow : IWindow, IDisposable
     private string title;
     private int targetFrameRate = 60;
     private long nextFrame;
+    private bool pumpedByPresent;
+    private bool needsPresent = true;
+    private bool wasFocused, wasMinimised;
 
     /// <summary>Opens the window at a placement (a negative position lets the system place it).</summary>
     public RaylibWindow(string title, WindowPlacement placement, bool hidden = false)
@@ -103,9 +106,20 @@ public sealed class RaylibWindow : IWindow, IDisposable
     public void RequestClose() => closeRequested = true;
 
     /// <inheritdoc />
-    /// <remarks>Raylib polls when a frame is presented; here the window's own keys are handled (F11: fullscreen).</remarks>
+    /// <remarks>Raylib polls when a frame is presented; when none was since the last call (an idle host looking for
+    /// input) the events are pumped here. Then the window's own keys are handled (F11: fullscreen).</remarks>
     public void PollEvents()
     {
+        if (!pumpedByPresent)
+            R.PollInputEvents();
+        pumpedByPresent = false;
+        var focused = R.IsWindowFocused();
+        var minimised = R.IsWindowMinimized();
+        // Uncovered, restored or refocused: without a compositor the old picture may be gone, so show it again.
+        if (focused != wasFocused || minimised != wasMinimised)
+            needsPresent = true;
+        wasFocused = focused;
+        wasMinimised = minimised;
         if (!Fullscreen)
             windowed = Current();
         if (R.IsKeyPressed(KeyboardKey.F11))
@@ -113,8 +127,12 @@ public sealed class RaylibWindow : IWindow, IDisposable
     }
 
     /// <inheritdoc />
+    public bool NeedsPresent => needsPresent || pendingScreenshot != null;
+
+    /// <inheritdoc />
     public void BeginFrame(Color clear)
     {
+        needsPresent = false;
         R.BeginDrawing();
         inFrame = true;
         R.ClearBackground(Text.TextDrawer.Premultiplied(clear with { a = 1 }));
@@ -130,13 +148,15 @@ public sealed class RaylibWindow : IWindow, IDisposable
         }
         inFrame = false;
         R.EndDrawing();
+        pumpedByPresent = true;
         Pace();
     }
 
     /// <summary>
-    /// Waits for the next frame slot. Slots follow a fixed schedule, so a wait that overshoots is made up by a shorter
-    /// one next frame and the rate stays at the target; after a long stall the schedule restarts instead of racing.
-    /// With vsync the swap has usually used up the slot already.
+    /// Waits for the next frame slot, sleeping: slots follow a fixed schedule, so a wait that overshoots is made up by
+    /// a shorter one next frame and the rate stays at the target; after a long stall the schedule restarts instead of
+    /// racing. With vsync the swap has usually used up the slot already. Sleeping ends up to a millisecond late, which
+    /// the schedule absorbs; spinning for the last stretch would burn a core for it.
     /// </summary>
     private void Pace()
     {
@@ -145,11 +165,9 @@ public sealed class RaylibWindow : IWindow, IDisposable
         var period = System.Diagnostics.Stopwatch.Frequency / targetFrameRate;
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
         nextFrame = nextFrame == 0 || now > nextFrame + (2 * period) ? now + period : nextFrame + period;
-        var remainingMs = (nextFrame - now) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        if (remainingMs > 2)
-            Thread.Sleep((int)(remainingMs - 1.5));
-        while (System.Diagnostics.Stopwatch.GetTimestamp() < nextFrame)
-            Thread.SpinWait(32);
+        var remaining = nextFrame - now;
+        if (remaining > 0)
+            Thread.Sleep(TimeSpan.FromTicks(remaining * TimeSpan.TicksPerSecond / System.Diagnostics.Stopwatch.Frequency));
     }
 
     /// <inheritdoc />

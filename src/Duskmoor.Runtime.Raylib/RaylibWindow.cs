@@ -72,7 +72,9 @@ public sealed class RaylibWindow : IWindow, IDisposable
     public float DpiScale => Math.Clamp(R.GetWindowScaleDPI().X, 1f, 4f);
 
     /// <inheritdoc />
-    public bool ShouldClose => closeRequested || R.WindowShouldClose();
+    /// <remarks>Raylib keeps a close request only until its next event poll; it is taken after every poll and kept
+    /// here, so a request that arrives while the loop idles is not lost.</remarks>
+    public bool ShouldClose => closeRequested || (closeRequested = R.WindowShouldClose());
 
     /// <inheritdoc />
     public string Title
@@ -111,7 +113,10 @@ public sealed class RaylibWindow : IWindow, IDisposable
     public void PollEvents()
     {
         if (!pumpedByPresent)
+        {
             R.PollInputEvents();
+            closeRequested |= R.WindowShouldClose();
+        }
         pumpedByPresent = false;
         var focused = R.IsWindowFocused();
         var minimised = R.IsWindowMinimized();
@@ -149,6 +154,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
         inFrame = false;
         R.EndDrawing();
         pumpedByPresent = true;
+        closeRequested |= R.WindowShouldClose();
         Pace();
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
@@ -32,7 +31,7 @@ public class TableFrameBenchmarks
     private const int Players = 24;
     private static readonly string[] Types = ["PeasantMan", "PeasantWoman", "Blacksmith", "Witch", "Noble", "Hunter"];
 
-    private Process? xvfb;
+    private NativeDisplay? display;
     private RaylibBackend? backend;
     private GameHost? host;
     private Model[] models = [];
@@ -47,7 +46,7 @@ public class TableFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        xvfb = SoftwareDisplay.Ensure();
+        display = new NativeDisplay();
         Preferences.UseMemory();
         backend = new RaylibBackend("Duskmoor", (1280, 800));
         backend.Window.TargetFrameRate = 0;
@@ -122,7 +121,7 @@ public class TableFrameBenchmarks
         PlayerUtils.RemoveAllPlayers();
         host?.Dispose();
         backend?.Dispose();
-        SoftwareDisplay.End(xvfb);
+        display?.Dispose();
     }
 
     /// <summary>The bare loop: the village mesh, 24 characters posed by Raylib and skinned in a shader, 24 text lines.</summary>

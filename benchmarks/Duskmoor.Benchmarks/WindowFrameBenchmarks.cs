@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Duskmoor.Desktop.Gallery;
 using Duskmoor.Runtime;
@@ -15,12 +16,12 @@ namespace Duskmoor.Benchmarks;
 /// One frame of the widget gallery in the real window against a bare Raylib loop that draws as many textured quads
 /// and glyph quads as the gallery's draw list holds. Unpaced (no 60 fps cap), so the times are what a frame costs.
 /// Needs an X display: without DISPLAY the setup starts a private Xvfb and uses Mesa's software renderer.
-/// Run: dotnet run -c Release --project benchmarks/Duskmoor.Benchmarks -- --filter '*WindowFrame*' --job short
+/// Run: dotnet run -c Release --project benchmarks/Duskmoor.Benchmarks -- --filter '*WindowFrame*'
 /// </summary>
 [MemoryDiagnoser]
 public class WindowFrameBenchmarks
 {
-    private Process? xvfb;
+    private NativeDisplay? display;
     private RaylibBackend? backend;
     private GameHost? host;
     private Texture2D quadTexture;
@@ -39,7 +40,7 @@ public class WindowFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        xvfb = SoftwareDisplay.Ensure();
+        display = new NativeDisplay();
         Preferences.UseMemory();
         backend = new RaylibBackend("Duskmoor", (1280, 800));
         backend.Window.TargetFrameRate = 0;
@@ -74,7 +75,7 @@ public class WindowFrameBenchmarks
         R.UnloadTexture(glyphTexture);
         host?.Dispose();
         backend?.Dispose();
-        SoftwareDisplay.End(xvfb);
+        display?.Dispose();
     }
 
     /// <summary>The bare loop: the same number of textured quads and of small glyph-sized quads from one atlas.</summary>
@@ -98,7 +99,15 @@ public class WindowFrameBenchmarks
         R.EndDrawing();
     }
 
-    /// <summary>A whole gallery frame through the host: input, update, layout, draw list, rendering, present.</summary>
+    /// <summary>
+    /// A whole gallery frame through the host that is presented: input, update, layout, draw list, rendering (the
+    /// kept picture when <see cref="Reuse"/>, every command otherwise), present. The frame is asked to present,
+    /// since one that changes nothing presents nothing (see <see cref="RuntimeFrameBenchmarks"/> for that case).
+    /// </summary>
     [Benchmark]
-    public void GalleryFrame() => host!.RunFrame();
+    public void GalleryFrame()
+    {
+        host!.RequestRedraw();
+        host.RunFrame();
+    }
 }

@@ -4,46 +4,44 @@ using System.Runtime.InteropServices;
 namespace Duskmoor.Benchmarks;
 
 /// <summary>
-/// The display the window benchmarks draw on: the session's own when DISPLAY is set, else a private Xvfb of
-/// 1280 × 800; either way with Mesa's software renderer, as on this project's machines.
+/// An X display for the benchmarks that open the real window: the one in DISPLAY, or else a private Xvfb started
+/// here, with Mesa's software renderer either way so figures compare across machines without a GPU.
 /// </summary>
-internal static class SoftwareDisplay
+internal sealed class NativeDisplay : IDisposable
 {
-    /// <summary>Makes sure there is a display; returns the Xvfb started for it, if one was (the caller ends it).</summary>
-    public static Process? Ensure()
+    private Process? xvfb;
+
+    public NativeDisplay()
     {
-        Process? xvfb = null;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            xvfb = StartXvfb();
+            StartXvfb();
         SetNative("LIBGL_ALWAYS_SOFTWARE", "1");
-        return xvfb;
     }
 
-    /// <summary>Ends a display started by <see cref="Ensure"/>.</summary>
-    public static void End(Process? xvfb)
+    public void Dispose()
     {
         if (xvfb is { HasExited: false })
             xvfb.Kill();
         xvfb?.Dispose();
     }
 
-    private static Process StartXvfb()
+    private void StartXvfb()
     {
         for (var n = 500 + Random.Shared.Next(0, 300); n < 1000; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
                 continue;
-            var xvfb = Process.Start(new ProcessStartInfo("Xvfb")
+            xvfb = Process.Start(new ProcessStartInfo("Xvfb")
             {
                 ArgumentList = { $":{n}", "-screen", "0", "1280x800x24", "-nolisten", "tcp" },
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
-            })!;
+            });
             var until = Stopwatch.StartNew();
             while (!File.Exists($"/tmp/.X11-unix/X{n}") && until.Elapsed < TimeSpan.FromSeconds(10))
                 Thread.Sleep(20);
             SetNative("DISPLAY", $":{n}");
-            return xvfb;
+            return;
         }
         throw new InvalidOperationException("no free X display for Xvfb");
     }

@@ -12,6 +12,7 @@ public static class GameDefinitions
     public static GameCatalog Create() =>
     [
         // One line per game, for example: Werewolf.WerewolfGame.Definition,
+        Werewolf.WerewolfTable.Definition,
         Power4.Power4Game.Definition,
     ];
 }

@@ -47,6 +47,7 @@ public static partial class ClientBootstrap
         AlertUtils.CanvasTemplate = TemplateNames.MainCanvas;
         AlertUITemplate.EnsureRegistered();
         InputController.HasAlert = AlertUtils.HasAlert;
+        BindPower4(options);
         MenuTemplates.Register();
         if (options.Companion)
             WerewolfUI.Register();

@@ -1,0 +1,16 @@
+using Duskmoor.Client.Network;
+using Duskmoor.Client.UI_vx.Games.Power4;
+
+namespace Duskmoor.Client;
+
+public static partial class ClientBootstrap
+{
+    /// <summary>Connect Four: its message handler and the screens of both apps.</summary>
+    private static void BindPower4(ClientBootstrapOptions options)
+    {
+        _ = options;
+        GameSocketClient.RegisterPower4();
+        Power4TemplatesVX.Register();
+        GameSocketClient.Power4HostParams = (setup, host, _) => UIPower4VX.Current?.SetHost(host && setup);
+    }
+}

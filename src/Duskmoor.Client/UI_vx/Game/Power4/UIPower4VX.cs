@@ -1,0 +1,318 @@
+using System.Numerics;
+using Duskmoor.Client.Network;
+using Duskmoor.Client.UI.Games.Ludo;
+using Duskmoor.Client.UI.Games.Power4;
+using Duskmoor.Client.Utils;
+using Duskmoor.Runtime;
+using Duskmoor.Runtime.Platform;
+using Duskmoor.Runtime.Scene;
+using Duskmoor.Runtime.UI;
+
+namespace Duskmoor.Client.UI_vx.Games.Power4;
+
+/// <summary>
+/// The Connect Four screen of the Duskmoor app: the board in the middle, a panel per player on each side (above and
+/// below it in a tall window), the title banner over the board and the host's pre-game controls with the start
+/// countdown.
+/// </summary>
+/// <remarks>
+/// <para>Main thread. One screen at a time (<see cref="Current"/>), made when a Connect Four game begins and destroyed
+/// when it ends. Panels are made and removed from the game session's player events.</para>
+/// <para>Layout, as the Ludo screen's: in a landscape window the board fills the square of the window's height (or its
+/// width less 400, when that is smaller) and the panels stand in the middle of the side strips, seat 0 on the left
+/// and seat 1 on the right. When stacking the panels above and below the board gives a bigger board (a square or
+/// portrait window), seat 0's panel goes above it and seat 1's below.</para>
+/// </remarks>
+public sealed class UIPower4VX : Component
+{
+    /// <summary>The panels' scale.</summary>
+    public const float PanelScale = 0.6f;
+
+    /// <summary>The board picture's design size.</summary>
+    public static readonly Vector2 BoardSize = new(544, 536);
+
+    /// <summary>Where the token layer (502 × 497) sits in the board picture: its lower left corner.</summary>
+    public static readonly Vector2 TokensOffset = new(21, 22);
+
+    // Room kept above the board for the title banner, and the height a stacked row of panels takes.
+    private const float TitleRoom = 86f;
+    private const float StackedRow = 104f;
+
+    /// <summary>The container of the player panels.</summary>
+    public Node? playersLayout;
+
+    /// <summary>The board, scaled to the play area.</summary>
+    public RectTransform? boardRT;
+
+    /// <summary>The title banner's label.</summary>
+    public Label? titleTMP;
+
+    /// <summary>The banner behind the title (hidden while the title is empty).</summary>
+    public Node? titleBanner;
+
+    /// <summary>The host's pre-game controls and the lobby hint.</summary>
+    public Node? hostLayout;
+
+    /// <summary>The lobby hint (who starts the game).</summary>
+    public Label? hostHint;
+
+    /// <summary>The last-move ring (on the board).</summary>
+    public Power4WhiteCircleVX? whiteCircle;
+
+    /// <summary>The start countdown bar, shown with the host layout.</summary>
+    public LudoCountdownW? ludoCountdown;
+
+    /// <summary>Makes a player panel under a parent (the panel template).</summary>
+    public Func<Node, WPower4PlayerVX>? playerPrefab;
+
+    /// <summary>The panels, in order of arrival.</summary>
+    public readonly List<WPower4PlayerVX> players = [];
+
+    /// <summary>The canvas size last laid out.</summary>
+    public Vector2 canvasSize;
+
+    /// <summary>The board this screen shows.</summary>
+    public Power4VX? board;
+
+    private bool stacked;
+    private int turn = -1;
+    private bool setup;
+    private bool isHost;
+
+    /// <summary>The local player's uid (the game session's; the gallery stages its own).</summary>
+    public static Func<string> LocalUid { get; set; } = GameSocketClient.GetUID;
+
+    /// <summary>The screen that exists, or null.</summary>
+    public static UIPower4VX? Current { get; private set; }
+
+    /// <summary>
+    /// The play area of the side-strip layout for a canvas of <paramref name="w"/> × <paramref name="h"/> with notch
+    /// insets <paramref name="nx"/>, <paramref name="ny"/>: the board's side, and the centre of the left strip as a
+    /// fraction of the width. The side never drops below 1, however narrow the window.
+    /// </summary>
+    public static (float Side, float Anchor) PlayArea(float w, float h, float nx, float ny)
+    {
+        var wr = w - (2 * nx);
+        var hr = h - (2 * ny);
+        var side = Math.Max(1f, wr - hr >= 400 ? hr : wr - 400);
+        var anchor = w > 0 ? ((w / 2f) - (side / 2f) + nx) / 2f / w : 0f;
+        return (side, anchor);
+    }
+
+    /// <summary>The board's side when the panels are stacked above and below it instead.</summary>
+    public static float StackedSide(float w, float h, float nx, float ny) =>
+        Math.Max(1f, Math.Min(w - (2 * nx) - 16f, h - (2 * ny) - (2 * StackedRow) - 24f));
+
+    /// <summary>True when it is the local player's turn (the column hints show only then).</summary>
+    public bool MyTurn => turn >= 0 && GetPlayerByNum(turn)?.opts?.uid is { } uid && uid == LocalUid();
+
+    /// <summary>The local player's seat, or −1 (a spectator).</summary>
+    public int MySeat => players.FirstOrDefault(p => p.opts?.uid == LocalUid())?.opts?.num ?? -1;
+
+    /// <summary>The panel of seat <paramref name="num"/>, or null.</summary>
+    public WPower4PlayerVX? GetPlayerByNum(int num) => players.FirstOrDefault(p => p.opts?.num == num);
+
+    /// <summary>Shows or hides the host's controls and the start countdown with them.</summary>
+    public void SetHostLayout(bool active)
+    {
+        setup = active;
+        hostLayout?.SetActive(active);
+        ludoCountdown?.Node.SetActive(active);
+        RefreshHint();
+    }
+
+    /// <summary>Whether this player is the host (the lobby hint says who starts).</summary>
+    public void SetHost(bool host)
+    {
+        isHost = host;
+        RefreshHint();
+    }
+
+    /// <summary>Shows a title (already translated); an empty one hides the banner.</summary>
+    public void ShowTitle(string title)
+    {
+        if (titleTMP is not null)
+            titleTMP.text = title;
+        titleBanner?.SetActive(!string.IsNullOrEmpty(title));
+    }
+
+    /// <summary>
+    /// Seat <paramref name="num"/> is to play: when it has a panel, the title clears and only that panel glows and
+    /// runs its bar.
+    /// </summary>
+    public void SetTurn(int num)
+    {
+        if (GetPlayerByNum(num) is null)
+            return;
+        turn = num;
+        ShowTitle("");
+        foreach (var p in players)
+            p.SetTurn(p.opts?.num == num);
+    }
+
+    /// <summary>
+    /// The round's result: the title names the winner of the round (or of the match), or says it is a draw; unless
+    /// the match is over, the winner's bar runs through the pause (none runs after a draw).
+    /// </summary>
+    public void SetWinner(int num, bool won, bool gameOver, float pause)
+    {
+        turn = -1;
+        foreach (var p in players)
+            p.SetTurn(false);
+        const string gold = "<color=#FFAA00>";
+        var panel = GetPlayerByNum(num);
+        if (won && panel?.opts is { } o)
+        {
+            var name = Runtime.Text.RichText.Escape(o.username) + gold;
+            ShowTitle(gold + TradUtils.translate(gameOver ? "playerWon" : "playerWonRound", name));
+            if (!gameOver)
+                panel.ShowPause(pause);
+        }
+        else
+        {
+            ShowTitle(gold + TradUtils.translate("gameDraw"));
+        }
+        Power4Sounds.Play?.Invoke(won ? Power4Sounds.Win : Power4Sounds.Draw);
+    }
+
+    /// <summary>Sets the screen's own bar (when on show) and the bar of every panel on show.</summary>
+    public void SetCountdown(int seconds, int maxSeconds, bool animated)
+    {
+        if (ludoCountdown is { } own && own.Node.ActiveSelf)
+            own.SetCountdown(seconds, maxSeconds, animated);
+        foreach (var p in players)
+        {
+            if (p.ludoCountdown is { } bar && bar.Node.ActiveSelf)
+                bar.SetCountdown(seconds, maxSeconds, animated);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        Current = this;
+        ShowTitle("");
+        SetHostLayout(false);
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnteredTree()
+    {
+        GameSocketClient.Power4PlayerJoinEvent += OnPlayerJoin;
+        GameSocketClient.PlayerQuitEvent += OnPlayerQuit;
+    }
+
+    /// <inheritdoc />
+    protected override void OnExitedTree()
+    {
+        GameSocketClient.Power4PlayerJoinEvent -= OnPlayerJoin;
+        GameSocketClient.PlayerQuitEvent -= OnPlayerQuit;
+    }
+
+    /// <inheritdoc />
+    protected override void Start() => Layout();
+
+    /// <inheritdoc />
+    protected override void Update(float dt)
+    {
+        if (Vector2.DistanceSquared(rectTransform.rect.size, canvasSize) >= 1e-10f)
+            Layout();
+        if (board is { } b && MyTurn && b.canSelectColumn && KeyColumn() is { } column)
+            b.OnSelectColumnButton(column);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (Current == this)
+            Current = null;
+    }
+
+    private int? KeyColumn()
+    {
+        // Keys 1 to 7 drop into the columns from the left, unless the player is typing somewhere or a dialog is up.
+        if (AlertUtils.HasAlert() || Scene?.Host?.EventSystem?.currentSelectedGameObject?.GetComponent<InputField>() is { isFocused: true })
+            return null;
+        for (var i = 0; i < Power4Seats.Columns; i++)
+        {
+            if (Input.GetKeyDown(Key.D1 + i))
+                return i;
+        }
+        return null;
+    }
+
+    private void RefreshHint()
+    {
+        if (hostHint is null)
+            return;
+        hostHint.text = TradUtils.translate(isHost ? "power4HostHint" : "power4WaitHint") ?? "";
+    }
+
+    private void OnPlayerJoin(Power4PlayerOpts opts)
+    {
+        if (players.Any(p => p.opts?.uid == opts.uid) || playersLayout is null || playerPrefab is null)
+            return;
+        var panel = playerPrefab(playersLayout);
+        panel.Set(opts);
+        players.Add(panel);
+        Anchor(panel);
+    }
+
+    private void OnPlayerQuit(string uid)
+    {
+        var panel = players.FirstOrDefault(p => p.opts?.uid == uid);
+        if (panel is null)
+            return;
+        players.Remove(panel);
+        panel.Node.Destroy();
+        if (turn >= 0 && panel.opts?.num == turn)
+            turn = -1;
+    }
+
+    private void Layout()
+    {
+        var size = rectTransform.rect.size;
+        canvasSize = size;
+        var (side, anchor) = PlayArea(size.X, size.Y, 0, 0);
+        var boardSide = Math.Max(1f, side - TitleRoom);
+        var stackedSide = StackedSide(size.X, size.Y, 0, 0) - TitleRoom;
+        stacked = stackedSide > boardSide;
+        if (stacked)
+            boardSide = Math.Max(1f, stackedSide);
+        if (boardRT is not null)
+        {
+            var scale = boardSide / Math.Max(BoardSize.X, BoardSize.Y);
+            boardRT.localScale = new Vector3(scale, scale, 1);
+            // The title banner takes the room above the board, in both layouts.
+            boardRT.anchoredPosition = new Vector2(0, -TitleRoom / 2f);
+        }
+        if (titleBanner?.RectTransformOrNull is { } title && boardRT is not null)
+        {
+            var top = boardRT.anchoredPosition.Y + (BoardSize.Y * boardRT.localScale.Y / 2f);
+            title.anchoredPosition = new Vector2(0, top + (TitleRoom / 2f) - 6f);
+        }
+        foreach (var p in players)
+            Anchor(p, anchor);
+    }
+
+    private void Anchor(WPower4PlayerVX panel) => Anchor(panel, PlayArea(canvasSize.X, canvasSize.Y, 0, 0).Anchor);
+
+    private void Anchor(WPower4PlayerVX panel, float anchor)
+    {
+        var num = panel.opts?.num ?? 0;
+        var rt = panel.rectTransform;
+        if (stacked)
+        {
+            // Above the board for seat 0, below it for seat 1, centred.
+            var y = num == 0 ? 1f : 0f;
+            rt.anchorMin = rt.anchorMax = new Vector2(0.5f, y);
+            rt.anchoredPosition = new Vector2(0, num == 0 ? -(StackedRow / 2f) - 4f : (StackedRow / 2f) + 4f);
+        }
+        else
+        {
+            var point = new Vector2(num == 0 ? anchor : 1f - anchor, 0.5f);
+            rt.anchorMin = rt.anchorMax = point;
+            rt.anchoredPosition = Vector2.Zero;
+        }
+    }
+}

@@ -23,6 +23,8 @@ public sealed class Power4VX : Power4BoardSteps
     /// <summary>The last-move ring.</summary>
     public Power4WhiteCircleVX? whiteCircle;
 
+    private string? pendingSound;
+
     /// <summary>The board that exists, or null.</summary>
     public static Power4VX? Current { get; private set; }
 
@@ -36,8 +38,28 @@ public sealed class Power4VX : Power4BoardSteps
             whiteCircle?.Move(WPower4TokenVX.CellPoint(token.x, token.y));
     }
 
-    /// <summary>A falling token has reached its cell.</summary>
-    public void PlayLanding() => Power4Sounds.Play?.Invoke(Power4Sounds.Land);
+    /// <summary>A falling token has reached its cell; a result waiting for it sounds now.</summary>
+    public void PlayLanding()
+    {
+        Power4Sounds.Play?.Invoke(Power4Sounds.Land);
+        if (pendingSound is { } sound && !power4Tokens.Any(t => t.Dropping))
+        {
+            pendingSound = null;
+            Power4Sounds.Play?.Invoke(sound);
+        }
+    }
+
+    /// <summary>
+    /// Plays the sound of a result, after the token that decided it has landed: the server sends the result right
+    /// behind the last move, while that token is still falling.
+    /// </summary>
+    public void PlayResult(string sound)
+    {
+        if (power4Tokens.Any(t => t.Dropping))
+            pendingSound = sound;
+        else
+            Power4Sounds.Play?.Invoke(sound);
+    }
 
     /// <inheritdoc />
     public override void SetHostLayout(bool setup) => UIPower4VX.Current?.SetHostLayout(setup);
@@ -67,6 +89,11 @@ public sealed class Power4VX : Power4BoardSteps
             token.Node.Destroy();
         power4Tokens.Clear();
         whiteCircle?.Hide();
+        if (pendingSound is { } sound)
+        {
+            pendingSound = null;
+            Power4Sounds.Play?.Invoke(sound);
+        }
     }
 
     /// <inheritdoc />

@@ -172,7 +172,11 @@ public sealed class UIPower4VX : Component
         {
             ShowTitle(gold + TradUtils.translate("gameDraw"));
         }
-        Power4Sounds.Play?.Invoke(won ? Power4Sounds.Win : Power4Sounds.Draw);
+        var sound = won ? Power4Sounds.Win : Power4Sounds.Draw;
+        if (board is not null)
+            board.PlayResult(sound);
+        else
+            Power4Sounds.Play?.Invoke(sound);
     }
 
     /// <summary>Sets the screen's own bar (when on show) and the bar of every panel on show.</summary>

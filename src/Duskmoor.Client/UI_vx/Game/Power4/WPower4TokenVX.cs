@@ -90,6 +90,9 @@ public sealed class WPower4TokenVX : Component
         return 0f;
     }
 
+    /// <summary>A move's token that has not reached its cell yet (it has not started, or is falling).</summary>
+    public bool Dropping => move && !landed;
+
     /// <summary>Seconds from the start of a fall to the token's rest.</summary>
     public float RestTime => t + FirstBounce + 0.25f;
 

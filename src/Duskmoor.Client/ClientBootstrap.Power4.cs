@@ -11,6 +11,5 @@ public static partial class ClientBootstrap
         _ = options;
         GameSocketClient.RegisterPower4();
         Power4TemplatesVX.Register();
-        GameSocketClient.Power4HostParams = (setup, host, _) => UIPower4VX.Current?.SetHost(host && setup);
     }
 }

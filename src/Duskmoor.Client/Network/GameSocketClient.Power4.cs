@@ -41,7 +41,7 @@ public sealed partial class GameSocketClient
                 if (Fields.TryInt(args, 1, out var setup) && Fields.TryInt(args, 2, out var host) && Fields.TryInt(args, 3, out var starting))
                 {
                     foreach (var board in Power4Boards.ToArray())
-                        board.SetHostLayout(setup != 0);
+                        board.SetHostLayout(setup != 0, host != 0);
                     Power4HostParams?.Invoke(setup != 0, host != 0, starting != 0);
                 }
                 break;

@@ -47,8 +47,11 @@ public abstract class Power4BoardSteps : Component
             SendColumn(column);
     }
 
-    /// <summary>Not queued ("HOST_PARAMS"): the screen shows its host layout in the setup phase.</summary>
-    public virtual void SetHostLayout(bool setup)
+    /// <summary>
+    /// Not queued ("HOST_PARAMS"): the screen shows its host layout in the setup phase, and knows whether this player
+    /// is the host.
+    /// </summary>
+    public virtual void SetHostLayout(bool setup, bool host)
     {
     }
 

@@ -137,19 +137,18 @@ public static class Power4TemplatesVX
         name.wrap = false;
 
         // The round wins: a row of pips under the name; the match length decides how many show.
-        var pips = UiKit.Inset(node, "Scores", 142, 40, 20, 78);
+        var pips = UiKit.Inset(node, "Scores", 142, 36, 20, 74);
         var row = pips.AddComponent<HorizontalLayoutGroup>();
-        row.spacing = 8;
+        row.spacing = 10;
         row.childAlignment = TextAnchor.MiddleLeft;
         row.childControlWidth = row.childControlHeight = false;
         var scores = new List<Image>();
         for (var i = 0; i < 4; i++)
         {
             var pip = UiKit.Child(pips, "Pip" + i.ToString(CultureInfo.InvariantCulture));
-            pip.RectTransform.sizeDelta = new Vector2(22, 22);
-            var image = UiKit.Picture(pip, Resources.LoadSprite("UI/Icons/Dot"), WPower4PlayerVX.PipDim, missing: WPower4PlayerVX.PipDim);
-            if (image.sprite is null)
-                image.cornerRadius = 11;
+            pip.RectTransform.sizeDelta = new Vector2(28, 28);
+            var image = UiKit.Panel(pip, WPower4PlayerVX.PipDim, 14);
+            image.raycastTarget = false;
             scores.Add(image);
         }
 

@@ -62,7 +62,11 @@ public sealed class Power4VX : Power4BoardSteps
     }
 
     /// <inheritdoc />
-    public override void SetHostLayout(bool setup) => UIPower4VX.Current?.SetHostLayout(setup);
+    public override void SetHostLayout(bool setup, bool host)
+    {
+        UIPower4VX.Current?.SetHost(host);
+        UIPower4VX.Current?.SetHostLayout(setup);
+    }
 
     /// <inheritdoc />
     protected override void Awake()

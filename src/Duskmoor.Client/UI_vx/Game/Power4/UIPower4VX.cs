@@ -132,7 +132,11 @@ public sealed class UIPower4VX : Component
     public void ShowTitle(string title)
     {
         if (titleTMP is not null)
+        {
             titleTMP.text = title;
+            titleTMP.rightToLeft = false;
+            TradUtils.RightToLeft(titleTMP);
+        }
         titleBanner?.SetActive(!string.IsNullOrEmpty(title));
     }
 
@@ -250,6 +254,8 @@ public sealed class UIPower4VX : Component
         if (hostHint is null)
             return;
         hostHint.text = TradUtils.translate(isHost ? "power4HostHint" : "power4WaitHint") ?? "";
+        hostHint.rightToLeft = false;
+        TradUtils.RightToLeft(hostHint);
     }
 
     private void OnPlayerJoin(Power4PlayerOpts opts)
@@ -305,12 +311,15 @@ public sealed class UIPower4VX : Component
     {
         var num = panel.opts?.num ?? 0;
         var rt = panel.rectTransform;
-        if (stacked)
+        if (stacked && boardRT is not null)
         {
-            // Above the board for seat 0, below it for seat 1, centred.
-            var y = num == 0 ? 1f : 0f;
-            rt.anchorMin = rt.anchorMax = new Vector2(0.5f, y);
-            rt.anchoredPosition = new Vector2(0, num == 0 ? -(StackedRow / 2f) - 4f : (StackedRow / 2f) + 4f);
+            // Seat 0 just above the title banner, seat 1 just below the board, centred.
+            var half = BoardSize.Y * boardRT.localScale.Y / 2f;
+            var centre = boardRT.anchoredPosition.Y;
+            rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
+            rt.anchoredPosition = new Vector2(0, num == 0
+                ? centre + half + TitleRoom + (StackedRow / 2f)
+                : centre - half - (StackedRow / 2f));
         }
         else
         {

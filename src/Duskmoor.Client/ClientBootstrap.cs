@@ -47,12 +47,15 @@ public static partial class ClientBootstrap
         AlertUtils.CanvasTemplate = TemplateNames.MainCanvas;
         AlertUITemplate.EnsureRegistered();
         InputController.HasAlert = AlertUtils.HasAlert;
+        UI_vx.Games.Ludo.LudoTemplatesVX.Register();
+        GameSocketClient.RegisterLudo();
         BindPower4(options);
         MenuTemplates.Register();
         if (options.Companion)
             WerewolfUI.Register();
         LifecycleTemplates.Register();
         AccountTemplates.Register();
+        RegisterGameTemplates(options);
         RegisterMenuTemplates();
 
         LoginController.TokenStore = new IdTokenStore(new PreferencesTokenAdapter(), options.TokenProtector);
@@ -60,6 +63,7 @@ public static partial class ClientBootstrap
 
         var controllers = host.Scene.Root.AddChild(new Node("Controllers"));
         controllers.AddComponent(new ExecuteInMainThread());
+        controllers.AddComponent(new Runtime.Audio.Effects.SoundEffectsPump());
         controllers.AddComponent(new InputController());
         controllers.AddComponent(new PrefabController { UpdateAvailableUIPrefab = AccountTemplates.UpdateAvailable });
         controllers.AddComponent(CanvasControllerFor(options.Companion));
@@ -125,6 +129,8 @@ public static partial class ClientBootstrap
             saved = null;
         }
         GameSocketClient.Hooks.Reset();
+        GameSocketClient.WerewolfReceivers.Reset();
+        Runtime.Audio.Effects.SoundEffects.Reset();
         DKVoiceChat.InGame = static () => false;
         GameController.Wiring.Reset();
         GameController.ResetForTests();

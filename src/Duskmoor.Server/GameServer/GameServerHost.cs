@@ -209,7 +209,7 @@ public sealed class GameServerHost
             return;
         }
         player.Live = room;
-        room.Room.Post(() =>
+        var posted = room.Room.Post(() =>
         {
             if (room.Room.Closed)
             {
@@ -243,6 +243,8 @@ public sealed class GameServerHost
             players[player.Uid] = player;
             OpenVoice(player);
         });
+        if (!posted)
+            Seat(player, attempts - 1);
     }
 
     private LiveRoom? Live(string roomId)

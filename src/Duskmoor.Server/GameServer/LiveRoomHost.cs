@@ -15,6 +15,7 @@ internal sealed class LiveRoomHost : IRoomHost
 {
     private readonly GameServerHost server;
     private readonly Dictionary<string, GamePlayer> people = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string[]> followed = new(StringComparer.Ordinal);
     private string? nextRoomId;
 
     public LiveRoomHost(GameServerHost server, string roomId)
@@ -81,13 +82,13 @@ internal sealed class LiveRoomHost : IRoomHost
     {
         if (nextRoomId is null)
             return null;
+        // A second press gets the same session again: a new ticket would void the one the client is already using.
+        if (followed.TryGetValue(follower.Uid, out var given))
+            return given;
         var (result, ticket) = server.Rooms.Join(nextRoomId, Reserve(follower));
-        return result switch
-        {
-            JoinResult.Joined => Session(server.Address, ticket!),
-            JoinResult.Full => ["ALERT", MatchmakingService.GameFull],
-            _ => ["ALERT", MatchmakingService.GameNotFound],
-        };
+        if (result != JoinResult.Joined)
+            return ["ALERT", result == JoinResult.Full ? MatchmakingService.GameFull : MatchmakingService.GameNotFound];
+        return followed[follower.Uid] = Session(server.Address, ticket!);
     }
 
     public void VoiceChanged(GameRoom room, VoiceRouting? routing) => server.Relay?.SetRouting(RoomId, routing);

@@ -16,9 +16,16 @@ public sealed class GameServerRoomTest
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
 
-    private static Task<TestServer> StartAsync(double timeScale = 1, bool debug = false, bool full = false) =>
-        TestServer.StartAsync(o => o with { Games = [TallyGame.Definition("ludo")], TimeScale = timeScale, Debug = debug },
-            modules: full ? null : [new KeepaliveModule(), new GameServerModule()]);
+    private static Task<TestServer> StartAsync(double timeScale = 1, bool debug = false, bool full = false, int seed = 1234,
+        Action<string>? log = null) =>
+        TestServer.StartAsync(o => o with
+        {
+            Games = [TallyGame.Definition("ludo")],
+            TimeScale = timeScale,
+            Debug = debug,
+            RandomSeed = seed,
+            Log = log ?? (_ => { }),
+        }, modules: full ? null : [new KeepaliveModule(), new GameServerModule()]);
 
     private static GameControl Games(TestServer server) => server.Control.Games!;
 
@@ -260,5 +267,82 @@ public sealed class GameServerRoomTest
         await tcp.SendAsync("HOST_GOAL", "25");
         await UntilAsync(tcp, m => m[0] == "HOST_GOAL");
         Assert.Equal(debug ? 3 : 1, await Games(server).OnStrandAsync(room.Id, r => r.Seats.Count));
+    }
+
+    [Fact]
+    public async Task AFloodingConnectionIsCutOffLoggedOnceAndTheRoomPlaysOn()
+    {
+        var log = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        await using var server = await StartAsync(log: log.Enqueue);
+        var room = Games(server).OpenRoom("ludo");
+        await using var host = await JoinAsync(server, room.Id, "h");
+        await using var flooder = await JoinAsync(server, room.Id, "f");
+        var junk = Enumerable.Range(0, 3000).SelectMany(i => Duskmoor.Protocol.TextMessage.Encode(i % 3 == 0 ? "EMOTE" : "NO_SUCH", "1")!).ToArray();
+        await flooder.WriteAsync(junk);
+        await flooder.SendAsync("COMMAND", "REPORT", "h", "0");                // well past the budget: dropped too
+        var deadline = DateTime.UtcNow + Wait;
+        while (!log.Any(l => l.Contains("floods the game server", StringComparison.Ordinal)) && DateTime.UtcNow < deadline)
+            await Task.Delay(20);
+
+        await host.SendAsync("HOST_GOAL", "33");
+        var seen = await UntilAsync(host, m => m[0] == "HOST_GOAL");
+        Assert.Equal(["HOST_GOAL", "33"], seen[^1]);
+        seen.AddRange(await DrainAsync(host, TimeSpan.FromMilliseconds(500)));
+        Assert.InRange(seen.Count(m => m[0] == "EMOTE"), 1, 5);               // three at once, then one a second
+        Assert.Equal(1, log.Count(l => l.Contains("floods the game server", StringComparison.Ordinal)));
+        Assert.Equal(1, log.Count(l => l.Contains("ignored NO_SUCH", StringComparison.Ordinal)));
+        Assert.Equal(0, await Games(server).OnStrandAsync(room.Id, r => r.Faults));
+    }
+
+    [Fact]
+    public async Task HostingAgainLeadsTheFirstVipAndThenTheFollowersIntoOneNewRoom()
+    {
+        await using var server = await StartAsync(timeScale: 0);
+        var room = Games(server).OpenRoom("ludo");
+        await using var vip = await JoinAsync(server, room.Id, "v", vip: true);
+        await using var plain = await JoinAsync(server, room.Id, "p", vip: false);
+        await vip.SendAsync("HOST_START");
+        await UntilAsync(vip, m => m[0] == "HOST_AGAIN");
+        await UntilAsync(plain, m => m[0] == "HOST_AGAIN");
+
+        await plain.SendAsync("HOST_AGAIN");                               // not VIP in the Duskmoor app
+        await plain.SendAsync("COMMAND", "REPORT", "v", "0");              // answered once the press above was handled
+        Assert.NotNull(await plain.ReceiveAsync("ALERT", Wait));
+        await vip.SendAsync("HOST_AGAIN");
+        var lead = (await vip.ReceiveAsync("GAME_SESSION", Wait))!;
+        Assert.Equal(Games(server).Host.Address.Port.ToString(CultureInfo.InvariantCulture), lead[1]);
+        Assert.NotEqual(room.Id, lead[2]);
+        Assert.Equal(["HOST_AGAIN", "v"], (await plain.ReceiveAsync("HOST_AGAIN", Wait))!);
+        await plain.SendAsync("HOST_AGAIN");
+        await plain.SendAsync("HOST_AGAIN");                               // a double tap gets the same session
+        var follow = (await plain.ReceiveAsync("GAME_SESSION", Wait))!;
+        Assert.Equal(follow, (await plain.ReceiveAsync("GAME_SESSION", Wait))!);
+        Assert.Equal(lead[2], follow[2]);
+
+        var (nextHost, hostGreeting) = await EnterAsync(server, lead[3]);
+        await using var _h = nextHost;
+        var (nextGuest, guestGreeting) = await EnterAsync(server, follow[3]);
+        await using var _g = nextGuest;
+        Assert.Contains(["HOST_PARAMS", "1", "1", "0"], hostGreeting);
+        Assert.Contains(["HOST_PARAMS", "1", "0", "0"], guestGreeting);
+        Assert.Equal(["v", "p"], await Games(server).OnStrandAsync(lead[2], r => r.Seats.Select(s => s.Uid).ToArray()));
+    }
+
+    [Fact]
+    public async Task TheSameSeedReplaysAWholeGameOnTheServer()
+    {
+        static async Task<List<string>> PlayAsync()
+        {
+            await using var server = await StartAsync(timeScale: 0, seed: 99);
+            var room = Games(server).OpenRoom("ludo", bots: 3);
+            await using var person = await JoinAsync(server, room.Id, "a");
+            await person.SendAsync("HOST_START");
+            var got = await UntilAsync(person, m => m[0] == "HOST_AGAIN");
+            return [.. got.Select(m => string.Join('|', m))];
+        }
+
+        var first = await PlayAsync();
+        Assert.Contains(first, l => l.StartsWith("WINNER|", StringComparison.Ordinal));
+        Assert.Equal(first, await PlayAsync());
     }
 }

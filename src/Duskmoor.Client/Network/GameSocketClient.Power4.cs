@@ -1,4 +1,5 @@
 using Duskmoor.Client.Controllers;
+using Duskmoor.Client.UI.Games;
 using Duskmoor.Client.UI.Games.Power4;
 using Duskmoor.Client.Utils;
 using Duskmoor.Protocol;
@@ -17,15 +18,6 @@ public sealed partial class GameSocketClient
     public static List<Power4BoardSteps> Power4Boards { get; } = [];
 
     /// <summary>
-    /// Where the lobby's "HOST_PARAMS" (setup, host, starting) and the game's hosting rows ("HOST_BEST_OF",
-    /// "HOST_BOT_LEVEL") go beyond the boards: the shared hosting widgets. The screens bind them.
-    /// </summary>
-    public static Action<bool, bool, bool>? Power4HostParams { get; set; }
-
-    /// <summary>A hosting row's value from the server (row message, value).</summary>
-    public static Action<string, int>? Power4HostValue { get; set; }
-
-    /// <summary>
     /// The Connect Four messages: player records, the board and its steps, the hosting rows. A name not among them
     /// is ignored, and so is a message whose numbers do not parse (but "PLAYER_SET" still raises the shared join
     /// event with its uid).
@@ -39,11 +31,7 @@ public sealed partial class GameSocketClient
         {
             case "HOST_PARAMS":
                 if (Fields.TryInt(args, 1, out var setup) && Fields.TryInt(args, 2, out var host) && Fields.TryInt(args, 3, out var starting))
-                {
-                    foreach (var board in Power4Boards.ToArray())
-                        board.SetHostLayout(setup != 0, host != 0);
-                    Power4HostParams?.Invoke(setup != 0, host != 0, starting != 0);
-                }
+                    Power4HostParams(setup != 0, host != 0, starting != 0);
                 break;
             case "PLAYER_SET":
                 OnPower4PlayerSet(args);
@@ -75,7 +63,7 @@ public sealed partial class GameSocketClient
             case "HOST_BEST_OF":
             case "HOST_BOT_LEVEL":
                 if (Fields.TryInt(args, 1, out var value))
-                    Power4HostValue?.Invoke(args[0], value);
+                    HostSettingsW.Current?.Row(args[0])?.SetValue(value);
                 break;
         }
     }
@@ -85,6 +73,16 @@ public sealed partial class GameSocketClient
 
     /// <summary>Sends "SELECT_COLUMN" with a column; both boards' taps come here.</summary>
     public static void SelectColumn(int column) => SendData("SELECT_COLUMN", column);
+
+    private static void Power4HostParams(bool setup, bool host, bool starting)
+    {
+        foreach (var board in Power4Boards.ToArray())
+            board.SetHostLayout(setup, host);
+        ActionW.Current?.SetHostLayout(setup);
+        HostSettingsWButton.Current?.SetHostSettings(setup);
+        HostStartW.Current?.SetHostStart(setup && host, starting);
+        HostSettingsW.Current?.SetHost(host);
+    }
 
     private static void EachPower4Board(Action<Power4BoardSteps> step)
     {

@@ -326,22 +326,6 @@ public sealed class Power4BoardTest : IDisposable
         Assert.Equal([5, 2], sent);
     }
 
-    public static TheoryData<float, float, float, float> PlayAreas => new()
-    {
-        { 1600, 900, 900, 0.109375f },
-        { 1200, 900, 800, 1f / 12f },
-        { 300, 900, 1, 0.249167f },
-    };
-
-    [Theory]
-    [MemberData(nameof(PlayAreas))]
-    public void ThePlayAreaIsTheHeightsSquareUnlessTheSideStripsWouldBeTooNarrow(float w, float h, float side, float anchor)
-    {
-        var area = UIPower4VX.PlayArea(w, h, 0, 0);
-        Assert.Equal(side, area.Side, 3);
-        Assert.Equal(anchor, area.Anchor, 4);
-    }
-
     [Fact]
     public void ATallWindowStacksThePanelsAboveAndBelowTheBoard()
     {

@@ -1,9 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Duskmoor.Client.Network;
+using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Templates;
+using Duskmoor.Client.UI.Games;
+using Duskmoor.Client.UI.HUD;
 using Duskmoor.Client.UI.Games.Ludo;
 using Duskmoor.Client.UI.Games.Power4;
+using Duskmoor.Client.UI_vx.Games.Ludo;
 using Duskmoor.Client.UI.Utils;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
@@ -51,9 +55,11 @@ public static class Power4TemplatesVX
         var players = UiKit.Stretch(screen, "Players");
         var (title, banner) = TitleBanner(screen);
         var (hostLayout, hint, countdown) = HostLayout(screen);
+        GameWidgets.BuildActionBar(screen, new Vector2(0.5f, 0), new Vector2(0, 96));
         var leave = UiKit.At(screen, "Leave", new Vector2(0, 1), new Vector2(16, -16), new Vector2(64, 64), new Vector2(0, 1));
-        UiKit.PlainButton(leave, UiKit.PanelRaised, GameSocketClient.Leave, 32);
-        UiKit.Picture(UiKit.Stretch(leave, "Icon", 14), Resources.LoadSprite("UI/Icons/Back"));
+        GameWidgets.IconButton(leave, "Back", UiKit.PanelRaised, GameSocketClient.Leave, 32, 14);
+        HudTemplates.Build(screen);
+        GameWidgets.BuildHostingPanel(screen, GameType.POWER4);
 
         screen.AddComponent(new UIPower4VX
         {
@@ -109,82 +115,44 @@ public static class Power4TemplatesVX
         return node.AddComponent(new WPower4TokenVX { fillIMG = fill, strokeIMG = stroke, tmp = label });
     }
 
-    /// <summary>The player panel template.</summary>
+    /// <summary>
+    /// The player panel template: the Ludo panel without its die, the name raised a little to make room for a row of
+    /// score pips above the countdown bar.
+    /// </summary>
     public static WPower4PlayerVX Player(Node parent)
     {
-        var node = UiKit.At(parent, "Player", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380, 140));
-        var group = node.AddComponent<CanvasGroup>();
-        var glow = UiKit.Stretch(node, "TurnGlow", -9);
-        UiKit.Panel(glow, new Color(1f, 0.8f, 0.35f, 0.75f), 40).raycastTarget = false;
-        WPower4PlayerVX? panel = null;
-        UiKit.PlainButton(UiKit.Stretch(node, "Back"), UiKit.PanelRaised, () => panel?.OnPanelClick(), radius: 32);
-
-        var avatarHolder = UiKit.At(node, "Avatar", new Vector2(0, 0.5f), new Vector2(72, 0), new Vector2(108, 108));
-        var speaking = UiKit.Panel(UiKit.Stretch(avatarHolder, "Speaking", -8), new Color(0.36f, 0.82f, 0.45f, 0f), 62);
-        speaking.raycastTarget = false;
-        UiKit.Panel(UiKit.Stretch(avatarHolder, "Frame"), new Color(0.07f, 0.08f, 0.13f), 54).raycastTarget = false;
-        var avatarImage = UiKit.Stretch(avatarHolder, "Picture", 5).AddComponent<Image>();
-        avatarImage.preserveAspect = true;
-        avatarImage.cornerRadius = 49;
-        avatarImage.raycastTarget = false;
-        var avatar = avatarImage.Node.AddComponent(new AvatarUtils { avatar = avatarImage });
-        var offline = UiKit.At(avatarHolder, "Offline", new Vector2(1, 0), new Vector2(-10, 10), new Vector2(48, 48));
-        UiKit.Panel(offline, new Color(0.07f, 0.08f, 0.13f), 24).raycastTarget = false;
-        UiKit.Picture(UiKit.Stretch(offline, "Icon", 6), Resources.LoadSprite("UI/Icons/Offline"), missing: UiKit.Warn);
-        offline.SetActive(false);
-
-        var name = UiKit.Text(UiKit.Inset(node, "Username", 142, 64, 20, 14), "", 36, UiKit.TextMain, TextAnchor.MiddleLeft, bold: true);
-        name.wrap = false;
+        var ludo = LudoTemplatesVX.Player(parent);
+        var node = ludo.Node;
+        ludo.diceLayout?.Destroy();
+        ludo.diceLayout = null;
+        ludo.dicePrefab = null;
+        if (node.Find("Username")?.RectTransformOrNull is { } name)
+        {
+            name.offsetMin = new Vector2(142, 70);
+            name.offsetMax = new Vector2(-20, -12);
+        }
+        if (node.Find("Countdown")?.RectTransformOrNull is { } track)
+        {
+            track.offsetMin = new Vector2(142, 16);
+            track.offsetMax = new Vector2(-24, -104);
+        }
 
         // The round wins: a row of pips under the name; the match length decides how many show.
-        var pips = UiKit.Inset(node, "Scores", 142, 36, 20, 74);
+        var pips = UiKit.Inset(node, "Scores", 142, 40, 20, 72);
         var row = pips.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 10;
         row.childAlignment = TextAnchor.MiddleLeft;
         row.childControlWidth = row.childControlHeight = false;
-        var scores = new List<Image>();
+        var panel = new WPower4PlayerVX { panel = ludo };
         for (var i = 0; i < 4; i++)
         {
             var pip = UiKit.Child(pips, "Pip" + i.ToString(CultureInfo.InvariantCulture));
             pip.RectTransform.sizeDelta = new Vector2(28, 28);
             var image = UiKit.Panel(pip, WPower4PlayerVX.PipDim, 14);
             image.raycastTarget = false;
-            scores.Add(image);
+            panel.scores.Add(image);
         }
-
-        var track = UiKit.Inset(node, "Countdown", 142, 14, 24, 108);
-        UiKit.Panel(track, new Color(0.05f, 0.06f, 0.1f, 0.9f), 8).raycastTarget = false;
-        var bar = UiKit.Rect(track, "Bar", Vector2.Zero, Vector2.One, new Vector2(3, 3), new Vector2(-3, -3));
-        var barImage = UiKit.Panel(bar, Color.white, 6);
-        barImage.raycastTarget = false;
-        var countdown = track.AddComponent(new LudoCountdownW { BarRT = bar.RectTransform, BarIMG = barImage });
-        track.SetActive(false);
-
-        var emoticons = UiKit.At(node, "Emoticons", new Vector2(0, 0.5f), new Vector2(72, 92), new Vector2(120, 120));
-        glow.SetActive(false);
-
-        panel = node.AddComponent(new WPower4PlayerVX
-        {
-            username = name,
-            offline = offline,
-            speaking = speaking,
-            emoticonsLayout = emoticons,
-            ludoCountdown = countdown,
-            turnGlow = glow,
-            avatar = avatar,
-            group = group,
-            emoticonPrefab = Emoticon,
-        });
-        panel.scores.AddRange(scores);
-        return panel;
-    }
-
-    /// <summary>The emoticon bubble template.</summary>
-    public static Image Emoticon(Node parent)
-    {
-        var node = UiKit.At(parent, "Emote", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
-        node.AddComponent<CanvasGroup>().blocksRaycasts = false;
-        return UiKit.Picture(node, null);
+        return node.AddComponent(panel);
     }
 
     private static Node Layer(Node board, string name, Vector2 offset)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Duskmoor.Client.Network;
 using Duskmoor.Client.UI.Games.Ludo;
 using Duskmoor.Client.UI.Games.Power4;
+using Duskmoor.Client.UI_vx.Games.Ludo;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Platform;
@@ -18,7 +19,7 @@ namespace Duskmoor.Client.UI_vx.Games.Power4;
 /// <remarks>
 /// <para>Main thread. One screen at a time (<see cref="Current"/>), made when a Connect Four game begins and destroyed
 /// when it ends. Panels are made and removed from the game session's player events.</para>
-/// <para>Layout, as the Ludo screen's: in a landscape window the board fills the square of the window's height (or its
+/// <para>Layout, the Ludo screen's play area (<see cref="UILudoVX.PlayArea"/>): in a landscape window the board fills the square of the window's height (or its
 /// width less 400, when that is smaller) and the panels stand in the middle of the side strips, seat 0 on the left
 /// and seat 1 on the right. When stacking the panels above and below the board gives a bigger board (a square or
 /// portrait window), seat 0's panel goes above it and seat 1's below.</para>
@@ -34,7 +35,8 @@ public sealed class UIPower4VX : Component
     /// <summary>Where the token layer (502 × 497) sits in the board picture: its lower left corner.</summary>
     public static readonly Vector2 TokensOffset = new(21, 22);
 
-    // Room kept above the board for the title banner, and the height a stacked row of panels takes.
+    // Room kept above the board for the title banner, and the height a stacked row of panels takes (as on the Ludo
+    // screen, whose play area this screen shares).
     private const float TitleRoom = 86f;
     private const float StackedRow = 104f;
 
@@ -84,24 +86,6 @@ public sealed class UIPower4VX : Component
 
     /// <summary>The screen that exists, or null.</summary>
     public static UIPower4VX? Current { get; private set; }
-
-    /// <summary>
-    /// The play area of the side-strip layout for a canvas of <paramref name="w"/> × <paramref name="h"/> with notch
-    /// insets <paramref name="nx"/>, <paramref name="ny"/>: the board's side, and the centre of the left strip as a
-    /// fraction of the width. The side never drops below 1, however narrow the window.
-    /// </summary>
-    public static (float Side, float Anchor) PlayArea(float w, float h, float nx, float ny)
-    {
-        var wr = w - (2 * nx);
-        var hr = h - (2 * ny);
-        var side = Math.Max(1f, wr - hr >= 400 ? hr : wr - 400);
-        var anchor = w > 0 ? ((w / 2f) - (side / 2f) + nx) / 2f / w : 0f;
-        return (side, anchor);
-    }
-
-    /// <summary>The board's side when the panels are stacked above and below it instead.</summary>
-    public static float StackedSide(float w, float h, float nx, float ny) =>
-        Math.Max(1f, Math.Min(w - (2 * nx) - 16f, h - (2 * ny) - (2 * StackedRow) - 24f));
 
     /// <summary>True when it is the local player's turn (the column hints show only then).</summary>
     public bool MyTurn => turn >= 0 && GetPlayerByNum(turn)?.opts?.uid is { } uid && uid == LocalUid();
@@ -283,9 +267,9 @@ public sealed class UIPower4VX : Component
     {
         var size = rectTransform.rect.size;
         canvasSize = size;
-        var (side, anchor) = PlayArea(size.X, size.Y, 0, 0);
+        var (side, anchor) = UILudoVX.PlayArea(size.X, size.Y, 0, 0);
         var boardSide = Math.Max(1f, side - TitleRoom);
-        var stackedSide = StackedSide(size.X, size.Y, 0, 0) - TitleRoom;
+        var stackedSide = UILudoVX.StackedSide(size.X, size.Y, 0, 0) - TitleRoom;
         stacked = stackedSide > boardSide;
         if (stacked)
             boardSide = Math.Max(1f, stackedSide);
@@ -305,7 +289,7 @@ public sealed class UIPower4VX : Component
             Anchor(p, anchor);
     }
 
-    private void Anchor(WPower4PlayerVX panel) => Anchor(panel, PlayArea(canvasSize.X, canvasSize.Y, 0, 0).Anchor);
+    private void Anchor(WPower4PlayerVX panel) => Anchor(panel, UILudoVX.PlayArea(canvasSize.X, canvasSize.Y, 0, 0).Anchor);
 
     private void Anchor(WPower4PlayerVX panel, float anchor)
     {

@@ -1,9 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Duskmoor.Client.Network;
-using Duskmoor.Client.UI.Games.Ludo;
 using Duskmoor.Client.UI.Games.Power4;
-using Duskmoor.Client.Utils;
+using Duskmoor.Client.UI_vx.Games.Ludo;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.UI;
@@ -11,13 +9,13 @@ using Duskmoor.Runtime.UI;
 namespace Duskmoor.Client.UI_vx.Games.Power4;
 
 /// <summary>
-/// A player's panel beside the board: avatar, seat-coloured name, offline and speaking marks, the turn glow and
-/// countdown bar, the round wins as pips, and the emoticons the player sends. It behaves as the Ludo panel does,
-/// without the die.
+/// A player's panel beside the board: the Ludo panel (avatar, name, offline and speaking marks, turn glow, countdown
+/// bar, emoticons, the tap that opens the player's profile or the host's kick alert) without its die, in the Connect
+/// Four seat colours, with the round wins as a row of pips.
 /// </summary>
 /// <remarks>
 /// Main thread. Made by the screen when a player joins and destroyed when they leave; it refreshes itself from later
-/// records of the same uid (a new score among them) and shows the emoticons the server relays for it.
+/// records of the same uid, a new score among them.
 /// </remarks>
 public sealed class WPower4PlayerVX : Component
 {
@@ -27,52 +25,23 @@ public sealed class WPower4PlayerVX : Component
     /// <summary>A pip not yet won: grey.</summary>
     public static readonly Color PipDim = new(0.5f, 0.5f, 0.5f);
 
-    // How long the speaking light stays lit after the last voice packet, and how long an emoticon shows.
-    private const float SpeakingHold = 0.35f;
-    private const float EmoteTime = 2.6f;
-
-    /// <summary>The name label.</summary>
-    public Label? username;
-
-    /// <summary>The offline mark.</summary>
-    public Node? offline;
-
-    /// <summary>Lit while the player speaks.</summary>
-    public Image? speaking;
-
-    /// <summary>Where emoticons appear.</summary>
-    public Node? emoticonsLayout;
-
-    /// <summary>The panel's countdown bar (on show on the player's turn and through the pause after his win).</summary>
-    public LudoCountdownW? ludoCountdown;
-
-    /// <summary>The glow around the panel while it is the player's turn.</summary>
-    public Node? turnGlow;
-
-    /// <summary>The avatar view.</summary>
-    public AvatarUtils? avatar;
-
-    /// <summary>The panel's opacity (an offline player's panel is dimmed).</summary>
-    public CanvasGroup? group;
+    /// <summary>The Ludo panel this one is built on.</summary>
+    public WLudoPlayerVX? panel;
 
     /// <summary>The score pips, in order; those past best_of ÷ 2 are hidden.</summary>
     public readonly List<Image> scores = [];
 
-    /// <summary>Makes an emoticon bubble under a parent (the emoticon template).</summary>
-    public Func<Node, Image>? emoticonPrefab;
-
     /// <summary>The player's record.</summary>
     public Power4PlayerOpts? opts;
 
-    private float speakingLeft;
-    private Node? emote;
-    private float emoteAge;
+    /// <summary>The panel's countdown bar (on show on the player's turn and through the pause after his win).</summary>
+    public Duskmoor.Client.UI.Games.Ludo.LudoCountdownW? ludoCountdown => panel?.ludoCountdown;
 
-    /// <summary>Opens a dialog about another player: (uid, user name, kick): the host's kick alert before the game, the profile otherwise.</summary>
-    public static Action<string, string, bool>? OpenPlayer { get; set; }
+    /// <summary>The glow around the panel while it is the player's turn.</summary>
+    public Node? turnGlow => panel?.turnGlow;
 
-    /// <summary>Whether the host's kick alert is offered instead of the profile (the host's start button is on show).</summary>
-    public static Func<bool> CanKick { get; set; } = () => false;
+    /// <summary>The name label.</summary>
+    public Label? username => panel?.username;
 
     /// <summary>
     /// The pips a score shows: best_of ÷ 2 + 1 of them (the wins a match needs), the first <paramref name="wins"/>
@@ -85,12 +54,8 @@ public sealed class WPower4PlayerVX : Component
     public void Set(Power4PlayerOpts value)
     {
         opts = value;
-        if (username is not null)
-            username.text = Power4Seats.DisplayName(value.num, value.username);
-        avatar?.SetAvatar(value.skin);
-        offline?.SetActive(!value.online);
-        if (group is not null)
-            group.alpha = value.online ? 1f : 0.6f;
+        panel?.Set(new LudoPlayerOpts(value.id, value.num, value.uid, value.username, value.skin, value.online));
+        Paint();
         for (var i = 0; i < scores.Count; i++)
         {
             var pip = Pip(i, value.wins, value.best_of);
@@ -98,113 +63,41 @@ public sealed class WPower4PlayerVX : Component
             if (pip is { } c)
                 scores[i].color = c;
         }
-        PlayerUtils.SetMuteId(value.uid, value.id);
-        ludoCountdown?.SetColor(Power4Seats.Color(value.num));
     }
 
     /// <summary>Shows or hides the turn glow and the countdown bar.</summary>
-    public void SetTurn(bool on)
-    {
-        turnGlow?.SetActive(on);
-        ludoCountdown?.Node.SetActive(on);
-    }
+    public void SetTurn(bool on) => panel?.SetTurn(on);
 
     /// <summary>Runs the panel's bar through the pause after the player's win.</summary>
     public void ShowPause(float seconds)
     {
-        turnGlow?.SetActive(false);
-        ludoCountdown?.SetCountdown((int)MathF.Ceiling(seconds), (int)MathF.Ceiling(seconds), true);
+        panel?.turnGlow?.SetActive(false);
+        var whole = (int)MathF.Ceiling(seconds);
+        panel?.ludoCountdown?.SetCountdown(whole, whole, true);
     }
 
-    /// <summary>Bound to the panel: another player's panel opens the kick alert (host, before the game) or their profile.</summary>
-    public void OnPanelClick()
+    /// <inheritdoc />
+    protected override void Start() => Paint();
+
+    /// <inheritdoc />
+    protected override void OnEnteredTree() => GameSocketClient.Power4PlayerJoinEvent += OnJoin;
+
+    /// <inheritdoc />
+    protected override void OnExitedTree() => GameSocketClient.Power4PlayerJoinEvent -= OnJoin;
+
+    // The Ludo panel names and tints in Ludo's seat colours; Connect Four's seat 1 is yellow, not green.
+    private void Paint()
     {
-        if (opts is not { } o || o.uid == UIPower4VX.LocalUid())
+        if (opts is not { } o || panel is null)
             return;
-        OpenPlayer?.Invoke(o.uid, o.username, CanKick());
-    }
-
-    /// <summary>Shows emoticon picture <paramref name="index"/> over the avatar; unknown indexes show nothing.</summary>
-    public void ShowEmote(int index)
-    {
-        if (emoticonsLayout is null || emoticonPrefab is null || index < 0)
-            return;
-        var sprite = Resources.LoadSprite("Emoticons/" + index.ToString(CultureInfo.InvariantCulture));
-        if (sprite is null)
-            return;
-        emote?.Destroy();
-        var image = emoticonPrefab(emoticonsLayout);
-        image.sprite = sprite;
-        emote = image.Node;
-        emoteAge = 0;
-    }
-
-    /// <inheritdoc />
-    protected override void Start()
-    {
-        rectTransform.localScale = new Vector3(UIPower4VX.PanelScale, UIPower4VX.PanelScale, 1);
-        if (opts is { } o)
-            ludoCountdown?.SetColor(Power4Seats.Color(o.num));
-    }
-
-    /// <inheritdoc />
-    protected override void OnEnteredTree()
-    {
-        GameSocketClient.Power4PlayerJoinEvent += OnJoin;
-        GameSocketClient.PlayerEmoteEvent += OnEmote;
-        UDPClient.SpeakEvent += OnSpeak;
-    }
-
-    /// <inheritdoc />
-    protected override void OnExitedTree()
-    {
-        GameSocketClient.Power4PlayerJoinEvent -= OnJoin;
-        GameSocketClient.PlayerEmoteEvent -= OnEmote;
-        UDPClient.SpeakEvent -= OnSpeak;
-    }
-
-    /// <inheritdoc />
-    protected override void Update(float dt)
-    {
-        if (speaking is not null)
-        {
-            speakingLeft = Math.Max(0, speakingLeft - dt);
-            var a = Math.Clamp(speakingLeft / SpeakingHold * 2f, 0f, 1f);
-            if (speaking.color.a != a)
-                speaking.color = speaking.color with { a = a };
-        }
-        if (emote is { } bubble)
-        {
-            emoteAge += dt;
-            // Pops in with a little overshoot, then fades out at the end.
-            var grow = Math.Clamp(emoteAge / 0.2f, 0f, 1f);
-            var s = grow < 1f ? 0.4f + (0.75f * grow) : 1.15f - (0.15f * Math.Clamp((emoteAge - 0.2f) / 0.15f, 0f, 1f));
-            bubble.RectTransform.localScale = new Vector3(s, s, 1);
-            if (bubble.GetComponent<CanvasGroup>() is { } fade)
-                fade.alpha = Math.Clamp((EmoteTime - emoteAge) / 0.4f, 0f, 1f);
-            if (emoteAge >= EmoteTime)
-            {
-                bubble.Destroy();
-                emote = null;
-            }
-        }
+        if (panel.username is { } name)
+            name.text = Power4Seats.DisplayName(o.num, o.username);
+        panel.ludoCountdown?.SetColor(Power4Seats.Color(o.num));
     }
 
     private void OnJoin(Power4PlayerOpts value)
     {
         if (opts is { } o && o.uid == value.uid)
             Set(value);
-    }
-
-    private void OnEmote(PlayerEmoteOpts value)
-    {
-        if (opts is { } o && o.uid == value.uid)
-            ShowEmote(value.emote);
-    }
-
-    private void OnSpeak(int id)
-    {
-        if (opts is { } o && o.id == id)
-            speakingLeft = SpeakingHold;
     }
 }

@@ -55,7 +55,9 @@ public static class Power4TemplatesVX
         var players = UiKit.Stretch(screen, "Players");
         var (title, banner) = TitleBanner(screen);
         var (hostLayout, hint, countdown) = HostLayout(screen);
-        GameWidgets.BuildActionBar(screen, new Vector2(0.5f, 0), new Vector2(0, 96));
+        // Only the hosting area and the play-again button: Connect Four asks nothing through prompts.
+        var action = GameWidgets.BuildActionBar(screen, new Vector2(0.5f, 0), new Vector2(0, 96));
+        action.promptLayout?.SetActive(false);
         var leave = UiKit.At(screen, "Leave", new Vector2(0, 1), new Vector2(16, -16), new Vector2(64, 64), new Vector2(0, 1));
         GameWidgets.IconButton(leave, "Back", UiKit.PanelRaised, GameSocketClient.Leave, 32, 14);
         HudTemplates.Build(screen);

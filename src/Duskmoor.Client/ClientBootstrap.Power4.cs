@@ -1,4 +1,5 @@
 using Duskmoor.Client.Network;
+using Duskmoor.Client.UI.Games.Power4;
 using Duskmoor.Client.UI_vx.Games.Power4;
 
 namespace Duskmoor.Client;
@@ -11,5 +12,6 @@ public static partial class ClientBootstrap
         _ = options;
         GameSocketClient.RegisterPower4();
         Power4TemplatesVX.Register();
+        Power4Sounds.Play = path => Runtime.Audio.Effects.SoundEffects.Play(path);
     }
 }

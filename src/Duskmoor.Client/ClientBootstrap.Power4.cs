@@ -9,9 +9,17 @@ public static partial class ClientBootstrap
     /// <summary>Connect Four: its message handler and the screens of both apps.</summary>
     private static void BindPower4(ClientBootstrapOptions options)
     {
-        _ = options;
         GameSocketClient.RegisterPower4();
-        Power4TemplatesVX.Register();
+        if (options.Companion)
+        {
+            Power4UI.Register();
+            Actors.Power4.Power4.Register();
+            Power4NametagCanvas.EnsureRegistered();
+        }
+        else
+        {
+            Power4TemplatesVX.Register();
+        }
         Power4Sounds.Play = path => Runtime.Audio.Effects.SoundEffects.Play(path);
     }
 }

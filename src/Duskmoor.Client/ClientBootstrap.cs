@@ -96,6 +96,7 @@ public static partial class ClientBootstrap
         PlayerUtils.ActorFactory = kind => kind switch
         {
             PlayerUtils.ActorKind.Werewolf => table.AddChild(new Node("Werewolf Player")).AddComponent<WerewolfPlayer>(),
+            PlayerUtils.ActorKind.Power4 => table.AddChild(new Node("Power4 Player")).AddComponent<Actors.Power4.Power4Player>(),
             _ => null,
         };
         var sun = root.AddChild(new Node("Sun"));

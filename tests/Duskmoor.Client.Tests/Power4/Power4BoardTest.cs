@@ -206,8 +206,8 @@ public sealed class Power4BoardTest : IDisposable
         // A new score refreshes the same panel.
         Seat(0, Me, "Rowan", wins: 1);
         Assert.Equal(2, Ui.players.Count);
-        Assert.Equal(WPower4PlayerVX.PipLit, mine.scores[0].color);
-        Assert.Equal(WPower4PlayerVX.PipDim, mine.scores[1].color);
+        Assert.Equal(Power4Seats.PipLit, mine.scores[0].color);
+        Assert.Equal(Power4Seats.PipDim, mine.scores[1].color);
 
         GameSocketClient.Hooks.Reset();
         Assert.True(GameSocketClientQuit("u-2"));
@@ -230,10 +230,10 @@ public sealed class Power4BoardTest : IDisposable
     {
         for (var i = 0; i < shown.Length; i++)
         {
-            var pip = WPower4PlayerVX.Pip(i, wins, bestOf);
+            var pip = Power4Seats.Pip(i, wins, bestOf);
             Assert.Equal(shown[i], pip is not null);
             if (pip is { } c)
-                Assert.Equal(i < wins ? WPower4PlayerVX.PipLit : WPower4PlayerVX.PipDim, c);
+                Assert.Equal(i < wins ? Power4Seats.PipLit : Power4Seats.PipDim, c);
         }
     }
 

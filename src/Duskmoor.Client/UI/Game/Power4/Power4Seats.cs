@@ -45,6 +45,31 @@ public static class Power4Seats
     public static string DisplayName(int num, string username) =>
         "<color=" + ColorText(num) + ">" + Runtime.Text.RichText.Escape(username ?? "");
 
+    /// <summary>A lit score pip (a round won): orange.</summary>
+    public static readonly Color PipLit = new(1f, 0.667f, 0f);
+
+    /// <summary>A score pip not yet won: grey.</summary>
+    public static readonly Color PipDim = new(0.5f, 0.5f, 0.5f);
+
+    /// <summary>
+    /// A score pip of a player: best_of ÷ 2 + 1 pips show (the wins a match needs), the first <paramref name="wins"/>
+    /// lit. A pip index past the count is hidden (null).
+    /// </summary>
+    public static Color? Pip(int index, int wins, int bestOf) =>
+        index > Math.Max(0, bestOf) / 2 ? null : index < wins ? PipLit : PipDim;
+
+    /// <summary>Shows the pips of a score on a row of pip images.</summary>
+    public static void ShowScore(IReadOnlyList<Runtime.UI.Image> pips, int wins, int bestOf)
+    {
+        for (var i = 0; i < pips.Count; i++)
+        {
+            var pip = Pip(i, wins, bestOf);
+            pips[i].Node.SetActive(pip is not null);
+            if (pip is { } c)
+                pips[i].color = c;
+        }
+    }
+
     /// <summary>True for a cell of the grid.</summary>
     public static bool IsCell(int x, int y) => x is >= 0 and < Columns && y is >= 0 and < Rows;
 

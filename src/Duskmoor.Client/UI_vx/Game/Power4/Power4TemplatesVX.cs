@@ -150,7 +150,7 @@ public static class Power4TemplatesVX
         {
             var pip = UiKit.Child(pips, "Pip" + i.ToString(CultureInfo.InvariantCulture));
             pip.RectTransform.sizeDelta = new Vector2(28, 28);
-            var image = UiKit.Panel(pip, WPower4PlayerVX.PipDim, 14);
+            var image = UiKit.Panel(pip, Power4Seats.PipDim, 14);
             image.raycastTarget = false;
             panel.scores.Add(image);
         }

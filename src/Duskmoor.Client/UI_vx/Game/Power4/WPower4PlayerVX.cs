@@ -2,7 +2,6 @@ using System.Numerics;
 using Duskmoor.Client.Network;
 using Duskmoor.Client.UI.Games.Power4;
 using Duskmoor.Client.UI_vx.Games.Ludo;
-using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.UI;
 
@@ -19,12 +18,6 @@ namespace Duskmoor.Client.UI_vx.Games.Power4;
 /// </remarks>
 public sealed class WPower4PlayerVX : Component
 {
-    /// <summary>A lit pip (a round won): orange.</summary>
-    public static readonly Color PipLit = new(1f, 0.667f, 0f);
-
-    /// <summary>A pip not yet won: grey.</summary>
-    public static readonly Color PipDim = new(0.5f, 0.5f, 0.5f);
-
     /// <summary>The Ludo panel this one is built on.</summary>
     public WLudoPlayerVX? panel;
 
@@ -43,26 +36,13 @@ public sealed class WPower4PlayerVX : Component
     /// <summary>The name label.</summary>
     public Label? username => panel?.username;
 
-    /// <summary>
-    /// The pips a score shows: best_of ÷ 2 + 1 of them (the wins a match needs), the first <paramref name="wins"/>
-    /// lit. A pip index past the count is hidden (null).
-    /// </summary>
-    public static Color? Pip(int index, int wins, int bestOf) =>
-        index > Math.Max(0, bestOf) / 2 ? null : index < wins ? PipLit : PipDim;
-
     /// <summary>Takes the record: name, avatar, offline mark, score, and the id the voice channel speaks under.</summary>
     public void Set(Power4PlayerOpts value)
     {
         opts = value;
         panel?.Set(new LudoPlayerOpts(value.id, value.num, value.uid, value.username, value.skin, value.online));
         Paint();
-        for (var i = 0; i < scores.Count; i++)
-        {
-            var pip = Pip(i, value.wins, value.best_of);
-            scores[i].Node.SetActive(pip is not null);
-            if (pip is { } c)
-                scores[i].color = c;
-        }
+        Power4Seats.ShowScore(scores, value.wins, value.best_of);
     }
 
     /// <summary>Shows or hides the turn glow and the countdown bar.</summary>

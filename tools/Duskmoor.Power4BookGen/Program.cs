@@ -175,29 +175,23 @@ public static class Program
         return p;
     }
 
-    /// <summary>The position of a key: the key is the mover's stones plus every stone, so each column's highest set bit is its sentinel.</summary>
+    /// <summary>
+    /// The position of a key: per column the key holds the mover's stones plus 2^h − 1 for a column of height h, so
+    /// the column's height is where its highest bit is, once one is added.
+    /// </summary>
     private static Power4Position Decode(ulong key)
     {
-        ulong mover = 0, all = 0;
+        ulong mover = 0, mask = 0;
         for (var c = 0; c < Power4Position.Width; c++)
         {
-            var group = (key >> (c * (Power4Position.Height + 1))) & 0x7F;
-            // group = mover bits + column mask (2^h − 1); the column height h is where the sum's top bit sits.
-            for (var h = Power4Position.Height; h >= 0; h--)
-            {
-                var columnMask = (1UL << h) - 1;
-                var moverBits = group - columnMask;
-                if (group >= columnMask && moverBits <= columnMask && (moverBits & ~columnMask) == 0)
-                {
-                    mover |= moverBits << (c * (Power4Position.Height + 1));
-                    all |= columnMask << (c * (Power4Position.Height + 1));
-                    break;
-                }
-            }
+            var shift = c * (Power4Position.Height + 1);
+            var group = (key >> shift) & 0x7F;
+            var height = 63 - System.Numerics.BitOperations.LeadingZeroCount(group + 1);
+            var columnMask = (1UL << height) - 1;
+            mover |= (group - columnMask) << shift;
+            mask |= columnMask << shift;
         }
-        var count = System.Numerics.BitOperations.PopCount(all);
-        var opponent = all & ~mover;
-        return (count & 1) == 0 ? Power4Position.FromStones(mover, opponent) : Power4Position.FromStones(opponent, mover);
+        return Power4Position.ForMover(mover, mask & ~mover);
     }
 
     private sealed record Options(int Depth, int Threads, string Out, string? Resume, int TableSize, string? Verify, int Samples, string Root)

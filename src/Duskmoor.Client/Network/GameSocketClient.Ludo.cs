@@ -1,4 +1,5 @@
 using Duskmoor.Client.Controllers;
+using Duskmoor.Client.UI.Games;
 using Duskmoor.Client.UI.Games.Ludo;
 using Duskmoor.Client.UI_vx.Games.Ludo;
 using Duskmoor.Client.Utils;
@@ -80,16 +81,14 @@ public sealed partial class GameSocketClient
 
     private static void OnLudoHostParams(bool setup, bool host, bool starting)
     {
-        _ = host;
-        _ = starting;
         UILudoVX.Current?.SetHostLayout(setup);
+        ActionW.Current?.SetHostLayout(setup);
+        HostSettingsWButton.Current?.SetHostSettings(setup);
+        HostStartW.Current?.SetHostStart(setup && host, starting);
+        HostSettingsW.Current?.SetHost(host);
     }
 
-    private static void OnLudoHostValue(string row, int value)
-    {
-        _ = row;
-        _ = value;
-    }
+    private static void OnLudoHostValue(string row, int value) => HostSettingsW.Current?.Row(row)?.SetValue(value);
 
     private static bool IsSeat(int num) => num is >= 0 and < LudoBoard.Seats;
 

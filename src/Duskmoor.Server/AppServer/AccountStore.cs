@@ -53,11 +53,15 @@ public sealed class AccountStore : IDisposable
         return store;
     }
 
+    // In WAL mode, synchronous NORMAL syncs at checkpoints rather than at every commit: a process that dies keeps every
+    // committed transaction (they are in the log), only a power cut may lose the last few. Every sign-in commits, so
+    // this is what lets thousands of players sign in at once.
     private void CreateSchema() => Execute(db =>
     {
         using var command = db.CreateCommand();
         command.CommandText = """
             PRAGMA journal_mode = WAL;
+            PRAGMA synchronous = NORMAL;
             PRAGMA busy_timeout = 5000;
             CREATE TABLE IF NOT EXISTS accounts (
                 uid TEXT PRIMARY KEY,

@@ -266,7 +266,7 @@ public sealed class GameServerHost
     private LiveRoom Create(Room listed)
     {
         var game = Games.Get(listed.GameName);
-        var host = new LiveRoomHost(this, listed.Id);
+        var host = new LiveRoomHost(this, listed.Id, listed.Language);
         var setup = configured.GetValueOrDefault(listed.Id);
         var room = GameRoom.CreateLive(game, new RoomOptions
         {

@@ -18,13 +18,17 @@ internal sealed class LiveRoomHost : IRoomHost
     private readonly Dictionary<string, string[]> followed = new(StringComparer.Ordinal);
     private string? nextRoomId;
 
-    public LiveRoomHost(GameServerHost server, string roomId)
+    public LiveRoomHost(GameServerHost server, string roomId, string language)
     {
         this.server = server;
         RoomId = roomId;
+        Language = language;
     }
 
     public string RoomId { get; }
+
+    /// <summary>The matchmaking language the room is listed under (the next game of "HOST_AGAIN" keeps it).</summary>
+    public string Language { get; }
 
     /// <summary>The person holding a seat through this connection now replaces whoever held it before.</summary>
     public GamePlayer? Seated(GamePlayer player)
@@ -71,8 +75,7 @@ internal sealed class LiveRoomHost : IRoomHost
     public string[]? OpenNextGame(GameRoom room, Seat host)
     {
         var address = server.Address;
-        var listed = server.Rooms.Find(RoomId);
-        var (next, ticket) = server.Rooms.Create(room.Game.Name, listed?.Language ?? "", Reserve(host), host.Vip,
+        var (next, ticket) = server.Rooms.Create(room.Game.Name, Language, Reserve(host), host.Vip,
             room.Confidentiality, room.MaxPlayers);
         nextRoomId = next.Id;
         return Session(address, ticket);

@@ -6,6 +6,7 @@ using Duskmoor.Client.UI_vx.Games.Ludo;
 using Duskmoor.Client.Utils;
 using Duskmoor.Protocol;
 using Duskmoor.Runtime;
+using Duskmoor.Runtime.Audio.Effects;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Testing.Hosting;
 using Duskmoor.Testing.Server;
@@ -49,7 +50,8 @@ internal sealed class LudoTable : IAsyncDisposable
         Screen = LudoTemplatesVX.Screen();
         Canvas.AddChild(Screen);
         Sounds = [];
-        LudoSounds.Play = Sounds.Add;
+        SoundEffects.Reset();
+        SoundEffects.Played += Sounds.Add;
     }
 
     public TestHost Host { get; }
@@ -176,7 +178,7 @@ internal sealed class LudoTable : IAsyncDisposable
         Host.Dispose();
         GameSocketClient.ResetForTests();
         PlayerUtils.ResetForTests();
-        LudoSounds.Play = null;
+        SoundEffects.Reset();
         if (peer != null)
             await peer.DisposeAsync();
         certificates.Dispose();

@@ -166,12 +166,10 @@ public sealed partial class GameRoom : IThreadPoolWorkItem
             // Work queued before a close still runs: it finds the room closed and goes elsewhere.
             while (budget-- > 0 && queue.TryDequeue(out var item))
                 Run(item);
-            if (!closed)
-                RunDueTimers();
-            if (!queue.IsEmpty && budget <= 0)
+            var moreTimers = !closed && RunDueTimers();
+            if ((!queue.IsEmpty && budget <= 0) || moreTimers)
             {
-                // Other rooms get the thread first; this one is already marked scheduled.
-                ArmWake();
+                // More to do at once: other rooms get the thread first; this one stays marked scheduled.
                 ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
                 return;
             }
@@ -182,28 +180,30 @@ public sealed partial class GameRoom : IThreadPoolWorkItem
         }
     }
 
-    private void RunDueTimers()
+    /// <summary>Runs the timers that are due (a bounded number); true when more are due right away.</summary>
+    private bool RunDueTimers()
     {
         if (Options.TimeScale > 0)
         {
             Tick();
-            while (!closed && timers.TryPeek(out var timer, out _) && timer.Due <= now)
+            for (var ran = 0; !closed && timers.TryPeek(out var timer, out _) && timer.Due <= now; ran++)
             {
+                if (ran >= TimersPerTurn)
+                    return true;
                 timers.Dequeue();
                 if (timer.Take() is { } action)
                     Guard(action);
             }
-            return;
+            return false;
         }
         // Virtual time on a live server: due timers one after another, the clock jumping to each, a bounded number
         // per turn so a game without end cannot hold the thread.
         for (var i = 0; i < TimersPerTurn && !closed && queue.IsEmpty; i++)
         {
             if (!RunNextTimer())
-                return;
+                return false;
         }
-        if (!closed && timers.Count > 0)
-            Wake();
+        return !closed && queue.IsEmpty && timers.Count > 0;
     }
 
     private bool RunNextTimer()

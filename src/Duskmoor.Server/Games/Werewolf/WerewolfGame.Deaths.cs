@@ -33,7 +33,11 @@ public sealed partial class WerewolfGame
             p.Prompt = null;
             pending &= ~p.Bit;
         }
-        TouchAll();
+        // The dead vote no more, except a dying Hunter or mayor who picks on his own ballot.
+        if (picker != p)
+            ballotVoters &= ~p.Bit;
+        RefreshPick(p);
+        Touch(p);
     }
 
     /// <summary>
@@ -83,11 +87,12 @@ public sealed partial class WerewolfGame
             if (child is { Card: Role.WildChild, Alive: true, Turned: false, Model: >= 0 } && !players[child.Model].Alive)
             {
                 child.Turned = true;
+                Touch(child);
+                TouchViewer(child);
                 SendTo(child, Alert, "wildChildModelDied");
             }
         }
         batch.Clear();
-        TouchAll();
         SendAll(DeadCardsMessage());
         SendPlayerCount();
         host.PublishVoice(VoicePolicy());
@@ -95,9 +100,13 @@ public sealed partial class WerewolfGame
 
     private void ClearMarks(Func<WerewolfPlayer, bool> marked, Action<WerewolfPlayer> clear)
     {
-        foreach (var q in players.Where(marked))
+        foreach (var q in players)
+        {
+            if (!marked(q))
+                continue;
             clear(q);
-        TouchAll();
+            Touch(q);
+        }
     }
 
     private void PlayerLeft(WerewolfPlayer p)
@@ -227,20 +236,40 @@ public sealed partial class WerewolfGame
     {
         if (Stage != GameStage.Playing)
             return true;
-        var living = players.Where(p => p.Alive && !p.Left).ToList();
-        if (living.Count == 0)
+        WerewolfPlayer? first = null, flute = null;
+        var allCharmed = true;
+        var oneCamp = true;
+        var camp = Camp.Village;
+        foreach (var p in players)
+        {
+            if (!p.Alive || p.Left)
+                continue;
+            var c = CampOf(p);
+            if (first is null)
+            {
+                first = p;
+                camp = c;
+            }
+            else if (c != camp)
+            {
+                oneCamp = false;
+            }
+            if (p.Card == Role.FlutePlayer)
+                flute = p;
+            else if (!p.Charmed)
+                allCharmed = false;
+        }
+        if (first is null)
         {
             EndGame("nobodyWon", []);
             return true;
         }
-        var flute = living.Find(p => p.Card == Role.FlutePlayer);
-        if (flute is not null && living.TrueForAll(p => p == flute || p.Charmed))
+        if (flute is not null && allCharmed)
         {
             EndGame("flutePlayerWon", [flute]);
             return true;
         }
-        var camp = CampOf(living[0]);
-        if (!living.TrueForAll(p => CampOf(p) == camp))
+        if (!oneCamp)
             return false;
         var key = camp switch
         {

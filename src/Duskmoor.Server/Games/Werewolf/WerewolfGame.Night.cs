@@ -353,7 +353,8 @@ public sealed partial class WerewolfGame
         thief.Card = card;
         dealt[(int)card] = true;
         SendTo(thief, Card, RoleTable.Key(card), "1");
-        TouchAll();
+        Touch(thief);
+        TouchViewer(thief);
     }
 
     private void EndCupid()
@@ -380,7 +381,11 @@ public sealed partial class WerewolfGame
     {
         a.Lover = b.Index;
         b.Lover = a.Index;
-        TouchAll();
+        foreach (var p in (WerewolfPlayer[])[a, b])
+        {
+            Touch(p);
+            TouchViewer(p);
+        }
     }
 
     private void EndWildChild()
@@ -492,8 +497,9 @@ public sealed partial class WerewolfGame
                 {
                     c.Charmed = true;
                     charmedTonight.Add(c);
+                    Touch(c);
+                    TouchViewer(c);
                 }
-                TouchAll();
                 break;
             case "Murderer":
                 murderVictim = t.Index;

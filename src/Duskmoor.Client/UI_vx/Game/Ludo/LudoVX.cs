@@ -82,7 +82,7 @@ public sealed class LudoVX : Component, ILudoBoard, IPointerClickHandler
             return;
         }
         if (pos == LudoBoard.Yard && widget.pos != LudoBoard.Yard && widget.Node.ActiveInHierarchy)
-            LudoSounds.Play?.Invoke(LudoSounds.Capture);
+            LudoSounds.Play(LudoSounds.Capture);
         widget.SetPosition(pos, animated: true, done);
     });
 
@@ -206,7 +206,7 @@ public sealed class LudoVX : Component, ILudoBoard, IPointerClickHandler
     /// <inheritdoc />
     protected override void LateUpdate(float dt) => Arrange();
 
-    private static void OnHopLanded(WLudoPawnVX pawn) => LudoSounds.Play?.Invoke(LudoSounds.Hop);
+    private static void OnHopLanded(WLudoPawnVX pawn) => LudoSounds.Play(LudoSounds.Hop);
 
     // Where a pawn is drawn: its own point, nudged aside when it shares a square with others so each stays visible
     // and tappable (pawns at home share their triangle; the badge counts them).

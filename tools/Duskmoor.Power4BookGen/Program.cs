@@ -15,17 +15,17 @@ namespace Duskmoor.Power4BookGen;
 /// </summary>
 /// <remarks>
 /// <code>
-/// dotnet run -c Release --project tools/Duskmoor.Power4BookGen -- [--depth 10] [--threads 4] [--out FILE] [--resume FILE] [--root 4453]
+/// dotnet run -c Release --project tools/Duskmoor.Power4BookGen -- [--depth 12] [--threads 4] [--out FILE] [--resume FILE] [--root 4453]
 /// dotnet run -c Release --project tools/Duskmoor.Power4BookGen -- --verify FILE [--samples 200]
 /// </code>
-/// A run of the whole book takes hours; the book so far is written after each level, and <c>--resume</c> takes a
+/// A run of the whole book takes about an hour on four threads; the book so far is written after each level, and <c>--resume</c> takes a
 /// partial book's answers instead of solving them again. <c>--verify</c> solves a sample of entries afresh, without
 /// the book, and checks them. <c>--root</c> builds the book of the positions after those moves instead of the start
 /// (a quick trial of the program).
 /// </remarks>
 public static class Program
 {
-    private const int DefaultDepth = 10;
+    private const int DefaultDepth = 12;
 
     /// <summary>Runs the program.</summary>
     public static int Main(string[] args)

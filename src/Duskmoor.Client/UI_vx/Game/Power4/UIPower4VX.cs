@@ -26,8 +26,11 @@ namespace Duskmoor.Client.UI_vx.Games.Power4;
 /// </remarks>
 public sealed class UIPower4VX : Component
 {
-    /// <summary>The panels' scale.</summary>
-    public const float PanelScale = 0.6f;
+    /// <summary>The panels' scale; a strip narrower than a panel shrinks them, down to the Ludo screen's smallest.</summary>
+    public const float PanelScale = UILudoVX.PanelScale;
+
+    // The panel's design size (the Ludo panel's).
+    private static readonly Vector2 PanelSize = new(380, 140);
 
     /// <summary>The board picture's design size.</summary>
     public static readonly Vector2 BoardSize = new(544, 536);
@@ -77,6 +80,7 @@ public sealed class UIPower4VX : Component
     public Power4VX? board;
 
     private bool stacked;
+    private float panelScale = PanelScale;
     private int turn = -1;
     private bool setup;
     private bool isHost;
@@ -280,6 +284,8 @@ public sealed class UIPower4VX : Component
             // The title banner takes the room above the board, in both layouts.
             boardRT.anchoredPosition = new Vector2(0, -TitleRoom / 2f);
         }
+        var room = stacked ? size.X - 32f : ((size.X - boardSide) / 2f) - 16f;
+        panelScale = Math.Clamp(room / PanelSize.X, UILudoVX.MinPanelScale, PanelScale);
         if (titleBanner?.RectTransformOrNull is { } title && boardRT is not null)
         {
             var top = boardRT.anchoredPosition.Y + (BoardSize.Y * boardRT.localScale.Y / 2f);
@@ -295,6 +301,7 @@ public sealed class UIPower4VX : Component
     {
         var num = panel.opts?.num ?? 0;
         var rt = panel.rectTransform;
+        rt.localScale = new Vector3(panelScale, panelScale, 1);
         if (stacked && boardRT is not null)
         {
             // Seat 0 just above the title banner, seat 1 just below the board, centred.

@@ -327,6 +327,33 @@ public sealed class Power4BoardTest : IDisposable
     }
 
     [Fact]
+    public void TheLobbyShowsTheStartCountdownOnlyWhileItRunsAndTheTurnHintOnlyOnOnesOwnTurn()
+    {
+        SeatBoth();
+        Server("HOST_PARAMS", "1", "1", "0");
+        host.StepFrame();
+        Assert.True(Ui.hostLayout!.ActiveSelf);
+        Assert.False(Ui.ludoCountdown!.Node.ActiveSelf);
+        Server("HOST_PARAMS", "1", "1", "1");
+        Server("COUNTDOWN", "5", "5", "1");
+        host.StepFrame();
+        Assert.True(Ui.ludoCountdown.Node.ActiveSelf);
+        Server("HOST_PARAMS", "1", "1", "0");
+        Server("COUNTDOWN", "0", "0", "0");
+        host.StepFrame();
+        Assert.False(Ui.ludoCountdown.Node.ActiveSelf);
+
+        Server("HOST_PARAMS", "0", "1", "0");
+        Server("TURN", "1");
+        host.StepFrame();
+        Assert.False(Ui.turnHint!.Node.ActiveSelf);
+        Server("TURN", "0");
+        host.StepFrame();
+        Assert.True(Ui.turnHint.Node.ActiveSelf);
+        Assert.Equal("Your turn!", Ui.turnHint.text);
+    }
+
+    [Fact]
     public void ATallWindowStacksThePanelsAboveAndBelowTheBoard()
     {
         SeatBoth();

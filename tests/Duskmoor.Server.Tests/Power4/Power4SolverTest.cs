@@ -3,6 +3,7 @@ using Duskmoor.Server.Games.Power4;
 namespace Duskmoor.Server.Tests.Power4;
 
 /// <summary>The solver against known positions, against a plain minimax, and shared between threads.</summary>
+[Collection(Power4GamesCollection.Name)]
 public sealed class Power4SolverTest
 {
     /// <summary>One table for the tests of this class (the solver's answers never depend on what the table holds).</summary>

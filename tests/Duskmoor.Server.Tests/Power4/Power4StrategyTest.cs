@@ -3,7 +3,15 @@ using Duskmoor.Server.Games.Power4;
 
 namespace Duskmoor.Server.Tests.Power4;
 
+/// <summary>Whole-game runs on several threads, kept apart from the tests that wait on the network.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class Power4GamesCollection
+{
+    public const string Name = "Connect Four game runs";
+}
+
 /// <summary>The bot's levels: the master's perfect play over many seeded games, the others' strength and mistakes.</summary>
+[Collection(Power4GamesCollection.Name)]
 public sealed class Power4StrategyTest
 {
     /// <summary>Every master's solver in these tests shares one table, as the server's bots do.</summary>

@@ -7,8 +7,8 @@ namespace Duskmoor.Client.UI_vx.Games.Power4;
 
 /// <summary>
 /// One column's button over the board. A tap sends the column (through the board, which holds it back during the
-/// pause after a round). While it is the local player's turn, pointing at the column lights it and shows a token of
-/// his colour above it, where his token will drop.
+/// pause after a round). While it is the local player's turn, pointing at a column with room lights it and shows a
+/// token of his colour above it, where his token will drop.
 /// </summary>
 /// <remarks>Main thread. The highlight and the preview are hints only; the server decides what a tap does.</remarks>
 public sealed class Power4ColumnVX : Component, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
@@ -30,6 +30,9 @@ public sealed class Power4ColumnVX : Component, IPointerClickHandler, IPointerEn
 
     private bool hovered;
 
+    // A column the board shows full gets no hint (a tap there is still sent: the server is the judge).
+    private bool Full() => board is { } b && b.power4Tokens.Count(t => t.x == index) >= Power4Seats.Rows;
+
     /// <inheritdoc />
     public void OnPointerClick(PointerEventData eventData) => board?.OnSelectColumnButton(index);
 
@@ -43,7 +46,7 @@ public sealed class Power4ColumnVX : Component, IPointerClickHandler, IPointerEn
     protected override void Update(float dt)
     {
         var screen = UIPower4VX.Current;
-        var show = hovered && board is { canSelectColumn: true } && screen is { MyTurn: true };
+        var show = hovered && board is { canSelectColumn: true } && screen is { MyTurn: true } && !Full();
         if (highlight is not null)
         {
             var a = show ? 0.16f : 0f;

@@ -54,6 +54,7 @@ public static class Power4TemplatesVX
         var (boardNode, board, ring) = Board(screen);
         var players = UiKit.Stretch(screen, "Players");
         var (title, banner) = TitleBanner(screen);
+        var turnHint = UiKit.Text(UiKit.At(screen, "YourTurn", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 56)), "", 30, UiKit.Gold, bold: true);
         var (hostLayout, hint, countdown) = HostLayout(screen);
         // Only the hosting area and the play-again button: Connect Four asks nothing through prompts.
         var action = GameWidgets.BuildActionBar(screen, new Vector2(0.5f, 0), new Vector2(0, 96));
@@ -69,6 +70,7 @@ public static class Power4TemplatesVX
             boardRT = boardNode.RectTransform,
             titleTMP = title,
             titleBanner = banner,
+            turnHint = turnHint,
             hostLayout = hostLayout,
             hostHint = hint,
             whiteCircle = ring,

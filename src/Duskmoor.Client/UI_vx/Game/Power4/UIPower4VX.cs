@@ -58,6 +58,9 @@ public sealed class UIPower4VX : Component
     /// <summary>The host's pre-game controls and the lobby hint.</summary>
     public Node? hostLayout;
 
+    /// <summary>The "your turn" line over the board, shown while it is the local player's turn and no title shows.</summary>
+    public Label? turnHint;
+
     /// <summary>The lobby hint (who starts the game).</summary>
     public Label? hostHint;
 
@@ -105,7 +108,8 @@ public sealed class UIPower4VX : Component
     {
         setup = active;
         hostLayout?.SetActive(active);
-        ludoCountdown?.Node.SetActive(active);
+        // The start countdown shows once it runs (an idle bar would read as a countdown that never moves).
+        ludoCountdown?.Node.SetActive(active && ludoCountdown.maxSeconds > 0);
         RefreshHint();
     }
 
@@ -174,8 +178,12 @@ public sealed class UIPower4VX : Component
     /// <summary>Sets the screen's own bar (when on show) and the bar of every panel on show.</summary>
     public void SetCountdown(int seconds, int maxSeconds, bool animated)
     {
-        if (ludoCountdown is { } own && own.Node.ActiveSelf)
+        if (ludoCountdown is { } own && setup)
+        {
+            // In the lobby this is the start countdown: it shows while it runs and goes when it is called off.
             own.SetCountdown(seconds, maxSeconds, animated);
+            own.Node.SetActive(maxSeconds > 0);
+        }
         foreach (var p in players)
         {
             if (p.ludoCountdown is { } bar && bar.Node.ActiveSelf)
@@ -189,6 +197,12 @@ public sealed class UIPower4VX : Component
         Current = this;
         ShowTitle("");
         SetHostLayout(false);
+        if (turnHint is not null)
+        {
+            turnHint.text = TradUtils.translate("yourTurn") ?? "";
+            TradUtils.RightToLeft(turnHint);
+            turnHint.Node.SetActive(false);
+        }
     }
 
     /// <inheritdoc />
@@ -213,6 +227,9 @@ public sealed class UIPower4VX : Component
     {
         if (Vector2.DistanceSquared(rectTransform.rect.size, canvasSize) >= 1e-10f)
             Layout();
+        var hint = MyTurn && board is { canSelectColumn: true } && titleBanner is { ActiveSelf: false };
+        if (turnHint is not null && turnHint.Node.ActiveSelf != hint)
+            turnHint.Node.SetActive(hint);
         if (board is { } b && MyTurn && b.canSelectColumn && KeyColumn() is { } column)
             b.OnSelectColumnButton(column);
     }
@@ -290,6 +307,8 @@ public sealed class UIPower4VX : Component
         {
             var top = boardRT.anchoredPosition.Y + (BoardSize.Y * boardRT.localScale.Y / 2f);
             title.anchoredPosition = new Vector2(0, top + (TitleRoom / 2f) - 6f);
+            if (turnHint?.Node.RectTransformOrNull is { } hint)
+                hint.anchoredPosition = title.anchoredPosition;
         }
         foreach (var p in players)
             Anchor(p, anchor);

@@ -30,79 +30,42 @@ public sealed class LudoPlayTest : IAsyncLifetime
     // client's animations run on its own frames, which the test steps as fast as it can.
     private const double TimeScale = 20;
 
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "duskmoor-ludo-" + Guid.NewGuid().ToString("N"));
-    private TestServer server = null!;
-    private TestHost host = null!;
-    private FileKeyTokenProtector protector = null!;
+    private SignedInClient client = null!;
 
-    public async Task InitializeAsync()
-    {
-        server = await TestServer.StartAsync(o => o with { TimeScale = TimeScale, Debug = true });
-        Directory.CreateDirectory(dataDirectory);
-        Preferences.UseMemory();
-        Preferences.SetInt("agreements", 1);
-        Preferences.SetString("lang_online", "en");
-        host = new TestHost(1280, 720);
-        SocketClient.MainThread = host.Host.MainThreadQueue.Push;
-        GameSocketClient.ResetForTests();
-        GameSocketClient.SessionSettings = new SocketClientSettings { TlsServerName = server.TlsServerName, RootCertificatePath = server.RootCertificatePath };
-        protector = new FileKeyTokenProtector(Path.Combine(dataDirectory, "token.key"));
-        ClientBootstrap.Build(host.Host, new ClientBootstrapOptions
-        {
-            ClientDataDirectory = dataDirectory,
-            TokenProtector = protector,
-            Language = "en",
-            ServerHost = "127.0.0.1",
-            ServerPort = server.Port,
-            RootCertificatePath = server.RootCertificatePath,
-        });
-    }
+    private TestHost host => client.Host;
 
-    public async Task DisposeAsync()
-    {
-        GameSocketClient.Close();
-        ApplicationSocketClient.Logout();
-        host.Root.DestroyNow();
-        host.Dispose();
-        ClientBootstrap.Reset();
-        MenuServices.Reset();
-        GameSocketClient.ResetForTests();
-        await server.DisposeAsync();
-        try
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file still held by a closing connection; the temp folder is cleaned by the system.
-        }
-    }
+    private TestServer server => client.Server;
 
-    private void Until(Func<bool> condition, string what, double seconds = 20)
+    public async Task InitializeAsync() => client = await SignedInClient.StartAsync(o => o with { TimeScale = TimeScale, Debug = true });
+
+    public async Task DisposeAsync() => await client.DisposeAsync();
+
+    private void Until(Func<bool> condition, string what, double seconds = 20) => client.Until(condition, what, seconds);
+
+    private void Tap(string nodeName) => client.Tap(nodeName);
+
+    private void TapUntil(string nodeName, Func<bool> opened, string what)
     {
         var clock = Stopwatch.StartNew();
-        while (!condition())
+        while (!opened())
         {
-            Assert.True(clock.Elapsed.TotalSeconds < seconds, "timed out waiting for " + what);
-            host.StepFrame();
-            Thread.Sleep(1);
+            Assert.True(clock.Elapsed.TotalSeconds < 20, "timed out waiting for " + what);
+            if (host.FindNode(nodeName) is not null)
+                Tap(nodeName);
+            for (var i = 0; i < 30 && !opened(); i++)
+            {
+                host.StepFrame();
+                Thread.Sleep(1);
+            }
         }
-    }
-
-    private void Tap(string nodeName)
-    {
-        host.Settle();
-        host.Tap(host.FindNode(nodeName) ?? throw new InvalidOperationException("no " + nodeName));
     }
 
     [Fact]
     public async Task TheClientPlaysAWholeGameAgainstBotsByRollingAndTappingAndALateWatcherSeesTheSameBoard()
     {
-        Until(() => host.Find<LoginUI>() is not null, "the sign-in screen");
-        LoginController.Instance!.OnIdToken(new DeviceCredential(dataDirectory, protector).GetOrCreateToken());
-        Until(() => GameController.GameState == GameState.MENU && UserInfo.IsLogged() && host.FindNode("Play_ludo") is not null, "the signed-in menu");
-        Until(() => host.FindNode("Splash Canvas") is null, "the splash to fade out");
-        Tap("Play_ludo");
+        Until(() => host.FindNode("Play_ludo") is not null, "the menu");
+        // The menu settles after the name is chosen (its screen may be rebuilt): tap again until the play screen opens.
+        TapUntil("Play_ludo", () => PlayUI.Current?.gameName == "ludo", "the ludo play screen");
         Until(() => PlayUI.Current?.gameName == "ludo" && host.FindNode("CreateGame") is not null, "the ludo play screen");
         host.StepFrames(2);
         Tap("CreateGame");
@@ -197,6 +160,8 @@ public sealed class LudoPlayTest : IAsyncLifetime
         await using var app = await server.ConnectAsync();
         var token = "dmdc1." + Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         await app.SendAsync("LOGIN", BuildSettings.Current.Version, token, "en-GB", "1", "11");
+        Assert.NotNull(await app.ReceiveAsync("USERDATA"));
+        await app.SendAsync("USERNAME", "Watcher");
         Assert.NotNull(await app.ReceiveAsync("USERDATA"));
         await app.SendAsync("GAMES_LIST", "ludo");
         var list = await app.ReceiveAsync("GAMES_LIST");

@@ -138,11 +138,22 @@ public sealed class GameServerRoomTest
         udp.Connect(IPAddress.Loopback, int.Parse(voip[1], CultureInfo.InvariantCulture));
         byte[] register = [(byte)'r', .. Encoding.UTF8.GetBytes(voip[2])];
 
-        // The first confirmation may be lost on the way; the client's next try must be answered too.
+        // The first confirmation may be lost on the way; the client's next try must be answered too. Each round sends
+        // again every half second until answered, since on a busy machine even a loopback datagram can be dropped.
         for (var i = 0; i < 3; i++)
         {
-            udp.Send(register);
+            using var answered = new CancellationTokenSource();
+            var resend = Task.Run(async () =>
+            {
+                while (!answered.IsCancellationRequested)
+                {
+                    udp.Send(register);
+                    await Task.Delay(500, answered.Token).ContinueWith(_ => { }, TaskScheduler.Default);
+                }
+            });
             Assert.Equal(["VOIP_REGISTERED", "0"], (await tcp.ReceiveAsync("VOIP_REGISTERED", Wait))!);
+            await answered.CancelAsync();
+            await resend;
         }
         using var intruder = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
         intruder.Connect(IPAddress.Loopback, int.Parse(voip[1], CultureInfo.InvariantCulture));

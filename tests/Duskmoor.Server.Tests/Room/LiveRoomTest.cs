@@ -91,7 +91,9 @@ public sealed class LiveRoomTest : IDisposable
         Until(() => Volatile.Read(ref finished));
         Assert.Equal(delays.Order(), fired);
         Assert.True(now >= 40);
-        Assert.Equal(0, scheduler.Waiting);
+        // A turn run by a post can fire a timer before the service's own wake-up for it arrives; that stale wake-up
+        // stays registered until its time has passed, so the service empties shortly after, not at once.
+        Until(() => scheduler.Waiting == 0);
     }
 
     [Fact]

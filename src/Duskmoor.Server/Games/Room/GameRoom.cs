@@ -295,7 +295,10 @@ public sealed partial class GameRoom
             return;
         }
         var ids = new byte[seats.Count];
-        var byId = new Seat[256];
+        var top = 0;
+        foreach (var seat in seats)
+            top = Math.Max(top, seat.Id);
+        var byId = new Seat[top + 1];
         for (var i = 0; i < ids.Length; i++)
         {
             ids[i] = seats[i].Id;

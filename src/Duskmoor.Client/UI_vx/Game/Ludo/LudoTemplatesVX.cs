@@ -34,17 +34,11 @@ public static class LudoTemplatesVX
     /// <summary>A shield marker.</summary>
     public const string ShieldPicture = "Ludo/Shield";
 
-    /// <summary>The folder of the die faces "1" to "6".</summary>
-    public const string DicePictures = "Ludo/Dice/";
 
     private static readonly Color Cream = new(1f, 0.953f, 0.855f);
 
     /// <summary>Registers the screen under <see cref="TemplateNames.LudoUIVX"/>.</summary>
     public static void Register() => RuntimeTemplates.Register(TemplateNames.LudoUIVX, Screen);
-
-    /// <summary>The six die faces, face n at index n − 1 (missing pictures are null).</summary>
-    public static IReadOnlyList<Sprite?> DieFaces() =>
-        [.. Enumerable.Range(1, LudoBoard.DieFaces).Select(n => Resources.LoadSprite(DicePictures + n.ToString(System.Globalization.CultureInfo.InvariantCulture)))];
 
     /// <summary>Builds the whole screen.</summary>
     public static Node Screen()
@@ -201,6 +195,12 @@ public static class LudoTemplatesVX
         var countdown = track.AddComponent(new LudoCountdownW { BarRT = bar.RectTransform, BarIMG = barImage });
         track.SetActive(false);
 
+        // The local player's own panel says so.
+        var you = UiKit.At(node, "You", new Vector2(0, 1), new Vector2(72, 2), new Vector2(84, 34));
+        UiKit.Panel(you, UiKit.TextMain, 17).raycastTarget = false;
+        UiKit.TextChild(you, "Label", TradUtils.translate("ludoYou") ?? "ludoYou", 20, UiKit.Night, bold: true, margin: 4);
+        you.SetActive(false);
+
         var dice = UiKit.At(node, "Dice", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
         var emoticons = UiKit.At(node, "Emoticons", new Vector2(0, 0.5f), new Vector2(72, 92), new Vector2(120, 120));
         glow.SetActive(false);
@@ -214,6 +214,7 @@ public static class LudoTemplatesVX
             diceLayout = dice,
             ludoCountdown = countdown,
             turnGlow = glow,
+            youTag = you,
             avatar = avatar,
             group = group,
             dicePrefab = Die,
@@ -223,12 +224,7 @@ public static class LudoTemplatesVX
     }
 
     /// <summary>The die template.</summary>
-    public static LudoDiceW Die(Node parent)
-    {
-        var node = UiKit.At(parent, "Die", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(112, 112));
-        var image = UiKit.Picture(node, null, missing: Color.white);
-        return node.AddComponent(new LudoDiceW { die = image, dice = DieFaces() });
-    }
+    public static LudoDiceW Die(Node parent) => LudoDiceW.Build(parent, 112);
 
     /// <summary>The emoticon bubble template.</summary>
     public static Image Emoticon(Node parent)
@@ -252,7 +248,7 @@ public static class LudoTemplatesVX
         var node = UiKit.At(screen, "RollTheDice", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96));
         var button = UiKit.PlainButton(node, UiKit.Ember, onClick, radius: 26);
         var face = UiKit.At(node, "Face", new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(54, 54));
-        UiKit.Picture(face, Resources.LoadSprite(DicePictures + "6"), missing: Color.white);
+        UiKit.Picture(face, Resources.LoadSprite(LudoDiceW.Faces + "6"), missing: Color.white);
         UiKit.Text(UiKit.At(node, "Label", new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(88, 22)),
             TradUtils.translate("rollTheDice") ?? "rollTheDice", 17, UiKit.TextMain, bold: true);
         node.AddComponent<RollButtonPulse>();

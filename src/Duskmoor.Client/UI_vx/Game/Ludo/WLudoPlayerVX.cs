@@ -46,6 +46,9 @@ public sealed class WLudoPlayerVX : Component
     /// <summary>The glow around the panel while it is the player's turn.</summary>
     public Node? turnGlow;
 
+    /// <summary>The tag that marks the local player's own panel.</summary>
+    public Node? youTag;
+
     /// <summary>The avatar view.</summary>
     public AvatarUtils? avatar;
 
@@ -83,6 +86,7 @@ public sealed class WLudoPlayerVX : Component
             username.text = LudoSeats.DisplayName(value.num, value.username);
         avatar?.SetAvatar(value.skin);
         offline?.SetActive(!value.online);
+        youTag?.SetActive(value.uid == UILudoVX.LocalUid());
         if (group is not null)
             group.alpha = value.online ? 1f : 0.6f;
         PlayerUtils.SetMuteId(value.uid, value.id);

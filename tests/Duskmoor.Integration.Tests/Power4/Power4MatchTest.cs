@@ -1,17 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Security.Cryptography;
-using Duskmoor.Client;
 using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Network;
 using Duskmoor.Client.UI.Games;
-using Duskmoor.Client.UI.Login;
 using Duskmoor.Client.UI.Menu;
 using Duskmoor.Client.UI_vx.Games.Power4;
 using Duskmoor.Client.Utils;
 using Duskmoor.Client.Utils.AppData;
-using Duskmoor.Runtime;
-using Duskmoor.Server.GameServer;
 using Duskmoor.Testing.Hosting;
 using Duskmoor.Testing.Server;
 
@@ -27,32 +23,16 @@ namespace Duskmoor.Integration.Tests.Power4;
 public sealed class Power4MatchTest : IAsyncLifetime
 {
     private const double TimeScale = 5;
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "duskmoor-power4-" + Guid.NewGuid().ToString("N"));
-    private TestServer server = null!;
-    private TestHost host = null!;
-    private FileKeyTokenProtector protector = null!;
+    private SignedInClient client = null!;
+    private bool matchOver;
+
+    private TestHost host => client.Host;
+
+    private TestServer server => client.Server;
 
     public async Task InitializeAsync()
     {
-        server = await TestServer.StartAsync(o => o with { TimeScale = TimeScale, RandomSeed = 4 });
-        Directory.CreateDirectory(dataDirectory);
-        Preferences.UseMemory();
-        Preferences.SetInt("agreements", 1);
-        Preferences.SetString("lang_online", "en");
-        host = new TestHost(1280, 720);
-        SocketClient.MainThread = host.Host.MainThreadQueue.Push;
-        GameSocketClient.ResetForTests();
-        GameSocketClient.SessionSettings = new SocketClientSettings { TlsServerName = server.TlsServerName, RootCertificatePath = server.RootCertificatePath };
-        protector = new FileKeyTokenProtector(Path.Combine(dataDirectory, "token.key"));
-        ClientBootstrap.Build(host.Host, new ClientBootstrapOptions
-        {
-            ClientDataDirectory = dataDirectory,
-            TokenProtector = protector,
-            Language = "en",
-            ServerHost = "127.0.0.1",
-            ServerPort = server.Port,
-            RootCertificatePath = server.RootCertificatePath,
-        });
+        client = await SignedInClient.StartAsync(o => o with { TimeScale = TimeScale, RandomSeed = 4 });
         // The handler as the app binds it, watched for the end of the match.
         GameSocketClient.SetModeHandler(GameType.POWER4, args =>
         {
@@ -62,26 +42,7 @@ public sealed class Power4MatchTest : IAsyncLifetime
         });
     }
 
-    public async Task DisposeAsync()
-    {
-        host.Host.MakeCurrent();
-        GameSocketClient.Close();
-        ApplicationSocketClient.Logout();
-        host.Root.DestroyNow();
-        host.Dispose();
-        ClientBootstrap.Reset();
-        MenuServices.Reset();
-        GameSocketClient.ResetForTests();
-        await server.DisposeAsync();
-        try
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file still held by a closing connection; the temp folder is cleaned by the system.
-        }
-    }
+    public async Task DisposeAsync() => await client.DisposeAsync();
 
     [Fact]
     public void ThePlayerAloneStartsABestOfThreeAgainstTheBotAndPlaysItToTheEnd()
@@ -114,6 +75,8 @@ public sealed class Power4MatchTest : IAsyncLifetime
         await using var bob = await server.ConnectAsync();
         var token = "dmdc1." + Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         await bob.SendAsync("LOGIN", BuildSettings.Current.Version, token, "en-GB", "1", "11");
+        Assert.NotNull(await bob.ReceiveAsync("USERDATA"));
+        await bob.SendAsync("USERNAME", "Bob");
         Assert.NotNull(await bob.ReceiveAsync("USERDATA"));
         await bob.SendAsync("JOIN_GAME", room, "");
         var session = await bob.ReceiveAsync("GAME_SESSION");
@@ -178,38 +141,34 @@ public sealed class Power4MatchTest : IAsyncLifetime
 
     private UIPower4VX Ui => UIPower4VX.Current!;
 
-    private bool matchOver;
-
     /// <summary>The server has said the match is over ("WINNER" with game_over set), and the client has shown it.</summary>
     private bool MatchDecided() => matchOver;
 
     private void Until(Func<bool> condition, string what, double seconds = 20)
     {
         host.Host.MakeCurrent();
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < seconds, "timed out waiting for " + what);
-            host.StepFrame();
-            Thread.Sleep(2);
-        }
+        client.Until(condition, what, seconds);
     }
 
-    private void Tap(string nodeName)
-    {
-        host.Settle();
-        host.Tap(host.FindNode(nodeName) ?? throw new InvalidOperationException("no " + nodeName));
-    }
+    private void Tap(string nodeName) => client.Tap(nodeName);
 
-    /// <summary>Signs in, opens Connect Four from the menu and creates a room of one's own.</summary>
+    /// <summary>Opens Connect Four from the menu and creates a room of one's own.</summary>
     private void CreateRoom()
     {
-        Until(() => host.Find<LoginUI>() is not null, "the sign-in screen");
-        LoginController.Instance!.OnIdToken(new DeviceCredential(dataDirectory, protector).GetOrCreateToken());
-        Until(() => GameController.GameState == GameState.MENU && UserInfo.IsLogged() && host.FindNode("Play_power4") is not null, "the menu");
-        Until(() => host.FindNode("Splash Canvas") is null, "the splash to fade out");
-        Tap("Play_power4");
-        Until(() => PlayUI.Current?.gameName == "power4" && host.FindNode("CreateGame") is not null, "the Connect Four play screen");
+        // The menu settles after the new account's name is chosen (its screen may be rebuilt): tap until it opens.
+        var clock = Stopwatch.StartNew();
+        while (PlayUI.Current?.gameName != "power4")
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 20, "timed out waiting for the Connect Four play screen");
+            if (host.FindNode("Play_power4") is not null)
+                Tap("Play_power4");
+            for (var i = 0; i < 30 && PlayUI.Current?.gameName != "power4"; i++)
+            {
+                host.StepFrame();
+                Thread.Sleep(1);
+            }
+        }
+        Until(() => host.FindNode("CreateGame") is not null, "the Connect Four play screen");
         host.StepFrames(2);
         Tap("CreateGame");
         Until(() => GameController.GameState == GameState.GAME && GameController.GameType == GameType.POWER4 && UIPower4VX.Current is not null

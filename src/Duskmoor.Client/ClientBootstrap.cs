@@ -54,7 +54,10 @@ public static partial class ClientBootstrap
         BindPower4(options);
         MenuTemplates.Register();
         if (options.Companion)
+        {
             WerewolfUI.Register();
+            WerewolfUI.BindReceivers();
+        }
         LifecycleTemplates.Register();
         AccountTemplates.Register();
         RegisterGameTemplates(options);

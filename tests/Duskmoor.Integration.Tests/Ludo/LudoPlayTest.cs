@@ -43,6 +43,7 @@ public sealed class LudoPlayTest : IAsyncLifetime
     private void Until(Func<bool> condition, string what, double seconds = 20) => client.Until(condition, what, seconds);
 
     private void Tap(string nodeName) => client.Tap(nodeName);
+
     [Fact]
     public async Task TheClientPlaysAWholeGameAgainstBotsByRollingAndTappingAndALateWatcherSeesTheSameBoard()
     {

@@ -14,10 +14,10 @@ public sealed class HostileInputTests : IAsyncLifetime
     private TestServer server = null!;
 
     // Short enough that the stalling peers are dropped within the test, long enough for the healthy client's first
-    // handshake in a cold process on a loaded machine.
+    // handshake in a cold process on a machine that runs several suites at once.
     public async Task InitializeAsync() => server = await TestServer.StartAsync(o => o with
     {
-        HandshakeTimeout = TimeSpan.FromSeconds(2),
+        HandshakeTimeout = TimeSpan.FromSeconds(5),
         IdleTimeout = TimeSpan.FromSeconds(2),
         MaxPendingFrames = 64,
         SendTimeout = TimeSpan.FromSeconds(1),

@@ -30,6 +30,7 @@ public sealed class NoServerTest : IDisposable
     private readonly FakeNativePlatform platform = new();
     private readonly ManualResetEventSlim release = new();
     private volatile bool holdRounds;
+    private volatile bool held;
 
     public NoServerTest()
     {
@@ -88,7 +89,10 @@ public sealed class NoServerTest : IDisposable
             Pause = t =>
             {
                 if (holdRounds)
+                {
+                    held = true;
                     release.Wait(Patience);
+                }
                 else
                     Thread.Sleep(t);
             },
@@ -96,6 +100,12 @@ public sealed class NoServerTest : IDisposable
         host.StepSeconds(1f);
         host.Tap("Google");
         Until(UserInfo.IsLogged, "signed in");
+        // A new account chooses its name before anything else.
+        Until(() => Client.UI.Account.SetUsernameUI.Current is not null, "the name dialog");
+        Client.UI.Account.SetUsernameUI.Current!.usernameField!.text = "Wanderer";
+        Client.UI.Account.SetUsernameUI.Current.OnButtonDone();
+        Until(() => UserInfo.GetDisplayName() == "Wanderer" && !Client.Utils.AlertUtils.HasAlert() && host.FindNode("Splash Canvas") is null, "the chosen name");
+        host.Settle();
         host.Tap("Play_werewolf");
         Until(() => PlayUI.Current is { waiting: false }, "the games list arrived");
         var play = PlayUI.Current!;
@@ -116,8 +126,11 @@ public sealed class NoServerTest : IDisposable
         Assert.True(play.statusLabel!.Node.ActiveSelf);
         Assert.Equal("Unable to connect to the server", play.statusLabel.text);
 
+        Until(() => held, "the session waits between rounds");
         var restarting = Task.Run(restart);
-        Until(() => restarting.IsCompleted && banner.Animation.Progress >= 1f, "the server is back and the banner fully in");
+        Until(() => restarting.IsCompleted, "the server is back");
+        Until(() => banner.Animation.Progress >= 1f, "the banner is fully in");
+        Assert.False(UserInfo.IsLogged());
         Assert.True(restarting.IsCompletedSuccessfully);
         var clock = Stopwatch.StartNew();
         host.Tap("Retry");

@@ -75,7 +75,11 @@ internal static class DesktopApp
                 PlatformCode = PlatformCode,
             });
             GameController.Wiring.CloseApp = desktop.Backend.Window.RequestClose;
-            desktop.Run(window, beforeClose: GameController.OnApplicationQuit);
+            var gameHost = desktop.Host;
+            desktop.Run(window,
+                afterScreenshot: window.ScreenshotPath is { } png ? () => RegionManifest.WriteApp(Path.ChangeExtension(png, ".json"), gameHost, -1) : null,
+                beforeClose: GameController.OnApplicationQuit,
+                afterFrame: window.RegionsPath is { } regions ? frame => RegionManifest.WriteApp(regions, gameHost, frame) : null);
         }
         finally
         {

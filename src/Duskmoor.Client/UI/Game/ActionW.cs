@@ -91,6 +91,12 @@ public sealed class ActionW : Component
     /// <summary>The open prompt's name, or null.</summary>
     public string? CurrentAction { get; private set; }
 
+    /// <summary>The first argument of the open prompt ("true" when the Witch may poison, the name of a pick …), or null.</summary>
+    public string? CurrentArgument { get; private set; }
+
+    /// <summary>Counts the prompts opened or closed, so a driver tells a prompt sent again from the one it answered.</summary>
+    public int Serial { get; private set; }
+
     /// <summary>Taps on players select them for this prompt.</summary>
     public bool PlayerClick => playerClick;
 
@@ -129,6 +135,8 @@ public sealed class ActionW : Component
     {
         Node.SetActive(true);
         CurrentAction = action;
+        CurrentArgument = arg0;
+        Serial++;
         playerClick = action != null;
         selected.Clear();
         minSelect = 1;

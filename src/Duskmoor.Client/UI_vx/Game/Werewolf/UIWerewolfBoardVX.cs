@@ -84,9 +84,16 @@ public sealed class UIWerewolfBoardVX : Component
         middleTMP.color = !animated ? FrozenYellow : seconds <= 10 && seconds % 2 == 0 ? new Color(1, 0, 0, 1) : Color.white;
     }
 
+    /// <summary>The phase shown: night or day, and its turn (0 before the first night).</summary>
+    public bool IsNight { get; private set; }
+
+    /// <inheritdoc cref="IsNight"/>
+    public int Turn { get; private set; }
+
     /// <summary>"Night 3" or "Day 3".</summary>
     public void SetDayNight(bool isNight, int turn)
     {
+        (IsNight, Turn) = (isNight, turn);
         if (leftTMP != null)
             leftTMP.text = TradUtils.translate(isNight ? "nightTurn" : "dayTurn", turn) ?? "";
     }

@@ -92,6 +92,7 @@ public sealed class WWerewolfPlayerVX : Component, ActionW.IRing
     public float elapsed;
 
     private bool longPressed;
+    private int heldFrames;
     private readonly List<(Image Image, float Age)> bubbles = [];
     private string shownPicture = "";
 
@@ -256,6 +257,7 @@ public sealed class WWerewolfPlayerVX : Component, ActionW.IRing
             return;
         inputData = data;
         elapsed = 0;
+        heldFrames = 0;
         longPressed = false;
     }
 
@@ -291,7 +293,10 @@ public sealed class WWerewolfPlayerVX : Component, ActionW.IRing
         if (inputData != null)
         {
             elapsed += dt;
-            if (elapsed >= 0.25f)
+            heldFrames++;
+            // A quick click that spans one or two slow frames (a loaded machine, a hitch while the table loads) is
+            // still a tap: the hold must also last a few frames.
+            if (elapsed >= 0.25f && heldFrames >= 3)
             {
                 inputData = null;
                 longPressed = true;

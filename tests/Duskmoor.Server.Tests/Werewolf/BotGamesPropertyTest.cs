@@ -32,6 +32,19 @@ public sealed class BotGamesPropertyTest
         Assert.True(outcomes.Count >= 8, "victories seen: " + string.Join(", ", outcomes.Keys));
     }
 
+    [Fact]
+    public void TheSameSeedReplaysTheSameGameMessageForMessage()
+    {
+        var settings = new Dictionary<string, int> { ["HOST_REVEALROLES"] = 0 };
+        var first = WerewolfSim.Bots(12, 77, settings);
+        var second = WerewolfSim.Bots(12, 77, settings);
+        Assert.True(first.Sim.RunToEnd() && second.Sim.RunToEnd());
+        Assert.Equal(first.Sim.Transcript(), second.Sim.Transcript());
+        var other = WerewolfSim.Bots(12, 78, settings);
+        other.Sim.RunToEnd();
+        Assert.NotEqual(first.Sim.Transcript(), other.Sim.Transcript());
+    }
+
     private static string? Play(int seed, out string? key)
     {
         key = null;

@@ -11,6 +11,7 @@ public sealed partial class WerewolfGame
     private readonly Queue<(GameStep Kind, WerewolfPlayer Player)> triggers = new();
     private Action? afterTriggers;
     private WerewolfPlayer? triggered;
+    private int lastDeathTurn;
 
     /// <summary>Kills a player (or adds a killer to one already dying in this batch); the consequences follow in <see cref="SettleDeaths"/>.</summary>
     private void Kill(WerewolfPlayer p, Role? killer, bool grief = false)
@@ -22,6 +23,7 @@ public sealed partial class WerewolfGame
             return;
         }
         p.Alive = false;
+        lastDeathTurn = turn;
         p.DeathTurn = turn;
         p.DeathAtNight = night;
         p.Grief = grief;
@@ -112,6 +114,7 @@ public sealed partial class WerewolfGame
     private void PlayerLeft(WerewolfPlayer p)
     {
         var wasPicker = picker == p;
+        var hadPrompt = p.Prompt is not null;
         if (IsBallotVoter(p) && p.Vote >= 0)
         {
             Touch(players[p.Vote]);
@@ -121,8 +124,8 @@ public sealed partial class WerewolfGame
         SettleDeaths(null);
         if (CheckVictory())
             return;
-        // A leaving picker or the last open prompt ends the step at once.
-        if (wasPicker || (pending == 0 && StepEndsWithPrompts(step) && step is not (GameStep.Lobby or GameStep.Over)))
+        // A leaving picker, or the last player the step waited for, ends the step at once.
+        if (wasPicker || (hadPrompt && pending == 0 && StepEndsWithPrompts(step)))
             EndStep();
     }
 
@@ -215,7 +218,7 @@ public sealed partial class WerewolfGame
     }
 
     /// <summary>The side a player plays for now: lovers of two different sides play for themselves.</summary>
-    internal Camp CampOf(WerewolfPlayer p)
+    public Camp CampOf(WerewolfPlayer p)
     {
         var own = BaseCamp(p);
         return p.Lover >= 0 && BaseCamp(players[p.Lover]) != own ? Camp.Lovers : own;

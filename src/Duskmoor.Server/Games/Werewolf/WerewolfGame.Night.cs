@@ -37,13 +37,15 @@ public sealed partial class WerewolfGame
 
     private void BeginNight()
     {
-        turn++;
-        night = true;
-        if (turn > MaxTurns)
+        // A village where nobody can kill anybody any more (two players who always tie, a guard who always guards
+        // the one at risk) would play on forever: three quiet nights and days, or too many turns, make it a draw.
+        if (turn >= MaxTurns || turn - lastDeathTurn >= QuietTurns)
         {
             EndGame("nobodyWon", []);
             return;
         }
+        turn++;
+        night = true;
         packVictim = bigBadVictim = whiteVictim = guarded = trapped = frostTarget = murderVictim = poisoned = -1;
         ravenCurse = cheated = cheater = -1;
         revived = infect = burn = false;

@@ -252,7 +252,9 @@ public sealed class WerewolfBrain
 
     private void PackVote(int serial)
     {
-        var choice = Leader() ?? Pick(Suspects());
+        // The pack follows its first choice, unless that is the bot's own lover.
+        var leader = Leader();
+        var choice = leader is not null && leader != Lover() ? leader : Pick(Suspects());
         if (choice is not null && Me()?.VoteId != choice.Id)
             driver.Send(WerewolfMessages.Vote, choice.Uid);
         // Look again a little later: the pack follows its leader.
@@ -260,9 +262,9 @@ public sealed class WerewolfBrain
         {
             if (serial != promptSerial || prompt != "Werewolf")
                 return;
-            var leader = Leader();
-            if (leader is not null && Me()?.VoteId != leader.Id)
-                driver.Send(WerewolfMessages.Vote, leader.Uid);
+            var now = Leader();
+            if (now is not null && now != Lover() && Me()?.VoteId != now.Id)
+                driver.Send(WerewolfMessages.Vote, now.Uid);
         });
     }
 

@@ -22,8 +22,10 @@ public sealed class WerewolfWindowTest(XvfbFixture xvfb, ITestOutputHelper outpu
         // A VIP account: in the Duskmoor app only a VIP may host the next game, and the bots never do.
         await SignedInPlayer.SeedAsync(data, a => a with { Vip = -1 });
         var regions = Path.Combine(home, "regions.json");
-        using var app = DesktopApp.Start(x.Display, home, "--data-dir", data, "--size", "1280x800", "--debug",
-            "--seed", "11", "--time-scale", TimeScale, "--regions", regions);
+        // $DUSKMOOR_WINDOW_ARGS adds options when playing by hand ("--lang ar", "--seed 12"): later ones win.
+        var extra = (Environment.GetEnvironmentVariable("DUSKMOOR_WINDOW_ARGS") ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        using var app = DesktopApp.Start(x.Display, home, ["--data-dir", data, "--size", "1280x800", "--debug",
+            "--seed", "11", "--time-scale", TimeScale, "--regions", regions, .. extra]);
         var window = new LiveWindow(app, x.Display, regions);
         var shots = new Shots(x.Display);
         try

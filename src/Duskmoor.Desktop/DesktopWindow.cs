@@ -45,10 +45,10 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>
     /// Runs frames until the window closes, or with a screenshot path until that many frames are drawn: the last frame
     /// is saved before it runs and <paramref name="afterScreenshot"/> is called after it; <paramref name="afterFrame"/>
-    /// follows every frame with its number. Whatever ends the loop,
+    /// follows every frame. Whatever ends the loop,
     /// <paramref name="beforeClose"/> runs, then the placement and the preferences are saved.
     /// </summary>
-    public void Run(Options options, Action? afterScreenshot = null, Action? beforeClose = null, Action<long>? afterFrame = null)
+    public void Run(Options options, Action? afterScreenshot = null, Action? beforeClose = null, Action<GameHost>? afterFrame = null)
     {
         try
         {
@@ -59,13 +59,15 @@ internal sealed class DesktopWindow : IDisposable
                 if (last)
                     Host.Window.SaveScreenshot(options.ScreenshotPath!);
                 Host.RunFrame();
+                afterFrame?.Invoke(Host);
                 frame++;
-                afterFrame?.Invoke(frame);
                 if (last)
                 {
                     afterScreenshot?.Invoke();
                     break;
                 }
+                // A run that counts frames for a screenshot paces them; otherwise an unchanged screen sleeps.
+                Host.WaitForNextFrame(idle: options.ScreenshotPath == null);
             }
         }
         finally

@@ -225,6 +225,22 @@ public static partial class GameWidgets
             grid.cellSize = new Vector2(76, 124);
             grid.spacing = new Vector2(4, 4);
             grid.childAlignment = TextAnchor.UpperCenter;
+
+            // A tall window gets the rows above the roles, eight roles to a line, in a narrower and taller panel.
+            var layout = root.AddComponent<OrientationLayout>();
+            var centre = new Vector2(0.5f, 0.5f);
+            layout.Add(frame.RectTransform, OrientationLayout.Pose.At(centre, Vector2.Zero, size), OrientationLayout.Pose.At(centre, Vector2.Zero, new Vector2(680, 1164)));
+            layout.Add(rowsArea.RectTransform,
+                new OrientationLayout.Pose(new Vector2(0, 0), new Vector2(0, 1), new Vector2(224, -30), new Vector2(400, -108)),
+                new OrientationLayout.Pose(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -338), new Vector2(-48, 508)));
+            layout.Add(rolesArea.RectTransform,
+                new OrientationLayout.Pose(Vector2.Zero, Vector2.One, new Vector2(210, -30), new Vector2(-468, -108)),
+                new OrientationLayout.Pose(Vector2.Zero, Vector2.One, new Vector2(0, -292), new Vector2(-48, -632)));
+            layout.Switched += tall =>
+            {
+                grid.constraintCount = tall ? 8 : 7;
+                grid.cellSize = tall ? new Vector2(74, 124) : new Vector2(76, 124);
+            };
         }
 
         panel = root.AddComponent(new HostSettingsW

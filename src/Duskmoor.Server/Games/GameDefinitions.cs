@@ -14,5 +14,6 @@ public static class GameDefinitions
         // One line per game, for example: Werewolf.WerewolfGame.Definition,
         Werewolf.WerewolfTable.Definition,
         Ludo.LudoGame.Definition,
+        Power4.Power4Game.Definition,
     ];
 }

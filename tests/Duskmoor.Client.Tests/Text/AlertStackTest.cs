@@ -149,6 +149,24 @@ public sealed class AlertStackTest : IDisposable
     }
 
     [Fact]
+    public void AClosedAlertLetsTheNextTapThroughWhileItFades()
+    {
+        var screen = host.AddCanvas("Screen");
+        var taps = 0;
+        TestHost.AddButton(screen, "Behind", new Vector2(400, 200), onClick: () => taps++);
+        var a = AlertUI.CreateAlert("connectionLost", null, null).Node;
+        Wait();
+        host.Tap("Behind");
+        Assert.Equal(0, taps);                     // the open alert's backdrop takes it
+
+        W(a).OnButtonClose();
+        host.StepFrame();
+        Assert.True(a.IsAlive);                    // still fading
+        host.Tap("Behind");
+        Assert.Equal(1, taps);
+    }
+
+    [Fact]
     public void SecondPopInOneFrameClosesTheAlertTheFirstBroughtBack()
     {
         var a = Push();

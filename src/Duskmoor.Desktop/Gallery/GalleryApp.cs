@@ -15,8 +15,12 @@ public static class GalleryApp
             .Select(t => (GalleryPage)Activator.CreateInstance(t)!)
             .OrderBy(p => p.Order).ThenBy(p => p.Name, StringComparer.Ordinal).ToList();
 
-    internal static int Run(Options options)
+    internal static int Run(Options options, string? lang = null)
     {
+        // The pages read their language from DUSKMOOR_GALLERY_LANG (so a test can set it for one page);
+        // --lang on the command line is the same choice made by hand, and wins.
+        if (!string.IsNullOrEmpty(lang))
+            Environment.SetEnvironmentVariable("DUSKMOOR_GALLERY_LANG", lang);
         var pages = Pages();
         var first = options.Page == null ? pages[0] : pages.Find(p => p.Name == options.Page);
         if (first == null)

@@ -43,6 +43,9 @@ public sealed class ActionW : Component
     /// <summary>The your-turn label, or null; its text is a translation key.</summary>
     public Label? yourTurnTMP;
 
+    /// <summary>The your-turn line's own area (its backdrop), shown and hidden with it; the label's node when null.</summary>
+    public Node? yourTurnArea;
+
     /// <summary>The main (confirm) button and its label.</summary>
     public Button? voteBTN;
 
@@ -112,6 +115,13 @@ public sealed class ActionW : Component
         Current = this;
         Node.SetActive(false);
         hostLayout?.SetActive(false);
+        // The lobby shows the widget for its hosting area before any prompt: the prompt's own parts stay hidden
+        // until a prompt opens them, or the host would see "Your turn!" over empty buttons.
+        promptLayout?.SetActive(false);
+        YourTurnNode?.SetActive(false);
+        voteBTN?.Node.SetActive(false);
+        secondBTN?.Node.SetActive(false);
+        skipBTN?.Node.SetActive(false);
         TradUtils.TranslateLabel(yourTurnTMP, TradUtils.IsRightToLeft());
     }
 
@@ -121,6 +131,8 @@ public sealed class ActionW : Component
         if (Current == this)
             Current = null;
     }
+
+    private Node? YourTurnNode => yourTurnArea ?? yourTurnTMP?.Node;
 
     /// <summary>Shows or hides the hosting area (the lobby's start and settings buttons).</summary>
     public void SetHostLayout(bool active)
@@ -146,7 +158,7 @@ public sealed class ActionW : Component
         secondButtonAction = null;
         var open = action != null;
         promptLayout?.SetActive(open);
-        yourTurnTMP?.Node.SetActive(open);
+        YourTurnNode?.SetActive(open);
         voteBTN?.Node.SetActive(open);
         secondBTN?.Node.SetActive(false);
         skipBTN?.Node.SetActive(false);
@@ -321,12 +333,15 @@ public sealed class ActionW : Component
         }
         if (voteTMP == null)
             return;
-        voteTMP.text = selected.Count switch
+        var text = selected.Count switch
         {
-            >= 2 => TradUtils.translate(twoSelectedText, selected[0].Displayname, selected[1].Displayname) ?? "",
-            1 => TradUtils.translate(oneSelectedText, selected[0].Displayname) ?? "",
-            _ => TradUtils.translate(noSelectedText) ?? "",
+            >= 2 => TradUtils.translate(twoSelectedText, selected[0].Displayname, selected[1].Displayname),
+            1 => TradUtils.translate(oneSelectedText, selected[0].Displayname),
+            _ => TradUtils.translate(noSelectedText),
         };
+        // A prompt that sets no text for this count (a first prompt of the session, or one the table does not
+        // know) must still show a button that says what it does, not an empty one.
+        voteTMP.text = string.IsNullOrWhiteSpace(text) ? TradUtils.translate("confirm") ?? "" : text;
     }
 
     private void RefreshRings()

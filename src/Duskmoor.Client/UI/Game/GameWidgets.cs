@@ -43,7 +43,18 @@ public static partial class GameWidgets
         ActionW? action = null;
 
         var prompt = UiKit.Stretch(root, "Prompt");
-        var yourTurn = UiKit.Text(UiKit.Rect(prompt, "YourTurn", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -40), Vector2.Zero), "yourTurn", 22, UiKit.Gold, bold: true);
+        // The your-turn line sits on its own dark pill: over the village at night it would otherwise meet lit
+        // windows of the same gold.
+        var yourTurnArea = UiKit.At(prompt, "YourTurn", new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(160, 36));
+        UiKit.Panel(yourTurnArea, new Color(0.04f, 0.05f, 0.1f, 0.78f), 18).raycastTarget = false;
+        var pill = yourTurnArea.AddComponent<HorizontalLayoutGroup>();
+        pill.padding = new RectOffset(22, 22, 0, 0);
+        pill.childAlignment = TextAnchor.MiddleCenter;
+        pill.childControlWidth = pill.childControlHeight = true;
+        pill.childForceExpandWidth = pill.childForceExpandHeight = true;
+        yourTurnArea.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
+        var yourTurn = UiKit.Text(UiKit.Child(yourTurnArea, "Label"), "yourTurn", 22, UiKit.Gold, bold: true, fit: false);
+        yourTurn.raycastTarget = false;
         var row = UiKit.Rect(prompt, "Buttons", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 8), new Vector2(0, 80));
         var h = row.AddComponent<HorizontalLayoutGroup>();
         h.spacing = 14;
@@ -107,6 +118,7 @@ public static partial class GameWidgets
         action = root.AddComponent(new ActionW
         {
             yourTurnTMP = yourTurn,
+            yourTurnArea = yourTurnArea,
             voteBTN = vote.Item1,
             voteTMP = vote.Item2,
             voteGroup = voteGroup,

@@ -2,7 +2,7 @@ using Duskmoor.Server.Bots;
 using Duskmoor.Server.Rooms;
 using Duskmoor.Server.Tests.Menu;
 
-namespace Duskmoor.Server.Tests.Room;
+namespace Duskmoor.Server.Tests.RoomRuntime;
 
 public sealed class BotRosterTest
 {

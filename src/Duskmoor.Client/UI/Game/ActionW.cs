@@ -267,16 +267,15 @@ public sealed class ActionW : Component
             case "Dictator": minSelect = 0; noSelectedText = "makeRebellionAgainstVillage"; voteButtonAction = "rebellion"; skip = true; break;
         }
 
+        // The Thief's and the Pyroman's second choice stands in for skip (they set no skip); the Witch offers her
+        // save beside skip, or she could not let the victim die.
         if (second != null)
         {
             secondBTN?.Node.SetActive(true);
             if (secondTMP != null)
                 secondTMP.text = second;
         }
-        else if (skip)
-        {
-            skipBTN?.Node.SetActive(true);
-        }
+        skipBTN?.Node.SetActive(skip);
         UpdateDisplay();
     }
 

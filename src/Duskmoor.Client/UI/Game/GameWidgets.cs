@@ -195,7 +195,8 @@ public static partial class GameWidgets
             var node = UiKit.Child(rowsArea, name);
             node.AddComponent(new LayoutElement { preferredHeight = 58, minHeight = 58 });
             UiKit.Panel(node, new Color(0.15f, 0.18f, 0.28f, 0.9f), 16).raycastTarget = false;
-            var headerLabel = UiKit.Text(UiKit.Rect(node, "Header", new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(18, 0), Vector2.Zero), header, 20, UiKit.TextDim, TextAnchor.MiddleLeft);
+            // The header ends short of the minus button: a right-to-left header hugs that edge.
+            var headerLabel = UiKit.Text(UiKit.Rect(node, "Header", new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(18, 0), new Vector2(-12, 0)), header, 20, UiKit.TextDim, TextAnchor.MiddleLeft);
             HostParamW? rowW = null;
             Step(UiKit.At(node, "Minus", new Vector2(0.5f, 0.5f), new Vector2(18, 0), new Vector2(44, 44)), "−", () => rowW?.OnMinusClick());
             var value = UiKit.Text(UiKit.Rect(node, "Value", new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(44, 0), new Vector2(-62, 0)), "–", 22, UiKit.TextMain, bold: true);

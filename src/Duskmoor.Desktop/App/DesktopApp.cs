@@ -80,7 +80,17 @@ internal static class DesktopApp
                 PlatformCode = PlatformCode,
             });
             GameController.Wiring.CloseApp = desktop.Backend.Window.RequestClose;
-            desktop.Run(window, beforeClose: GameController.OnApplicationQuit, afterFrame: StartupTrace.Enabled ? StartupTrace.AfterFrame : null);
+            var gameHost = desktop.Host;
+            Action<GameHost>? afterFrame = StartupTrace.Enabled ? StartupTrace.AfterFrame : null;
+            if (window.RegionsPath is { } regions)
+            {
+                long frames = 0;
+                afterFrame += h => RegionManifest.WriteApp(regions, h, ++frames);
+            }
+            desktop.Run(window,
+                afterScreenshot: window.ScreenshotPath is { } png ? () => RegionManifest.WriteApp(Path.ChangeExtension(png, ".json"), gameHost, -1) : null,
+                beforeClose: GameController.OnApplicationQuit,
+                afterFrame: afterFrame);
         }
         finally
         {

@@ -12,5 +12,6 @@ public static class GameDefinitions
     public static GameCatalog Create() =>
     [
         // One line per game, for example: Werewolf.WerewolfGame.Definition,
+        Scribble.ScribbleGame.Definition,
     ];
 }

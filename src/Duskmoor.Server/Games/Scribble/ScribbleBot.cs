@@ -88,7 +88,7 @@ public sealed class ScribbleBot : BotBrain
         painted = 0;
         unsent = false;
         textSent = false;
-        text = next is 1 or 3 ? Fields.Get(fields, 2) : null;
+        text = null;
         done = (next == 2 ? Fields.Get(fields, 2) : Fields.Get(fields, 3)) == "1";
     }
 

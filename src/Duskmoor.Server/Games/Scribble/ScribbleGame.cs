@@ -218,7 +218,7 @@ public sealed class ScribbleGame : GameEngine
         }
         phaseSeconds = round == 0 ? WriteSeconds : IsPaintingRound(round) ? PaintSeconds : GuessSeconds;
         foreach (var seat in Room.Seats)
-            SendPhase(seat);
+            SendPhase(seat, countdown: false);
         foreach (var seat in Room.Seats)
             Room.SendAll(PlayerSet(seat));
         StartTimer(phaseSeconds, phaseSeconds);
@@ -302,8 +302,8 @@ public sealed class ScribbleGame : GameEngine
         });
     }
 
-    // The seat's view of the current phase: its board, its field, the title and the time left.
-    private void SendPhase(Seat seat)
+    // The seat's view of the current phase: its board, its field, the title and (for a seat arriving mid-phase) the time left.
+    private void SendPhase(Seat seat, bool countdown = true)
     {
         if (stage is Stage.Lobby)
             return;
@@ -331,8 +331,11 @@ public sealed class ScribbleGame : GameEngine
                 Room.Send(seat, "GAME_STATE", Text(StateGuess), step.Text, done);
                 Room.Send(seat, "TITLE", "guessDrawing");
             }
-            var left = stage == Stage.Flushing ? 1 : Math.Max(1, (int)Math.Ceiling(phaseEnd - Room.Now));
-            Room.Send(seat, "COUNTDOWN", Text(left), Text(phaseSeconds), "1");
+            if (countdown)
+            {
+                var left = stage == Stage.Flushing ? 1 : Math.Max(1, (int)Math.Ceiling(phaseEnd - Room.Now));
+                Room.Send(seat, "COUNTDOWN", Text(left), Text(phaseSeconds), "1");
+            }
             return;
         }
         Room.Send(seat, "GAME_STATE", Text(StateNone));

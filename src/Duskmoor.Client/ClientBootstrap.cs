@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Duskmoor.Client.Actors;
+using Duskmoor.Client.Actors.Werewolf;
 using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Natives;
 using Duskmoor.Client.Network;
 using Duskmoor.Client.Templates;
 using Duskmoor.Client.UI.Canvas;
+using Duskmoor.Client.UI.Games.Werewolf;
 using Duskmoor.Client.UI.Menu;
 using Duskmoor.Client.UI.Widgets;
 using Duskmoor.Client.UI.Login;
@@ -40,14 +42,19 @@ public static partial class ClientBootstrap
 
         BindPreferences();
         BindNetwork(options);
-        BindMessages(host);
         BindLifecycle(host, options);
         BindScreens(host, options);
         AlertUtils.CanvasTemplate = TemplateNames.MainCanvas;
         AlertUITemplate.EnsureRegistered();
         InputController.HasAlert = AlertUtils.HasAlert;
+        UI_vx.Games.Ludo.LudoTemplatesVX.Register();
+        GameSocketClient.RegisterLudo();
         MenuTemplates.Register();
+        if (options.Companion)
+            WerewolfUI.Register();
         LifecycleTemplates.Register();
+        AccountTemplates.Register();
+        RegisterGameTemplates(options);
         RegisterMenuTemplates();
 
         LoginController.TokenStore = new IdTokenStore(new PreferencesTokenAdapter(), options.TokenProtector);
@@ -55,8 +62,9 @@ public static partial class ClientBootstrap
 
         var controllers = host.Scene.Root.AddChild(new Node("Controllers"));
         controllers.AddComponent(new ExecuteInMainThread());
+        controllers.AddComponent(new Runtime.Audio.Effects.SoundEffectsPump());
         controllers.AddComponent(new InputController());
-        controllers.AddComponent(new PrefabController());
+        controllers.AddComponent(new PrefabController { UpdateAvailableUIPrefab = AccountTemplates.UpdateAvailable });
         controllers.AddComponent(CanvasControllerFor(options.Companion));
         controllers.AddComponent(new SceneController(options.Companion ? Build3D(host) : null));
         controllers.AddComponent(new LoginController());
@@ -80,10 +88,33 @@ public static partial class ClientBootstrap
         GameController.Wiring.MoveCamera = camera.Animate;
         root.AddChild(new Node("Select")).AddComponent<SelectController>();
         root.AddChild(new Node("Dead Vignette")).AddComponent<DeadVignette>();
+        var table = root.AddChild(new Node("Table"));
+        table.AddComponent<Transform3D>();
+        NametagCanvas.EnsureRegistered();
+        WerewolfNametagCanvas.EnsureRegistered();
+        PlayerUtils.ActorFactory = kind => kind switch
+        {
+            PlayerUtils.ActorKind.Werewolf => table.AddChild(new Node("Werewolf Player")).AddComponent<WerewolfPlayer>(),
+            _ => null,
+        };
         var sun = root.AddChild(new Node("Sun"));
         sun.AddComponent<Transform3D>().localEulerAngles = new Vector3(50f, 150f, 0f);
         sun.AddComponent<Light3D>().intensity = 1.1f;
+        MenuUI.CharacterFactory = _ => MenuCharacter(root);
         return new MenuBackdrops(root, ExecuteInMainThread.Push);
+    }
+
+    /// <summary>The player's own character standing in the village beside the menu, wearing the stored skin.</summary>
+    private static Node MenuCharacter(Node root)
+    {
+        var node = root.AddChild(new Node("Menu Character"));
+        var (at, yaw) = MenuUI.CharacterPlacement(NotchUtils.GetNotch(out var nx, out _) ? nx : 0f);
+        var t = node.AddComponent<Transform3D>();
+        t.localPosition = at;
+        t.localEulerAngles = new Vector3(0f, yaw, 0f);
+        // The menu shows the name itself: no floating tag.
+        node.AddComponent(new Player { nametagCanvasPrefab = "" }).UpdateCharacter(Preferences.GetString("skin"));
+        return node;
     }
 
     /// <summary>Undoes the static bindings (tests).</summary>
@@ -97,6 +128,8 @@ public static partial class ClientBootstrap
             saved = null;
         }
         GameSocketClient.Hooks.Reset();
+        GameSocketClient.WerewolfReceivers.Reset();
+        Runtime.Audio.Effects.SoundEffects.Reset();
         DKVoiceChat.InGame = static () => false;
         GameController.Wiring.Reset();
         GameController.ResetForTests();
@@ -113,6 +146,10 @@ public static partial class ClientBootstrap
         SocialUIAlertAgreements.OpenUrl = null;
         NotchUtils.SafeArea = null;
         UserInfo.ResetForTests();
+        UI.Account.UpdateAvailableUI.ResetForTests();
+        OnlinePlayersW.ForgetCount();
+        PlayerUtils.ActorFactory = null;
+        MenuUI.CharacterFactory = null;
     }
 
     private static GameController GameControllerFor(bool companion) => new()
@@ -151,38 +188,6 @@ public static partial class ClientBootstrap
         };
         if (options.RootCertificatePath != null)
             SocketClientSettings.Current = SocketClientSettings.Current with { RootCertificatePath = options.RootCertificatePath };
-    }
-
-    private static void BindMessages(GameHost host)
-    {
-        var table = ApplicationSocketClient.Messages;
-        if (!table.Has("TOKEN"))
-            table.Row("TOKEN", 2, f => LoginController.Instance?.SetIdToken(LoginModulePrefix + f[1]));
-        if (!table.Has("LOGOUT"))
-            table.Row("LOGOUT", 1, _ => OnServerLogout());
-        if (!table.Has("ONLINE_PLAYERS"))
-        {
-            table.Row("ONLINE_PLAYERS", 2, f =>
-            {
-                if (!long.TryParse(f[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
-                    throw MessageTable.BadField("not a number", 1);
-                OnlinePlayersW.Current?.SetOnlinePlayers(n);
-            });
-        }
-    }
-
-    /// <summary>The server's own tokens are stored behind this character, telling them apart from platform tokens.</summary>
-    private const string LoginModulePrefix = "\u0001";
-
-    private static void OnServerLogout()
-    {
-        // A game keeps running; the account is signed out once the game ends.
-        if (GameController.GameState == GameState.GAME)
-            return;
-        var migrating = UIAccountMigrationConfirmationVX.Current != null;
-        LoginController.Instance?.Logout();
-        if (migrating)
-            Alerts.Show("migrateAccountCompleted", "migrateAccountCompletedDesc", null);
     }
 
     private static void BindLifecycle(GameHost host, ClientBootstrapOptions options)

@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Hosting;
 using Duskmoor.Runtime.Raylib;
+using Duskmoor.Runtime.Raylib.Audio;
 
 namespace Duskmoor.Desktop;
 
@@ -28,11 +29,15 @@ internal sealed class DesktopWindow : IDisposable
             c.Cancel = true;
             backend.Window.RequestClose();
         });
-        Host = new GameHost(Backend.Options());
+        Audio = new RaylibAudioOutput();
+        Host = new GameHost(Backend.Options(Audio));
     }
 
     /// <summary>The window's backend.</summary>
     public RaylibBackend Backend { get; }
+
+    /// <summary>The sound out of the effects, open for the window's life.</summary>
+    public RaylibAudioOutput Audio { get; }
 
     /// <summary>The host that runs frames in the window.</summary>
     public GameHost Host { get; }
@@ -73,6 +78,7 @@ internal sealed class DesktopWindow : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        Audio.Dispose();
         term.Dispose();
         Backend.Dispose();
     }

@@ -20,6 +20,9 @@ internal sealed class Options
           --deep-link URL        launch deep link, e.g. "duskmoor://open?hostName=HOST"
           --lang CODE            interface language (ar de en es fr hi it pl pt tr vi)
           --data-dir DIR         keep preferences, token and local-server data in DIR
+          --time-scale F         the local server's game seconds per real second (default 1; 0 runs timers at once)
+          --seed N               seed the local server's random draws, so games replay exactly
+          --debug                the local server's test configuration (debug panel and its commands)
           --help                 show this help
         """;
 
@@ -89,10 +92,10 @@ internal sealed class Options
                             o.Error = $"--size wants WIDTHxHEIGHT of at least 320x240, not \"{s}\"";
                     }
                     break;
-                case "--server" or "--trust-root" or "--deep-link" or "--lang" or "--data-dir":
+                case "--server" or "--trust-root" or "--deep-link" or "--lang" or "--data-dir" or "--time-scale" or "--seed":
                     Value(); // read by App.AppOptions
                     break;
-                case "--companion":
+                case "--companion" or "--debug":
                     break;
                 case "--help" or "-h":
                     o.Help = true;

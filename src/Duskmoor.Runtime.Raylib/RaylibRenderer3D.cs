@@ -23,17 +23,20 @@ namespace Duskmoor.Runtime.Raylib;
 public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
 {
     private const int MaxLights = 4;
+    private const int MaxBones = 64;
     private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1, 1, -1);
     private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> opaque = [];
     private readonly List<(MeshRenderer Renderer, Matrix4x4 World, float Depth)> transparent = [];
+    private readonly List<(SkinnedMeshRenderer Renderer, Matrix4x4 World)> skinned = [];
     private readonly float[] lightDirs = new float[MaxLights * 4];
     private readonly float[] lightColors = new float[MaxLights * 4];
-    private Shader lit;
+    private LitProgram lit = null!;
+    private LitProgram skinnedLit = null!;
+    private Material skinnedMaterial;
     private Shader vignette;
     private Material material;
     private bool ready;
     private Vector3 cameraPosition;
-    private int locAmbient, locLightCount, locLightDirs, locLightColors, locUnlit;
     private int locVigIntensity, locVigSmooth, locVigColor, locVigSize, locVigMultiply;
 
     /// <summary>Meshes drawn in the last frame (for tests and diagnostics).</summary>
@@ -115,6 +118,8 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
         SetLights(env, lights);
         foreach (var (renderer, world) in opaque)
             DrawMesh(renderer, world);
+        foreach (var (renderer, world) in skinned)
+            DrawSkinned(renderer, world);
         if (transparent.Count > 0)
         {
             transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
@@ -132,6 +137,12 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
     {
         opaque.Clear();
         transparent.Clear();
+        skinned.Clear();
+        foreach (var r in scene.Root.GetComponentsInChildren<SkinnedMeshRenderer>())
+        {
+            if (r.isActiveAndEnabled && r.sharedModel != null)
+                skinned.Add((r, r.Node.GetComponent<Transform3D>()?.localToWorldMatrix ?? Matrix4x4.Identity));
+        }
         foreach (var r in scene.Root.GetComponentsInChildren<MeshRenderer>())
         {
             if (!r.isActiveAndEnabled || r.mesh == null || r.mesh.vertices.Length == 0 || r.mesh.triangles.Length < 3)
@@ -146,8 +157,16 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
 
     private void SetLights(Environment3D? env, List<Light3D> lights)
     {
+        SetLights(lit, env, lights);
+        if (skinned.Count > 0)
+            SetLights(skinnedLit, env, lights);
+    }
+
+    private void SetLights(LitProgram program, Environment3D? env, List<Light3D> lights)
+    {
         var ambient = env?.ambientColor ?? new Color(0.4f, 0.4f, 0.45f);
-        R.SetShaderValue(lit, locAmbient, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
+        R.SetShaderValue(program.Shader, program.Ambient, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
+        R.SetShaderValue(program.Shader, program.CameraPosition, ToRaylib(cameraPosition), ShaderUniformDataType.Vec3);
         var n = 0;
         foreach (var l in lights)
         {
@@ -171,11 +190,11 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
             (lightColors[(n * 4) + 0], lightColors[(n * 4) + 1], lightColors[(n * 4) + 2], lightColors[(n * 4) + 3]) = (l.color.r * k, l.color.g * k, l.color.b * k, 1);
             n++;
         }
-        R.SetShaderValue(lit, locLightCount, n, ShaderUniformDataType.Int);
+        R.SetShaderValue(program.Shader, program.LightCount, n, ShaderUniformDataType.Int);
         fixed (float* d = lightDirs)
-            R.SetShaderValueV(lit, locLightDirs, d, ShaderUniformDataType.Vec4, MaxLights);
+            R.SetShaderValueV(program.Shader, program.LightDirs, d, ShaderUniformDataType.Vec4, MaxLights);
         fixed (float* c = lightColors)
-            R.SetShaderValueV(lit, locLightColors, c, ShaderUniformDataType.Vec4, MaxLights);
+            R.SetShaderValueV(program.Shader, program.LightColors, c, ShaderUniformDataType.Vec4, MaxLights);
     }
 
     private void DrawMesh(MeshRenderer renderer, Matrix4x4 world)
@@ -188,7 +207,7 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
         Texture2D texture = m?.texture != null && RaylibTextureFactory.Resolve(m.texture) is { } tex ? tex : default;
         material.Maps[0].Texture = texture.Id != 0 ? texture : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         material.Maps[0].Color = TextDrawer.Premultiplied(color);
-        R.SetShaderValue(lit, locUnlit, m is { unlit: true } ? 1 : 0, ShaderUniformDataType.Int);
+        lit.SetSurface(m);
         var doubleSided = m is { doubleSided: true };
         if (doubleSided)
             Rlgl.DisableBackfaceCulling();
@@ -199,6 +218,78 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
         if (doubleSided)
             Rlgl.EnableBackfaceCulling();
         LastMeshCount++;
+    }
+
+    /// <summary>
+    /// A skinned character: the model's one GPU copy (loaded by Raylib from the model's file, in the file's own
+    /// right-handed space) drawn with this character's bone matrices, mirrored into that space, skinned in the shader.
+    /// </summary>
+    private void DrawSkinned(SkinnedMeshRenderer renderer, Matrix4x4 world)
+    {
+        var model = renderer.sharedModel!;
+        if (Load(model) is not { } gpu || gpu.MeshCount == 0)
+            return;
+        var mesh = gpu.Meshes[0];
+        var mats = renderer.SkinMatrices();
+        if (mesh.BoneMatrices == null)
+            return;
+        var n = Math.Min(Math.Min(mesh.BoneCount, mats.Length), MaxBones);
+        for (var i = 0; i < n; i++)
+            mesh.BoneMatrices[i] = Matrix4x4.Transpose(FlipZ * mats[i] * FlipZ);
+        var m = renderer.material;
+        Texture2D texture = m?.texture != null && RaylibTextureFactory.Resolve(m.texture) is { } tex ? tex : default;
+        skinnedMaterial.Maps[0].Texture = texture.Id != 0 ? texture : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        skinnedMaterial.Maps[0].Color = TextDrawer.Premultiplied(m?.color ?? Color.white);
+        skinnedLit.SetSurface(m);
+        R.BeginBlendMode(BlendMode.AlphaPremultiply);
+        R.DrawMesh(mesh, skinnedMaterial, Matrix4x4.Transpose(FlipZ * world * FlipZ));
+        R.EndBlendMode();
+        LastMeshCount++;
+    }
+
+    private static Model? Load(SkinnedModel model)
+    {
+        if (model.BackendData is Model loaded)
+            return loaded;
+        if (model.BackendData is LoadFailed || model.sourcePath == null || !File.Exists(model.sourcePath))
+        {
+            model.BackendData = LoadFailed.Instance;
+            return null;
+        }
+        var m = R.LoadModel(model.sourcePath);
+        if (m.MeshCount == 0 || m.Meshes[0].BoneCount == 0)
+        {
+            model.BackendData = LoadFailed.Instance;
+            return null;
+        }
+        model.BackendData = m;
+        return m;
+    }
+
+    private sealed class LoadFailed
+    {
+        public static readonly LoadFailed Instance = new();
+    }
+
+    /// <summary>A lit shader program and its uniforms' locations.</summary>
+    private sealed class LitProgram(Shader shader)
+    {
+        public Shader Shader { get; } = shader;
+        public int Ambient { get; } = R.GetShaderLocation(shader, "ambient");
+        public int LightCount { get; } = R.GetShaderLocation(shader, "lightCount");
+        public int LightDirs { get; } = R.GetShaderLocation(shader, "lightDirs");
+        public int LightColors { get; } = R.GetShaderLocation(shader, "lightColors");
+        public int CameraPosition { get; } = R.GetShaderLocation(shader, "cameraPosition");
+        private readonly int unlit = R.GetShaderLocation(shader, "unlit");
+        private readonly int metallic = R.GetShaderLocation(shader, "metallic");
+        private readonly int glossiness = R.GetShaderLocation(shader, "glossiness");
+
+        public void SetSurface(Duskmoor.Runtime.Scene3D.Material? m)
+        {
+            R.SetShaderValue(Shader, unlit, m is { unlit: true } ? 1 : 0, ShaderUniformDataType.Int);
+            R.SetShaderValue(Shader, metallic, m?.metallic ?? 0f, ShaderUniformDataType.Float);
+            R.SetShaderValue(Shader, glossiness, m?.glossiness ?? 0f, ShaderUniformDataType.Float);
+        }
     }
 
     /// <summary>The mesh's GPU copy, made or remade when its version changed.</summary>
@@ -304,14 +395,12 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
         if (ready)
             return;
         ready = true;
-        lit = R.LoadShaderFromMemory(LitVertex, LitFragment);
-        locAmbient = R.GetShaderLocation(lit, "ambient");
-        locLightCount = R.GetShaderLocation(lit, "lightCount");
-        locLightDirs = R.GetShaderLocation(lit, "lightDirs");
-        locLightColors = R.GetShaderLocation(lit, "lightColors");
-        locUnlit = R.GetShaderLocation(lit, "unlit");
+        lit = new LitProgram(R.LoadShaderFromMemory(LitVertex, LitFragment));
+        skinnedLit = new LitProgram(R.LoadShaderFromMemory(SkinnedVertex, LitFragment));
         material = R.LoadMaterialDefault();
-        material.Shader = lit;
+        material.Shader = lit.Shader;
+        skinnedMaterial = R.LoadMaterialDefault();
+        skinnedMaterial.Shader = skinnedLit.Shader;
         vignette = R.LoadShaderFromMemory(null, VignetteFragment);
         locVigIntensity = R.GetShaderLocation(vignette, "intensity");
         locVigSmooth = R.GetShaderLocation(vignette, "smoothness");
@@ -347,6 +436,38 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
         }
         """;
 
+    // Each vertex follows up to four bones; the normal turns with the blended bone rotation.
+    private const string SkinnedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexBoneIds;
+        in vec4 vertexBoneWeights;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 boneMatrices[64];
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            mat4 skin = boneMatrices[int(vertexBoneIds.x)] * vertexBoneWeights.x
+                + boneMatrices[int(vertexBoneIds.y)] * vertexBoneWeights.y
+                + boneMatrices[int(vertexBoneIds.z)] * vertexBoneWeights.z
+                + boneMatrices[int(vertexBoneIds.w)] * vertexBoneWeights.w;
+            vec4 p = skin * vec4(vertexPosition, 1.0);
+            fragPosition = vec3(matModel * p);
+            fragTexCoord = vertexTexCoord;
+            fragColor = vec4(1.0);
+            fragNormal = normalize(vec3(matNormal * vec4(mat3(skin) * vertexNormal, 0.0)));
+            gl_Position = mvp * p;
+        }
+        """;
+
     // Colours arrive premultiplied (texture and material colour); light scales the colour, not the coverage.
     private const string LitFragment = """
         #version 330
@@ -361,6 +482,9 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
         uniform vec4 lightDirs[4];
         uniform vec4 lightColors[4];
         uniform int unlit;
+        uniform float metallic;
+        uniform float glossiness;
+        uniform vec3 cameraPosition;
         out vec4 finalColor;
         void main()
         {
@@ -385,7 +509,17 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
                 }
                 light += lightColors[i].rgb * max(dot(n, l), 0.0) * att;
             }
-            finalColor = vec4(base.rgb * light, base.a);
+            // No reflections to show: a metallic surface only keeps a dim, cool sheen of its colour, which is the
+            // dark look of the dead; gloss adds a soft highlight of the first light.
+            vec3 albedo = base.rgb * (1.0 - 0.72 * metallic);
+            vec3 colour = albedo * light;
+            if (glossiness > 0.0 && lightCount > 0)
+            {
+                vec3 l0 = lightDirs[0].w == 0.0 ? -normalize(lightDirs[0].xyz) : normalize(lightDirs[0].xyz - fragPosition);
+                vec3 h = normalize(l0 + normalize(cameraPosition - fragPosition));
+                colour += lightColors[0].rgb * pow(max(dot(n, h), 0.0), 8.0 + 56.0 * glossiness) * 0.12 * glossiness * base.a;
+            }
+            finalColor = vec4(colour, base.a);
         }
         """;
 
@@ -416,7 +550,8 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
         if (!ready)
             return;
         ready = false;
-        R.UnloadShader(lit);
+        R.UnloadShader(lit.Shader);
+        R.UnloadShader(skinnedLit.Shader);
         R.UnloadShader(vignette);
     }
 }

@@ -82,6 +82,32 @@ public static class Resources
         return texture;
     }
 
+    private static readonly Dictionary<string, Scene3D.SkinnedModel?> Models = [];
+
+    /// <summary>
+    /// The rigged model at <paramref name="path"/> (binary glTF, ".glb"), read once and shared by all who ask, or null
+    /// when it is missing or unreadable.
+    /// </summary>
+    public static Scene3D.SkinnedModel? LoadModel(string path)
+    {
+        lock (Models)
+        {
+            if (Models.TryGetValue(path, out var cached)) return cached;
+        }
+        var file = Resolve(path, [".glb"]);
+        Scene3D.SkinnedModel? model = null;
+        if (file != null)
+        {
+            try { model = Scene3D.GltfReader.Read(File.ReadAllBytes(file), Path.GetFileNameWithoutExtension(file), file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException or IndexOutOfRangeException or ArgumentException)
+            {
+                Log.Warning($"resource '{path}' is not a readable model: {e.Message}");
+            }
+        }
+        lock (Models) Models[path] = model;
+        return model;
+    }
+
     /// <summary>The picture at <paramref name="path"/> as a sprite, or null.</summary>
     public static Sprite? LoadSprite(string path, Rendering.Edges? border = null) =>
         LoadTexture(path) is { } t ? new Sprite(t, null, border, 1f, path) : null;
@@ -111,5 +137,6 @@ public static class Resources
     public static void ClearCache()
     {
         foreach (var (_, cache) in Cache) cache.Clear();
+        lock (Models) Models.Clear();
     }
 }

@@ -135,4 +135,28 @@ public sealed class GameSessionMessagesTest
         Assert.True(f.Pump(() => GameSocketClient.Hooks.GameType() == GameType.LUDO));
         Assert.Empty(f.Alerts);
     }
+
+    [Fact]
+    public async Task AReplacedSessionDropsTheMessagesItHadQueued()
+    {
+        await using var f = await GameVoiceFixture.StartAsync();
+        f.JoinClient();
+        var old = GameSocketClient.Current!;
+        var emotes = 0;
+        GameSocketClient.PlayerEmoteEvent += _ => emotes++;
+        Assert.True(f.Pump(() => f.Queued == 0));
+        var server = f.Host.FindPlayer("b")!;
+        server.Send("VOIP_SESSION", f.Host.VoicePort.ToString(System.Globalization.CultureInfo.InvariantCulture), "stale");
+        server.Send("EMOTE", "b", "1");
+        Assert.True(f.WaitQueued(2));
+
+        // The player is moved to another game before the main thread got to them; the old session's end is queued too.
+        var next = f.Host.Rooms.Create("ludo", "en", new RoomSeat("b2", "B", "", false), false).Ticket;
+        GameSocketClient.Init("127.0.0.1", "", f.Host.Address.Port, next.RoomId, next.PlayerSessionId);
+        Assert.True(f.WaitQueued(3));
+        Assert.True(f.Pump(() => GameSocketClient.Current?.VoiceChannel?.Registered == true));
+        Assert.Null(old.VoiceChannel);
+        Assert.Equal(0, emotes);
+        Assert.Empty(f.Alerts);
+    }
 }

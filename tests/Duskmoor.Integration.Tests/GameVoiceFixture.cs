@@ -54,6 +54,18 @@ public sealed class GameVoiceFixture : IAsyncDisposable
 
     public static async Task<GameVoiceFixture> StartAsync() => new(await TestServer.StartAsync());
 
+    /// <summary>Main-thread work queued and not run yet.</summary>
+    public int Queued => mainThread.Count;
+
+    /// <summary>Waits, without running anything, until at least <paramref name="count"/> pieces of work are queued.</summary>
+    public bool WaitQueued(int count, double seconds = 10)
+    {
+        var clock = Stopwatch.StartNew();
+        while (mainThread.Count < count && clock.Elapsed.TotalSeconds < seconds)
+            Thread.Sleep(5);
+        return mainThread.Count >= count;
+    }
+
     /// <summary>Runs queued main-thread work until <paramref name="condition"/> holds; false after the time-out.</summary>
     public bool Pump(Func<bool> condition, double seconds = 10)
     {

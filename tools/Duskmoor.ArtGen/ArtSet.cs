@@ -71,6 +71,14 @@ internal sealed class ArtSet(string root)
         }
     }
 
+    public void Ludo()
+    {
+        foreach (var (path, w, h, draw) in LudoArt.Pictures)
+        {
+            using var img = Png.Write(root, path, w, h, draw);
+        }
+    }
+
     public void Games()
     {
         foreach (var (path, draw) in IconArt.Games)

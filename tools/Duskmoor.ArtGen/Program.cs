@@ -25,7 +25,7 @@ internal static class Program
         }
         if (root is null)
         {
-            Console.Error.WriteLine("usage: Duskmoor.ArtGen <assets-folder> [--contact-sheet file.png] [--only Cards|Avatars|Emoticons|Backgrounds|UI|Games]");
+            Console.Error.WriteLine("usage: Duskmoor.ArtGen <assets-folder> [--contact-sheet file.png] [--only Cards|Avatars|Emoticons|Backgrounds|UI|Games|Ludo]");
             return 2;
         }
         var set = new ArtSet(root);
@@ -52,6 +52,10 @@ internal static class Program
         if (only is null or "Games")
         {
             set.Games();
+        }
+        if (only is null or "Ludo")
+        {
+            set.Ludo();
         }
         if (sheet is not null)
         {

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using Duskmoor.Client.Actors;
 using Duskmoor.Client.Network;
-using Duskmoor.Client.UI.Game.Werewolf;
+using Duskmoor.Client.UI.Games.Werewolf;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.Scene3D;

@@ -150,13 +150,18 @@ public sealed partial class GameController : Component
         Wiring.ReleaseUnusedResources?.Invoke();
     }
 
-    /// <summary>Removes everything that belongs to a game: alerts, broadcast, role card, roster, 3D boards.</summary>
+    /// <summary>
+    /// Removes everything that belongs to a game: alerts, broadcast, role card, roster, 3D boards, and the Werewolf
+    /// composition the social screen shows.
+    /// </summary>
     public void ResetGame()
     {
         ludoBoard?.Destroy();
         ludoBoard = null;
         power4Board?.Destroy();
         power4Board = null;
+        // The next game announces its own; until then the social screen must not show the last one's roles.
+        UI.Social.SocialUI.werewolfCompo = null;
         Wiring.GameReset?.Invoke();
     }
 

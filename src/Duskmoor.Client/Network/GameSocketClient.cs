@@ -227,6 +227,10 @@ public sealed partial class GameSocketClient : SocketClient
     /// <inheritdoc />
     protected override void OnReceiveData(string[] args)
     {
+        // A session replaced by another (the player moved, or joined elsewhere) does nothing more: what it had
+        // queued would start voice or show screens for a game the player is no longer in.
+        if (!IsCurrent)
+            return;
         if (HandleShared(args))
             return;
         if (modeHandlers.TryGetValue(Hooks.GameType(), out var handler))
@@ -236,7 +240,7 @@ public sealed partial class GameSocketClient : SocketClient
     /// <inheritdoc />
     protected override void OnReceiveRawData(byte[] data)
     {
-        if (Hooks.GameType() != GameType.SCRIBBLE || data is null || data.Length < 12
+        if (!IsCurrent || Hooks.GameType() != GameType.SCRIBBLE || data is null || data.Length < 12
             || !data.AsSpan(0, 8).SequenceEqual("PAINTING"u8))
             return;
         var width = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(8));
@@ -253,6 +257,8 @@ public sealed partial class GameSocketClient : SocketClient
         PushToMainThread(EndOfSession);
         Interlocked.Exchange(ref udpClient, null)?.Stop();
     }
+
+    private bool IsCurrent => ReferenceEquals(Current, this);
 
     private void Run()
     {

@@ -14,7 +14,12 @@ public sealed class PingPong
     private readonly object lockObject = new();
     private readonly ManualResetEventSlim stopped = new(false);
     private readonly TimeSpan interval;
+    [ThreadStatic]
+    private static PingPong? running;
+
     private SocketClient? client;
+    private Thread? thread;
+    private bool answered;
     private long datePing;
     private long datePong;
     private long ping;
@@ -31,13 +36,21 @@ public sealed class PingPong
         ArgumentNullException.ThrowIfNull(client);
         var keepalive = new PingPong(client, client.Settings.PingInterval);
         var thread = new Thread(keepalive.Start) { IsBackground = true, Name = "PingPong" };
+        keepalive.thread = thread;
         thread.Start();
         return keepalive;
     }
 
+    /// <summary>The keepalive whose thread is calling (inside <see cref="SocketClient.OnPing"/>), or null.</summary>
+    public static PingPong? Current => running;
+
+    /// <summary>Waits for the keepalive's thread to end; true when it has.</summary>
+    public bool Join(TimeSpan timeout) => thread?.Join(timeout) ?? true;
+
     /// <summary>The keepalive loop: the body of the keepalive thread.</summary>
     public void Start()
     {
+        running = this;
         while (true)
         {
             lock (lockObject)
@@ -46,6 +59,7 @@ public sealed class PingPong
                 var target = client;
                 if (target is null)
                     return;
+                answered = false;
                 try
                 {
                     target.OnPing();
@@ -54,8 +68,13 @@ public sealed class PingPong
                 {
                     target.LogFailure("ping failed", e);
                 }
-                // Woken by Pong() or Stop(); no time limit: the receive time-out ends a silent connection.
-                Monitor.Wait(lockObject);
+                // Woken by Pong() or Stop(); no time limit: the receive time-out ends a silent connection. A ping whose
+                // write failed has already stopped the keepalive from this very thread (the connection's teardown
+                // runs here): nobody would wake a wait that starts now.
+                while (!answered && client is not null)
+                    Monitor.Wait(lockObject);
+                if (client is null)
+                    return;
                 datePong = Environment.TickCount64;
                 ping = datePong - datePing;
             }
@@ -78,7 +97,10 @@ public sealed class PingPong
     public void Pong()
     {
         lock (lockObject)
+        {
+            answered = true;
             Monitor.Pulse(lockObject);
+        }
     }
 
     /// <summary>The last round trip in milliseconds.</summary>

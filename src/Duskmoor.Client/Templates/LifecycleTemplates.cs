@@ -257,7 +257,7 @@ public static class LifecycleTemplates
     }
 
     /// <summary>An alert for the alert stack: a dimmed backdrop (a tap outside skips it when allowed) under a panel.</summary>
-    private static (Node Root, Node Panel, AlertW Alert) AlertFrame(string name, Vector2 size)
+    internal static (Node Root, Node Panel, AlertW Alert) AlertFrame(string name, Vector2 size)
     {
         var root = new Node(name);
         root.RectTransform.Stretch();

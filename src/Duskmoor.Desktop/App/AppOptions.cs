@@ -26,6 +26,9 @@ internal sealed record AppOptions
     /// <summary>Data folder override.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>The local server's game options: <c>--time-scale</c>, <c>--seed</c>, <c>--debug</c>.</summary>
+    public Server.GameOptions Game { get; init; } = new();
+
     /// <summary>Reads the app options from <paramref name="args"/>, skipping options it does not know.</summary>
     /// <exception cref="FormatException">An option lacks its value or has a bad one; the message says which.</exception>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -58,6 +61,16 @@ internal sealed record AppOptions
                     break;
                 case "--data-dir":
                     o = o with { DataDir = Value("--data-dir") };
+                    break;
+                case "--debug":
+                    o = o with { Game = o.Game with { Debug = true } };
+                    break;
+                case "--time-scale" or "--seed":
+                    var name = args[i];
+                    var game = o.Game;
+                    if (!Server.ServerCommandLine.TryGameOption(name, Value(name), ref game, out var error))
+                        throw new FormatException(error);
+                    o = o with { Game = game };
                     break;
             }
         }

@@ -46,7 +46,7 @@ internal static class DesktopApp
         string? trustRoot;
         if (app.ServerHost is null)
         {
-            server = StartLocalServer(paths, line => Log(serverLog, line));
+            server = StartLocalServer(paths, app.Game, line => Log(serverLog, line));
             if (server is null)
                 return 1;
             (host, port, trustRoot) = ("127.0.0.1", server.Port, server.RootCertificatePath);
@@ -89,14 +89,14 @@ internal static class DesktopApp
     /// <summary>The platform code this app sends in "LOGIN".</summary>
     public const int PlatformCode = 0;
 
-    private static LocalServer? StartLocalServer(DesktopPaths paths, Action<string> log)
+    private static LocalServer? StartLocalServer(DesktopPaths paths, Server.GameOptions game, Action<string> log)
     {
-        var options = new LocalServerOptions
+        var options = game.Apply(new LocalServerOptions
         {
             DataDirectory = paths.Server,
             TlsServerName = BuildSettings.Current.TlsServerName,
             Log = log,
-        };
+        });
         try
         {
             return Task.Run(() => LocalServer.StartAsync(options)).GetAwaiter().GetResult();

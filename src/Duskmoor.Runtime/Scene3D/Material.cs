@@ -15,6 +15,12 @@ public sealed class Material
     /// <summary>Draw both sides of each triangle (cards, flags).</summary>
     public bool doubleSided { get; set; }
 
+    /// <summary>0 … 1: how metal-like the surface is. Without reflections to show, metal reads as a dark, dim surface.</summary>
+    public float metallic { get; set; }
+
+    /// <summary>0 … 1: the smoothness of the surface, a soft highlight of the main light.</summary>
+    public float glossiness { get; set; }
+
     /// <summary>Blend by alpha and draw after the opaque meshes, far to near.</summary>
     public bool transparent { get; set; }
 }

@@ -99,7 +99,12 @@ public sealed class AccountStore : IDisposable
     private long Now => time.GetUtcNow().ToUnixTimeSeconds();
 
     /// <summary>Creates an account with a fresh uid and no user name.</summary>
-    public AccountRecord Create(string email = "")
+    /// <param name="email">The sign-in e-mail address, if any.</param>
+    /// <param name="alsoWrite">
+    /// Rows that belong with the new account (the credential it is reached by), written in the same transaction: the
+    /// account and they exist together or not at all, whatever happens to the process between the writes.
+    /// </param>
+    public AccountRecord Create(string email = "", Action<SqliteConnection, AccountRecord>? alsoWrite = null)
     {
         var record = new AccountRecord
         {
@@ -110,13 +115,20 @@ public sealed class AccountStore : IDisposable
         };
         Execute(db =>
         {
-            using var command = db.CreateCommand();
-            command.CommandText = "INSERT INTO accounts (uid, email, register_date, coins) VALUES ($uid, $email, $date, $coins)";
-            command.Parameters.AddWithValue("$uid", record.Uid);
-            command.Parameters.AddWithValue("$email", record.Email);
-            command.Parameters.AddWithValue("$date", record.RegisterDate);
-            command.Parameters.AddWithValue("$coins", record.Coins);
-            return command.ExecuteNonQuery();
+            using var transaction = db.BeginTransaction();
+            using (var command = db.CreateCommand())
+            {
+                command.Transaction = transaction;
+                command.CommandText = "INSERT INTO accounts (uid, email, register_date, coins) VALUES ($uid, $email, $date, $coins)";
+                command.Parameters.AddWithValue("$uid", record.Uid);
+                command.Parameters.AddWithValue("$email", record.Email);
+                command.Parameters.AddWithValue("$date", record.RegisterDate);
+                command.Parameters.AddWithValue("$coins", record.Coins);
+                command.ExecuteNonQuery();
+            }
+            alsoWrite?.Invoke(db, record);
+            transaction.Commit();
+            return 0;
         });
         return record;
     }

@@ -1,3 +1,5 @@
+using System.Net;
+
 namespace Duskmoor.Server.AppServer;
 
 /// <summary>
@@ -8,8 +10,40 @@ namespace Duskmoor.Server.AppServer;
 public interface ISignInVerifier
 {
     /// <summary>
-    /// The uid of the account this token proves, creating the account when the sign-in is new; null when the token is
-    /// not one of this verifier's or does not verify. Never logs the token.
+    /// The uid of the account this token proves, creating the account when the sign-in is new (only when
+    /// <see cref="SignInAttempt.MayCreateAccount"/> allows it); null when the token is not one of this verifier's, does
+    /// not verify, or would need an account that may not be made now. Never logs the token.
     /// </summary>
-    ValueTask<string?> VerifyAsync(string idToken, AccountStore accounts);
+    ValueTask<string?> VerifyAsync(SignInAttempt attempt);
+}
+
+/// <summary>One "LOGIN" with a platform token, as the verifiers see it.</summary>
+/// <param name="IdToken">The token as sent.</param>
+/// <param name="Accounts">The account store.</param>
+/// <param name="Address">Where the sign-in comes from.</param>
+/// <param name="mayCreate">Spends the address's budget of new accounts; false when it is used up.</param>
+public sealed class SignInAttempt(string IdToken, AccountStore Accounts, IPAddress Address, Func<IPAddress, bool> mayCreate)
+{
+    private int creationRefused;
+
+    /// <summary>The token as sent.</summary>
+    public string IdToken { get; } = IdToken;
+
+    /// <summary>The account store.</summary>
+    public AccountStore Accounts { get; } = Accounts;
+
+    /// <summary>Where the sign-in comes from.</summary>
+    public IPAddress Address { get; } = Address;
+
+    /// <summary>True when a verifier wanted to make an account and the address had made too many already.</summary>
+    public bool CreationRefused => Volatile.Read(ref creationRefused) != 0;
+
+    /// <summary>Asks for one new account; spends the address's budget, and remembers a refusal for the answer.</summary>
+    public bool MayCreateAccount()
+    {
+        if (mayCreate(Address))
+            return true;
+        Volatile.Write(ref creationRefused, 1);
+        return false;
+    }
 }

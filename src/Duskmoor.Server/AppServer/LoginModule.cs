@@ -27,6 +27,8 @@ public sealed class LoginModule : IServerModule, IMatchmakingAccounts
     private OnlinePlayers online = null!;
     private SignInVerifiers verifiers = null!;
     private ITimer? broadcast;
+    private AddressLimiter refusedLogins = null!;
+    private AddressLimiter newAccounts = null!;
 
     /// <inheritdoc />
     public void Register(MessageRouter router, ServerContext context)
@@ -39,6 +41,9 @@ public sealed class LoginModule : IServerModule, IMatchmakingAccounts
         online = context.Services.GetOrAdd(() => new OnlinePlayers());
         verifiers = context.Services.GetOrAdd(() => new SignInVerifiers());
         context.Services.Add<IMatchmakingAccounts>(this);
+        var options = context.Options;
+        refusedLogins = new AddressLimiter(options.RefusedLoginsPerAddress, options.RefusedLoginRefill, context.Time);
+        newAccounts = new AddressLimiter(options.NewAccountsPerAddress, options.NewAccountRefill, context.Time);
         router.Register("LOGIN", LoginAsync, minFields: 3);
         router.OnClosed(connection =>
         {
@@ -50,6 +55,13 @@ public sealed class LoginModule : IServerModule, IMatchmakingAccounts
     /// <inheritdoc />
     public Task StartAsync(ServerContext context, CancellationToken cancellationToken)
     {
+        // A player whose game has ended is back in the menu, whose counter was rebuilt: tell them the count again
+        // rather than leaving it for the next change or the next periodic round.
+        this.context.Services.Find<GameServer.GameServerHost>()?.Router.OnClosed(game =>
+        {
+            if (game.Items.Get<GameServer.GamePlayer>() is { } player)
+                SendOnlineCount(player.Uid);
+        });
         broadcast = this.context.Time.CreateTimer(_ => BroadcastOnlineCount(), null, OnlineBroadcastInterval, OnlineBroadcastInterval);
         return Task.CompletedTask;
     }
@@ -66,6 +78,18 @@ public sealed class LoginModule : IServerModule, IMatchmakingAccounts
     {
         if (connection.Items.Get<AppSession>() is not null)
             return; // One login per connection; a repeat changes nothing.
+        var address = connection.RemoteEndPoint.Address;
+        var tries = connection.Items.Get<LoginTries>();
+        if (tries is null)
+            connection.Items.Set(tries = new LoginTries());
+        // A client logs in once per connection; a peer that keeps trying tokens is guessing, here or from many
+        // connections of one address. It is told why and disconnected, without its token being looked at.
+        if (++tries.Count > context.Options.LoginAttemptsPerConnection || !refusedLogins.HasBudget(address))
+        {
+            ServerAlerts.Alert(connection, "loginTooManyAttempts", "loginTooManyAttemptsDesc");
+            connection.Close();
+            return;
+        }
         var version = fields[1];
         if (!IsSupported(version))
         {
@@ -75,19 +99,32 @@ public sealed class LoginModule : IServerModule, IMatchmakingAccounts
         var token = fields[2];
         string? uid;
         string? issued = null;
+        SignInAttempt? attempt = null;
         if (token.Length > 1 && token[0] == ServerTokenPrefix)
         {
             uid = accounts.ResolveSessionToken(token[1..]);
         }
         else
         {
-            uid = token.Length == 0 ? null : await verifiers.VerifyAsync(token, accounts).ConfigureAwait(false);
+            attempt = new SignInAttempt(token, accounts, address, newAccounts.TrySpend);
+            uid = token.Length == 0 ? null : await verifiers.VerifyAsync(attempt).ConfigureAwait(false);
             if (uid is not null)
                 issued = accounts.IssueSessionToken(uid);
         }
         var account = uid is null ? null : accounts.Find(uid);
         if (account is null)
         {
+            if (attempt?.CreationRefused == true)
+            {
+                // Not a bad token: this address has made its share of accounts for now. The player signs in again
+                // later with the same device and gets the account then.
+                context.Log($"[{connection.RemoteEndPoint}] new account refused: too many from this address");
+                ServerAlerts.Alert(connection, "tooManyNewAccounts", "tooManyNewAccountsDesc");
+            }
+            else
+            {
+                refusedLogins.TrySpend(address);
+            }
             connection.Send("LOGOUT");
             return;
         }
@@ -100,6 +137,12 @@ public sealed class LoginModule : IServerModule, IMatchmakingAccounts
             connection.Send("TOKEN", issued);
         SendUserData(connection, account);
         connection.Send("ONLINE_PLAYERS", Fields.Text(online.Count));
+    }
+
+    /// <summary>"LOGIN" messages seen on one connection.</summary>
+    private sealed class LoginTries
+    {
+        public int Count;
     }
 
     /// <summary>Sends the account record to one connection.</summary>
@@ -121,6 +164,14 @@ public sealed class LoginModule : IServerModule, IMatchmakingAccounts
         return dash < 0 ? (text, string.Empty) : (text[..dash], text[(dash + 1)..]);
     }
 
+    /// <summary>Sends the online count to every application connection of one account.</summary>
+    public void SendOnlineCount(string uid)
+    {
+        var count = Fields.Text(online.Count);
+        foreach (var connection in online.ConnectionsOf(uid))
+            connection.Send("ONLINE_PLAYERS", count);
+    }
+
     private void BroadcastOnlineCount()
     {
         var count = Fields.Text(online.Count);
@@ -138,7 +189,7 @@ public sealed class LoginModule : IServerModule, IMatchmakingAccounts
         bool vip = account.Vip == -1 || account.Vip >= now;
         var owned = OwnedSkins(account);
         return new MatchmakingPlayer(account.Uid, account.DisplayName, session.Language, vip,
-            skin => owned.Contains(skin) ? skin : DefaultSkin) { DuskmoorApp = session.IsDuskmoorApp };
+            skin => owned.Contains(skin) ? skin : DefaultSkin) { DuskmoorApp = session.IsDuskmoorApp, Moderator = account.Mods };
     }
 
     /// <summary>The skin every account owns.</summary>

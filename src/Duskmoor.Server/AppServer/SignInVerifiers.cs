@@ -14,14 +14,14 @@ public sealed class SignInVerifiers
     }
 
     /// <summary>The first uid a verifier accepts the token for, or null.</summary>
-    public async ValueTask<string?> VerifyAsync(string idToken, AccountStore accounts)
+    public async ValueTask<string?> VerifyAsync(SignInAttempt attempt)
     {
         ISignInVerifier[] all;
         lock (verifiers)
             all = verifiers.ToArray();
         foreach (var verifier in all)
         {
-            if (await verifier.VerifyAsync(idToken, accounts).ConfigureAwait(false) is { } uid)
+            if (await verifier.VerifyAsync(attempt).ConfigureAwait(false) is { } uid)
                 return uid;
         }
         return null;

@@ -12,6 +12,8 @@ public static class GameDefinitions
     public static GameCatalog Create() =>
     [
         // One line per game, for example: Werewolf.WerewolfGame.Definition,
+        Werewolf.WerewolfTable.Definition,
+        Ludo.LudoGame.Definition,
         Scribble.ScribbleGame.Definition,
     ];
 }

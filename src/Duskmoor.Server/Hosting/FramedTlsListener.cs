@@ -23,6 +23,7 @@ public sealed class FramedTlsListener : IAsyncDisposable
     private Task? acceptLoop;
     private int count;
     private volatile bool closed;
+    private bool listening;
 
     /// <summary>Creates a listener on <paramref name="endPoint"/>; port 0 picks a free port.</summary>
     public FramedTlsListener(ServerContext context, IPEndPoint endPoint, MessageRouter router)
@@ -46,12 +47,24 @@ public sealed class FramedTlsListener : IAsyncDisposable
     /// <summary>Open connections, TLS handshake done or under way.</summary>
     public int ConnectionCount => Volatile.Read(ref count);
 
-    /// <summary>Binds and starts accepting.</summary>
+    /// <summary>
+    /// Binds and listens without accepting yet: clients that connect wait in the kernel's queue (up to
+    /// <see cref="LocalServerOptions.ListenBacklog"/>) until <see cref="Start"/>. The port is known from here on.
+    /// </summary>
+    public void Listen()
+    {
+        if (listening)
+            return;
+        router.Freeze();
+        listener.Start(context.Options.ListenBacklog);
+        listening = true;
+    }
+
+    /// <summary>Binds (unless <see cref="Listen"/> did) and starts accepting.</summary>
     public void Start()
     {
-        router.Freeze();
-        listener.Start(512);
-        acceptLoop = AcceptLoopAsync();
+        Listen();
+        acceptLoop ??= AcceptLoopAsync();
     }
 
     private async Task AcceptLoopAsync()

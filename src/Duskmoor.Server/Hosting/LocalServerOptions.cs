@@ -35,14 +35,59 @@ public sealed record LocalServerOptions
     /// <summary>A single frame write that takes longer than this ends the connection (a peer that stopped reading).</summary>
     public TimeSpan SendTimeout { get; init; } = TimeSpan.FromSeconds(7);
 
+    /// <summary>
+    /// A frame whose first bytes have arrived must be complete within this time; a peer that trickles a frame in a
+    /// byte at a time is dropped even though it is never silent for long.
+    /// </summary>
+    public TimeSpan FrameTimeout { get; init; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>After the goodbye of <see cref="ServerConnection.Close"/> is written, how long the peer has to close its side.</summary>
+    public TimeSpan CloseLinger { get; init; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>Bytes per second a connection may send in the long run (see <see cref="ReceiveBurstBytes"/>).</summary>
+    public int ReceiveBytesPerSecond { get; init; } = 256 * 1024;
+
+    /// <summary>Bytes a connection may send at once beyond its steady rate; a peer that sends more is cut off.</summary>
+    public int ReceiveBurstBytes { get; init; } = 8 * 1024 * 1024;
+
+    /// <summary>Frames per second a connection may send in the long run (see <see cref="ReceiveBurstFrames"/>).</summary>
+    public int ReceiveFramesPerSecond { get; init; } = 200;
+
+    /// <summary>Frames a connection may send at once beyond its steady rate; a peer that sends more is cut off.</summary>
+    public int ReceiveBurstFrames { get; init; } = 4000;
+
+    /// <summary>
+    /// Connections the kernel keeps waiting for the accept loop; a thousand clients arriving at once must not see
+    /// their connection attempts dropped and retried a second later.
+    /// </summary>
+    public int ListenBacklog { get; init; } = 4096;
+
     /// <summary>Frames that may wait to be written to one connection; beyond, the connection is a slow reader and ends.</summary>
     public int MaxPendingFrames { get; init; } = 4096;
 
     /// <summary>Open connections accepted at once; further ones are closed right after accept.</summary>
     public int MaxConnections { get; init; } = 4096;
 
-    /// <summary>Seed of the server's random source, for reproducible tests; null seeds from the system.</summary>
+    /// <summary>
+    /// Seed of the server's random source (<c>--seed</c>), for reproducible runs: every game room's random source is
+    /// derived from it and the room's number, so a whole run replays exactly. Null seeds from the system.
+    /// </summary>
     public int? RandomSeed { get; init; }
+
+    /// <summary>
+    /// Game seconds per real second (<c>--time-scale</c>): 2 plays every timer twice as fast; 0 is virtual time, where
+    /// due timers run at once (a bot game ends as fast as it can be computed).
+    /// </summary>
+    public double TimeScale { get; init; } = 1;
+
+    /// <summary>
+    /// The test configuration (<c>--debug</c>): game servers send "DEBUG" 1 and accept the debug panel's commands;
+    /// without it those commands are refused.
+    /// </summary>
+    public bool Debug { get; init; }
+
+    /// <summary>The games the game server plays; null takes every game of <see cref="Games.GameDefinitions"/> (tests put a fixture in place of one).</summary>
+    public Games.Room.GameCatalog? Games { get; init; }
 
     /// <summary>Time source (tests may substitute one).</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
@@ -52,6 +97,21 @@ public sealed record LocalServerOptions
 
     /// <summary>How long a server-issued session token stays valid after its last use.</summary>
     public TimeSpan SessionTokenLifetime { get; init; } = TimeSpan.FromDays(90);
+
+    /// <summary>"LOGIN" attempts one connection may make; a peer that keeps trying is told so and disconnected.</summary>
+    public int LoginAttemptsPerConnection { get; init; } = 3;
+
+    /// <summary>Refused sign-ins one address may collect at once before its "LOGIN"s are turned away unread.</summary>
+    public int RefusedLoginsPerAddress { get; init; } = 30;
+
+    /// <summary>Time after which an address may have one more refused sign-in.</summary>
+    public TimeSpan RefusedLoginRefill { get; init; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>New accounts (first sign-ins of a device) one address may make at once.</summary>
+    public int NewAccountsPerAddress { get; init; } = 10;
+
+    /// <summary>Time after which an address may make one more new account.</summary>
+    public TimeSpan NewAccountRefill { get; init; } = TimeSpan.FromMinutes(6);
 
     /// <summary>Record every message each client sends, for tests (see <see cref="ServerControl"/>).</summary>
     public bool RecordReceived { get; init; }

@@ -24,6 +24,7 @@ public sealed class MessageRouter
     private readonly List<Action<ServerConnection>> opened = [];
     private readonly List<Action<ServerConnection>> closed = [];
     private RawBlockHandler? rawHandler;
+    private MessageHandler? fallback;
     private bool frozen;
 
     /// <summary>Adds the row for <paramref name="name"/>. Each name has one owner: a second registration throws.</summary>
@@ -37,6 +38,19 @@ public sealed class MessageRouter
         EnsureOpenForRegistration();
         if (!handlers.TryAdd(name, (handler, Math.Max(1, minFields))))
             throw new InvalidOperationException($"message \"{name}\" already has a handler");
+    }
+
+    /// <summary>
+    /// Sets the handler of every text message whose name has no row (one per listener; the game server passes them to
+    /// the player's room, whose game knows its own names).
+    /// </summary>
+    public void RegisterFallback(MessageHandler handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        EnsureOpenForRegistration();
+        if (fallback is not null)
+            throw new InvalidOperationException("unknown messages already have a handler");
+        fallback = handler;
     }
 
     /// <summary>Sets the handler of raw blocks (one per listener).</summary>
@@ -83,8 +97,15 @@ public sealed class MessageRouter
         }
         var fields = TextMessage.Decode(payload);
         connection.Record(fields);
-        if (handlers.TryGetValue(fields[0], out var row) && fields.Length >= row.MinFields)
-            await row.Handler(connection, fields).ConfigureAwait(false);
+        if (handlers.TryGetValue(fields[0], out var row))
+        {
+            if (fields.Length >= row.MinFields)
+                await row.Handler(connection, fields).ConfigureAwait(false);
+        }
+        else if (fallback is not null)
+        {
+            await fallback(connection, fields).ConfigureAwait(false);
+        }
     }
 
     internal void RaiseOpened(ServerConnection connection)

@@ -26,6 +26,7 @@ public sealed class ServerConnection
     private readonly CancellationTokenSource lifetime = new();
     private SslStream? stream;
     private int closed;
+    private int closing;
 
     internal ServerConnection(Socket socket, ServerContext context, MessageRouter router)
     {
@@ -57,8 +58,8 @@ public sealed class ServerConnection
     /// <summary>State the modules keep for this connection.</summary>
     public ConnectionItems Items { get; } = new();
 
-    /// <summary>True until the connection has started closing.</summary>
-    public bool IsOpen => Volatile.Read(ref closed) == 0;
+    /// <summary>True until the connection has started closing (<see cref="Close"/>, <see cref="Abort"/> or its end).</summary>
+    public bool IsOpen => Volatile.Read(ref closed) == 0 && Volatile.Read(ref closing) == 0;
 
     /// <summary>Completes when the connection has ended and its close hooks have run.</summary>
     public Task Completion => completion.Task;
@@ -78,7 +79,9 @@ public sealed class ServerConnection
     public bool SendRaw(string key, ReadOnlySpan<byte> data) => SendFrame(FrameCodec.EncodeRaw(key, data));
 
     /// <summary>
-    /// Queues bytes exactly as given, framing included; tests use it to send malformed or split frames.
+    /// Queues bytes exactly as given, framing included; tests use it to send malformed or split frames. Returns false
+    /// when the frame is dropped: after <see cref="Close"/> (the connection is saying goodbye, so whatever comes later is
+    /// simply too late) or when the peer reads so little that its queue is full, which ends the connection.
     /// </summary>
     public bool SendFrame(byte[]? frame)
     {
@@ -86,6 +89,7 @@ public sealed class ServerConnection
             return false;
         if (outgoing.Writer.TryWrite(frame))
             return true;
+        // The queue refuses frames once Close() has completed it; only a full queue means a slow reader.
         if (IsOpen)
         {
             context.Log($"[{RemoteEndPoint}] slow reader, closing");
@@ -94,8 +98,15 @@ public sealed class ServerConnection
         return false;
     }
 
-    /// <summary>Ends the connection after the frames already queued have been written.</summary>
-    public void Close() => outgoing.Writer.TryComplete();
+    /// <summary>
+    /// Ends the connection after the frames already queued have been written: nothing sent afterwards goes out, the
+    /// peer's further messages are no longer handled, and the peer gets an orderly close once the queue is written.
+    /// </summary>
+    public void Close()
+    {
+        Volatile.Write(ref closing, 1);
+        outgoing.Writer.TryComplete();
+    }
 
     /// <summary>Ends the connection at once, with a reset; queued frames are lost.</summary>
     public void Abort() => Shut(reset: true);
@@ -144,13 +155,21 @@ public sealed class ServerConnection
             }
             router.RaiseOpened(this);
             context.Control.Opened(this);
+            using var readTimer = CancellationTokenSource.CreateLinkedTokenSource(lifetime.Token);
+            this.readTimer = readTimer;
             var writer = WriteLoopAsync(stream);
-            await ReadLoopAsync(stream).ConfigureAwait(false);
+            try
+            {
+                await ReadLoopAsync(stream, readTimer).ConfigureAwait(false);
+            }
+            catch (Exception e) when (IsConnectionEnd(e))
+            {
+                // The peer went away or stalled; what is still queued is written if it can be.
+            }
             outgoing.Writer.TryComplete();
             await writer.ConfigureAwait(false);
         }
-        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException
-                                      or System.Security.Authentication.AuthenticationException or InvalidOperationException)
+        catch (Exception e) when (IsConnectionEnd(e) || e is System.Security.Authentication.AuthenticationException)
         {
             // The peer went away, stalled, or failed the handshake: the connection simply ends.
         }
@@ -168,22 +187,79 @@ public sealed class ServerConnection
         }
     }
 
-    private async Task ReadLoopAsync(SslStream tlsStream)
+    private static bool IsConnectionEnd(Exception e) =>
+        e is IOException or SocketException or OperationCanceledException or ObjectDisposedException or InvalidOperationException;
+
+    // The read loop's deadline: the idle limit, a frame's completion limit, or, once the goodbye is written, how long
+    // the peer has to close its side. Close() and the writer change it from their threads, under this gate.
+    private readonly Lock readTimerGate = new();
+    private CancellationTokenSource? readTimer;
+    private bool goodbyeWritten;
+
+    private void SetReadDeadline(TimeSpan idleOrFrame)
     {
-        var frames = new FrameBuffer(4096);
-        using var idle = CancellationTokenSource.CreateLinkedTokenSource(lifetime.Token);
-        while (IsOpen)
+        lock (readTimerGate)
         {
-            idle.CancelAfter(context.Options.IdleTimeout);
-            int read = await tlsStream.ReadAsync(frames.GetWriteMemory(4096), idle.Token).ConfigureAwait(false);
+            if (readTimer is null)
+                return;
+            // Once the goodbye is out only the linger runs; it is set once and never extended.
+            if (!goodbyeWritten)
+                readTimer.CancelAfter(idleOrFrame);
+        }
+    }
+
+    private void GoodbyeWritten()
+    {
+        lock (readTimerGate)
+        {
+            goodbyeWritten = true;
+            readTimer?.CancelAfter(context.Options.CloseLinger);
+        }
+    }
+
+    private async Task ReadLoopAsync(SslStream tlsStream, CancellationTokenSource timer)
+    {
+        var options = context.Options;
+        var frames = new FrameBuffer(4096);
+        var budget = new ReceiveBudget(options, context.Time);
+        long partialSince = -1;
+        int readWithoutWaiting = 0;
+        while (Volatile.Read(ref closed) == 0)
+        {
+            var limit = options.IdleTimeout;
+            if (partialSince >= 0)
+            {
+                // A frame that has begun must end in time, however slowly its bytes trickle in.
+                var left = options.FrameTimeout - context.Time.GetElapsedTime(partialSince);
+                if (left <= TimeSpan.Zero)
+                {
+                    context.Log($"[{RemoteEndPoint}] frame not completed in time, closing");
+                    return;
+                }
+                if (left < limit)
+                    limit = left;
+            }
+            SetReadDeadline(limit);
+            var pending = tlsStream.ReadAsync(frames.GetWriteMemory(4096), timer.Token);
+            bool waited = !pending.IsCompleted;
+            int read = await pending.ConfigureAwait(false);
             if (read == 0)
                 return;
+            if (Volatile.Read(ref closing) != 0)
+            {
+                // Saying goodbye: the peer's last messages are read so its close is orderly, but no longer handled.
+                frames.Clear();
+                partialSince = -1;
+                continue;
+            }
             frames.Advance(read);
+            int taken = 0;
             while (IsOpen && TakePayload(frames) is { } payload)
             {
+                taken++;
                 // Replies pile up while a client sends faster than it reads: stop reading from it until its queue
                 // has drained, so TCP slows it down; a client that reads nothing at all trips the send time-out.
-                if (outgoing.Reader.Count > context.Options.MaxPendingFrames / 2)
+                if (outgoing.Reader.Count > options.MaxPendingFrames / 2)
                     await WaitForDrainAsync().ConfigureAwait(false);
                 try
                 {
@@ -196,8 +272,33 @@ public sealed class ServerConnection
                     return;
                 }
             }
+            if (!budget.Spend(read, taken))
+            {
+                context.Log($"[{RemoteEndPoint}] sends more than its budget, cut off");
+                Abort();
+                return;
+            }
+            if (frames.Count == 0)
+                partialSince = -1;
+            else if (taken > 0 || partialSince < 0)
+                partialSince = context.Time.GetTimestamp();
+
+            // A peer whose bytes are always waiting would keep this loop on its thread for good, and a few such peers
+            // would hold every pool thread while the others' replies wait. Hand the thread back now and then.
+            if (waited)
+            {
+                readWithoutWaiting = 0;
+            }
+            else if ((readWithoutWaiting += read) >= YieldAfterBytes)
+            {
+                readWithoutWaiting = 0;
+                await Task.Yield();
+            }
         }
     }
+
+    /// <summary>Bytes a read loop handles without an actual wait before it lets other connections' work run.</summary>
+    private const int YieldAfterBytes = 16 * 1024;
 
     private readonly Lock drainGate = new();
     private TaskCompletionSource? drained;
@@ -241,11 +342,14 @@ public sealed class ServerConnection
                     .ConfigureAwait(false);
                 SignalDrained();
             }
-            // Close() was called, or the read side ended: say goodbye properly when still possible.
-            if (IsOpen)
+            // Close() was called, or the read side ended: say goodbye properly when still possible. The peer then
+            // closes its side, which ends the read loop; one that does not is given the linger and no more.
+            if (Volatile.Read(ref closed) == 0)
             {
-                await tlsStream.ShutdownAsync().ConfigureAwait(false);
-                Shut(reset: false);
+                await tlsStream.ShutdownAsync().WaitAsync(context.Options.SendTimeout, lifetime.Token).ConfigureAwait(false);
+                socket.Shutdown(SocketShutdown.Send);
+                GoodbyeWritten();
+                return;
             }
         }
         catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException
@@ -253,9 +357,6 @@ public sealed class ServerConnection
         {
             // A stalled or vanished peer.
         }
-        finally
-        {
-            Abort();
-        }
+        Abort();
     }
 }

@@ -17,6 +17,9 @@ public sealed class ServerControl
 
     internal ServerControl(bool recording) => Recording = recording;
 
+    /// <summary>The game server's part of the control API (rooms of a chosen game, seats, a look inside); null without a game server.</summary>
+    public GameServer.GameControl? Games { get; internal set; }
+
     /// <summary>True when connections record what their clients send.</summary>
     public bool Recording { get; }
 

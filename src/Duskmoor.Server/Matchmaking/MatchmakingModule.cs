@@ -14,23 +14,24 @@ public sealed class MatchmakingModule : IServerModule
     /// <summary>Avatars the bots wear. Ids of pictures under "Avatars/".</summary>
     public static IReadOnlyList<string> BotAvatars { get; } = ["fox", "owl", "bear", "cat", "crow", "deer", "frog", "wolf", "bunny", "hedgehog", "granny", "baker", "bard", "fisher", "pirate", "shepherd"];
 
+    /// <summary>The server's bot roster, seeded from the server's random source.</summary>
+    public static BotRoster CreateRoster(ServerContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        int seed;
+        lock (context.RandomLock)
+            seed = context.Random.Next();
+        return new BotRoster(BotAvatars, seed);
+    }
+
     /// <inheritdoc />
     public void Register(MessageRouter router, ServerContext context)
     {
         ArgumentNullException.ThrowIfNull(router);
         ArgumentNullException.ThrowIfNull(context);
-        var rooms = context.Services.Find<RoomRegistry>();
-        if (rooms is null)
-        {
-            rooms = new RoomRegistry(context.Time);
-            context.Services.Add(rooms);
-        }
-        int seed;
-        lock (context.RandomLock)
-            seed = context.Random.Next();
-        var bots = new BotRoster(BotAvatars, seed);
+        var rooms = context.Services.GetOrAdd(() => new RoomRegistry(context.Time));
+        var bots = context.Services.GetOrAdd(() => CreateRoster(context));
         var seeder = new RoomSeeder(rooms, bots);
-        context.Services.Add(bots);
         context.Services.Add(seeder);
         var service = new MatchmakingService(rooms, () => context.Services.Find<GameServerHost>()?.Address, seeder.EnsureSeeded);
         context.Services.Add(service);

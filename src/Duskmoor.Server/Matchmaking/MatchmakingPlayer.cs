@@ -21,6 +21,9 @@ public sealed record MatchmakingPlayer(string Uid, string Name, string Language,
     /// </summary>
     public bool DuskmoorApp { get; init; } = true;
 
+    /// <summary>A moderator account: may kick and warn players during a game.</summary>
+    public bool Moderator { get; init; }
+
     /// <summary>Whether this player's app can show a game of that name.</summary>
     public bool CanPlay(string gameName) => DuskmoorApp || gameName != "scribble";
 }

@@ -94,7 +94,12 @@ public sealed class MatchmakingService
         return GamesListDocument.Write(rooms.List(gameName, player.Language, player.IsFriend).Where(r => player.CanPlay(r.GameName)));
     }
 
-    private static RoomSeat Seat(MatchmakingPlayer player, string skin) => new(player.Uid, player.Name, player.AvatarFor(skin), IsBot: false);
+    private static RoomSeat Seat(MatchmakingPlayer player, string skin) => new(player.Uid, player.Name, player.AvatarFor(skin), IsBot: false)
+    {
+        Vip = player.Vip,
+        Moderator = player.Moderator,
+        DuskmoorApp = player.DuskmoorApp,
+    };
 
     private static string[] Alert(string key) => ["ALERT", key];
 

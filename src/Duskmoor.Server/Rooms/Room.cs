@@ -12,18 +12,21 @@ public sealed class Room
     private RoomState state;
     private string hostUid = "";
     private long endedAtMs;
+    private int maxPlayers;
+    private RoomConfidentiality confidentiality;
 
     internal Room(object gate, string id, string gameName, string title, string language, int maxPlayers, bool vip,
-        RoomConfidentiality confidentiality, bool seeded, long createdAtMs)
+        RoomConfidentiality confidentiality, bool seeded, long createdAtMs, long number = 0)
     {
         this.gate = gate;
+        Number = number;
         Id = id;
         GameName = gameName;
         Title = title;
         Language = language;
-        MaxPlayers = maxPlayers;
+        this.maxPlayers = maxPlayers;
         Vip = vip;
-        Confidentiality = confidentiality;
+        this.confidentiality = confidentiality;
         Seeded = seeded;
         CreatedAtMs = createdAtMs;
     }
@@ -40,14 +43,17 @@ public sealed class Room
     /// <summary>Two-letter matchmaking language of the room.</summary>
     public string Language { get; }
 
-    /// <summary>Seat count.</summary>
-    public int MaxPlayers { get; }
+    /// <summary>The room's number in this server run (1, 2, …), which with the server's seed seeds its game.</summary>
+    public long Number { get; }
+
+    /// <summary>Seat count (the host may change it in the lobby).</summary>
+    public int MaxPlayers { get { lock (gate) return maxPlayers; } }
 
     /// <summary>Opened by a VIP account.</summary>
     public bool Vip { get; }
 
-    /// <summary>Who sees the room in lists.</summary>
-    public RoomConfidentiality Confidentiality { get; }
+    /// <summary>Who sees the room in lists (the host may change it in the lobby).</summary>
+    public RoomConfidentiality Confidentiality { get { lock (gate) return confidentiality; } }
 
     /// <summary>A room the server opened itself (with bots); it stays open when no player is left.</summary>
     public bool Seeded { get; }
@@ -71,6 +77,33 @@ public sealed class Room
     public int PlayerCount { get { lock (gate) return seats.Count; } }
 
     internal List<RoomSeat> SeatList => seats;
+
+    internal int MaxPlayersUnlocked
+    {
+        get => maxPlayers;
+        set => maxPlayers = value;
+    }
+
+    internal RoomConfidentiality ConfidentialityUnlocked
+    {
+        get => confidentiality;
+        set => confidentiality = value;
+    }
+
+    /// <summary>
+    /// True when a person may take a seat: a free one, or in the lobby one a bot holds (it stands up when he arrives).
+    /// </summary>
+    internal bool HasRoomForPersonUnlocked(string uid)
+    {
+        if (IndexOf(uid) >= 0)
+            return true;
+        if (seats.Count < maxPlayers)
+            return true;
+        return state == RoomState.Lobby && seats.Count(s => !s.IsBot) < maxPlayers;
+    }
+
+    /// <summary>True when every seat is taken, reservations included (a bot would have to stand up).</summary>
+    internal bool IsFullUnlocked => seats.Count >= maxPlayers;
 
     internal long EndedAtMs => endedAtMs;
 

@@ -23,10 +23,15 @@ public sealed class RoomRegistry
     private readonly Dictionary<string, Room> rooms = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SeatTicket> tickets = new(StringComparer.Ordinal);
     private readonly TimeProvider time;
+    private long roomNumbers;
+    private long reservations;
 
     /// <summary>Creates an empty registry.</summary>
     /// <param name="time">Clock for ticket expiry and lingering rooms; the system clock by default.</param>
     public RoomRegistry(TimeProvider? time = null) => this.time = time ?? TimeProvider.System;
+
+    /// <summary>The table size of a new room of a game (the game's own default once its rules are registered).</summary>
+    public Func<string, int> DefaultMaxPlayers { get; init; } = RoomRules.DefaultMaxPlayers;
 
     /// <summary>How long a handed-out player session id stays valid (and its seat reserved).</summary>
     public TimeSpan TicketLifetime { get; init; } = TimeSpan.FromSeconds(30);
@@ -80,8 +85,8 @@ public sealed class RoomRegistry
             shown = rooms.Values
                 .Where(r => string.IsNullOrEmpty(gameName) || r.GameName == gameName)
                 .Where(r => string.IsNullOrEmpty(language) || r.Language == language)
-                .Where(r => r.Confidentiality == RoomConfidentiality.Public
-                    || (r.Confidentiality == RoomConfidentiality.Friends && r.HostUnlocked.Length > 0 && isFriend?.Invoke(r.HostUnlocked) == true))
+                .Where(r => r.ConfidentialityUnlocked == RoomConfidentiality.Public
+                    || (r.ConfidentialityUnlocked == RoomConfidentiality.Friends && r.HostUnlocked.Length > 0 && isFriend?.Invoke(r.HostUnlocked) == true))
                 .OrderBy(ListRank)
                 .ThenByDescending(r => r.StateUnlocked == RoomState.Lobby ? r.SeatList.Count : 0)
                 .ThenByDescending(r => r.CreatedAtMs)
@@ -108,9 +113,10 @@ public sealed class RoomRegistry
         {
             removed = SweepUnlocked();
             room = rooms.Values
-                .Where(r => r.GameName == gameName && r.Language == language && r.Confidentiality == RoomConfidentiality.Public)
-                .Where(r => r.StateUnlocked == RoomState.Lobby && (r.SeatList.Count < r.MaxPlayers || r.IndexOf(player.Uid) >= 0))
+                .Where(r => r.GameName == gameName && r.Language == language && r.ConfidentialityUnlocked == RoomConfidentiality.Public)
+                .Where(r => r.StateUnlocked == RoomState.Lobby && r.HasRoomForPersonUnlocked(player.Uid))
                 .OrderByDescending(r => r.IndexOf(player.Uid) >= 0)
+                .ThenBy(r => r.IsFullUnlocked)
                 .ThenByDescending(r => r.SeatList.Count)
                 .ThenBy(r => r.CreatedAtMs)
                 .ThenBy(r => r.Id, StringComparer.Ordinal)
@@ -125,7 +131,7 @@ public sealed class RoomRegistry
 
     /// <summary>Create game: a new room of that game with the player as its host, titled with the player's name.</summary>
     public (Room Room, SeatTicket Ticket) Create(string gameName, string language, RoomSeat host, bool vip,
-        RoomConfidentiality confidentiality = RoomConfidentiality.Public)
+        RoomConfidentiality confidentiality = RoomConfidentiality.Public, int? maxPlayers = null)
     {
         if (!RoomRules.IsGameName(gameName))
             throw new ArgumentOutOfRangeException(nameof(gameName), gameName, "not a game name");
@@ -134,7 +140,7 @@ public sealed class RoomRegistry
         var removed = new List<Room>();
         lock (gate)
         {
-            room = OpenUnlocked(gameName, host.Name, language, confidentiality, vip, seeded: false, maxPlayers: null);
+            room = OpenUnlocked(gameName, host.Name, language, confidentiality, vip, seeded: false, maxPlayers: maxPlayers);
             ticket = SeatUnlocked(room, host, host: true, removed);
         }
         RaiseRemoved(removed);
@@ -144,7 +150,8 @@ public sealed class RoomRegistry
 
     /// <summary>
     /// Join by id. A player who already holds a seat there gets a fresh ticket for it (a rejoin), even when the room is
-    /// full. Games in progress take players while seats are free: their rules decide what a late player may do.
+    /// full. A lobby whose seats bots hold takes a person (a bot stands up when he arrives). Games in progress take
+    /// players while seats are free: their rules decide what a late player may do.
     /// </summary>
     public (JoinResult Result, SeatTicket? Ticket) Join(string roomId, RoomSeat player)
     {
@@ -158,7 +165,7 @@ public sealed class RoomRegistry
             room = rooms.GetValueOrDefault(roomId);
             result = room is null ? JoinResult.NotFound
                 : room.StateUnlocked == RoomState.Over ? JoinResult.Over
-                : room.IndexOf(player.Uid) < 0 && room.SeatList.Count >= room.MaxPlayers ? JoinResult.Full
+                : !room.HasRoomForPersonUnlocked(player.Uid) ? JoinResult.Full
                 : JoinResult.Joined;
             if (result == JoinResult.Joined)
                 ticket = SeatUnlocked(room!, player, host: false, removed);
@@ -179,7 +186,7 @@ public sealed class RoomRegistry
         lock (gate)
         {
             room = rooms.GetValueOrDefault(roomId);
-            if (room is null || room.StateUnlocked == RoomState.Over || room.SeatList.Count >= room.MaxPlayers || room.IndexOf(bot.Uid) >= 0)
+            if (room is null || room.StateUnlocked == RoomState.Over || room.SeatList.Count >= room.MaxPlayersUnlocked || room.IndexOf(bot.Uid) >= 0)
                 return false;
             room.SeatList.Add(bot with { IsBot = true, Connected = true });
             if (asHost && room.HostUnlocked.Length == 0)
@@ -224,7 +231,13 @@ public sealed class RoomRegistry
     /// A player leaves a room (quit, or the game connection ended). The host's role passes to the next human; a room
     /// that is left without humans closes unless the server seeded it. Returns false when the player held no seat.
     /// </summary>
-    public bool Leave(string roomId, string uid)
+    /// <param name="roomId">The room.</param>
+    /// <param name="uid">The player.</param>
+    /// <param name="reservation">
+    /// The ticket number the leaving connection came in with; when the seat has been handed a newer ticket since (the
+    /// player is already on his way back), the seat stays as that reservation. Null leaves in any case.
+    /// </param>
+    public bool Leave(string roomId, string uid, long? reservation = null)
     {
         Room? room;
         bool closed;
@@ -234,6 +247,11 @@ public sealed class RoomRegistry
             var index = room?.IndexOf(uid) ?? -1;
             if (room is null || index < 0)
                 return false;
+            if (reservation is { } held && room.SeatList[index].Reservation != held)
+            {
+                room.SeatList[index] = room.SeatList[index] with { Connected = false };
+                return false;
+            }
             RemoveSeatUnlocked(room, index);
             closed = CloseIfAbandonedUnlocked(room);
         }
@@ -254,6 +272,29 @@ public sealed class RoomRegistry
             if (room is null || room.StateUnlocked == state)
                 return false;
             room.SetStateUnlocked(state, NowMs);
+        }
+        RoomChanged?.Invoke(room);
+        return true;
+    }
+
+    /// <summary>
+    /// The game server's view of a room after its lobby or game changed: its phase, host, table size and who may see
+    /// it. Returns false when the room is gone.
+    /// </summary>
+    public bool Sync(string roomId, RoomState state, string hostUid, int maxPlayers, RoomConfidentiality confidentiality)
+    {
+        Room? room;
+        lock (gate)
+        {
+            room = rooms.GetValueOrDefault(roomId);
+            if (room is null)
+                return false;
+            if (room.StateUnlocked != state)
+                room.SetStateUnlocked(state, NowMs);
+            if (hostUid.Length == 0 || room.IndexOf(hostUid) >= 0)
+                room.HostUnlocked = hostUid;
+            room.MaxPlayersUnlocked = Math.Max(1, maxPlayers);
+            room.ConfidentialityUnlocked = confidentiality;
         }
         RoomChanged?.Invoke(room);
         return true;
@@ -284,7 +325,7 @@ public sealed class RoomRegistry
 
     private static int ListRank(Room r) => r.StateUnlocked switch
     {
-        RoomState.Lobby => r.SeatList.Count < r.MaxPlayers ? 0 : 1,
+        RoomState.Lobby => r.SeatList.Count < r.MaxPlayersUnlocked ? 0 : 1,
         RoomState.InGame => 2,
         _ => 3,
     };
@@ -295,8 +336,8 @@ public sealed class RoomRegistry
         do
             id = "g" + RandomNumberGenerator.GetString(IdAlphabet, 9);
         while (rooms.ContainsKey(id));
-        var room = new Room(gate, id, gameName, title, language, Math.Max(1, maxPlayers ?? RoomRules.DefaultMaxPlayers(gameName)),
-            vip, confidentiality, seeded, NowMs);
+        var room = new Room(gate, id, gameName, title, language, Math.Max(1, maxPlayers ?? DefaultMaxPlayers(gameName)),
+            vip, confidentiality, seeded, NowMs, ++roomNumbers);
         rooms.Add(id, room);
         return room;
     }
@@ -318,7 +359,7 @@ public sealed class RoomRegistry
         DropTicketsUnlocked(t => t.Uid == player.Uid);
 
         var index = room.IndexOf(player.Uid);
-        var seat = player with { IsBot = false, Connected = index >= 0 && room.SeatList[index].Connected };
+        var seat = player with { IsBot = false, Connected = index >= 0 && room.SeatList[index].Connected, Reservation = ++reservations };
         if (index >= 0)
             room.SeatList[index] = seat;
         else

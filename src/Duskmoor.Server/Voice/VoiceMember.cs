@@ -9,7 +9,6 @@ namespace Duskmoor.Server.Voice;
 /// <remarks>Thread-safe; the endpoint is bound once, by the first registration datagram.</remarks>
 public sealed class VoiceMember
 {
-
     private IPEndPoint? endPoint;
     private long windowStart;
     private int inWindow;
@@ -35,6 +34,9 @@ public sealed class VoiceMember
     public IPEndPoint? EndPoint => Volatile.Read(ref endPoint);
 
     internal Action OnRegistered { get; }
+
+    /// <summary>The relay's state of the member's room.</summary>
+    internal VoiceRelay.VoiceRoom? Room { get; init; }
 
     /// <summary>
     /// Counts one datagram to relay; false once the member has sent more than <paramref name="perSecond"/> in the

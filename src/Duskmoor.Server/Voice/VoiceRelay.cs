@@ -28,7 +28,7 @@ public sealed class VoiceRelay : IAsyncDisposable
     private readonly Action<string> log;
     private readonly ConcurrentDictionary<string, VoiceMember> bySession = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<IPEndPoint, VoiceMember> byEndPoint = new();
-    private readonly ConcurrentDictionary<string, ConcurrentDictionary<string, VoiceMember>> rooms = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, VoiceRoom> rooms = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource stopping = new();
     private Task? loop;
 
@@ -65,16 +65,51 @@ public sealed class VoiceRelay : IAsyncDisposable
     public void Start() => loop = Task.Run(ReceiveLoopAsync);
 
     /// <summary>
-    /// Opens a new voice session for a player of a room; <paramref name="onRegistered"/> runs once, on the relay's
-    /// thread, when the first registration datagram arrives.
+    /// Opens a new voice session for a player of a room; <paramref name="onRegistered"/> runs on the relay's thread for
+    /// every registration datagram from the member's endpoint (the first one binds it), so a confirmation lost on the
+    /// way is answered again by the client's next try.
     /// </summary>
     public VoiceMember Open(string roomId, byte playerId, Action onRegistered)
     {
-        var member = new VoiceMember(Convert.ToHexString(RandomNumberGenerator.GetBytes(16)), roomId, playerId, onRegistered);
-        bySession[member.SessionId] = member;
-        rooms.GetOrAdd(roomId, _ => new ConcurrentDictionary<string, VoiceMember>(StringComparer.Ordinal))[member.SessionId] = member;
-        return member;
+        while (true)
+        {
+            var room = rooms.GetOrAdd(roomId, id => new VoiceRoom(id));
+            var member = new VoiceMember(Convert.ToHexString(RandomNumberGenerator.GetBytes(16)), roomId, playerId, onRegistered) { Room = room };
+            lock (room)
+            {
+                if (room.Retired)
+                    continue;
+                room.Members = [.. room.Members, member];
+            }
+            bySession[member.SessionId] = member;
+            return member;
+        }
     }
+
+    /// <summary>
+    /// Sets who hears whom in a room (null: everyone hears everyone). Read by every relayed datagram without a lock.
+    /// </summary>
+    public void SetRouting(string roomId, VoiceRouting? routing)
+    {
+        ArgumentNullException.ThrowIfNull(roomId);
+        if (routing is null && !rooms.ContainsKey(roomId))
+            return;
+        while (true)
+        {
+            var room = rooms.GetOrAdd(roomId, id => new VoiceRoom(id));
+            lock (room)
+            {
+                if (room.Retired)
+                    continue;
+                room.Routing = routing;
+                RetireIfIdle(room);
+                return;
+            }
+        }
+    }
+
+    /// <summary>The routing a room's datagrams follow now (null: everyone hears everyone).</summary>
+    public VoiceRouting? RoutingOf(string roomId) => rooms.TryGetValue(roomId, out var room) ? room.Routing : null;
 
     /// <summary>Ends a voice session: its id and endpoint are no longer accepted.</summary>
     public void Close(VoiceMember? member)
@@ -84,12 +119,23 @@ public sealed class VoiceRelay : IAsyncDisposable
         bySession.TryRemove(member.SessionId, out _);
         if (member.EndPoint is { } endPoint)
             byEndPoint.TryRemove(new KeyValuePair<IPEndPoint, VoiceMember>(endPoint, member));
-        if (rooms.TryGetValue(member.RoomId, out var room))
+        if (member.Room is { } room)
         {
-            room.TryRemove(member.SessionId, out _);
-            if (room.IsEmpty)
-                rooms.TryRemove(new KeyValuePair<string, ConcurrentDictionary<string, VoiceMember>>(member.RoomId, room));
+            lock (room)
+            {
+                room.Members = [.. room.Members.Where(m => m != member)];
+                RetireIfIdle(room);
+            }
         }
+    }
+
+    /// <summary>Forgets a room with neither members nor routing (called under the room's lock).</summary>
+    private void RetireIfIdle(VoiceRoom room)
+    {
+        if (room.Members.Length > 0 || room.Routing is not null)
+            return;
+        room.Retired = true;
+        rooms.TryRemove(new KeyValuePair<string, VoiceRoom>(room.Id, room));
     }
 
     /// <summary>Handles one datagram from <paramref name="from"/> (the receive loop's body; public for tests).</summary>
@@ -125,13 +171,23 @@ public sealed class VoiceRelay : IAsyncDisposable
 
     private void Register(VoiceMember member, IPEndPoint from)
     {
-        // The client repeats its request until confirmed: the first endpoint wins, repeats from it change nothing.
+        // The client repeats its request until confirmed: the first endpoint wins, and every repeat from it is confirmed
+        // again, since the previous confirmation may have been lost. Another endpoint gains nothing.
         if (!member.Bind(from))
+        {
+            if (from.Equals(member.EndPoint) && member.Allow(Environment.TickCount64, MaxDatagramsPerSecond))
+                Confirm(member);
             return;
+        }
         var key = new IPEndPoint(from.Address, from.Port);
         if (byEndPoint.TryGetValue(key, out var previous) && previous != member)
             Close(previous);
         byEndPoint[key] = member;
+        Confirm(member);
+    }
+
+    private void Confirm(VoiceMember member)
+    {
         try
         {
             member.OnRegistered();
@@ -144,15 +200,32 @@ public sealed class VoiceRelay : IAsyncDisposable
 
     private void Broadcast(VoiceMember from, byte[] datagram)
     {
-        if (!rooms.TryGetValue(from.RoomId, out var room))
+        if (from.Room is not { } room)
             return;
-        foreach (var other in room.Values)
+        // One read of each immutable snapshot: no lock and no allocation for the check of each listener.
+        var members = Volatile.Read(ref room.Members);
+        var routing = Volatile.Read(ref room.Routing);
+        foreach (var other in members)
         {
             if (other == from || other.EndPoint is not { } target)
+                continue;
+            if (routing is not null && !routing.CanHear(from.PlayerId, other.PlayerId))
                 continue;
             SendTo(datagram, target);
             Interlocked.Increment(ref relayed);
         }
+    }
+
+    /// <summary>The members of one room and its routing, each replaced whole on change.</summary>
+    internal sealed class VoiceRoom(string id)
+    {
+        public string Id { get; } = id;
+
+        public VoiceMember[] Members = [];
+
+        public VoiceRouting? Routing;
+
+        public bool Retired;
     }
 
     private void SendTo(byte[] datagram, IPEndPoint target)

@@ -161,8 +161,7 @@ public sealed class LifecycleScreenTest : IDisposable
         LoginController.Instance!.Logout();
         Assert.Equal((GameState.GAME, ""), (GameController.GameState, LoginController.Instance.IdToken));
         host.StepFrames(1);
-        Assert.NotNull(host.FindLabel("Werewolf")); // a game screen this build lacks still shows and can be left
-        Assert.NotNull(host.FindNode("Leave"));
+        Assert.NotNull(host.FindNode("Leave")); // the game screen still shows and can be left
         GameController.Instance.SetMenu();
         host.StepFrames(1);
         Assert.Equal(GameState.LOGIN, GameController.GameState);

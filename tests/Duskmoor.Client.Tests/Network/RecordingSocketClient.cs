@@ -18,6 +18,9 @@ internal sealed class RecordingSocketClient(SocketClientSettings settings) : Soc
 
     public Action? WhenStarted { get; init; }
 
+    /// <summary>Runs on the keepalive thread instead of sending "PING".</summary>
+    public Action<RecordingSocketClient>? WhenPinged { get; init; }
+
     public TaskCompletionSource Ended { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public Task RunAsync(params IPAddress[] addresses) => RunAsync(addresses, 0);
@@ -54,7 +57,13 @@ internal sealed class RecordingSocketClient(SocketClientSettings settings) : Soc
 
     protected override void OnStopped() => Interlocked.Increment(ref stopped);
 
-    public override void OnPing() => Send("PING");
+    public override void OnPing()
+    {
+        if (WhenPinged is { } pinged)
+            pinged(this);
+        else
+            Send("PING");
+    }
 
     protected override void OnReceiveData(string[] args) => messages.Writer.TryWrite(args);
 

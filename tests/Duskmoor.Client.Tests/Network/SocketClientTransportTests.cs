@@ -108,6 +108,26 @@ public sealed class SocketClientTransportTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task AKeepaliveWhoseOwnPingEndsTheConnectionEndsItsThread()
+    {
+        PingPong? keepalive = null;
+        // A ping whose write fails tears the connection down on the keepalive thread itself; closing from there is
+        // the same teardown.
+        var client = new RecordingSocketClient(Settings)
+        {
+            WhenPinged = c =>
+            {
+                keepalive = PingPong.Current;
+                c.Close();
+            },
+        };
+        var run = client.RunAsync([IPAddress.Loopback], server.Port);
+        await run.WaitAsync(Wait);
+        Assert.NotNull(keepalive);
+        Assert.True(keepalive.Join(Wait));
+    }
+
+    [Fact]
     public async Task AFrameThatAnnouncesMoreThanArrivesEndsByTheReceiveTimeout()
     {
         var (client, connection, run) = await ConnectAsync(Settings with { ReceiveTimeout = TimeSpan.FromMilliseconds(600) });

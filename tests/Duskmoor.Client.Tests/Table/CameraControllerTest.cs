@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using Duskmoor.Client.Actors;
 using Duskmoor.Client.Controllers;
-using Duskmoor.Client.UI.Game.Werewolf;
+using Duskmoor.Client.UI.Games.Werewolf;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.Scene3D;
@@ -135,7 +135,7 @@ public sealed class CameraControllerTest : IDisposable
         camera.SetTargetToWatch("nobody", rot: true);
         Assert.Same(first.Transform, camera.actor);
         Assert.True(spec.ActiveSelf);
-        Assert.Same(first, SpecW.Current!.watched);
+        Assert.Same(first, SpecW.Current!.player);
     }
 
     [Fact]
@@ -166,7 +166,7 @@ public sealed class CameraControllerTest : IDisposable
         var queue = new Queue<TestPlayer>(players);
         PlayerUtils.ActorFactory = _ => queue.Dequeue();
         foreach (var p in players)
-            PlayerUtils.SetPlayer(PlayerUtils.ActorKind.Werewolf, p.uid, p);
+            PlayerUtils.SetPlayer(PlayerUtils.ActorKind.Werewolf, p.Uid, p);
     }
 
     /// <summary>A bare character standing in the roster.</summary>
@@ -175,15 +175,16 @@ public sealed class CameraControllerTest : IDisposable
         private static int next;
         private readonly int number = next++;
 
-        public PlayerUtils.ActorKind Kind => PlayerUtils.ActorKind.Werewolf;
-        public int id => number;
-        public string uid => "u" + number;
-        public string displayname => "P" + number;
-        public int num => -1;
-        public int votes => 0;
-        public void Set(object opts) { }
-        public void OnMaxPlayersChanged(int maxPlayers) { }
-        public void SetHead(float yaw, float pitch) { }
+        public string Uid => "u" + number;
+        PlayerUtils.ActorKind PlayerUtils.IActor.Kind => PlayerUtils.ActorKind.Werewolf;
+        int PlayerUtils.IActor.id => number;
+        string PlayerUtils.IActor.uid => Uid;
+        string PlayerUtils.IActor.displayname => "P" + number;
+        int PlayerUtils.IActor.num => -1;
+        int PlayerUtils.IActor.votes => 0;
+        void PlayerUtils.IActor.Set(object opts) { }
+        void PlayerUtils.IActor.OnMaxPlayersChanged(int maxPlayers) { }
+        void PlayerUtils.IActor.SetHead(float yaw, float pitch) { }
         void PlayerUtils.IActor.Destroy() => Node.Destroy();
     }
 }

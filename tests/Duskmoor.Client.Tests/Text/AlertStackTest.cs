@@ -131,6 +131,24 @@ public sealed class AlertStackTest : IDisposable
     }
 
     [Fact]
+    public void AnAlertClosedWhileItIsStillHidingStaysClosed()
+    {
+        var a = Push();
+        Wait();
+        var b = Push();
+        host.StepSeconds(AlertW.AnimationSeconds / 2);
+        Assert.True(a.ActiveSelf);                 // half-way through the closing animation of being covered
+
+        W(a).OnButtonClose();
+        Assert.False(a.IsAlive);
+        Wait();
+        W(b).OnButtonClose();
+        Assert.Null(AlertUtils.current);
+        Wait();
+        Assert.False(a.IsAlive);
+    }
+
+    [Fact]
     public void SecondPopInOneFrameClosesTheAlertTheFirstBroughtBack()
     {
         var a = Push();

@@ -71,8 +71,8 @@ public sealed class LoginTests : IAsyncLifetime
 
     private sealed class AcceptingVerifier(string accepted) : ISignInVerifier
     {
-        public ValueTask<string?> VerifyAsync(string idToken, AccountStore accounts) =>
-            ValueTask.FromResult(idToken == accepted ? accounts.Create("player@example.org").Uid : null);
+        public ValueTask<string?> VerifyAsync(SignInAttempt attempt) =>
+            ValueTask.FromResult(attempt.IdToken == accepted ? attempt.Accounts.Create("player@example.org").Uid : null);
     }
 
     [Fact]
@@ -121,5 +121,24 @@ public sealed class LoginTests : IAsyncLifetime
         while (online.IsOnline(account.Uid) && DateTime.UtcNow < deadline)
             await Task.Delay(10);
         Assert.Equal(0, online.Count);
+    }
+
+    [Fact]
+    public async Task APlayerBackFromAGameIsToldTheOnlineCountAgain()
+    {
+        var (_, token) = server.CreateAccount("Dara");
+        await using var app = await server.ConnectAsync();
+        await app.SendAsync("LOGIN", "1.0.0", token, "en-US", "1", "11");
+        Assert.Equal(["ONLINE_PLAYERS", "1"], (await app.ReceiveAsync("ONLINE_PLAYERS", Wait))!);
+        await app.SendAsync("QUICK_GAME", "werewolf", "");
+        var session = (await app.ReceiveAsync("GAME_SESSION", Wait))!;
+        await using (var game = await TestFrameClient.ConnectAsync(session[1], int.Parse(session[3], System.Globalization.CultureInfo.InvariantCulture), server.TlsServerName, server.RootCertificatePath))
+        {
+            await game.SendAsync("REQUEST", session[5]);
+            Assert.NotNull(await game.ReceiveAsync("SET_GAME", Wait));
+            await game.SendAsync("QUIT");
+            Assert.True(await game.WaitClosedAsync(Wait));
+        }
+        Assert.Equal(["ONLINE_PLAYERS", "1"], (await app.ReceiveAsync("ONLINE_PLAYERS", Wait))!);
     }
 }

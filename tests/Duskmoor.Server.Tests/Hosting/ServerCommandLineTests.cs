@@ -24,7 +24,23 @@ public sealed class ServerCommandLineTests
         Assert.Null(help);
     }
 
+    [Fact]
+    public void GameOptionsAreReadAndDefaultToRealTimeUnseededWithoutDebug()
+    {
+        Assert.True(ServerCommandLine.TryParse([], out var plain, out _));
+        Assert.Equal((1.0, (int?)null, false), (plain!.TimeScale, plain.RandomSeed, plain.Debug));
+        Assert.True(ServerCommandLine.TryParse(["--time-scale", "0", "--seed", "-7", "--debug", "--port", "0"], out var options, out _));
+        Assert.Equal((0.0, (int?)-7, true, 0), (options!.TimeScale, options.RandomSeed, options.Debug, options.Port));
+        Assert.True(ServerCommandLine.TryParse(["--time-scale", "2.5"], out var fast, out _));
+        Assert.Equal(2.5, fast!.TimeScale);
+    }
+
     [Theory]
+    [InlineData("--time-scale", "-1")]
+    [InlineData("--time-scale", "fast")]
+    [InlineData("--time-scale", "NaN")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--seed", "99999999999")]
     [InlineData("--port", "70000")]
     [InlineData("--port", "-1")]
     [InlineData("--port", "abc")]

@@ -82,6 +82,7 @@ public sealed class MatchmakingServiceTest
         var full = rooms.Open("power4", "x", "en");
         rooms.AddBot(full.Id, new RoomSeat("b2", "B", "fox", true));
         rooms.AddBot(full.Id, new RoomSeat("b3", "B", "fox", true));
+        rooms.SetState(full.Id, RoomState.InGame);      // a lobby full of bots would make room: a bot stands up
         var ids = new Dictionary<string, string> { ["over"] = over.Id, ["full"] = full.Id };
         var sent = message.Select(f => ids.GetValueOrDefault(f, f)).ToArray();
 

@@ -44,7 +44,7 @@ public sealed class RoomRegistryTest
     [Fact]
     public void QuickMatchOpensAQuickGameRoomWhenNoneFitsAndTheNextPlayerJoinsIt()
     {
-        WithBots("power4", "en", 2); // full
+        WithBots("power4", "en", 2, RoomState.InGame); // full and playing
 
         var (first, _) = rooms.QuickMatch("power4", "en", Player("p1"));
         var (second, _) = rooms.QuickMatch("power4", "en", Player("p2"));
@@ -59,6 +59,7 @@ public sealed class RoomRegistryTest
         { "unknown", JoinResult.NotFound },
         { "over", JoinResult.Over },
         { "full", JoinResult.Full },
+        { "lobby-of-bots", JoinResult.Joined },
         { "full-but-seated", JoinResult.Joined },
         { "playing-with-seat", JoinResult.Joined },
         { "waiting", JoinResult.Joined },
@@ -72,7 +73,8 @@ public sealed class RoomRegistryTest
         {
             "unknown" => "gnosuchroom",
             "over" => WithBots("ludo", "en", 1, RoomState.Over).Id,
-            "full" => WithBots("ludo", "en", 4).Id,
+            "full" => WithBots("ludo", "en", 4, RoomState.InGame).Id,
+            "lobby-of-bots" => WithBots("ludo", "en", 4).Id,     // a bot stands up for a person
             "playing-with-seat" => WithBots("ludo", "en", 2, RoomState.InGame).Id,
             "full-but-seated" => SeatedInFullRoom(),
             _ => WithBots("ludo", "en", 1).Id,

@@ -25,17 +25,17 @@ public sealed class GameServerFixture : IAsyncDisposable
         new(await TestServer.StartAsync(modules: [new KeepaliveModule(), new GameServerModule()]));
 
     /// <summary>A one-time player session id for a seat in a quick game.</summary>
-    public SeatTicket Ticket(string uid, string game = "werewolf", string language = "en") =>
-        Host.Rooms.QuickMatch(game, language, new RoomSeat(uid, "name-" + uid, "", false)).Ticket;
+    public SeatTicket Ticket(string uid, string game = "werewolf", string language = "en", bool vip = false) =>
+        Host.Rooms.QuickMatch(game, language, new RoomSeat(uid, "name-" + uid, "", false) { Vip = vip }).Ticket;
 
     /// <summary>Connects to the game server.</summary>
     public Task<TestFrameClient> ConnectAsync() =>
         TestFrameClient.ConnectAsync("127.0.0.1", Host.Address.Port, Server.TlsServerName, Server.RootCertificatePath);
 
     /// <summary>Seats a player and reads its greeting up to "VOIP_SESSION".</summary>
-    public async Task<RawPlayer> JoinAsync(string uid, string game = "werewolf", string language = "en")
+    public async Task<RawPlayer> JoinAsync(string uid, string game = "werewolf", string language = "en", bool vip = false)
     {
-        var ticket = Ticket(uid, game, language);
+        var ticket = Ticket(uid, game, language, vip);
         var tcp = await ConnectAsync();
         await tcp.SendAsync("REQUEST", ticket.PlayerSessionId);
         var voip = await tcp.ReceiveAsync("VOIP_SESSION") ?? throw new InvalidOperationException("no VOIP_SESSION");

@@ -135,7 +135,7 @@ public sealed class GameServerVoiceTest
     public async Task EmotesReachEveryoneAndQuitLeavesTheRoom()
     {
         await using var f = await GameServerFixture.StartAsync();
-        await using var a = await f.JoinAsync("a");
+        await using var a = await f.JoinAsync("a", vip: true);
         await using var b = await f.JoinAsync("b");
 
         await a.Tcp.SendAsync("EMOTE", "3");

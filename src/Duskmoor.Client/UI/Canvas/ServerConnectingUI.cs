@@ -62,7 +62,8 @@ public sealed class ServerConnectingUI : Component
         connected?.SetActive(Animation.ShowsConnected);
         if (layout != null)
             layout.anchoredPosition = new Vector2(layout.anchoredPosition.X, Animation.Offset);
+        // After "UPDATE" nobody is connecting: the update notice says what happened instead.
         if (group != null)
-            group.alpha = Animation.Visible ? 1f : 0f;
+            group.alpha = Animation.Visible && !Account.UpdateAvailableUI.Required ? 1f : 0f;
     }
 }

@@ -8,8 +8,6 @@ using Duskmoor.Runtime.UI;
 
 namespace Duskmoor.Client.UI.Menu;
 
-using Game = Duskmoor.Client.Utils.Game;
-
 /// <summary>
 /// One entry of the games list: the game's icon, its title and game name, its state line, the player count and the
 /// host's avatar. A tap asks to join, whatever the entry says: refusing a game that cannot be joined is the server's

@@ -10,8 +10,6 @@ using Duskmoor.Runtime.UI;
 
 namespace Duskmoor.Client.UI.Menu;
 
-using Game = Duskmoor.Client.Utils.Game;
-
 /// <summary>
 /// The play screen shared by both apps: the open games of the region (one column in the Duskmoor app, two in the
 /// companion app), refresh, quick game, create game and the way back to the main menu. Each games list that arrives

@@ -37,7 +37,8 @@ public sealed class AlertW : Component
 
     /// <summary>Closes this alert: bound to close buttons, and called by code when a dialog has done its job.</summary>
     /// <remarks>
-    /// A hidden alert (covered by another) is destroyed at once and the stack is left alone. The visible one fades
+    /// An alert that is not the visible one (covered by another, even while its covering animation still plays) is
+    /// destroyed at once and the stack is left alone. The visible one fades
     /// out and is destroyed after the animation, while the alert below starts to come back right away. Closing twice
     /// does nothing more.
     /// </remarks>
@@ -48,7 +49,9 @@ public sealed class AlertW : Component
         closing = true;
         SetInteraction(false);
         animator?.SetTrigger(AlertWAnimator.HideTrigger);
-        if (!Node.ActiveInHierarchy)
+        // Only the visible alert fades out: one that is hidden, queued, or still playing the animation of being
+        // covered goes at once, or its pending deactivation would cancel the destroy and a later pop bring it back.
+        if (!Node.ActiveInHierarchy || !ReferenceEquals(AlertUtils.current, Node))
         {
             Node.Destroy();
             return;

@@ -20,10 +20,10 @@ public sealed class DeviceCredentialVerifier : ISignInVerifier
     }
 
     /// <inheritdoc />
-    public ValueTask<string?> VerifyAsync(string idToken, AccountStore accounts)
+    public ValueTask<string?> VerifyAsync(SignInAttempt attempt)
     {
-        ArgumentNullException.ThrowIfNull(accounts);
-        if (idToken is null || !SignInSecrets.IsDeviceCredential(idToken))
+        ArgumentNullException.ThrowIfNull(attempt);
+        if (attempt.IdToken is not { } idToken || !SignInSecrets.IsDeviceCredential(idToken))
             return ValueTask.FromResult<string?>(null);
         var hash = SignInSecrets.Hash(idToken);
         if (store.FindDevice(hash) is { } known)
@@ -33,9 +33,9 @@ public sealed class DeviceCredentialVerifier : ISignInVerifier
         {
             if (store.FindDevice(hash) is { } raced)
                 return ValueTask.FromResult<string?>(raced);
-            var account = accounts.Create();
-            store.AddDevice(hash, account.Uid, time.GetUtcNow().ToUnixTimeSeconds());
-            return ValueTask.FromResult<string?>(account.Uid);
+            if (!attempt.MayCreateAccount())
+                return ValueTask.FromResult<string?>(null);
+            return ValueTask.FromResult<string?>(store.CreateDeviceAccount(hash, time.GetUtcNow().ToUnixTimeSeconds()).Uid);
         }
     }
 }

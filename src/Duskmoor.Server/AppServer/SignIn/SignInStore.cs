@@ -48,6 +48,16 @@ public sealed class SignInStore
         return cmd.ExecuteNonQuery() == 1;
     });
 
+    /// <summary>
+    /// Makes a new account reached by a device credential hash: the account and its credential are written in one
+    /// transaction, so an account never exists without the credential that reaches it.
+    /// </summary>
+    public AccountRecord CreateDeviceAccount(string hash, long now) => accounts.Create(alsoWrite: (db, account) =>
+    {
+        using var cmd = Command(db, "INSERT INTO signin_devices (hash, uid, created) VALUES ($h, $u, $t)", ("$h", hash), ("$u", account.Uid), ("$t", now));
+        cmd.ExecuteNonQuery();
+    });
+
     /// <summary>Adds or replaces a legacy account (seed data, tests). The password is hashed here and never stored.</summary>
     public void PutLegacyAccount(string username, string password, string displayname, long coins, int iterations = LegacyPasswordHash.DefaultIterations)
     {

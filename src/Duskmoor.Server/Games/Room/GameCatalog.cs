@@ -36,7 +36,7 @@ public sealed class GameCatalog : IEnumerable<GameDefinition>
         }
     }
 
-    /// <summary>A table without rules: seats, hosting and emotes work; a start ends the game at once without results.</summary>
+    /// <summary>A table without rules: seats, hosting and emotes work; a started game simply goes on until everyone leaves.</summary>
     public static GameDefinition Placeholder(string name) => new()
     {
         Name = name,
@@ -51,8 +51,5 @@ public sealed class GameCatalog : IEnumerable<GameDefinition>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    private sealed class PlaceholderEngine(GameRoom room) : GameEngine(room)
-    {
-        public override void OnStart() => Room.EndGame(GameResults.None);
-    }
+    private sealed class PlaceholderEngine(GameRoom room) : GameEngine(room);
 }

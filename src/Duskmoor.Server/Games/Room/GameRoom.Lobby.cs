@@ -133,20 +133,21 @@ public sealed partial class GameRoom
         return floor;
     }
 
+    // The listing learns a change before anyone is told of it, so a list asked for after the echo shows it.
     private void SetMaxPlayers(int value)
     {
         maxPlayers = value;
+        host.RoomChanged(this);
         SendAll(MaxPlayersMessage, Text(maxPlayers));
         Step(() => engine.OnSettingChanged(Game.MaxPlayersRow, maxPlayers));
-        host.RoomChanged(this);
     }
 
     private void SetConfidentiality(RoomConfidentiality value)
     {
         confidentiality = value;
+        host.RoomChanged(this);
         SendAll(ConfidentialityMessage, Text((int)value));
         Step(() => engine.OnSettingChanged(ConfidentialityRow, (int)value));
-        host.RoomChanged(this);
     }
 
     private static RoomConfidentiality NextConfidentiality(RoomConfidentiality c) => c switch

@@ -45,10 +45,14 @@ public sealed partial class GameRoom
         return seat;
     }
 
-    /// <summary>Seats a bot with a brain of the game (a new one from the host's roster when no profile is given); null when the table is full.</summary>
+    /// <summary>
+    /// Seats a bot with a brain of the game (a new one from the host's roster when no profile is given); null when the
+    /// table is full or the game has no bots. A given profile sits down even in a game without bots (a placeholder
+    /// table keeps the server's bots in their seats, doing nothing).
+    /// </summary>
     public Seat? AddBot(SeatProfile? profile = null)
     {
-        if (closed || Game.CreateBot is null || seats.Count >= maxPlayers)
+        if (closed || seats.Count >= maxPlayers || (Game.CreateBot is null && profile is null))
             return null;
         profile ??= host.ReserveBot(this);
         if (profile is null)
@@ -59,7 +63,7 @@ public sealed partial class GameRoom
         seat.bot = new BotContext(this, seat);
         try
         {
-            seat.brain = Game.CreateBot(seat.bot);
+            seat.brain = Game.CreateBot?.Invoke(seat.bot);
         }
         catch (Exception e) when (!Options.RethrowErrors)
         {

@@ -70,8 +70,18 @@ public sealed partial class GameRoom
         new(game ?? throw new ArgumentNullException(nameof(game)), (options ?? new RoomOptions()) with { TimeScale = 0 },
             host ?? new SimulatedRoomHost(), null);
 
-    internal static GameRoom CreateLive(GameDefinition game, RoomOptions options, IRoomHost host, RoomScheduler scheduler) =>
-        new(game, options, host, scheduler);
+    /// <summary>
+    /// Creates a live room: its inputs run on a pool thread one at a time (<see cref="Post"/>), its timers wait on the
+    /// shared <paramref name="scheduler"/>, its clock is the scheduler's time × <see cref="RoomOptions.TimeScale"/>.
+    /// </summary>
+    public static GameRoom CreateLive(GameDefinition game, RoomOptions options, IRoomHost host, RoomScheduler scheduler)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(scheduler);
+        return new(game, options, host, scheduler);
+    }
 
     // ---- Identity and settings ------------------------------------------------------------------------------------
 

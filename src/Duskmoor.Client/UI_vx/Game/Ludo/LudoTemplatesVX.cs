@@ -1,0 +1,260 @@
+using System.Numerics;
+using Duskmoor.Client.Templates;
+using Duskmoor.Client.UI.Games.Ludo;
+using Duskmoor.Client.UI.Utils;
+using Duskmoor.Client.Utils;
+using Duskmoor.Protocol.Ludo;
+using Duskmoor.Runtime;
+using Duskmoor.Runtime.Scene;
+using Duskmoor.Runtime.UI;
+using RuntimeTemplates = Duskmoor.Runtime.Scene.Templates;
+
+namespace Duskmoor.Client.UI_vx.Games.Ludo;
+
+/// <summary>
+/// The Ludo screen of the Duskmoor app, built in code: the board with its pawns and shield markers, the player panel,
+/// die and emoticon templates, the title banner, the roll button and the host layout.
+/// </summary>
+/// <remarks>Main thread (the factories build nodes). <see cref="Register"/> runs once at start-up.</remarks>
+public static class LudoTemplatesVX
+{
+    /// <summary>The board picture.</summary>
+    public const string BoardPicture = "Ludo/Board";
+
+    /// <summary>The pawn picture, white, tinted with the seat colour.</summary>
+    public const string PawnPicture = "Ludo/Pawn";
+
+    /// <summary>The movable mark under a pawn.</summary>
+    public const string MarkPicture = "Ludo/Mark";
+
+    /// <summary>A shield marker.</summary>
+    public const string ShieldPicture = "Ludo/Shield";
+
+    /// <summary>The folder of the die faces "1" to "6".</summary>
+    public const string DicePictures = "Ludo/Dice/";
+
+    private static readonly Color Cream = new(1f, 0.953f, 0.855f);
+
+    /// <summary>Registers the screen under <see cref="TemplateNames.LudoUIVX"/>.</summary>
+    public static void Register() => RuntimeTemplates.Register(TemplateNames.LudoUIVX, Screen);
+
+    /// <summary>The six die faces, face n at index n − 1 (missing pictures are null).</summary>
+    public static IReadOnlyList<Sprite?> DieFaces() =>
+        [.. Enumerable.Range(1, LudoBoard.DieFaces).Select(n => Resources.LoadSprite(DicePictures + n.ToString(System.Globalization.CultureInfo.InvariantCulture)))];
+
+    /// <summary>Builds the whole screen.</summary>
+    public static Node Screen()
+    {
+        var screen = new Node(TemplateNames.LudoUIVX);
+        screen.RectTransform.Stretch();
+
+        var boardNode = UiKit.At(screen, "Board", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(LudoVX.BoardSize, LudoVX.BoardSize));
+        var picture = UiKit.Picture(boardNode, Resources.LoadSprite(BoardPicture), missing: Cream, preserveAspect: false);
+        picture.raycastTarget = true;
+
+        var shieldsLayer = UiKit.Stretch(boardNode, "Shields");
+        var pawns = UiKit.Stretch(boardNode, "Pawns");
+        var badges = UiKit.Stretch(boardNode, "Bases");
+        var board = new LudoVX { pawnsLayout = pawns };
+        foreach (var point in ShieldPoints())
+            board.shields.Add(Shield(shieldsLayer, point));
+        for (var seat = 0; seat < LudoBoard.Seats; seat++)
+            board.ludoBases.Add(Base(badges, pawns, seat));
+        boardNode.AddComponent(board);
+
+        var players = UiKit.Stretch(screen, "Players");
+        var (title, banner) = TitleBanner(screen);
+        UILudoVX? ui = null;
+        var roll = RollButton(screen, () => ui?.OnRollTheDiceButton());
+        var (hostLayout, countdown) = HostLayout(screen);
+
+        ui = screen.AddComponent(new UILudoVX
+        {
+            playersLayout = players,
+            imageRT = boardNode.RectTransform,
+            titleTMP = title,
+            titleBanner = banner,
+            rollTheDiceBTN = roll,
+            hostLayout = hostLayout,
+            ludoCountdown = countdown,
+            playerPrefab = Player,
+            board = board,
+        });
+        return screen;
+    }
+
+    /// <summary>The board points of the shield squares: every loop square that carries one.</summary>
+    public static IEnumerable<Vector2> ShieldPoints()
+    {
+        for (var square = 0; square < LudoBoard.LoopLength; square++)
+        {
+            if (!LudoBoard.IsShieldLoop(square))
+                continue;
+            for (var seat = 0; seat < LudoBoard.Seats; seat++)
+            {
+                if (LudoBoard.PositionOfLoop(seat, square) is var pos and > 0)
+                {
+                    yield return WLudoPawnVX.Point(seat, 0, pos);
+                    break;
+                }
+            }
+        }
+    }
+
+    private static Node AtBoard(Node parent, string name, Vector2 point, Vector2 size)
+    {
+        var node = UiKit.At(parent, name, new Vector2(0, 1), new Vector2(point.X, -point.Y), size);
+        return node;
+    }
+
+    private static Node Shield(Node layer, Vector2 point)
+    {
+        var node = AtBoard(layer, "Shield", point, new Vector2(34, 34));
+        UiKit.Picture(node, Resources.LoadSprite(ShieldPicture) ?? Resources.LoadSprite("UI/Icons/Shield"), tint: new Color(1, 1, 1, 0.9f), missing: new Color(0.3f, 0.3f, 0.4f, 0.4f));
+        return node;
+    }
+
+    private static WLudoBaseVX Base(Node badges, Node pawns, int seat)
+    {
+        var node = UiKit.Stretch(badges, "Base" + seat.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var badge = UiKit.At(node, "PawnCount", new Vector2(0, 1), Vector2.Zero, new Vector2(28, 28));
+        var badgeImage = UiKit.Panel(badge, LudoSeats.ColorOf(seat), 14);
+        badgeImage.raycastTarget = false;
+        var ring = UiKit.Stretch(badge, "Ring", -2);
+        UiKit.Panel(ring, new Color(0.16f, 0.11f, 0.23f), 16).raycastTarget = false;
+        ring.SetAsFirstSibling();
+        var count = UiKit.TextChild(badge, "Count", "", 18, Color.white, bold: true);
+        badge.SetActive(false);
+        var component = new WLudoBaseVX
+        {
+            num = seat,
+            baseColor = LudoSeats.ColorOf(seat),
+            pawnsLayout = pawns,
+            pawnCountRT = badge.RectTransform,
+            pawnCountIMG = badgeImage,
+            pawnCountTMP = count,
+            pawnPrefab = Pawn,
+        };
+        return node.AddComponent(component);
+    }
+
+    /// <summary>The pawn template: the movable mark under the pawn picture.</summary>
+    public static WLudoPawnVX Pawn(Node parent)
+    {
+        var node = UiKit.At(parent, "Pawn", new Vector2(0, 1), Vector2.Zero, new Vector2(44, 44));
+        var mark = UiKit.At(node, "Selected", new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(50, 30));
+        UiKit.Picture(mark, Resources.LoadSprite(MarkPicture), missing: new Color(1, 1, 1, 0.7f));
+        var pawn = UiKit.At(node, "Pawn", new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(38, 46));
+        var image = UiKit.Picture(pawn, Resources.LoadSprite(PawnPicture), missing: Color.white);
+        if (image.sprite is null)
+            image.cornerRadius = 19;
+        return node.AddComponent(new WLudoPawnVX { pawn = pawn, pawnIMG = image, selected = mark });
+    }
+
+    /// <summary>The player panel template.</summary>
+    public static WLudoPlayerVX Player(Node parent)
+    {
+        var node = UiKit.At(parent, "Player", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380, 140));
+        var group = node.AddComponent<CanvasGroup>();
+        var glow = UiKit.Stretch(node, "TurnGlow", -9);
+        UiKit.Panel(glow, new Color(1f, 0.8f, 0.35f, 0.75f), 40).raycastTarget = false;
+        WLudoPlayerVX? panel = null;
+        var back = UiKit.Stretch(node, "Back");
+        UiKit.PlainButton(back, UiKit.PanelRaised, () => panel?.OnPanelClick(), radius: 32);
+
+        var avatarHolder = UiKit.At(node, "Avatar", new Vector2(0, 0.5f), new Vector2(72, 0), new Vector2(108, 108));
+        var speakingNode = UiKit.Stretch(avatarHolder, "Speaking", -8);
+        var speaking = UiKit.Panel(speakingNode, new Color(0.36f, 0.82f, 0.45f, 0f), 62);
+        speaking.raycastTarget = false;
+        UiKit.Panel(UiKit.Stretch(avatarHolder, "Frame"), new Color(0.07f, 0.08f, 0.13f), 54).raycastTarget = false;
+        var avatarImage = UiKit.Stretch(avatarHolder, "Picture", 5).AddComponent<Image>();
+        avatarImage.preserveAspect = true;
+        avatarImage.cornerRadius = 49;
+        avatarImage.raycastTarget = false;
+        var avatar = avatarImage.Node.AddComponent(new AvatarUtils { avatar = avatarImage });
+        var offline = UiKit.At(avatarHolder, "Offline", new Vector2(1, 0), new Vector2(-10, 10), new Vector2(48, 48));
+        UiKit.Panel(offline, new Color(0.07f, 0.08f, 0.13f), 24).raycastTarget = false;
+        UiKit.Picture(UiKit.Stretch(offline, "Icon", 6), Resources.LoadSprite("UI/Icons/Offline"), missing: UiKit.Warn);
+        offline.SetActive(false);
+
+        var name = UiKit.Text(UiKit.Inset(node, "Username", 142, 60, 20, 18), "", 36, UiKit.TextMain, TextAnchor.MiddleLeft, bold: true);
+        name.wrap = false;
+
+        var track = UiKit.Inset(node, "Countdown", 142, 28, 24, 92);
+        UiKit.Panel(track, new Color(0.05f, 0.06f, 0.1f, 0.9f), 10).raycastTarget = false;
+        var bar = UiKit.Rect(track, "Bar", Vector2.Zero, Vector2.One, new Vector2(3, 3), new Vector2(-3, -3));
+        var barImage = UiKit.Panel(bar, Color.white, 8);
+        barImage.raycastTarget = false;
+        var countdown = track.AddComponent(new LudoCountdownW { BarRT = bar.RectTransform, BarIMG = barImage });
+        track.SetActive(false);
+
+        var dice = UiKit.At(node, "Dice", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
+        var emoticons = UiKit.At(node, "Emoticons", new Vector2(0, 0.5f), new Vector2(72, 92), new Vector2(120, 120));
+        glow.SetActive(false);
+
+        panel = node.AddComponent(new WLudoPlayerVX
+        {
+            username = name,
+            offline = offline,
+            speaking = speaking,
+            emoticonsLayout = emoticons,
+            diceLayout = dice,
+            ludoCountdown = countdown,
+            turnGlow = glow,
+            avatar = avatar,
+            group = group,
+            dicePrefab = Die,
+            emoticonPrefab = Emoticon,
+        });
+        return panel;
+    }
+
+    /// <summary>The die template.</summary>
+    public static LudoDiceW Die(Node parent)
+    {
+        var node = UiKit.At(parent, "Die", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(112, 112));
+        var image = UiKit.Picture(node, null, missing: Color.white);
+        return node.AddComponent(new LudoDiceW { die = image, dice = DieFaces() });
+    }
+
+    /// <summary>The emoticon bubble template.</summary>
+    public static Image Emoticon(Node parent)
+    {
+        var node = UiKit.At(parent, "Emote", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
+        node.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        return UiKit.Picture(node, null);
+    }
+
+    private static (Label, Node) TitleBanner(Node screen)
+    {
+        var banner = UiKit.At(screen, "TitleBanner", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 84));
+        UiKit.Panel(banner, new Color(0.07f, 0.06f, 0.13f, 0.9f), 42).raycastTarget = false;
+        var label = UiKit.Text(UiKit.Inset(banner, "Title", 28, 6, 28, 6), "", 34, UiKit.TextMain, bold: true);
+        label.wrap = true;
+        return (label, banner);
+    }
+
+    private static Button RollButton(Node screen, Action onClick)
+    {
+        var node = UiKit.At(screen, "RollTheDice", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96));
+        var button = UiKit.PlainButton(node, UiKit.Ember, onClick, radius: 26);
+        var face = UiKit.At(node, "Face", new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(54, 54));
+        UiKit.Picture(face, Resources.LoadSprite(DicePictures + "6"), missing: Color.white);
+        UiKit.Text(UiKit.At(node, "Label", new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(88, 22)),
+            TradUtils.translate("rollTheDice") ?? "rollTheDice", 17, UiKit.TextMain, bold: true);
+        node.AddComponent<RollButtonPulse>();
+        return button;
+    }
+
+    private static (Node, LudoCountdownW) HostLayout(Node screen)
+    {
+        var layout = UiKit.At(screen, "HostLayout", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(420, 150));
+        var track = UiKit.At(screen, "StartCountdown", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(360, 18));
+        UiKit.Panel(track, new Color(0.05f, 0.06f, 0.1f, 0.9f), 9).raycastTarget = false;
+        var bar = UiKit.Rect(track, "Bar", Vector2.Zero, Vector2.One, new Vector2(3, 3), new Vector2(-3, -3));
+        var barImage = UiKit.Panel(bar, UiKit.Ember, 6);
+        barImage.raycastTarget = false;
+        var countdown = track.AddComponent(new LudoCountdownW { BarRT = bar.RectTransform, BarIMG = barImage });
+        return (layout, countdown);
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Duskmoor.Runtime;
+using Duskmoor.Runtime.Scene;
+using Duskmoor.Runtime.UI;
+
+namespace Duskmoor.Client.UI_vx.Games.Werewolf;
+
+/// <summary>
+/// The painted village behind the table: a day layer and a night layer crossfading in one second whenever the
+/// server turns the cycle, clouds drifting, and at night mist and flickering window lights. The whole village turns
+/// red while the local player is dead.
+/// </summary>
+/// <remarks>Main thread only. It lives on the background layer from the menu into the games and out again.</remarks>
+public sealed class UIWerewolfBackgroundVX : Component
+{
+    /// <summary>The live background, or null.</summary>
+    public static UIWerewolfBackgroundVX? Current { get; private set; }
+
+    /// <summary>The two layers.</summary>
+    public UIWerewolfBackgroundLayerVX? backgroundDayVX, backgroundNightVX;
+
+    /// <summary>Night is wanted (set by "CYCLE").</summary>
+    public bool night = true;
+
+    /// <summary>0 full day, 1 full night.</summary>
+    public float alpha = 1;
+
+    /// <inheritdoc/>
+    protected override void Awake() => Current = this;
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (Current == this)
+            Current = null;
+    }
+
+    /// <summary>Day or night.</summary>
+    public void SetBackground(bool value) => night = value;
+
+    /// <summary>Tints the village red for a dead local player.</summary>
+    public void SetDead(bool dead)
+    {
+        if (backgroundDayVX != null)
+            backgroundDayVX.dead = dead;
+        if (backgroundNightVX != null)
+            backgroundNightVX.dead = dead;
+    }
+
+    /// <inheritdoc/>
+    protected override void Update(float dt)
+    {
+        alpha = Math.Clamp(alpha + (night ? dt : -dt), 0f, 1f);
+        if (backgroundDayVX?.canvasGroup != null)
+            backgroundDayVX.canvasGroup.alpha = 1 - alpha;
+        if (backgroundNightVX?.canvasGroup != null)
+            backgroundNightVX.canvasGroup.alpha = alpha;
+    }
+}
+
+/// <summary>One layer of the village (day or night): its drifting clouds, the death tint, and at night the mist and lights.</summary>
+public sealed class UIWerewolfBackgroundLayerVX : Component
+{
+    /// <summary>The layer's opacity.</summary>
+    public CanvasGroup? canvasGroup;
+
+    /// <summary>The cloud strip (two copies side by side) and its offset.</summary>
+    public RectTransform? cloudsRT;
+
+    /// <summary>The cloud strip's scroll offset.</summary>
+    public float cloudsX;
+
+    /// <summary>The mist strip (night) and its offset.</summary>
+    public RectTransform? mistRT;
+
+    /// <summary>The mist's scroll offset.</summary>
+    public float mistX;
+
+    /// <summary>The window lights (night) and their pictures.</summary>
+    public Image? lightsIMG;
+
+    /// <summary>The lights' frames.</summary>
+    public List<Sprite> lights = [];
+
+    /// <summary>Position among the lights' frames.</summary>
+    public float lightsI;
+
+    /// <summary>The local player is dead.</summary>
+    public bool dead;
+
+    /// <summary>Brightness of the death tint, 0..1.</summary>
+    public float anim = 1;
+
+    /// <summary>Every image of the layer, collected when it starts.</summary>
+    public readonly List<Image> images = [];
+
+    /// <summary>Width of one copy of a strip (the village's width), in layout units.</summary>
+    public float stripWidth = 1280;
+
+    private float applied = -1;
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        images.Clear();
+        if (Node.GetComponent<Image>() is { } own)
+            images.Add(own);
+        foreach (var n in Node.Descendants())
+        {
+            if (n.GetComponent<Image>() is { } image)
+                images.Add(image);
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void Update(float dt)
+    {
+        if (canvasGroup != null && canvasGroup.alpha <= 0 && anim == (dead ? 0 : 1))
+            return;
+        if (cloudsRT?.ParentTransform() is { } village)
+            stripWidth = village.rect.width;
+        if (stripWidth > 0)
+        {
+            cloudsX = (cloudsX + (2 * dt)) % stripWidth;
+            if (cloudsRT != null)
+                cloudsRT.anchoredPosition = new Vector2(-cloudsX, cloudsRT.anchoredPosition.Y);
+            if (mistRT != null)
+            {
+                mistX = (mistX + (10 * dt)) % stripWidth;
+                mistRT.anchoredPosition = new Vector2(mistX - stripWidth, mistRT.anchoredPosition.Y);
+            }
+        }
+        if (lightsIMG != null && lights.Count > 0)
+        {
+            lightsI = (lightsI + (dt / 0.15f)) % lights.Count;
+            lightsIMG.sprite = lights[Math.Min(lights.Count - 1, (int)lightsI)];
+        }
+        anim = Math.Clamp(anim + (dead ? -2 * dt : 2 * dt), 0f, 1f);
+        if (anim == applied)
+            return;
+        applied = anim;
+        var g = 0.5f + (0.5f * anim);
+        foreach (var image in images)
+            image.color = new Color(1, g, g, image.color.a);
+    }
+}

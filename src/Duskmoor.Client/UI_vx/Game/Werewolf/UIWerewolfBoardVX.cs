@@ -1,0 +1,172 @@
+using Duskmoor.Client.Network;
+using Duskmoor.Client.UI.Games;
+using Duskmoor.Client.Utils;
+using Duskmoor.Runtime;
+using Duskmoor.Runtime.Scene;
+using Duskmoor.Runtime.UI;
+
+namespace Duskmoor.Client.UI_vx.Games.Werewolf;
+
+/// <summary>
+/// The board in the middle of the table: phase and turn, the phase timer, the player count, and the log of the
+/// game's events, which follows new lines while the player leaves it at its end.
+/// </summary>
+/// <remarks>Main thread only. One per game screen. The timer shows the last value received; it does not count.</remarks>
+public sealed class UIWerewolfBoardVX : Component
+{
+    /// <summary>The most lines the log keeps; the oldest go first, so a long game never slows the table down.</summary>
+    public const int MaxLines = 500;
+
+    /// <summary>Frozen timer yellow.</summary>
+    public static readonly Color FrozenYellow = new(1, 0.92156863f, 0.015686275f, 1);
+
+    /// <summary>The live board, or null.</summary>
+    public static UIWerewolfBoardVX? Current { get; private set; }
+
+    /// <summary>Phase and turn, timer, player count.</summary>
+    public Label? leftTMP, middleTMP, rightTMP;
+
+    /// <summary>The container of the log lines.</summary>
+    public Node? broadcastContent;
+
+    /// <summary>The log's scroll bar.</summary>
+    public Scrollbar? scrollbar;
+
+    /// <summary>The log's scroll view.</summary>
+    public ScrollRect? scrollRect;
+
+    /// <summary>The log's scroll view rectangle.</summary>
+    public RectTransform? scrollRectTransform;
+
+    /// <summary>Makes one log line under <see cref="broadcastContent"/>.</summary>
+    public Func<Node, WWerewolfBroadcastVX>? werewolfBroadcastPrefab;
+
+    /// <summary>Height of the board's header: while the log is hidden the board folds up to it.</summary>
+    public float headerHeight;
+
+    private float openHeight;
+
+    /// <summary>The log follows new lines.</summary>
+    public bool lockDown = true;
+
+    /// <summary>A scroll to the end is pending.</summary>
+    public bool scrollDown;
+
+    private readonly Queue<WWerewolfBroadcastVX> lines = new();
+
+    /// <summary>The log lines, oldest first.</summary>
+    public IEnumerable<WWerewolfBroadcastVX> Lines => lines;
+
+    /// <summary>Number of log lines.</summary>
+    public int LineCount => lines.Count;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        Current = this;
+        scrollbar?.onValueChanged.AddListener(v => lockDown = v < 0.001f);
+        scrollRect?.onValueChanged.AddListener(p => lockDown = p.Y < 0.001f);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (Current == this)
+            Current = null;
+    }
+
+    /// <summary>The timer: white while it runs (red on even seconds from ten down), yellow while frozen.</summary>
+    public void SetCountdown(int seconds, bool animated)
+    {
+        if (middleTMP == null)
+            return;
+        middleTMP.text = HostParamW.Clock(seconds);
+        middleTMP.color = !animated ? FrozenYellow : seconds <= 10 && seconds % 2 == 0 ? new Color(1, 0, 0, 1) : Color.white;
+    }
+
+    /// <summary>"Night 3" or "Day 3".</summary>
+    public void SetDayNight(bool isNight, int turn)
+    {
+        if (leftTMP != null)
+            leftTMP.text = TradUtils.translate(isNight ? "nightTurn" : "dayTurn", turn) ?? "";
+    }
+
+    /// <summary>The player count, as the server formats it.</summary>
+    public void SetPlayerCount(string text)
+    {
+        if (rightTMP != null)
+            rightTMP.text = text ?? "";
+    }
+
+    /// <summary>Adds a log line from a "BR" message, then follows it if the log was at its end.</summary>
+    public void AddBroadcast(string[] args)
+    {
+        if (broadcastContent == null || werewolfBroadcastPrefab == null || args.Length < 2)
+            return;
+        var line = lines.Count >= MaxLines ? Recycle() : werewolfBroadcastPrefab(broadcastContent);
+        line.Set(LineText(args));
+        lines.Enqueue(line);
+        AutoScroll();
+    }
+
+    /// <summary>The text of a log line: the key's translation with its arguments, a blank line before each new phase, the marks and colour codes turned into text and colours.</summary>
+    public static string LineText(string[] args)
+    {
+        var key = args[1];
+        var escaped = new object?[args.Length];
+        for (var i = 2; i < args.Length; i++)
+            escaped[i] = args[i].Replace("<", "<\u200B", StringComparison.Ordinal);
+        var text = TradUtils.translate(key, escaped, 2) ?? key;
+        if (key is "broadcastDay" or "broadcastNight")
+            text = "\n" + text;
+        return ColorUtils.colorize(GameSocketClient.ReplaceMarks(text));
+    }
+
+    private WWerewolfBroadcastVX Recycle()
+    {
+        var oldest = lines.Dequeue();
+        oldest.Node.SetAsLastSibling();
+        return oldest;
+    }
+
+    /// <summary>Shows or hides the log.</summary>
+    public void SetLogActive(bool value)
+    {
+        scrollRectTransform?.Node.SetActive(value);
+        if (headerHeight > 0)
+        {
+            var rt = Node.RectTransform;
+            if (!value && rt.sizeDelta.Y > headerHeight)
+                openHeight = rt.sizeDelta.Y;
+            if (value && openHeight > 0)
+                rt.sizeDelta = rt.sizeDelta with { Y = openHeight };
+            else if (!value)
+                rt.sizeDelta = rt.sizeDelta with { Y = headerHeight };
+        }
+        AutoScroll();
+    }
+
+    /// <summary>Keeps the log at its end if the player left it there.</summary>
+    public void OptionalScrollDown() => AutoScroll();
+
+    private void AutoScroll()
+    {
+        if (!lockDown || scrollDown || !Node.ActiveInHierarchy)
+            return;
+        scrollDown = true;
+        StartCoroutine(ScrollToEnd());
+    }
+
+    private System.Collections.IEnumerator ScrollToEnd()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        if (scrollRect != null)
+        {
+            if (broadcastContent != null)
+                LayoutRebuilder.ForceRebuildLayoutImmediate(broadcastContent.RectTransform);
+            scrollRect.verticalNormalizedPosition = 0;
+            lockDown = true;
+        }
+        scrollDown = false;
+    }
+}

@@ -1,0 +1,144 @@
+using static Duskmoor.Server.Games.Werewolf.WerewolfMessages;
+
+namespace Duskmoor.Server.Games.Werewolf;
+
+public sealed partial class WerewolfGame
+{
+    private ulong dirtySubjects;
+    private ulong dirtyViewers;
+    private bool dirtyAll;
+
+    /// <summary>Something of <paramref name="p"/> changed that some viewers see.</summary>
+    private void Touch(WerewolfPlayer p) => dirtySubjects |= p.Bit;
+
+    /// <summary>Something of <paramref name="v"/> changed that changes how he sees every seat.</summary>
+    private void TouchViewer(WerewolfPlayer v) => dirtyViewers |= v.Bit;
+
+    /// <summary>A change that may show on any seat for any viewer (a death, a reveal, a new ballot).</summary>
+    private void TouchAll() => dirtyAll = true;
+
+    /// <summary>Sends every "PLAYER_SET" whose projection changed since it was last sent to its viewer.</summary>
+    private void Flush()
+    {
+        if (!dirtyAll && dirtySubjects == 0 && dirtyViewers == 0)
+            return;
+        var all = dirtyAll;
+        var subjects = dirtySubjects;
+        var viewers = dirtyViewers;
+        dirtyAll = false;
+        dirtySubjects = 0;
+        dirtyViewers = 0;
+        foreach (var v in players)
+        {
+            if (v.Left || v.Tag is null)
+                continue;
+            var whole = all || (viewers & v.Bit) != 0;
+            foreach (var p in players)
+            {
+                if (!p.Left && (whole || (subjects & p.Bit) != 0))
+                    SendView(v.View, v.Tag, v, p, force: false);
+            }
+        }
+        foreach (var s in spectators)
+        {
+            foreach (var p in players)
+            {
+                if (!p.Left && (all || (subjects & p.Bit) != 0))
+                    SendView(s.View, s.Tag, null, p, force: false);
+            }
+        }
+    }
+
+    private void SendView(Viewer view, object tag, WerewolfPlayer? self, WerewolfPlayer p, bool force)
+    {
+        var projected = WerewolfProjection.Project(this, self, p);
+        if (!force && view.TryGet(p.Index, out var old) && old == projected)
+            return;
+        view.Set(p.Index, projected);
+        host.Send(tag, WerewolfProjection.Message(p, projected));
+        // The client re-hides the Medium's listening button with every record of his own seat.
+        if (self == p && EarsDue(p))
+            host.Send(tag, [Ears]);
+    }
+
+    private void SendView(Viewer view, WerewolfPlayer? self, WerewolfPlayer p, bool force) =>
+        SendView(view, self?.Tag ?? spectators.Find(s => s.View == view)!.Tag, self, p, force);
+
+    private bool EarsDue(WerewolfPlayer p) => Stage == GameStage.Playing && night && p.Alive && p.Card == Role.Medium;
+
+    private IEnumerable<Viewer> AllViews() => players.Select(p => p.View).Concat(spectators.Select(s => s.View));
+
+    /// <summary>
+    /// Checks that every viewer holds the projection the rules give now, and returns the seats that differ (empty
+    /// when all is well). Tests run it after every step to prove that no change went unsent.
+    /// </summary>
+    public IReadOnlyList<string> AuditViews()
+    {
+        var stale = new List<string>();
+        foreach (var v in players)
+        {
+            if (v.Left)
+                continue;
+            foreach (var p in players)
+            {
+                if (!p.Left && (!v.View.TryGet(p.Index, out var sent) || sent != WerewolfProjection.Project(this, v, p)))
+                    stale.Add(v.Uid + " sees " + p.Uid);
+            }
+        }
+        return stale;
+    }
+
+    // ----- Ballots: who votes, who sees the votes, how much a vote weighs.
+
+    private Ballot ballot;
+    private WerewolfPlayer? picker;
+
+    internal bool BallotVisibleTo(WerewolfPlayer? v) => ballot switch
+    {
+        Ballot.Day or Ballot.Mayor => true,
+        Ballot.Wolves => v is not null && v.IsWolf && v.Alive,
+        Ballot.Pick => v is not null && v == picker,
+        _ => false,
+    };
+
+    internal bool IsBallotVoter(WerewolfPlayer p) => ballot switch
+    {
+        Ballot.Pick => p == picker,
+        Ballot.None => false,
+        _ => (ballotVoters & p.Bit) != 0,
+    };
+
+    internal int VotesFor(WerewolfPlayer p)
+    {
+        if (ballot == Ballot.None)
+            return 0;
+        var total = ballot == Ballot.Day && ravenCurse == p.Index ? 2 : 0;
+        foreach (var voter in players)
+        {
+            if (voter.Vote == p.Index && IsBallotVoter(voter))
+                total += Weight(voter);
+        }
+        return total;
+    }
+
+    private int Weight(WerewolfPlayer voter)
+    {
+        if (ballot != Ballot.Day)
+            return 1;
+        if (voter.Index == cheated)
+            return 0;
+        var weight = voter.Mayor ? 2 : 1;
+        return voter.Index == cheater ? weight * 2 : weight;
+    }
+
+    private ulong ballotVoters;
+
+    private enum Ballot : byte
+    {
+        None,
+        Wolves,
+        Day,
+        Mayor,
+        Pick,
+    }
+}

@@ -1,0 +1,79 @@
+using Duskmoor.Server.Games.Werewolf;
+
+namespace Duskmoor.Server.Tests.Werewolf;
+
+/// <summary>
+/// Seeded bot-only games over random decks and settings, at time-scale 0: every game ends with one valid victory
+/// within the turn limit, without an exception or a stuck step, and no message reaches a viewer who may not know it.
+/// </summary>
+public sealed class BotGamesPropertyTest
+{
+    private static readonly string[] Victories =
+    [
+        "villagersWon", "werewolvesWon", "loversWon", "flutePlayerWon", "angelWon", "whiteWerewolfWon", "murdererWon",
+        "chemistWon", "pyromanWon", "nobodyWon",
+    ];
+
+    [Fact]
+    public void TwentyThousandGamesEndCleanlyAndLeakNothing()
+    {
+        var games = int.TryParse(Environment.GetEnvironmentVariable("WW_GAMES"), out var n) ? n : 20_000;
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        var outcomes = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+        Parallel.For(1, games + 1, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, seed =>
+        {
+            var failure = Play(seed, out var key);
+            if (failure is not null)
+                failures.Add($"seed {seed}: {failure}");
+            else
+                outcomes.AddOrUpdate(key!, 1, (_, n) => n + 1);
+        });
+        Assert.True(failures.IsEmpty, string.Join("\n", failures.Take(10)));
+        Assert.True(outcomes.Count >= 8, "victories seen: " + string.Join(", ", outcomes.Keys));
+    }
+
+    private static string? Play(int seed, out string? key)
+    {
+        key = null;
+        var random = new Random(seed);
+        var seats = random.Next(5, 25);
+        var settings = new Dictionary<string, int>
+        {
+            ["HOST_DAYLENGTH"] = 60 + 30 * random.Next(19),
+            ["HOST_MICNIGHT"] = random.Next(2),
+            ["HOST_MAYORROLE"] = random.Next(2),
+            ["HOST_REVEALROLES"] = random.Next(2),
+            ["HOST_MAXPLAYERS"] = seats,
+        };
+        var w = WerewolfSim.Bots(seats, seed, settings, record: false);
+        foreach (var role in RoleTable.Toggles)
+        {
+            if (random.Next(3) == 0)
+                w.Game.Settings.Toggle(role);
+        }
+        w.Game.Settings.SetCount(Role.Werewolf, random.Next(1, 7));
+        w.Game.Settings.SetCount(Role.Villager, random.Next(0, 8));
+        var audit = new LeakAudit(() => w.Game);
+        w.Room.Observer = audit.Check;
+        if (!w.Sim.RunToEnd())
+            return $"stuck in {w.Game.Step} on turn {w.Game.Turn}";
+        var result = w.Game.Result;
+        if (result is null || !Victories.Contains(result.TitleKey))
+            return "no valid victory";
+        if (result.Turns > WerewolfGame.MaxTurns)
+            return "past the turn limit";
+        if (audit.Faults.Count > 0)
+            return string.Join("; ", audit.Faults);
+        if (audit.Victories != w.Game.Players.Count(p => !p.Left))
+            return $"{audit.Victories} victory lines for {w.Game.Players.Count} seats";
+        if (w.Game.AuditViews() is { Count: > 0 } stale)
+            return "stale records: " + string.Join(", ", stale.Take(3));
+        var winners = result.Players.Where(p => p.Won).ToList();
+        if (result.TitleKey is "whiteWerewolfWon" or "murdererWon" or "chemistWon" or "pyromanWon" or "flutePlayerWon" or "angelWon" && winners.Count != 1)
+            return $"{result.TitleKey} with {winners.Count} winners";
+        if (result.TitleKey != "angelWon" && result.Players.Any(p => p.Survived && !p.Won) && result.TitleKey is not ("flutePlayerWon" or "nobodyWon"))
+            return $"{result.TitleKey} leaves a survivor among the losers";
+        key = result.TitleKey;
+        return null;
+    }
+}

@@ -195,7 +195,7 @@ public static class ScribbleTemplatesVX
             return node;
         }
         var brush = Tool("Brush", "Pencil", () => board?.OnBrushButton());
-        var brushDot = UiKit.At(brush, "Colour", new Vector2(1, 0), new Vector2(-10, 10), new Vector2(24, 24));
+        var brushDot = UiKit.At(brush, "BrushColour", new Vector2(1, 0), new Vector2(-10, 10), new Vector2(24, 24));
         var brushImage = UiKit.Panel(brushDot, Color.white, 12);
         brushImage.raycastTarget = false;
         var eraser = Tool("Eraser", "Eraser", () => board?.OnEraserButton());

@@ -65,18 +65,21 @@ public sealed class WScribbleWriteVX : Component
 
     /// <summary>
     /// Shows or hides the widget, puts <paramref name="text"/> in the field and takes the done flag ("1" done). A
-    /// resend of the phase the widget is already showing first sends what the player typed and did not send yet, so
-    /// the server's copy, not the player's typing, is what gets replaced.
+    /// resend of the phase the widget is already showing, while the player has typed something not sent yet, sends that
+    /// and keeps it in the field instead of the server's older copy.
     /// </summary>
     public void Set(bool shown, string? text, string? flag)
     {
-        if (shown && IsShown && edited)
+        // A resend of the phase on show: what the player typed since his last send goes now and stays in the field.
+        var keep = shown && IsShown && edited;
+        if (keep)
             SendText();
         Node.SetActive(shown);
         setting = true;
         try
         {
-            textField?.SetText(text ?? "");
+            if (!keep)
+                textField?.SetText(text ?? "");
         }
         finally
         {

@@ -18,7 +18,7 @@ public sealed class PaintingCanvas
     private static readonly Dictionary<int, (int X, int Y)[]> stamps = [];
     private static readonly (int X, int Y)[] brush = Offsets(BrushRadius);
     private static readonly (int X, int Y)[] eraser = Offsets(EraserRadius);
-    private int[]? queue;
+    private int[]? seeds;
 
     /// <summary>A transparent board of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public PaintingCanvas(int width, int height)
@@ -92,8 +92,10 @@ public sealed class PaintingCanvas
 
     /// <summary>
     /// The bucket: nothing when (x, y) is off the board or already has <paramref name="colour"/>; otherwise every pixel
-    /// joined to it through pixels of its colour (left, right, up, down) takes <paramref name="colour"/>. Breadth-first
-    /// over a queue of pixel numbers that is kept between fills, so a fill allocates nothing after the first.
+    /// joined to it through pixels of its colour (left, right, up, down) takes <paramref name="colour"/>. The area is
+    /// filled a row span at a time (each span found and painted in one pass, the rows above and below it searched for
+    /// more), which colours exactly the pixels a pixel-by-pixel breadth-first fill would, at memory speed. The work
+    /// stack is kept between fills, so a fill allocates nothing after the first.
     /// </summary>
     /// <returns>The number of pixels filled.</returns>
     public int Fill(int x, int y, byte colour)
@@ -102,42 +104,54 @@ public sealed class PaintingCanvas
             return 0;
         var pixels = Pixels;
         var width = Width;
-        var start = (y * width) + x;
-        var target = pixels[start];
+        var target = pixels[(y * width) + x];
         if (target == colour)
             return 0;
-        var q = queue ??= new int[pixels.Length];
-        int head = 0, tail = 0;
-        pixels[start] = colour;
-        q[tail++] = start;
-
-        // Every pixel enters the queue once (it changes colour as it enters), so the queue never wraps.
-        while (head < tail)
+        var stack = seeds ??= new int[64];
+        var top = 0;
+        stack[top++] = (y * width) + x;
+        var filled = 0;
+        while (top > 0)
         {
-            var p = q[head++];
-            var px = p % width;
-            if (px + 1 < width && pixels[p + 1] == target)
+            var seed = stack[--top];
+            if (pixels[seed] != target)
+                continue;
+            var row = seed / width * width;
+
+            // The span of the target colour through the seed, found with the runtime's vectorised searches.
+            var before = pixels.AsSpan(row, seed - row).LastIndexOfAnyExcept(target);
+            var left = row + before + 1;
+            var after = pixels.AsSpan(seed, row + width - seed).IndexOfAnyExcept(target);
+            var right = after < 0 ? row + width - 1 : seed + after - 1;
+            pixels.AsSpan(left, right - left + 1).Fill(colour);
+            filled += right - left + 1;
+
+            // One seed per run of the target colour in the rows below and above the span.
+            for (var other = -width; other <= width; other += 2 * width)
             {
-                pixels[p + 1] = colour;
-                q[tail++] = p + 1;
-            }
-            if (px > 0 && pixels[p - 1] == target)
-            {
-                pixels[p - 1] = colour;
-                q[tail++] = p - 1;
-            }
-            if (p + width < pixels.Length && pixels[p + width] == target)
-            {
-                pixels[p + width] = colour;
-                q[tail++] = p + width;
-            }
-            if (p >= width && pixels[p - width] == target)
-            {
-                pixels[p - width] = colour;
-                q[tail++] = p - width;
+                var start = left + other;
+                if (start < 0 || start >= pixels.Length)
+                    continue;
+                var line = pixels.AsSpan(start, right - left + 1);
+                var at = 0;
+                while (at < line.Length)
+                {
+                    var run = line[at..].IndexOf(target);
+                    if (run < 0)
+                        break;
+                    at += run;
+                    if (top == stack.Length)
+                        Array.Resize(ref seeds, stack.Length * 2);
+                    stack = seeds!;
+                    stack[top++] = start + at;
+                    var end = line[at..].IndexOfAnyExcept(target);
+                    if (end < 0)
+                        break;
+                    at += end;
+                }
             }
         }
-        return tail;
+        return filled;
     }
 
     /// <summary>The offsets a stamp of <paramref name="radius"/> covers.</summary>

@@ -1,4 +1,6 @@
 using Duskmoor.Protocol.Scribble;
+using FsCheck;
+using FsCheck.Xunit;
 
 namespace Duskmoor.Protocol.Tests.Scribble;
 
@@ -88,6 +90,44 @@ public sealed class PaintingCanvasTest
         Assert.Equal(320 * 240, canvas.Fill(0, 0, 14));
         Assert.Equal(0, canvas.Fill(320, 0, 1));
         Assert.Equal(0, canvas.Fill(-1, 5, 1));
+    }
+
+    [Property(MaxTest = 300)]
+    public bool TheBucketColoursExactlyTheJoinedArea(PositiveInt w, PositiveInt h, byte[] noise, NonNegativeInt start, byte colour)
+    {
+        // Three chalks at random: many small areas with holes, bays and diagonal touches.
+        var canvas = new PaintingCanvas(1 + (w.Get % 40), 1 + (h.Get % 30));
+        for (var i = 0; i < canvas.Pixels.Length; i++)
+            canvas.Pixels[i] = noise.Length == 0 ? (byte)0 : (byte)(noise[i % noise.Length] % 3);
+        var expected = (byte[])canvas.Pixels.Clone();
+        var at = start.Get % canvas.Pixels.Length;
+        var chalk = (byte)(colour % 4);
+        var count = ReferenceFill(expected, canvas.Width, at, chalk);
+        return canvas.Fill(at % canvas.Width, at / canvas.Width, chalk) == count && canvas.Pixels.AsSpan().SequenceEqual(expected);
+    }
+
+    // The bucket as a pixel-by-pixel breadth-first walk (right, left, up, down).
+    private static int ReferenceFill(byte[] pixels, int width, int start, byte colour)
+    {
+        var target = pixels[start];
+        if (target == colour)
+            return 0;
+        var queue = new Queue<int>();
+        pixels[start] = colour;
+        queue.Enqueue(start);
+        var count = 1;
+        while (queue.TryDequeue(out var p))
+        {
+            foreach (var n in new[] { p % width + 1 < width ? p + 1 : -1, p % width > 0 ? p - 1 : -1, p + width < pixels.Length ? p + width : -1, p - width })
+            {
+                if (n < 0 || pixels[n] != target)
+                    continue;
+                pixels[n] = colour;
+                queue.Enqueue(n);
+                count++;
+            }
+        }
+        return count;
     }
 
     private static PaintingCanvas Board(string[] rowsTopFirst)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Duskmoor.Client.Network;
 using Duskmoor.Protocol.Scribble;
 using Duskmoor.Runtime;
@@ -45,26 +46,34 @@ public static class ScribbleBoardTexture
         ArgumentNullException.ThrowIfNull(texture);
         if (texture.Width != canvas.Width || texture.Height != canvas.Height)
             return;
-        Span<uint> colours = stackalloc uint[ScribblePalette.Count];
-        for (var i = 0; i < colours.Length; i++)
-            colours[i] = ScribblePalette.Rgba32(i);
+        var colours = Colours;
         var source = canvas.Pixels;
-        var target = texture.Pixels;
+        var target = MemoryMarshal.Cast<byte, uint>(texture.Pixels.AsSpan());
         int w = canvas.Width, h = canvas.Height;
         for (var y = 0; y < h; y++)
         {
-            var from = y * w;
-            var to = (h - 1 - y) * w * 4;
-            for (var x = 0; x < w; x++)
-            {
-                var c = colours[ScribblePalette.Sanitize(source[from + x])];
-                target[to++] = (byte)(c >> 24);
-                target[to++] = (byte)(c >> 16);
-                target[to++] = (byte)(c >> 8);
-                target[to++] = (byte)c;
-            }
+            var from = source.AsSpan(y * w, w);
+            var to = target.Slice((h - 1 - y) * w, w);
+            for (var x = 0; x < from.Length; x++)
+                to[x] = colours[from[x]];
         }
         texture.Apply();
+    }
+
+    // Every byte value to the pixel it shows, as the four bytes R, G, B, A lie in memory; values past the palette are
+    // no paint.
+    private static readonly uint[] Colours = MakeColours();
+
+    private static uint[] MakeColours()
+    {
+        var table = new uint[256];
+        for (var i = 0; i < table.Length; i++)
+        {
+            var (r, g, b, a) = ScribblePalette.Rgba(i);
+            Span<byte> bytes = [r, g, b, a];
+            table[i] = MemoryMarshal.Read<uint>(bytes);
+        }
+        return table;
     }
 
     /// <summary>Frees a texture (nothing without one or without a host).</summary>

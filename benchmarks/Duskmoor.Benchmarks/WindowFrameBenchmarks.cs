@@ -29,7 +29,7 @@ public class WindowFrameBenchmarks
     private int quads;
     private int glyphs;
 
-    [Params("widgets", "languages")]
+    [Params("widgets", "languages", "werewolf-vote")]
     public string Page { get; set; } = "widgets";
 
     /// <summary>Whether the renderer shows its kept picture while the UI is unchanged (true in the app); false draws

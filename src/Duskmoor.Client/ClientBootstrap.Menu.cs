@@ -11,13 +11,18 @@ public static partial class ClientBootstrap
     /// <summary>
     /// Registers the menu screens over the lifecycle's placeholders (so it runs after them) and binds the menu links
     /// that the other screens' binding leaves open: the push token, and the large card view once its owner has set it
-    /// up. The friends list is not in this build yet, so the companion menu never asks for the token on its own.
+    /// up (looked up when a card is tapped). The friends list is not in this build yet, so the companion menu never asks for the token on its own.
     /// </summary>
     private static void RegisterMenuTemplates()
     {
         MenuServices.RequestPushToken = DKPushNotifications.RetrievePushNotificationsToken;
-        if (CanvasController.ShowCard is not null)
-            MenuServices.OpenCard = card => CanvasController.Instance?.CreateCardCanvas(card, anim: false, self: false, compo: false);
+        // One way to the large card view, whenever its owner sets it up: the browser asks at the moment it needs it.
+        MenuServices.OpenCard = card =>
+        {
+            if (CanvasController.ShowCard is not null)
+                CanvasController.Instance?.CreateCardCanvas(card, anim: false, self: false, compo: false);
+        };
+        MenuServices.CanOpenCard = () => CanvasController.ShowCard is not null && CanvasController.Instance is not null;
         MenuTemplates.Register();
     }
 }

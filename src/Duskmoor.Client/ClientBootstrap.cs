@@ -48,6 +48,8 @@ public static partial class ClientBootstrap
         AlertUITemplate.EnsureRegistered();
         InputController.HasAlert = AlertUtils.HasAlert;
         UI_vx.Games.Ludo.LudoTemplatesVX.Register();
+        if (options.Companion)
+            UI.Games.Ludo.LudoUI.Register();
         GameSocketClient.RegisterLudo();
         MenuTemplates.Register();
         if (options.Companion)
@@ -64,7 +66,11 @@ public static partial class ClientBootstrap
         controllers.AddComponent(new ExecuteInMainThread());
         controllers.AddComponent(new Runtime.Audio.Effects.SoundEffectsPump());
         controllers.AddComponent(new InputController());
-        controllers.AddComponent(new PrefabController { UpdateAvailableUIPrefab = AccountTemplates.UpdateAvailable });
+        controllers.AddComponent(new PrefabController
+        {
+            UpdateAvailableUIPrefab = AccountTemplates.UpdateAvailable,
+            SetUsernameUIPrefab = AccountTemplates.SetUsername,
+        });
         controllers.AddComponent(CanvasControllerFor(options.Companion));
         controllers.AddComponent(new SceneController(options.Companion ? Build3D(host) : null));
         controllers.AddComponent(new LoginController());
@@ -95,6 +101,7 @@ public static partial class ClientBootstrap
         PlayerUtils.ActorFactory = kind => kind switch
         {
             PlayerUtils.ActorKind.Werewolf => table.AddChild(new Node("Werewolf Player")).AddComponent<WerewolfPlayer>(),
+            PlayerUtils.ActorKind.Ludo => table.AddChild(new Node("Ludo Player")).AddComponent<Actors.Ludo.LudoPlayer>(),
             _ => null,
         };
         var sun = root.AddChild(new Node("Sun"));
@@ -141,6 +148,10 @@ public static partial class ClientBootstrap
         InputController.HasAlert = static () => false;
         AlertUtils.Reset();
         LoginUI.PlatformSignIn = null;
+        LoginUI.PlatformSignInWithCode = null;
+        UserInfo.UserDataInstalled = null;
+        AccountDeletingUI.OpenDeleteAccount = null;
+        SocialUIAlertAgreements.OpenSignOutAlert = null;
         LoginUI.GetAgreements = null;
         LoginUI.OpenAgreements = null;
         SocialUIAlertAgreements.OpenUrl = null;
@@ -243,6 +254,11 @@ public static partial class ClientBootstrap
         DKSignIn.IdTokenEvent += token => LoginController.Instance?.OnIdToken(token);
         DKSignIn.SignInFailedEvent += name => Alerts.Show(TradUtils.translate("signInWithErrorTitle", name), "signInWithErrorMessage", null);
         LoginUI.PlatformSignIn = DKSignIn.SignIn;
+        LoginUI.PlatformSignInWithCode = DKSignIn.SignInWithCode;
+        UserInfo.UserDataInstalled = UI.Account.SetUsernameUI.Show;
+        // The banner's "tap to cancel" and the refused terms lead where they say.
+        AccountDeletingUI.OpenDeleteAccount = cancel => UI.Account.DeleteAccountUI.Open(delete: !cancel);
+        SocialUIAlertAgreements.OpenSignOutAlert = () => UI.Account.SignOutAlertUI.Open(afterCancel: () => MenuServices.OpenAgreements?.Invoke());
         LoginUI.GetAgreements = () => Preferences.GetInt(LoginUI.AgreementsKey);
         LoginUI.OpenAgreements = (prefab, accepted) =>
         {

@@ -21,9 +21,12 @@ internal static class Program
             return 0;
         }
 
+        var files = OpenFileLimit.RaiseToHardLimit();
         await using var server = await LocalServer.StartAsync(options).ConfigureAwait(false);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Duskmoor local server listening on {server.EndPoint}"));
         Console.WriteLine($"TLS server name: {server.TlsServerName}");
+        if (files is { } limit && limit < (ulong)options.MaxConnections)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Open-file limit {limit}: at most about that many connections"));
         Console.WriteLine($"Root certificate: {server.RootCertificatePath}");
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>

@@ -99,6 +99,12 @@ public sealed class MenuFlowTest : IAsyncLifetime
         LoginController.Instance!.OnIdToken(new DeviceCredential(dataDirectory, protector).GetOrCreateToken());
         Until(() => GameController.GameState == GameState.MENU && UserInfo.IsLogged() && host.FindNode("Play_werewolf") is not null, "the signed-in menu");
 
+        // A new account chooses its name before anything else.
+        Until(() => Client.UI.Account.SetUsernameUI.Current is not null, "the name dialog");
+        Client.UI.Account.SetUsernameUI.Current!.usernameField!.text = "Wanderer";
+        Client.UI.Account.SetUsernameUI.Current.OnButtonDone();
+        Until(() => UserInfo.GetDisplayName() == "Wanderer" && !AlertUtils.HasAlert(), "the chosen name");
+
         Until(() => host.FindNode("Splash Canvas") is null, "the splash to fade out");
         Tap("Play_werewolf");
         Until(() => PlayUI.Current is { } p && p.Entries.Count > 0, "the werewolf list");
@@ -126,6 +132,8 @@ public sealed class MenuFlowTest : IAsyncLifetime
         await using var bob = await server.ConnectAsync();
         var token = "dmdc1." + Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         await bob.SendAsync("LOGIN", BuildSettings.Current.Version, token, "en-GB", "1", "11");
+        Assert.NotNull(await bob.ReceiveAsync("USERDATA"));
+        await bob.SendAsync("USERNAME", "Bob");
         Assert.NotNull(await bob.ReceiveAsync("USERDATA"));
         await bob.SendAsync("GAMES_LIST", "ludo");
         var list = await bob.ReceiveAsync("GAMES_LIST");

@@ -82,6 +82,21 @@ public sealed class GalleryWindowTest(XvfbFixture xvfb) : WindowTest(xvfb, "dusk
     }
 
     [Fact]
+    public void CharactersPageDrawsTheSkinnedCast()
+    {
+        var (shot, manifest) = Capture(Path.Combine(home, "characters.png"), "--page", "characters");
+        var regions = manifest.Regions.ToDictionary(r => r.Name);
+        // Skinned characters break the flat ground into edges; bone matrices that collapsed or exploded the meshes
+        // would leave the band as plain as the ground in front of it.
+        var cast = regions["characters-cast"];
+        var ground = regions["characters-ground"];
+        var castEdges = shot.EdgeShare(cast.X, cast.Y, cast.Width, cast.Height, threshold: 20);
+        var groundEdges = shot.EdgeShare(ground.X, ground.Y, ground.Width, ground.Height, threshold: 20);
+        Assert.True(castEdges > 0.02, $"only {castEdges:P2} of the cast's band are edges");
+        Assert.True(groundEdges < castEdges / 4, $"the ground has {groundEdges:P2} edges against the cast's {castEdges:P2}");
+    }
+
+    [Fact]
     public void WindowRemembersItsSize()
     {
         var (first, _) = Capture(Path.Combine(home, "small.png"), "--size", "1000x640");

@@ -13,6 +13,7 @@ internal static class Program
     private static readonly (string Folder, Func<IEnumerable<(string Name, float[] Samples)>> Sounds)[] Games =
     [
         ("Werewolf", WerewolfSounds.All),
+        ("Ludo", LudoSounds.All),
         ("Scribble", ScribbleSounds.All),
     ];
 

@@ -24,6 +24,9 @@ public static class DKSignIn
     /// <summary>Runs the platform sign-in for a provider code.</summary>
     public static void SignIn(int provider) => signIn(provider);
 
+    /// <summary>Signs in with an account code from another computer; the token comes back as for <see cref="SignIn"/>.</summary>
+    public static void SignInWithCode(string code) => NativePlatform.Current?.signInWithCode(code);
+
     /// <summary>Forgets the platform sign-in.</summary>
     public static void SignOut() => signOut();
 

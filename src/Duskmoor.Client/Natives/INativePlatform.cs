@@ -33,6 +33,14 @@ public interface INativePlatform
     /// <summary>"signIn": run the platform sign-in for a provider code.</summary>
     void signIn(int provider);
 
+    /// <summary>
+    /// Signs in with an account code shown on another computer: the result comes through the same callbacks as
+    /// <see cref="signIn"/>. A platform without account codes reports nothing.
+    /// </summary>
+    void signInWithCode(string code)
+    {
+    }
+
     /// <summary>"signOut": forget the platform sign-in.</summary>
     void signOut();
 

@@ -33,7 +33,8 @@ public sealed partial class ApplicationSocketClient
         .Row("ONLINE_PLAYERS", 2, f => OnlinePlayersW.SetCount(Fields.TryLong(f, 1, out var n) ? n : throw MessageTable.BadField("ONLINE_PLAYERS", 1)))
         .Row("GAMES_LIST", 2, f => GamesListEvent?.Invoke(GameData.TryParse(f[1], out var list) ? list.games : throw MessageTable.BadField("GAMES_LIST", 1)))
         .Row("GAME_SESSION", 6, f => GameSocketClient.Init(f[1], f[2], Fields.TryInt(f[3], out var port) ? port : throw MessageTable.BadField("GAME_SESSION", 3), f[4], f[5]))
-        .Row("MIGRATE_ACCOUNT", 3, f => ConfirmAccountMigrationEvent?.Invoke(new AccountMigrationOpts(f[1], f[2])));
+        .Row("MIGRATE_ACCOUNT", 3, f => ConfirmAccountMigrationEvent?.Invoke(new AccountMigrationOpts(f[1], f[2])))
+        .Row("ACCOUNT_CODE", 3, f => AccountCodeUI.Current?.SetCode(f[1], Fields.TryLong(f, 2, out var seconds) ? seconds : throw MessageTable.BadField("ACCOUNT_CODE", 2)));
 
     /// <summary>The server's own tokens are stored behind this character, telling them apart from platform tokens.</summary>
     public const string ServerTokenPrefix = "\u0001";

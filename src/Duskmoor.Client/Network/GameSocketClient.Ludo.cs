@@ -1,4 +1,5 @@
 using Duskmoor.Client.Controllers;
+using Duskmoor.Client.UI.Games;
 using Duskmoor.Client.UI.Games.Ludo;
 using Duskmoor.Client.UI_vx.Games.Ludo;
 using Duskmoor.Client.Utils;
@@ -13,10 +14,10 @@ public sealed partial class GameSocketClient
     public static event Action<LudoPlayerOpts>? LudoPlayerJoinEvent;
 
     /// <summary>
-    /// The boards the Ludo messages go to: the ones that exist at the moment a message arrives. The composition root
-    /// adds the 3D board's lookup beside the flat one.
+    /// The boards the Ludo messages go to: the ones that exist at the moment a message arrives (the flat board of the
+    /// Duskmoor app, the 3D board of the companion app).
     /// </summary>
-    public static List<Func<ILudoBoard?>> LudoBoards { get; } = [() => LudoVX.Current];
+    public static List<Func<ILudoBoard?>> LudoBoards { get; } = [() => LudoVX.Current, () => Actors.Ludo.Ludo.Current];
 
     /// <summary>
     /// The Ludo messages: player records, the board and its steps, and the host's rows. A message whose name is not
@@ -80,16 +81,15 @@ public sealed partial class GameSocketClient
 
     private static void OnLudoHostParams(bool setup, bool host, bool starting)
     {
-        _ = host;
-        _ = starting;
         UILudoVX.Current?.SetHostLayout(setup);
+        LudoUI.Current?.SetHostLayout(setup);
+        ActionW.Current?.SetHostLayout(setup);
+        HostSettingsWButton.Current?.SetHostSettings(setup);
+        HostStartW.Current?.SetHostStart(setup && host, starting);
+        HostSettingsW.Current?.SetHost(host);
     }
 
-    private static void OnLudoHostValue(string row, int value)
-    {
-        _ = row;
-        _ = value;
-    }
+    private static void OnLudoHostValue(string row, int value) => HostSettingsW.Current?.Row(row)?.SetValue(value);
 
     private static bool IsSeat(int num) => num is >= 0 and < LudoBoard.Seats;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskmoor.Client.Controllers;
+using Duskmoor.Client.UI.Account;
 using Duskmoor.Client.UI.Canvas;
 using Duskmoor.Client.UI.Login;
 using Duskmoor.Client.UI.Utils;
@@ -23,6 +24,9 @@ public static class LifecycleTemplates
 {
     /// <summary>Provider codes bound to the sign-in buttons (the platform's codes).</summary>
     public const int ProviderGoogle = 1, ProviderPlayGames = 2, ProviderApple = 3, ProviderGameCenter = 4, ProviderSteam = 5;
+
+    /// <summary>Provider code of the desktop's own sign-in: the account kept on this computer.</summary>
+    public const int ProviderDevice = 6;
 
     /// <summary>Drawing order of alerts made here: over screens and the social layer.</summary>
     public const int AlertSortingOrder = 900;
@@ -216,6 +220,17 @@ public static class LifecycleTemplates
         var gameCenter = Kind("GameCenter", 0, ProviderGameCenter, UiKit.Night);
         var steam = Kind("Steam", 0, ProviderSteam, UiKit.Night);
 
+        // What happens on this computer: play with its own account, or reach another computer's with its code.
+        var width = column.RectTransform.sizeDelta.X;
+        var play = UiKit.Button(UiKit.At(column, "Play", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(width, 66)),
+            "", UiKit.Ember, () => ui?.OnButtonPlay(), 28f, 33f);
+        // A soft backing keeps the line readable over the village behind it.
+        var hintNode = UiKit.At(column, "PlayHint", new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(width - 40, 24));
+        UiKit.Panel(hintNode, new Color(0.03f, 0.03f, 0.08f, 0.45f), 12);
+        var hint = UiKit.Text(UiKit.Stretch(hintNode, "Text"), "", 15, new Color(0.86f, 0.88f, 0.95f));
+        var code = UiKit.Button(UiKit.At(column, "AccountCode", new Vector2(0.5f, 0.5f), new Vector2(0, -56), new Vector2(width - 60, 48)),
+            "", new Color(0.2f, 0.23f, 0.36f, 0.95f), () => ui?.OnButtonAccountCode(), 19f, 24f);
+
         UiKit.Text(UiKit.At(screen, "Version", new Vector2(1, 0), new Vector2(-16, 12), new Vector2(300, 24), new Vector2(1, 0)),
             "v" + BuildSettings.Current.Version, 14, UiKit.TextDim, TextAnchor.LowerRight);
 
@@ -226,6 +241,8 @@ public static class LifecycleTemplates
             appleSignInBTN = apple.Item1, appleSignInTMP = apple.Item2,
             gameCenterSignInBTN = gameCenter.Item1, gameCenterSignInTMP = gameCenter.Item2,
             steamSignInBTN = steam.Item1, steamSignInTMP = steam.Item2,
+            deviceSignInBTN = play.Item1, deviceSignInTMP = play.Item2, deviceSignInHintTMP = hint, deviceProvider = ProviderDevice,
+            accountCodeBTN = code.Item1, accountCodeTMP = code.Item2,
             layout = column,
             AgreementsPrefab = TemplateNames.AgreementsAlert,
         });
@@ -291,7 +308,7 @@ public static class LifecycleTemplates
         return layer;
     }
 
-    private static InputField Field(Node parent, string name, float y, string hintKey, bool password)
+    internal static InputField Field(Node parent, string name, float y, string hintKey, bool password)
     {
         var node = UiKit.At(parent, name, new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(460, 52));
         var back = UiKit.Panel(node, new Color(0.07f, 0.08f, 0.13f), 12);
@@ -342,27 +359,49 @@ public static class LifecycleTemplates
         return layer;
     }
 
-    /// <summary>The account: who is signed in, moving an old account over, signing out.</summary>
+    /// <summary>
+    /// The account: who is signed in and since when, the name and its change, the code that brings another computer to
+    /// this account, moving an old account over, deleting the account (or cancelling that), signing out.
+    /// </summary>
     private static Node AccountAlert()
     {
-        var (root, panel, alert) = AlertFrame("Account Alert", new Vector2(520, 400));
+        int rows = UserInfo.IsMigrated() ? 5 : 6;
+        var (root, panel, alert) = AlertFrame("Account Alert", new Vector2(520, 208 + (rows - 1) * 70));
         var name = UserInfo.GetDisplayName();
         UiKit.Text(UiKit.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -48), new Vector2(460, 50)), name.Length > 0 ? name : T("myAccount"), 30, UiKit.TextMain, bold: true);
         var since = UserInfo.GetRegisterDate();
         UiKit.Text(UiKit.At(panel, "Email", new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(460, 30)),
             string.Join("   ", new[] { UserInfo.GetObfuscatedEmail(), since }.Where(t => t.Length > 0)), 18, UiKit.TextDim);
-        var migrate = UiKit.Button(UiKit.At(panel, "Migrate", new Vector2(0.5f, 0), new Vector2(0, 210), new Vector2(380, 56)), T("migrateAccountTitle"), new Color(0.25f, 0.45f, 0.78f), () =>
+
+        var buttons = new List<(string Name, string Caption, Color Color, Action Click)>
         {
-            alert.OnButtonClose();
-            AlertUtils.Push(TemplateNames.AccountMigrationVX);
-        }, 24f, 14f);
-        migrate.Button.Node.SetActive(!UserInfo.IsMigrated());
-        UiKit.Button(UiKit.At(panel, "SignOut", new Vector2(0.5f, 0), new Vector2(0, 136), new Vector2(380, 56)), T("signOut"), UiKit.Warn, () =>
+            ("ChangeName", T("changeUsername"), UiKit.Dusk, () => AlertUtils.Push(AccountTemplates.ChangeUsername)),
+            ("AccountCode", T("accountCodeShow"), UiKit.Dusk, () => AccountCodeUI.Open()),
+        };
+        if (!UserInfo.IsMigrated())
+        {
+            buttons.Add(("Migrate", T("migrateAccountTitle"), new Color(0.25f, 0.45f, 0.78f), () =>
+            {
+                alert.OnButtonClose();
+                AlertUtils.Push(TemplateNames.AccountMigrationVX);
+            }));
+        }
+        var deleting = UserInfo.GetDeletionDate() > 0;
+        buttons.Add(deleting
+            ? ("CancelDeletion", T("deleteAccountCancel"), UiKit.Dusk, () => DeleteAccountUI.Open(delete: false))
+            : ("DeleteAccount", T("deleteAccount"), new Color(0.42f, 0.22f, 0.24f), () => DeleteAccountUI.Open(delete: true)));
+        buttons.Add(("SignOut", T("signOut"), UiKit.Warn, () =>
         {
             alert.OnButtonClose();
             LoginController.Instance?.Logout();
-        }, 24f, 14f);
-        UiKit.Button(UiKit.At(panel, "Close", new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(380, 56)), T("close"), new Color(0.3f, 0.3f, 0.38f), alert.OnButtonClose, 24f, 14f);
+        }));
+        buttons.Add(("Close", T("close"), new Color(0.3f, 0.3f, 0.38f), alert.OnButtonClose));
+        // From the bottom up, so the closing button always sits in the same place.
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var (id, caption, color, click) = buttons[buttons.Count - 1 - i];
+            UiKit.Button(UiKit.At(panel, id, new Vector2(0.5f, 0), new Vector2(0, 50 + i * 70), new Vector2(380, 56)), caption, color, click, 22f, 14f);
+        }
         return root;
     }
 

@@ -64,6 +64,9 @@ public sealed class CharactersPage : GalleryPage
             }
         }
         context.Mark("characters-view", Place(area, "View", 0, 0, context.Width, context.Height));
+        // The band where the cast stands, and plain ground in front of it, for checks on the picture.
+        context.Mark("characters-cast", Place(area, "Cast", 120, context.Height * 0.3f, context.Width - 240, context.Height * 0.3f));
+        context.Mark("characters-ground", Place(area, "Ground", 120, context.Height * 0.84f, context.Width - 240, context.Height * 0.12f));
     }
 
     private static Node Object3D(Node parent, string name, Vector3 position)

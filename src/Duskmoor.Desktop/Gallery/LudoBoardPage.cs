@@ -1,6 +1,10 @@
+using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Network;
 using Duskmoor.Client.Templates;
+using Duskmoor.Client.UI.Games;
+using Duskmoor.Client.UI.HUD;
 using Duskmoor.Client.UI_vx.Games.Ludo;
+using Duskmoor.Client.UI_vx.Games.Werewolf;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.UI;
@@ -32,13 +36,21 @@ public abstract class LudoBoardPage(string moment) : GalleryPage
         ArgumentNullException.ThrowIfNull(area);
         TradUtils.SetLanguage(Environment.GetEnvironmentVariable("DUSKMOOR_GALLERY_LANG") ?? "en");
         LifecycleTemplates.Register();
+        HudTemplates.Register();
+        WerewolfTemplatesVX.Register();
         LudoTemplatesVX.Register();
         UILudoVX.LocalUid = () => "u0";
         var root = context.Host.Scene.Root;
-        var layer = Templates.Instantiate(TemplateNames.GameCanvasVX, root);
+        var controllers = root.Find("Gallery Controllers") ?? root.AddChild(new Node("Gallery Controllers"));
+        if (InputController.Instance is null)
+            controllers.AddComponent(new InputController());
+        var background = Templates.Instantiate(TemplateNames.BackgroundCanvasVX, root);
+        background.GetComponent<Canvas>()!.sortingOrder = 490;
+        WerewolfTemplatesVX.ShowBackground(GameType.LUDO, background);
+        var layer = Templates.Instantiate(TemplateNames.GameCanvas, root);
         layer.GetComponent<Canvas>()!.sortingOrder = 500;
         Templates.Instantiate(TemplateNames.LudoUIVX, layer.Find("UIs") ?? layer);
-        area.AddComponent(new Feeder { page = this, layer = layer });
+        area.AddComponent(new Feeder { page = this, layers = [background, layer] });
     }
 
     private static void Send(params string[] fields) => GameSocketClient.OnLudoReceiveData(fields);
@@ -57,8 +69,14 @@ public abstract class LudoBoardPage(string moment) : GalleryPage
         switch (moment)
         {
             case "lobby":
+                Send("HOST_GOALS", "4");
+                Send("HOST_EXIT", "1");
+                Send("HOST_EXTRA_TURNS", "1");
                 Send("BOARD", "AAAAAAAAAAAAAAAA");
-                Send("COUNTDOWN", "12", "15", "1");
+                Send("TITLE", "ludoHostStart");
+                HostSettingsW.Current?.maxPlayers?.SetValue(4);
+                HostSettingsW.Current?.confidentiality?.SetValue(2);
+                HostConfidentialityW.Current?.SetHostConfidentiality(2);
                 break;
             case "game":
                 // Rowan (red) has two pawns out and one home; Ada's pawn shares a shield square with Bodhi's, who
@@ -81,7 +99,7 @@ public abstract class LudoBoardPage(string moment) : GalleryPage
     private sealed class Feeder : Component
     {
         public LudoBoardPage? page;
-        public Node? layer;
+        public Node[] layers = [];
         private int frames;
 
         protected override void Update(float dt)
@@ -90,7 +108,11 @@ public abstract class LudoBoardPage(string moment) : GalleryPage
                 page?.Feed();
         }
 
-        protected override void OnDestroy() => layer?.Destroy();
+        protected override void OnDestroy()
+        {
+            foreach (var layer in layers)
+                layer.Destroy();
+        }
     }
 }
 

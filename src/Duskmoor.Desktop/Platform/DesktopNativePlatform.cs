@@ -45,6 +45,22 @@ internal sealed class DesktopNativePlatform : INativePlatform
         idToken?.Invoke(token);
     });
 
+    public void signInWithCode(string code) => ThreadPool.QueueUserWorkItem(_ =>
+    {
+        string token;
+        try
+        {
+            token = device.GetCodeToken(code);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException)
+        {
+            log("sign-in failed: the device credential could not be read or written (" + e.GetType().Name + ")");
+            signInFailed?.Invoke(ProviderName(0));
+            return;
+        }
+        idToken?.Invoke(token);
+    });
+
     // The device credential stays: signing in again on this computer must reach the same account.
     public void signOut() => log("signed out");
 
@@ -84,6 +100,7 @@ internal sealed class DesktopNativePlatform : INativePlatform
         3 => "Apple",
         4 => "Game Center",
         5 => "Steam",
-        _ => "Google",
+        1 => "Google",
+        _ => "Duskmoor",
     };
 }

@@ -53,11 +53,15 @@ public sealed class AccountStore : IDisposable
         return store;
     }
 
+    // In WAL mode, synchronous NORMAL syncs at checkpoints rather than at every commit: a process that dies keeps every
+    // committed transaction (they are in the log), only a power cut may lose the last few. Every sign-in commits, so
+    // this is what lets thousands of players sign in at once.
     private void CreateSchema() => Execute(db =>
     {
         using var command = db.CreateCommand();
         command.CommandText = """
             PRAGMA journal_mode = WAL;
+            PRAGMA synchronous = NORMAL;
             PRAGMA busy_timeout = 5000;
             CREATE TABLE IF NOT EXISTS accounts (
                 uid TEXT PRIMARY KEY,
@@ -85,8 +89,51 @@ public sealed class AccountStore : IDisposable
             CREATE INDEX IF NOT EXISTS session_tokens_uid ON session_tokens (uid);
             """;
         command.ExecuteNonQuery();
+        AddNameKeys(db);
         return 0;
     });
+
+    // One owner per name as players see names: the key of Account.UserNames ignores case, width and separators, which
+    // the database's own collation cannot. Stores made before the key existed get the column and their keys here.
+    private static void AddNameKeys(SqliteConnection db)
+    {
+        bool present;
+        using (var info = db.CreateCommand())
+        {
+            info.CommandText = "SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name = 'displayname_key'";
+            present = Convert.ToInt64(info.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
+        }
+        if (!present)
+        {
+            using var add = db.CreateCommand();
+            add.CommandText = "ALTER TABLE accounts ADD COLUMN displayname_key TEXT";
+            add.ExecuteNonQuery();
+            var names = new List<(string Uid, string Name)>();
+            using (var read = db.CreateCommand())
+            {
+                read.CommandText = "SELECT uid, displayname FROM accounts WHERE displayname <> '' ORDER BY register_date";
+                using var reader = read.ExecuteReader();
+                while (reader.Read())
+                    names.Add((reader.GetString(0), reader.GetString(1)));
+            }
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var (uid, name) in names)
+            {
+                // Two old names with one key: the older account keeps it, the other can still sign in and rename.
+                var key = Account.UserNames.Key(name);
+                if (key.Length == 0 || !seen.Add(key))
+                    continue;
+                using var set = db.CreateCommand();
+                set.CommandText = "UPDATE accounts SET displayname_key = $key WHERE uid = $uid";
+                set.Parameters.AddWithValue("$key", key);
+                set.Parameters.AddWithValue("$uid", uid);
+                set.ExecuteNonQuery();
+            }
+        }
+        using var index = db.CreateCommand();
+        index.CommandText = "CREATE UNIQUE INDEX IF NOT EXISTS accounts_displayname_key ON accounts (displayname_key) WHERE displayname_key IS NOT NULL";
+        index.ExecuteNonQuery();
+    }
 
     /// <summary>Runs <paramref name="work"/> with the open connection under the store's lock (for feature tables).</summary>
     public T Execute<T>(Func<SqliteConnection, T> work)
@@ -138,7 +185,9 @@ public sealed class AccountStore : IDisposable
 
     /// <summary>The account with that user name (ignoring case), or null.</summary>
     public AccountRecord? FindByDisplayName(string displayName) =>
-        string.IsNullOrEmpty(displayName) ? null : FindWhere("displayname = $value COLLATE NOCASE", displayName);
+        string.IsNullOrEmpty(displayName) || Account.UserNames.Key(displayName) is not { Length: > 0 } key
+            ? null
+            : FindWhere("displayname_key = $value", key) ?? FindWhere("displayname = $value COLLATE NOCASE", displayName);
 
     private AccountRecord? FindWhere(string condition, string value) => Execute(db =>
     {
@@ -182,9 +231,11 @@ public sealed class AccountStore : IDisposable
                 UPDATE accounts SET email = $email, displayname = $displayname, register_date = $register_date,
                     next_username = $next_username, deletion_date = $deletion_date, coins = $coins, mods = $mods, vip = $vip,
                     migrated = $migrated, items = $items, purchases = $purchases, achievements = $achievements,
-                    avatars = $avatars, stats = $stats
+                    avatars = $avatars, stats = $stats, displayname_key = $displayname_key
                 WHERE uid = $uid
                 """;
+            command.Parameters.AddWithValue("$displayname_key",
+                record.DisplayName.Length == 0 || Account.UserNames.Key(record.DisplayName) is not { Length: > 0 } key ? DBNull.Value : key);
             command.Parameters.AddWithValue("$uid", record.Uid);
             command.Parameters.AddWithValue("$email", record.Email);
             command.Parameters.AddWithValue("$displayname", record.DisplayName);
@@ -259,6 +310,56 @@ public sealed class AccountStore : IDisposable
         command.CommandText = "DELETE FROM session_tokens WHERE uid = $uid";
         command.Parameters.AddWithValue("$uid", uid);
         return command.ExecuteNonQuery();
+    });
+
+    /// <summary>
+    /// Deletes an account for good, with what reaches it (session tokens, device credentials, account codes). Feature
+    /// tables that hold the uid clean up through <see cref="Deleted"/>.
+    /// </summary>
+    public bool Delete(string uid)
+    {
+        bool deleted = Execute(db =>
+        {
+            using var transaction = db.BeginTransaction();
+            foreach (var table in new[] { "session_tokens", "signin_devices", "signin_codes" })
+            {
+                using var exists = db.CreateCommand();
+                exists.CommandText = "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = $t";
+                exists.Parameters.AddWithValue("$t", table);
+                if (Convert.ToInt64(exists.ExecuteScalar(), CultureInfo.InvariantCulture) == 0)
+                    continue;
+                using var clear = db.CreateCommand();
+                // The table name is one of the constants above; the uid is a parameter.
+                clear.CommandText = "DELETE FROM " + table + " WHERE uid = $uid";
+                clear.Parameters.AddWithValue("$uid", uid);
+                clear.ExecuteNonQuery();
+            }
+            using var command = db.CreateCommand();
+            command.CommandText = "DELETE FROM accounts WHERE uid = $uid";
+            command.Parameters.AddWithValue("$uid", uid);
+            var gone = command.ExecuteNonQuery() == 1;
+            transaction.Commit();
+            return gone;
+        });
+        if (deleted)
+            Deleted?.Invoke(uid);
+        return deleted;
+    }
+
+    /// <summary>Raised after an account was deleted (any thread), with its uid.</summary>
+    public event Action<string>? Deleted;
+
+    /// <summary>The accounts whose scheduled deletion time has come.</summary>
+    public IReadOnlyList<string> DueForDeletion(long nowSeconds) => Execute(db =>
+    {
+        using var command = db.CreateCommand();
+        command.CommandText = "SELECT uid FROM accounts WHERE deletion_date > 0 AND deletion_date <= $now";
+        command.Parameters.AddWithValue("$now", nowSeconds);
+        using var reader = command.ExecuteReader();
+        var due = new List<string>();
+        while (reader.Read())
+            due.Add(reader.GetString(0));
+        return due;
     });
 
     /// <summary>Number of accounts.</summary>

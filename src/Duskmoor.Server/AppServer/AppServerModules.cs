@@ -17,5 +17,6 @@ public static class AppServerModules
         new GameServer.GameServerModule(),
         new Matchmaking.MatchmakingModule(),
         new SignIn.SignInModule(),
+        new Account.AccountModule(),
     ];
 }

@@ -25,6 +25,7 @@ public interface ISignInVerifier
 public sealed class SignInAttempt(string IdToken, AccountStore Accounts, IPAddress Address, Func<IPAddress, bool> mayCreate)
 {
     private int creationRefused;
+    private (string Title, string Message)? refusal;
 
     /// <summary>The token as sent.</summary>
     public string IdToken { get; } = IdToken;
@@ -38,12 +39,19 @@ public sealed class SignInAttempt(string IdToken, AccountStore Accounts, IPAddre
     /// <summary>True when a verifier wanted to make an account and the address had made too many already.</summary>
     public bool CreationRefused => Volatile.Read(ref creationRefused) != 0;
 
+    /// <summary>The alert that tells the player why the sign-in was refused, when a verifier gave one.</summary>
+    public (string Title, string Message)? Refusal => refusal;
+
+    /// <summary>Refuses the sign-in with an alert the player can read (its title and message keys).</summary>
+    public void Refuse(string titleKey, string messageKey) => refusal = (titleKey, messageKey);
+
     /// <summary>Asks for one new account; spends the address's budget, and remembers a refusal for the answer.</summary>
     public bool MayCreateAccount()
     {
         if (mayCreate(Address))
             return true;
         Volatile.Write(ref creationRefused, 1);
+        Refuse("tooManyNewAccounts", "tooManyNewAccountsDesc");
         return false;
     }
 }

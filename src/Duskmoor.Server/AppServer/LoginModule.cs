@@ -112,6 +112,13 @@ public sealed class LoginModule : IServerModule, IMatchmakingAccounts
                 issued = accounts.IssueSessionToken(uid);
         }
         var account = uid is null ? null : accounts.Find(uid);
+        if (account is { DeletionDate: > 0 } due && due.DeletionDate <= context.Time.GetUtcNow().ToUnixTimeSeconds())
+        {
+            // Its time has come while nobody was signed in: the account goes now, not at the next sweep.
+            accounts.Delete(due.Uid);
+            context.Log($"account {due.Uid} deleted as scheduled");
+            account = null;
+        }
         if (account is null)
         {
             if (attempt?.CreationRefused == true)
@@ -119,12 +126,13 @@ public sealed class LoginModule : IServerModule, IMatchmakingAccounts
                 // Not a bad token: this address has made its share of accounts for now. The player signs in again
                 // later with the same device and gets the account then.
                 context.Log($"[{connection.RemoteEndPoint}] new account refused: too many from this address");
-                ServerAlerts.Alert(connection, "tooManyNewAccounts", "tooManyNewAccountsDesc");
             }
             else
             {
                 refusedLogins.TrySpend(address);
             }
+            if (attempt?.Refusal is { } why)
+                ServerAlerts.Alert(connection, why.Title, why.Message);
             connection.Send("LOGOUT");
             return;
         }
@@ -185,6 +193,13 @@ public sealed class LoginModule : IServerModule, IMatchmakingAccounts
         ArgumentNullException.ThrowIfNull(connection);
         if (connection.Items.Get<AppSession>() is not { } session || accounts.Find(session.Uid) is not { } account)
             return null;
+        if (account.DisplayName.Length == 0)
+        {
+            // No name, no seat: a player always sits at a table under the name the others see. The app asks for
+            // one on its own; a client that did not is told what is missing.
+            ServerAlerts.Alert(connection, "setUsernameTitle", "setUsernameDesc");
+            return null;
+        }
         long now = context.Time.GetUtcNow().ToUnixTimeSeconds();
         bool vip = account.Vip == -1 || account.Vip >= now;
         var owned = OwnedSkins(account);

@@ -15,7 +15,7 @@ public sealed class BotRoster
         "Linnea", "Mabon", "Nessa", "Oswin", "Perrin", "Quill", "Rowan", "Sable", "Tamsin", "Ulric", "Vesna", "Wren", "Yara",
     ];
 
-    private readonly object gate = new();
+    private readonly Lock gate = new();
     private readonly Random random;
     private readonly IReadOnlyList<string> avatars;
     private int next;

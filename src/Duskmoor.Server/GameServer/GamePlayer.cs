@@ -113,7 +113,7 @@ public sealed class GamePlayer : ISeatLink
 
     /// <summary>
     /// Counts one message against the connection's budget; false while it floods (the message is dropped).
-    /// <paramref name="log"/> gets one line per flood.
+    /// <paramref name="log"/> gets one line, the first time the connection floods.
     /// </summary>
     /// <remarks>Called on the connection's read loop, one message at a time.</remarks>
     internal bool Admit(Action<string> log)
@@ -124,7 +124,6 @@ public sealed class GamePlayer : ISeatLink
         if (floodTokens >= 1)
         {
             floodTokens -= 1;
-            floodLogged = false;
             return true;
         }
         if (!floodLogged)

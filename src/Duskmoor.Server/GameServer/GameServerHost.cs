@@ -209,7 +209,7 @@ public sealed class GameServerHost
             return;
         }
         player.Live = room;
-        room.Room.Post(() =>
+        var posted = room.Room.Post(() =>
         {
             if (room.Room.Closed)
             {
@@ -243,6 +243,8 @@ public sealed class GameServerHost
             players[player.Uid] = player;
             OpenVoice(player);
         });
+        if (!posted)
+            Seat(player, attempts - 1);
     }
 
     private LiveRoom? Live(string roomId)
@@ -264,7 +266,7 @@ public sealed class GameServerHost
     private LiveRoom Create(Room listed)
     {
         var game = Games.Get(listed.GameName);
-        var host = new LiveRoomHost(this, listed.Id);
+        var host = new LiveRoomHost(this, listed.Id, listed.Language);
         var setup = configured.GetValueOrDefault(listed.Id);
         var room = GameRoom.CreateLive(game, new RoomOptions
         {

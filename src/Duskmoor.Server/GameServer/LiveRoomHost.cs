@@ -15,15 +15,20 @@ internal sealed class LiveRoomHost : IRoomHost
 {
     private readonly GameServerHost server;
     private readonly Dictionary<string, GamePlayer> people = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string[]> followed = new(StringComparer.Ordinal);
     private string? nextRoomId;
 
-    public LiveRoomHost(GameServerHost server, string roomId)
+    public LiveRoomHost(GameServerHost server, string roomId, string language)
     {
         this.server = server;
         RoomId = roomId;
+        Language = language;
     }
 
     public string RoomId { get; }
+
+    /// <summary>The matchmaking language the room is listed under (the next game of "HOST_AGAIN" keeps it).</summary>
+    public string Language { get; }
 
     /// <summary>The person holding a seat through this connection now replaces whoever held it before.</summary>
     public GamePlayer? Seated(GamePlayer player)
@@ -70,8 +75,7 @@ internal sealed class LiveRoomHost : IRoomHost
     public string[]? OpenNextGame(GameRoom room, Seat host)
     {
         var address = server.Address;
-        var listed = server.Rooms.Find(RoomId);
-        var (next, ticket) = server.Rooms.Create(room.Game.Name, listed?.Language ?? "", Reserve(host), host.Vip,
+        var (next, ticket) = server.Rooms.Create(room.Game.Name, Language, Reserve(host), host.Vip,
             room.Confidentiality, room.MaxPlayers);
         nextRoomId = next.Id;
         return Session(address, ticket);
@@ -81,13 +85,13 @@ internal sealed class LiveRoomHost : IRoomHost
     {
         if (nextRoomId is null)
             return null;
+        // A second press gets the same session again: a new ticket would void the one the client is already using.
+        if (followed.TryGetValue(follower.Uid, out var given))
+            return given;
         var (result, ticket) = server.Rooms.Join(nextRoomId, Reserve(follower));
-        return result switch
-        {
-            JoinResult.Joined => Session(server.Address, ticket!),
-            JoinResult.Full => ["ALERT", MatchmakingService.GameFull],
-            _ => ["ALERT", MatchmakingService.GameNotFound],
-        };
+        if (result != JoinResult.Joined)
+            return ["ALERT", result == JoinResult.Full ? MatchmakingService.GameFull : MatchmakingService.GameNotFound];
+        return followed[follower.Uid] = Session(server.Address, ticket!);
     }
 
     public void VoiceChanged(GameRoom room, VoiceRouting? routing) => server.Relay?.SetRouting(RoomId, routing);

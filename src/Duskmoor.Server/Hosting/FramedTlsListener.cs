@@ -96,6 +96,11 @@ public sealed class FramedTlsListener : IAsyncDisposable
             {
                 return;
             }
+            if (socket.RemoteEndPoint is IPEndPoint peer && context.Bans.IsBanned(peer.Address))
+            {
+                socket.Close();
+                continue;
+            }
             if (Interlocked.Increment(ref count) > context.Options.MaxConnections)
             {
                 Interlocked.Decrement(ref count);

@@ -48,13 +48,16 @@ public sealed record LocalServerOptions
     public int ReceiveBytesPerSecond { get; init; } = 256 * 1024;
 
     /// <summary>Bytes a connection may send at once beyond its steady rate; a peer that sends more is cut off.</summary>
-    public int ReceiveBurstBytes { get; init; } = 8 * 1024 * 1024;
+    public int ReceiveBurstBytes { get; init; } = 2 * 1024 * 1024;
 
     /// <summary>Frames per second a connection may send in the long run (see <see cref="ReceiveBurstFrames"/>).</summary>
     public int ReceiveFramesPerSecond { get; init; } = 200;
 
     /// <summary>Frames a connection may send at once beyond its steady rate; a peer that sends more is cut off.</summary>
     public int ReceiveBurstFrames { get; init; } = 4000;
+
+    /// <summary>How long the address of a peer cut off for flooding is turned away at accept.</summary>
+    public TimeSpan FloodBan { get; init; } = TimeSpan.FromSeconds(30);
 
     /// <summary>
     /// Connections the kernel keeps waiting for the accept loop; a thousand clients arriving at once must not see
@@ -65,8 +68,11 @@ public sealed record LocalServerOptions
     /// <summary>Frames that may wait to be written to one connection; beyond, the connection is a slow reader and ends.</summary>
     public int MaxPendingFrames { get; init; } = 4096;
 
-    /// <summary>Open connections accepted at once; further ones are closed right after accept.</summary>
-    public int MaxConnections { get; init; } = 4096;
+    /// <summary>
+    /// Open connections accepted at once; further ones are closed right after accept. Each takes a file descriptor:
+    /// the standalone server raises its own open-file limit to the system's ceiling at start.
+    /// </summary>
+    public int MaxConnections { get; init; } = 16384;
 
     /// <summary>
     /// Seed of the server's random source (<c>--seed</c>), for reproducible runs: every game room's random source is

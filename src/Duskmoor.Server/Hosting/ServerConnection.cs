@@ -166,6 +166,8 @@ public sealed class ServerConnection
             {
                 // The peer went away or stalled; what is still queued is written if it can be.
             }
+            // Nothing new is taken from here on: a broadcast that comes now is simply too late, not a slow reader.
+            Volatile.Write(ref closing, 1);
             outgoing.Writer.TryComplete();
             await writer.ConfigureAwait(false);
         }
@@ -227,6 +229,7 @@ public sealed class ServerConnection
         while (Volatile.Read(ref closed) == 0)
         {
             var limit = options.IdleTimeout;
+            bool frameDeadline = false;
             if (partialSince >= 0)
             {
                 // A frame that has begun must end in time, however slowly its bytes trickle in.
@@ -237,12 +240,24 @@ public sealed class ServerConnection
                     return;
                 }
                 if (left < limit)
+                {
                     limit = left;
+                    frameDeadline = true;
+                }
             }
             SetReadDeadline(limit);
             var pending = tlsStream.ReadAsync(frames.GetWriteMemory(4096), timer.Token);
             bool waited = !pending.IsCompleted;
-            int read = await pending.ConfigureAwait(false);
+            int read;
+            try
+            {
+                read = await pending.ConfigureAwait(false);
+            }
+            catch (OperationCanceledException) when (frameDeadline && !lifetime.IsCancellationRequested)
+            {
+                context.Log($"[{RemoteEndPoint}] frame not completed in time, closing");
+                return;
+            }
             if (read == 0)
                 return;
             if (Volatile.Read(ref closing) != 0)
@@ -275,6 +290,7 @@ public sealed class ServerConnection
             if (!budget.Spend(read, taken))
             {
                 context.Log($"[{RemoteEndPoint}] sends more than its budget, cut off");
+                context.Bans.Ban(RemoteEndPoint.Address, options.FloodBan);
                 Abort();
                 return;
             }

@@ -13,7 +13,11 @@ public sealed class ServerContext
         log = options.Log ?? Console.WriteLine;
         Random = options.RandomSeed is { } seed ? new Random(seed) : new Random();
         Control = new ServerControl(options.RecordReceived);
+        Bans = new AddressBans(options.Time);
     }
+
+    /// <summary>Addresses the listeners turn away for now (peers cut off for flooding).</summary>
+    public AddressBans Bans { get; }
 
     /// <summary>The settings the server was started with.</summary>
     public LocalServerOptions Options { get; }

@@ -70,6 +70,8 @@ internal sealed class HeadlessApp : IDisposable
     /// <summary>Runs frames (with real time passing, for the network) until <paramref name="condition"/> holds.</summary>
     public void Until(Func<bool> condition, string what, double seconds = 10)
     {
+        // An async test may come back from an await on another thread: the app's main thread is wherever it runs.
+        Host.Host.MakeCurrent();
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
@@ -82,6 +84,7 @@ internal sealed class HeadlessApp : IDisposable
     /// <summary>Runs frames for <paramref name="seconds"/> of game time, taking real time for the network too.</summary>
     public void Run(float seconds)
     {
+        Host.Host.MakeCurrent();
         var frames = (int)(seconds * 60);
         for (int i = 0; i < frames; i++)
         {
@@ -92,6 +95,7 @@ internal sealed class HeadlessApp : IDisposable
 
     public void Dispose()
     {
+        Host.Host.MakeCurrent();
         GameSocketClient.Close();
         ApplicationSocketClient.Logout();
         ClientBootstrap.Reset();

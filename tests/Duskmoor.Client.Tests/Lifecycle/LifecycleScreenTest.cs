@@ -63,17 +63,20 @@ public sealed class LifecycleScreenTest : IDisposable
     }
 
     [Fact]
-    public void WithoutATokenTheSignInScreenShowsTheTwoDesktopKinds()
+    public void WithoutATokenTheSignInScreenOffersPlayAndAnAccountCodeOnly()
     {
         Start();
         Assert.Equal(GameState.LOGIN, GameController.GameState);
         Assert.True(GameController.IsDuskmoorGame());
         var login = host.Find<LoginUI>();
         Assert.NotNull(login);
-        Assert.True(login.googleSignInBTN!.Node.ActiveInHierarchy && login.playGamesSignInBTN!.Node.ActiveInHierarchy);
-        Assert.False(login.appleSignInBTN!.Node.ActiveInHierarchy || login.gameCenterSignInBTN!.Node.ActiveInHierarchy || login.steamSignInBTN!.Node.ActiveInHierarchy);
-        Assert.Equal("Sign in with Google", login.googleSignInTMP!.text);
-        Assert.Equal("Sign in with Play Games", login.playGamesSignInTMP!.text);
+        // What happens on a desktop, named as it is: no platform sign-in that this computer does not have.
+        Assert.True(login.deviceSignInBTN!.Node.ActiveInHierarchy && login.accountCodeBTN!.Node.ActiveInHierarchy);
+        Assert.All(new[] { login.googleSignInBTN, login.playGamesSignInBTN, login.appleSignInBTN, login.gameCenterSignInBTN, login.steamSignInBTN },
+            b => Assert.False(b!.Node.ActiveInHierarchy));
+        Assert.Equal("Play", login.deviceSignInTMP!.text);
+        Assert.Equal("Your account is kept on this computer.", login.deviceSignInHintTMP!.text);
+        Assert.Equal("I have an account code", login.accountCodeTMP!.text);
         Assert.Null(ApplicationSocketClient.current);
     }
 
@@ -84,7 +87,7 @@ public sealed class LifecycleScreenTest : IDisposable
         Assert.NotNull(host.FindNode("Splash Canvas"));
         host.StepSeconds(1f); // the splash covers the first frames
         Assert.Null(host.FindNode("Splash Canvas"));
-        host.Tap("Google");
+        host.Tap("Play");
         host.StepSeconds(0.5f); // the alert opens
         Assert.Empty(signIns); // the terms come first
         var agreements = host.Find<SocialUIAlertAgreements>();
@@ -100,7 +103,7 @@ public sealed class LifecycleScreenTest : IDisposable
         host.Tap("Accept");
         // The token comes back on a platform thread, through the main-thread queue.
         Assert.True(host.StepUntil(() => GameController.GameState == GameState.MENU));
-        Assert.Equal([LifecycleTemplates.ProviderGoogle], signIns);
+        Assert.Equal([LifecycleTemplates.ProviderDevice], signIns);
         Assert.Equal(1, Preferences.GetInt("agreements"));
         host.StepSeconds(0.5f); // the alert closes
         Assert.Null(host.Find<SocialUIAlertAgreements>());
@@ -109,8 +112,8 @@ public sealed class LifecycleScreenTest : IDisposable
         host.StepFrames(2);
 
         // Signed out again, with the terms accepted: one sign-in per second however often the button is pressed.
-        host.Tap("Google");
-        host.Tap("Google");
+        host.Tap("Play");
+        host.Tap("Play");
         Assert.True(host.StepUntil(() => GameController.GameState == GameState.MENU));
         Assert.Equal(2, signIns.Count);
         Assert.Contains("signOut", platform.Calls);
@@ -208,7 +211,7 @@ public sealed class LifecycleScreenTest : IDisposable
     {
         Start();
         host.StepSeconds(1f);
-        host.Tap("Google");
+        host.Tap("Play");
         host.StepSeconds(0.5f);
         host.Tap("Refuse");
         host.StepSeconds(0.5f);

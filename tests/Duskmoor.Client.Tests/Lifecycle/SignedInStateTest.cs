@@ -119,4 +119,30 @@ public sealed class SignedInStateTest : IAsyncLifetime
             ["USERDATA", "TOKEN", "LOGOUT", "UPDATE", "ALERT", "PUNISHMENT", "CONTACT_US", "ONLINE_PLAYERS", "GAMES_LIST", "GAME_SESSION", "MIGRATE_ACCOUNT"],
             before.Where(n => n is not "ACCOUNT_CODE"));
     }
+
+    [Fact]
+    public void TheRolesBrowserOpensTheCardViewOfATappedCard()
+    {
+        using var app = SignedIn();
+        app.Host.Tap("GameCards");
+        app.Run(0.3f);
+        var seer = app.Host.Find<UI_vx.Menu.WCardButtonVX>(c => c.cardName == "Seer")!;
+        Assert.True(seer.button!.interactable);
+        app.Host.Tap(seer.Node);
+        app.Run(0.3f);
+        Assert.Equal("Seer", UI.Games.Werewolf.CardCanvas.current?.cardName);
+    }
+
+    [Fact]
+    public void TheCompanionMenuShowsTheNameOnceChosen()
+    {
+        var fresh = server.CreateAccount().IdToken;
+        using var app = new HeadlessApp(server, storedToken: fresh, companion: true);
+        app.Until(() => SetUsernameUI.Current is not null, "the name dialog");
+        var menu = app.Host.Find<UI.Menu.MenuUI>()!;
+        Assert.Equal("", menu.displayName!.text);
+        SetUsernameUI.Current!.usernameField!.text = "Fernhollow";
+        SetUsernameUI.Current.OnButtonDone();
+        app.Until(() => menu.displayName.text == "Fernhollow", "the name on the menu");
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskmoor.Client.Network;
+using Duskmoor.Client.UI.Games;
 using Duskmoor.Client.UI.Games.Ludo;
 using Duskmoor.Client.UI_vx.Games.Ludo;
 using Duskmoor.Protocol.Ludo;
@@ -212,6 +213,36 @@ public sealed class LudoBoardTest
         Assert.Equal("<color=#FFAA00>Bodhi<color=#FFAA00> wins!", t.Ui.titleTMP!.text);
         Assert.True(t.Ui.titleBanner!.ActiveSelf);
         Assert.Contains(LudoSounds.Win, t.Sounds);
+    }
+
+    [Fact]
+    public async Task TheHostsLobbyShowsItsControlsRowsAndStartCountdownUntilThePlayBegins()
+    {
+        await using var t = await LudoTable.OpenAsync();
+        await t.SeatFourAsync();
+        await t.ServerAsync(["HOST_PARAMS", "1", "1", "0"], ["HOST_GOALS", "2"], ["HOST_EXIT", "0"], ["HOST_EXTRA_TURNS", "1"]);
+        Assert.True(HostStartW.Current!.Node.ActiveInHierarchy);
+        Assert.True(HostSettingsWButton.Current!.Node.ActiveInHierarchy);
+        Assert.Equal("2", HostSettingsW.Current!.Row("HOST_GOALS")!.textTMP!.text);
+        Assert.Equal("No", HostSettingsW.Current.Row("HOST_EXIT")!.textTMP!.text);
+        Assert.Equal(["HOST_START"], await TapAndSendAsync(t, HostStartW.Current.Node, "HOST_START"));
+
+        // The start countdown runs in the lobby and goes when it is cancelled; the controls go when play begins.
+        await t.ServerAsync(["HOST_PARAMS", "1", "1", "1"], ["COUNTDOWN", "5", "5", "1"]);
+        Assert.True(t.Ui.ludoCountdown!.Node.ActiveInHierarchy);
+        Assert.Equal("Stop", HostStartW.Current.label!.text);
+        await t.ServerAsync(["HOST_PARAMS", "1", "1", "0"], ["COUNTDOWN", "0", "0", "0"]);
+        Assert.False(t.Ui.ludoCountdown.Node.ActiveInHierarchy);
+        await t.ServerAsync("HOST_PARAMS", "0", "1", "0");
+        Assert.False(HostStartW.Current.Node.ActiveInHierarchy);
+        Assert.False(t.Ui.hostLayout!.ActiveInHierarchy);
+    }
+
+    private static async Task<string[]> TapAndSendAsync(LudoTable t, Duskmoor.Runtime.Scene.Node node, string name)
+    {
+        t.Host.Settle();
+        t.Host.Tap(node);
+        return await t.NextSentAsync(name);
     }
 
     [Theory]

@@ -1,12 +1,16 @@
-using System.Collections.Concurrent;
 using System.Numerics;
+using Duskmoor.Client.Actors.Ludo;
+using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Network;
+using Duskmoor.Client.Templates;
+using Duskmoor.Client.UI.Games.Werewolf;
 using Duskmoor.Client.UI.Games.Ludo;
 using Duskmoor.Client.UI_vx.Games.Ludo;
 using Duskmoor.Client.Utils;
-using Duskmoor.Protocol;
 using Duskmoor.Runtime;
+using Duskmoor.Runtime.Audio.Effects;
 using Duskmoor.Runtime.Scene;
+using Duskmoor.Runtime.Scene3D;
 using Duskmoor.Testing.Hosting;
 using Duskmoor.Testing.Server;
 
@@ -27,13 +31,9 @@ internal sealed class LudoTable : IAsyncDisposable
 {
     public const string LocalUid = "u-me";
 
-    private readonly TestCertificates certificates = new();
-    private readonly ConcurrentQueue<string[]> sent = new();
-    private TlsTestPeer? peer;
-    private Stream? serverStream;
-    private int handled;
+    private GameSessionPeer? session;
 
-    private LudoTable(int width, int height)
+    private LudoTable(int width, int height, bool companion)
     {
         Preferences.UseMemory();
         TradUtils.Reset();
@@ -43,13 +43,35 @@ internal sealed class LudoTable : IAsyncDisposable
         GameSocketClient.ResetForTests();
         PlayerUtils.ResetForTests();
         GameSocketClient.RegisterLudo();
-        // A "DEBUG" after a test's messages tells when they are all in: the session handles messages in order.
-        GameSocketClient.DebugEvent += _ => handled++;
         Canvas = Host.AddCanvas(referenceResolution: new Vector2(width, height), match: 0.5f);
-        Screen = LudoTemplatesVX.Screen();
-        Canvas.AddChild(Screen);
+        if (companion)
+        {
+            // The companion app's table: camera, tap selection, the characters' roster, the 3D board and its screen.
+            NametagCanvas.EnsureRegistered();
+            LudoUI.Register();
+            var world = Host.Root.AddChild(new Node("World"));
+            world.AddComponent<Transform3D>();
+            var camera = world.AddChild(new Node("Main Camera"));
+            camera.AddComponent<Transform3D>().localPosition = new Vector3(0, 5, 17.5f);
+            camera.AddComponent<Camera3D>();
+            camera.AddComponent<CameraController>();
+            world.AddChild(new Node("Select")).AddComponent<SelectController>();
+            world.AddChild(new Node("Input")).AddComponent<InputController>();
+            var table = world.AddChild(new Node("Table"));
+            table.AddComponent<Transform3D>();
+            PlayerUtils.ActorFactory = _ => table.AddChild(new Node("Ludo Player")).AddComponent<LudoPlayer>();
+            CameraController.InGame = () => true;
+            Duskmoor.Runtime.Scene.Templates.Instantiate(TemplateNames.LudoBoard, world);
+            Screen = Duskmoor.Runtime.Scene.Templates.Instantiate(TemplateNames.LudoUI, Canvas);
+        }
+        else
+        {
+            Screen = LudoTemplatesVX.Screen();
+            Canvas.AddChild(Screen);
+        }
         Sounds = [];
-        LudoSounds.Play = Sounds.Add;
+        SoundEffects.Reset();
+        SoundEffects.Played += Sounds.Add;
     }
 
     public TestHost Host { get; }
@@ -64,23 +86,19 @@ internal sealed class LudoTable : IAsyncDisposable
 
     public LudoVX Board => LudoVX.Current!;
 
-    public static async Task<LudoTable> OpenAsync(int width = 1280, int height = 720)
+    public Actors.Ludo.Ludo Board3D => Actors.Ludo.Ludo.Current!;
+
+    public static async Task<LudoTable> OpenAsync(int width = 1280, int height = 720, bool companion = false)
     {
-        var table = new LudoTable(width, height);
-        await table.ConnectAsync();
+        var table = new LudoTable(width, height, companion);
+        table.session = await GameSessionPeer.ConnectAsync(table.Host, LocalUid, "ludo");
         return table;
     }
 
     public WLudoPawnVX Pawn(int num, int pawn) => Board.Pawn(num, pawn)!;
 
     /// <summary>Sends messages from the server in one write and waits until the client has handled them all.</summary>
-    public async Task ServerAsync(params string[][] messages)
-    {
-        var target = handled + 1;
-        var bytes = messages.Append(["DEBUG", "0"]).SelectMany(m => TextMessage.Encode(m)!).ToArray();
-        await serverStream!.WriteAsync(bytes);
-        await UntilAsync(() => handled >= target, "the server's messages");
-    }
+    public Task ServerAsync(params string[][] messages) => session!.ServerAsync(messages);
 
     public Task ServerAsync(params string[] message) => ServerAsync([message]);
 
@@ -93,92 +111,21 @@ internal sealed class LudoTable : IAsyncDisposable
         ["BOARD", "AAAAAAAAAAAAAAAA"]);
 
     /// <summary>Steps frames until the client has sent a message named <paramref name="name"/>, and returns it.</summary>
-    public async Task<string[]> NextSentAsync(string name)
-    {
-        string[]? found = null;
-        await UntilAsync(() =>
-        {
-            while (sent.TryDequeue(out var m))
-            {
-                if (m[0] == name)
-                {
-                    found = m;
-                    return true;
-                }
-            }
-            return false;
-        }, "the client to send " + name);
-        return found!;
-    }
+    public Task<string[]> NextSentAsync(string name) => session!.NextSentAsync(name);
 
     /// <summary>What the client sent so far (after a short settle), emptied.</summary>
-    public async Task<List<string[]>> DrainSentAsync()
-    {
-        await Task.Delay(150);
-        Host.Host.MakeCurrent();
-        Host.StepFrame();
-        var list = new List<string[]>();
-        while (sent.TryDequeue(out var m))
-            list.Add(m);
-        return list;
-    }
-
-    public async Task UntilAsync(Func<bool> condition, string what, double seconds = 10)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        Host.Host.MakeCurrent();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < seconds, "timed out waiting for " + what);
-            Host.StepFrame();
-            await Task.Delay(2);
-            Host.Host.MakeCurrent();
-        }
-    }
-
-    private async Task ConnectAsync()
-    {
-        var connected = new TaskCompletionSource<Stream>(TaskCreationOptions.RunContinuationsAsynchronously);
-        peer = new TlsTestPeer(certificates.Valid(), async (stream, cancel) =>
-        {
-            connected.TrySetResult(stream);
-            var buffer = new byte[65536];
-            var filled = 0;
-            while (!cancel.IsCancellationRequested)
-            {
-                var n = await stream.ReadAsync(buffer.AsMemory(filled), cancel);
-                if (n == 0)
-                    return;
-                filled += n;
-                while (FrameCodec.TryCut(buffer.AsSpan(0, filled), out var payload, out var length))
-                {
-                    sent.Enqueue(TextMessage.Decode(payload));
-                    buffer.AsSpan(length, filled - length).CopyTo(buffer);
-                    filled -= length;
-                }
-            }
-        });
-        GameSocketClient.SessionSettings = new SocketClientSettings { TlsServerName = TestCertificates.ServerName, RootCertificatePath = certificates.RootCertificatePath };
-        GameSocketClient.Init("127.0.0.1", "", peer.Port, "g-ludo", "psid");
-        serverStream = await connected.Task.WaitAsync(TimeSpan.FromSeconds(10));
-        await serverStream.WriteAsync(TextMessage.Encode("SET_UID", LocalUid)!);
-        await serverStream.WriteAsync(TextMessage.Encode("SET_GAME", "ludo")!);
-        await UntilAsync(() => GameSocketClient.GetUID() == LocalUid && GameSocketClient.Hooks.GameType() == Controllers.GameType.LUDO, "the uid and the game");
-        await UntilAsync(() => sent.Any(m => m[0] == "REQUEST"), "the REQUEST");
-        sent.Clear();
-    }
+    public Task<List<string[]>> DrainSentAsync() => session!.DrainSentAsync();
 
     public async ValueTask DisposeAsync()
     {
+        if (session is not null)
+            await session.DisposeAsync();
         Host.Host.MakeCurrent();
-        GameSocketClient.Close();
         Host.Root.DestroyNow();
         Host.Dispose();
         GameSocketClient.ResetForTests();
         PlayerUtils.ResetForTests();
-        LudoSounds.Play = null;
-        if (peer != null)
-            await peer.DisposeAsync();
-        certificates.Dispose();
+        SoundEffects.Reset();
+        CameraController.InGame = () => Controllers.GameController.GameState == Controllers.GameState.GAME;
     }
 }

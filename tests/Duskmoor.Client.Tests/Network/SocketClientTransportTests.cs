@@ -24,7 +24,9 @@ public sealed class SocketClientTransportTests : IAsyncLifetime
         logMark = TestMainThread.Mark();
     }
 
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
+    // One test writes almost five megabytes at once from one client, far more than the app ever sends in a burst: the
+    // server's budget for a single peer is raised so it measures the transport, not the flood guard.
+    public async Task InitializeAsync() => server = await TestServer.StartAsync(o => o with { ReceiveBurstBytes = 16 * 1024 * 1024 });
 
     public async Task DisposeAsync()
     {

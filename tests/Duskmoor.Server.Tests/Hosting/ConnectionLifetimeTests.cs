@@ -128,7 +128,9 @@ public sealed class ConnectionLifetimeTests
         await stop.CancelAsync();
         await flood.WaitAsync(Wait);
 
-        await using var healthy = await server.ConnectAsync();
+        // Its address is turned away for a while, before any handshake; other addresses are served as before.
+        await Assert.ThrowsAnyAsync<Exception>(() => server.ConnectAsync());
+        await using var healthy = await server.ConnectFromAsync(IPAddress.Parse("127.0.0.2"));
         await healthy.SendAsync("PING");
         Assert.Equal(["PONG"], await healthy.NextAsync(Wait));
     }

@@ -138,11 +138,22 @@ public sealed class GameServerRoomTest
         udp.Connect(IPAddress.Loopback, int.Parse(voip[1], CultureInfo.InvariantCulture));
         byte[] register = [(byte)'r', .. Encoding.UTF8.GetBytes(voip[2])];
 
-        // The first confirmation may be lost on the way; the client's next try must be answered too.
+        // The first confirmation may be lost on the way; the client's next try must be answered too. Each round sends
+        // again every half second until answered, since on a busy machine even a loopback datagram can be dropped.
         for (var i = 0; i < 3; i++)
         {
-            udp.Send(register);
+            using var answered = new CancellationTokenSource();
+            var resend = Task.Run(async () =>
+            {
+                while (!answered.IsCancellationRequested)
+                {
+                    udp.Send(register);
+                    await Task.Delay(500, answered.Token).ContinueWith(_ => { }, TaskScheduler.Default);
+                }
+            });
             Assert.Equal(["VOIP_REGISTERED", "0"], (await tcp.ReceiveAsync("VOIP_REGISTERED", Wait))!);
+            await answered.CancelAsync();
+            await resend;
         }
         using var intruder = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
         intruder.Connect(IPAddress.Loopback, int.Parse(voip[1], CultureInfo.InvariantCulture));
@@ -279,6 +290,10 @@ public sealed class GameServerRoomTest
         await using var flooder = await JoinAsync(server, room.Id, "f");
         var junk = Enumerable.Range(0, 3000).SelectMany(i => Duskmoor.Protocol.TextMessage.Encode(i % 3 == 0 ? "EMOTE" : "NO_SUCH", "1")!).ToArray();
         await flooder.WriteAsync(junk);
+        await flooder.SendAsync("COMMAND", "REPORT", "h", "0");                // well past the budget: dropped too
+        var deadline = DateTime.UtcNow + Wait;
+        while (!log.Any(l => l.Contains("floods the game server", StringComparison.Ordinal)) && DateTime.UtcNow < deadline)
+            await Task.Delay(20);
 
         await host.SendAsync("HOST_GOAL", "33");
         var seen = await UntilAsync(host, m => m[0] == "HOST_GOAL");
@@ -302,13 +317,17 @@ public sealed class GameServerRoomTest
         await UntilAsync(plain, m => m[0] == "HOST_AGAIN");
 
         await plain.SendAsync("HOST_AGAIN");                               // not VIP in the Duskmoor app
+        await plain.SendAsync("COMMAND", "REPORT", "v", "0");              // answered once the press above was handled
+        Assert.NotNull(await plain.ReceiveAsync("ALERT", Wait));
         await vip.SendAsync("HOST_AGAIN");
         var lead = (await vip.ReceiveAsync("GAME_SESSION", Wait))!;
         Assert.Equal(Games(server).Host.Address.Port.ToString(CultureInfo.InvariantCulture), lead[1]);
         Assert.NotEqual(room.Id, lead[2]);
         Assert.Equal(["HOST_AGAIN", "v"], (await plain.ReceiveAsync("HOST_AGAIN", Wait))!);
         await plain.SendAsync("HOST_AGAIN");
+        await plain.SendAsync("HOST_AGAIN");                               // a double tap gets the same session
         var follow = (await plain.ReceiveAsync("GAME_SESSION", Wait))!;
+        Assert.Equal(follow, (await plain.ReceiveAsync("GAME_SESSION", Wait))!);
         Assert.Equal(lead[2], follow[2]);
 
         var (nextHost, hostGreeting) = await EnterAsync(server, lead[3]);

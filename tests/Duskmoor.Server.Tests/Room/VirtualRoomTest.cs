@@ -67,4 +67,35 @@ public sealed class VirtualRoomTest
         Again();
         Assert.False(room.RunVirtual(maxSteps: 1000));
     }
+
+    [Fact]
+    public void ThousandsOfSeededBotGamesEndWithOneWinnerAndEveryHandSeenByItsOwnerOnly()
+    {
+        var random = new Random(2024);
+        for (var game = 0; game < 2000; game++)
+        {
+            var seats = random.Next(2, 7);
+            var settings = new Dictionary<string, int> { ["HOST_GOAL"] = random.Next(10, 51), ["HOST_DOUBLE"] = random.Next(2) };
+            var sim = RoomSimulation.Bots(TallyGame.Definition(), seats, seed: game, settings);
+            Assert.True(sim.RunToEnd(maxSteps: 100_000), $"game {game} did not end");
+            Assert.Equal(0, sim.Room.Faults);
+            Assert.Equal(seats, sim.Log.Count(d => d.Fields[0] == "WINNER"));     // one line, to every seat
+            // The audit a game's property test makes: every private card a viewer got is his own, once.
+            foreach (var d in sim.Log.Where(d => d.Fields[0] == "HAND"))
+                Assert.Equal(sim.Room.FindSeat(d.Viewer)!.Data?.ToString(), d.Fields[1]);
+            Assert.All(sim.Room.Seats, seat => Assert.Single(sim.Log, d => d.Viewer == seat.Uid && d.Fields[0] == "HAND"));
+        }
+    }
+
+    [Fact]
+    public void ABotThatLeftDropsItsPendingReply()
+    {
+        var sim = RoomSimulation.Bots(TallyGame.Definition(), bots: 2, seed: 9);
+        sim.Room.StartNow();
+        var mover = sim.Room.FindSeat(sim.Log.Last(d => d.Fields[0] == "TURN").Fields[1])!;
+        sim.Room.Leave(mover, LeaveReason.Replaced);                        // its reply is waiting on a think timer
+        Assert.True(sim.Run());
+        Assert.DoesNotContain(sim.Log, d => d.Fields is ["ADDED", var uid, ..] && uid == mover.Uid);
+        Assert.Equal(RoomPhase.Over, sim.Room.Phase);                        // the one left wins
+    }
 }

@@ -50,11 +50,37 @@ public sealed class GameServerFixture : IAsyncDisposable
     /// <summary>A player speaking the wire protocol by hand.</summary>
     public sealed record RawPlayer(string Uid, string RoomId, TestFrameClient Tcp, Socket Udp, string VoiceSessionId, byte Id) : IAsyncDisposable
     {
-        /// <summary>Sends "r" + the voice session id and waits for "VOIP_REGISTERED".</summary>
+        /// <summary>
+        /// Sends "r" + the voice session id and waits for "VOIP_REGISTERED", sending again each second as the client
+        /// does (a datagram may be lost on a busy machine, even on loopback).
+        /// </summary>
         public async Task RegisterVoiceAsync()
         {
-            Udp.Send([(byte)'r', .. Encoding.UTF8.GetBytes(VoiceSessionId)]);
-            Assert.NotNull(await Tcp.ReceiveAsync("VOIP_REGISTERED", TimeSpan.FromSeconds(5)));
+            using var confirmed = new CancellationTokenSource();
+            byte[] registration = [(byte)'r', .. Encoding.UTF8.GetBytes(VoiceSessionId)];
+            var resend = Task.Run(async () =>
+            {
+                while (!confirmed.IsCancellationRequested)
+                {
+                    Udp.Send(registration);
+                    try
+                    {
+                        await Task.Delay(1000, confirmed.Token);
+                    }
+                    catch (OperationCanceledException)
+                    {
+                    }
+                }
+            });
+            try
+            {
+                Assert.NotNull(await Tcp.ReceiveAsync("VOIP_REGISTERED", TimeSpan.FromSeconds(10)));
+            }
+            finally
+            {
+                await confirmed.CancelAsync();
+                await resend;
+            }
         }
 
         /// <summary>The next datagram, or null after the time-out.</summary>

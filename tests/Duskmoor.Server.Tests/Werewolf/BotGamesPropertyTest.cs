@@ -32,6 +32,19 @@ public sealed class BotGamesPropertyTest
         Assert.True(outcomes.Count >= 8, "victories seen: " + string.Join(", ", outcomes.Keys));
     }
 
+    [Fact]
+    public void TheSameSeedReplaysTheSameGameMessageForMessage()
+    {
+        var settings = new Dictionary<string, int> { ["HOST_REVEALROLES"] = 0 };
+        var first = WerewolfSim.Bots(12, 77, settings);
+        var second = WerewolfSim.Bots(12, 77, settings);
+        Assert.True(first.Sim.RunToEnd() && second.Sim.RunToEnd());
+        Assert.Equal(first.Sim.Transcript(), second.Sim.Transcript());
+        var other = WerewolfSim.Bots(12, 78, settings);
+        other.Sim.RunToEnd();
+        Assert.NotEqual(first.Sim.Transcript(), other.Sim.Transcript());
+    }
+
     private static string? Play(int seed, out string? key)
     {
         key = null;
@@ -55,6 +68,16 @@ public sealed class BotGamesPropertyTest
         w.Game.Settings.SetCount(Role.Villager, random.Next(0, 8));
         var audit = new LeakAudit(() => w.Game);
         w.Room.Observer = audit.Check;
+        // Between two steps of the room every viewer must hold the record the rules give him now.
+        string? stale = null;
+        void Audit()
+        {
+            if (stale is null && w.Game.AuditViews() is { Count: > 0 } wrong)
+                stale = $"{w.Game.Step} of turn {w.Game.Turn}: " + string.Join(", ", wrong.Take(3));
+            if (w.Room.Phase != Games.Room.RoomPhase.Over)
+                w.Room.Schedule(2.5, Audit);
+        }
+        w.Room.Schedule(2.5, Audit);
         if (!w.Sim.RunToEnd())
             return $"stuck in {w.Game.Step} on turn {w.Game.Turn}";
         var result = w.Game.Result;
@@ -64,10 +87,12 @@ public sealed class BotGamesPropertyTest
             return "past the turn limit";
         if (audit.Faults.Count > 0)
             return string.Join("; ", audit.Faults);
+        if (stale is not null)
+            return "stale records at " + stale;
         if (audit.Victories != w.Game.Players.Count(p => !p.Left))
             return $"{audit.Victories} victory lines for {w.Game.Players.Count} seats";
-        if (w.Game.AuditViews() is { Count: > 0 } stale)
-            return "stale records: " + string.Join(", ", stale.Take(3));
+        if (w.Game.AuditViews() is { Count: > 0 } last)
+            return "stale records at the end: " + string.Join(", ", last.Take(3));
         var winners = result.Players.Where(p => p.Won).ToList();
         if (result.TitleKey is "whiteWerewolfWon" or "murdererWon" or "chemistWon" or "pyromanWon" or "flutePlayerWon" or "angelWon" && winners.Count != 1)
             return $"{result.TitleKey} with {winners.Count} winners";

@@ -96,6 +96,23 @@ public sealed class TableTest
         Assert.True(w.Game.Settings.IsIn(Seer));
     }
 
+    [Theory]
+    [InlineData(1, "BROADCAST|playerLeftGameCard|p2|Seer")]
+    [InlineData(0, "BROADCAST|playerLeftGame|p2")]
+    public void LeavingARunningGameIsDyingAndTakesTheLoverAlong(int reveal, string announced)
+    {
+        var s = Script.Deal([Wolf, Wolf, Seer, Cupid, Villager, Villager, Villager], [],
+            new Dictionary<string, int> { ["HOST_REVEALROLES"] = reveal }).To(GameStep.Cupid).Act(3, 2, 4);
+        s.People[2].Disconnect();
+        Assert.Contains(announced, s.Got(5));
+        Assert.False(s.Alive(4));
+        Assert.True(s.P(2).Left);
+        // Nothing more is said of the seat that left, and the game goes on.
+        var before = s.Got(5).Count;
+        s.To(GameStep.DayVote, 1);
+        Assert.DoesNotContain(s.Got(5).Skip(before), m => m.StartsWith("PLAYER_SET|2|", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void DebugCardCommandDealsThatCardNext()
     {

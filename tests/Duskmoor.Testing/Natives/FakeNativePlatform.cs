@@ -58,6 +58,23 @@ public sealed class FakeNativePlatform : INativePlatform
     public void RegisterProductPendingCallback(Action callback) => productPending = callback;
 
     /// <inheritdoc />
+    public void signInWithCode(string code)
+    {
+        calls.Enqueue($"signInWithCode({code})");
+        if (SignInWithCodeResult is { } result)
+        {
+            var token = result(code);
+            if (token is null)
+                FireSignInFailed(FailedProvider);
+            else
+                FireIdToken(token);
+        }
+    }
+
+    /// <summary>What <see cref="signInWithCode"/> reports: a token, or null to report failure.</summary>
+    public Func<string, string?>? SignInWithCodeResult { get; set; }
+
+    /// <inheritdoc />
     public void signIn(int provider)
     {
         calls.Enqueue(FormattableString.Invariant($"signIn({provider})"));

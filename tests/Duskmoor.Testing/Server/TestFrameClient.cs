@@ -24,10 +24,16 @@ public sealed class TestFrameClient : IAsyncDisposable
     /// <summary>The TLS stream, for tests that write raw bytes.</summary>
     public SslStream Stream => stream;
 
-    /// <summary>Connects and completes the handshake, trusting only <paramref name="rootCertificatePath"/>.</summary>
-    public static async Task<TestFrameClient> ConnectAsync(string host, int port, string tlsServerName, string rootCertificatePath)
+    /// <summary>
+    /// Connects and completes the handshake, trusting only <paramref name="rootCertificatePath"/>; from
+    /// <paramref name="from"/> when given (any 127.x.y.z address plays another machine on loopback).
+    /// </summary>
+    public static async Task<TestFrameClient> ConnectAsync(string host, int port, string tlsServerName, string rootCertificatePath,
+        System.Net.IPAddress? from = null)
     {
-        var tcp = new TcpClient { NoDelay = true };
+        var tcp = new TcpClient(from is null ? System.Net.Sockets.AddressFamily.InterNetwork : from.AddressFamily) { NoDelay = true };
+        if (from is not null)
+            tcp.Client.Bind(new System.Net.IPEndPoint(from, 0));
         await tcp.ConnectAsync(host, port);
         var stream = new SslStream(tcp.GetStream(), leaveInnerStreamOpen: false);
         var root = X509CertificateLoader.LoadCertificateFromFile(rootCertificatePath);

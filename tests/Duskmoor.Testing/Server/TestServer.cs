@@ -113,6 +113,10 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>Opens a framed TLS connection that trusts this server's root.</summary>
     public Task<TestFrameClient> ConnectAsync() => TestFrameClient.ConnectAsync("127.0.0.1", Port, TlsServerName, RootCertificatePath);
 
+    /// <summary>Opens a framed TLS connection from another loopback address, as a client on another machine would.</summary>
+    public Task<TestFrameClient> ConnectFromAsync(System.Net.IPAddress from) =>
+        TestFrameClient.ConnectAsync("127.0.0.1", Port, TlsServerName, RootCertificatePath, from);
+
     /// <summary>Waits for the next client connection to finish its handshake.</summary>
     public Task<ServerConnection> NextConnectionAsync(TimeSpan? timeout = null) =>
         Control.WaitForConnectionAsync(timeout ?? TimeSpan.FromSeconds(10));

@@ -378,7 +378,8 @@ public sealed partial class WerewolfPlayer : Player, PlayerUtils.IActor, ISelect
         cardBottom = Face(card, "Bottom", 0.004f, 180);
         card.SetActive(false);
 
-        var ring = Child("Select Ring", new Vector3(0, 0.03f, 0));
+        // Just over the paving of the square, which stands a little above the feet's plane.
+        var ring = Child("Select Ring", new Vector3(0, 0.09f, 0));
         selectMeshRenderer = ring.AddComponent<MeshRenderer>();
         selectMeshRenderer.mesh = TableProps.Ring;
         selectMeshRenderer.material = new Material { name = "Select Ring", unlit = true, transparent = true, doubleSided = true };

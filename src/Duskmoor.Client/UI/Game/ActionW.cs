@@ -133,6 +133,9 @@ public sealed class ActionW : Component
         selected.Clear();
         minSelect = 1;
         maxSelect = 1;
+        // A prompt without its own button values must not send the last prompt's ("1" of the Thief, "burn" …).
+        voteButtonAction = null;
+        secondButtonAction = null;
         var open = action != null;
         promptLayout?.SetActive(open);
         yourTurnTMP?.Node.SetActive(open);

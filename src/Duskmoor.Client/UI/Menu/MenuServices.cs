@@ -76,6 +76,12 @@ public static class MenuServices
     /// <summary>Opens the large view of a role card.</summary>
     public static Action<string>? OpenCard { get; set; }
 
+    /// <summary>
+    /// Whether a card can be opened now: asked when a card is shown and when it is tapped, not once at start-up, so a
+    /// card view that its owner sets up later is still reached.
+    /// </summary>
+    public static Func<bool> CanOpenCard { get; set; } = () => OpenCard is not null;
+
     /// <summary>True when the player has at least one friend.</summary>
     public static Func<bool> HasFriends { get; set; } = () => false;
 
@@ -101,5 +107,6 @@ public static class MenuServices
         OpenAlert = _ => null;
         OpenShop = OpenInventory = OpenSettings = OpenAchievements = OpenRegion = OpenSocial = OpenAgreements = RequestPushToken = null;
         OpenCard = null;
+        CanOpenCard = () => OpenCard is not null;
     }
 }

@@ -32,10 +32,14 @@ public sealed class WCardButtonVX : Component
             MenuServices.Translate(cardName.Replace("_", "", StringComparison.Ordinal)), 20, UiKit.TextMain, bold: true, margin: 4);
         card = node.AddComponent(new WCardButtonVX { cardName = cardName, picture = picture, button = button });
         // The card stays fully visible without the large view: a picture you can look at, not a faded button.
-        button.interactable = MenuServices.OpenCard is not null;
+        button.interactable = MenuServices.CanOpenCard();
         return card;
     }
 
     /// <summary>The tap: the large view of this card.</summary>
-    public void OnClick() => MenuServices.OpenCard?.Invoke(cardName);
+    public void OnClick()
+    {
+        if (MenuServices.CanOpenCard())
+            MenuServices.OpenCard?.Invoke(cardName);
+    }
 }

@@ -16,6 +16,9 @@ public sealed class DeviceCredential
     /// <summary>Prefix that tells the server this identity token is a device credential.</summary>
     public const string TokenPrefix = "dmdc1.";
 
+    /// <summary>Prefix of a sign-in with an account code from another computer.</summary>
+    public const string CodeTokenPrefix = "dmac1.";
+
     private const string ProtectedPrefix = "dmp1:";
     private readonly string path;
     private readonly ITokenProtector protector;
@@ -41,6 +44,17 @@ public sealed class DeviceCredential
             Write(ProtectedPrefix + protector.Protect(token));
             return token;
         }
+    }
+
+    /// <summary>
+    /// The identity token of a sign-in with an account code: the code as typed (what cannot be part of one left out)
+    /// and this device's own credential, which the server then binds to the code's account.
+    /// </summary>
+    public string GetCodeToken(string code)
+    {
+        ArgumentNullException.ThrowIfNull(code);
+        var typed = new string(code.Where(c => char.IsAsciiLetterOrDigit(c) || c is '-' or ' ').ToArray()).Trim();
+        return CodeTokenPrefix + typed + "." + GetOrCreateToken();
     }
 
     /// <summary>

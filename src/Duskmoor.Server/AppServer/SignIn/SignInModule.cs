@@ -38,12 +38,13 @@ public sealed class SignInModule : IServerModule
         this.context = context;
         accounts = context.Services.GetOrAdd(() => AccountStore.Open(context.Options.DataDirectory, context.Time, context.Options.SessionTokenLifetime));
         var online = context.Services.GetOrAdd(() => new OnlinePlayers());
-        store = new SignInStore(accounts);
-        context.Services.Add(store);
+        store = context.Services.GetOrAdd(() => new SignInStore(accounts));
         if (LegacySeed.Load(context.Options.DataDirectory, store, context.Log) is > 0 and var added)
             context.Log($"{added} legacy accounts added from {LegacySeed.FileName}");
         push = context.Services.GetOrAdd(() => new UserDataPush(accounts, online, context.Time));
-        context.Services.GetOrAdd(() => new SignInVerifiers()).Add(new DeviceCredentialVerifier(store, context.Time));
+        var verifiers = context.Services.GetOrAdd(() => new SignInVerifiers());
+        verifiers.Add(new DeviceCredentialVerifier(store, context.Time));
+        verifiers.Add(new AccountCodeVerifier(store, context.Time));
         onlinePush = new OnlinePlayersPush(online, context.Time);
         router.Register("MIGRATE_ACCOUNT", MigrateAsync, minFields: 4);
     }

@@ -23,6 +23,11 @@ public sealed class SignInStore
                     hash TEXT PRIMARY KEY,
                     uid TEXT NOT NULL REFERENCES accounts (uid) ON DELETE CASCADE,
                     created INTEGER NOT NULL);
+                CREATE TABLE IF NOT EXISTS signin_codes (
+                    hash TEXT PRIMARY KEY,
+                    uid TEXT NOT NULL REFERENCES accounts (uid) ON DELETE CASCADE,
+                    expires INTEGER NOT NULL);
+                CREATE INDEX IF NOT EXISTS signin_codes_uid ON signin_codes (uid);
                 CREATE TABLE IF NOT EXISTS signin_legacy (
                     username TEXT PRIMARY KEY COLLATE NOCASE,
                     password_hash TEXT NOT NULL,
@@ -46,6 +51,42 @@ public sealed class SignInStore
     {
         using var cmd = Command(db, "INSERT OR IGNORE INTO signin_devices (hash, uid, created) VALUES ($h, $u, $t)", ("$h", hash), ("$u", uid), ("$t", now));
         return cmd.ExecuteNonQuery() == 1;
+    });
+
+    /// <summary>Binds a device credential hash to an account, moving it off the account it reached before, if any.</summary>
+    public void BindDevice(string hash, string uid, long now) => accounts.Execute(db =>
+    {
+        using var cmd = Command(db, "INSERT INTO signin_devices (hash, uid, created) VALUES ($h, $u, $t) ON CONFLICT (hash) DO UPDATE SET uid = $u, created = $t",
+            ("$h", hash), ("$u", uid), ("$t", now));
+        return cmd.ExecuteNonQuery();
+    });
+
+    /// <summary>
+    /// Keeps the hash of a new account code for <paramref name="uid"/> until <paramref name="expires"/>; the account's
+    /// earlier codes stop working, so only the code last shown is good.
+    /// </summary>
+    public void PutCode(string hash, string uid, long expires) => accounts.Execute(db =>
+    {
+        using var transaction = db.BeginTransaction();
+        using (var clear = Command(db, "DELETE FROM signin_codes WHERE uid = $u", ("$u", uid)))
+            clear.ExecuteNonQuery();
+        using (var put = Command(db, "INSERT OR REPLACE INTO signin_codes (hash, uid, expires) VALUES ($h, $u, $e)", ("$h", hash), ("$u", uid), ("$e", expires)))
+            put.ExecuteNonQuery();
+        transaction.Commit();
+        return 0;
+    });
+
+    /// <summary>The account of an unexpired code, which is used up by this; null when unknown, used or expired.</summary>
+    public string? TakeCode(string hash, long now) => accounts.Execute(db =>
+    {
+        using var transaction = db.BeginTransaction();
+        string? uid;
+        using (var find = Command(db, "SELECT uid FROM signin_codes WHERE hash = $h AND expires > $n", ("$h", hash), ("$n", now)))
+            uid = find.ExecuteScalar() as string;
+        using (var used = Command(db, "DELETE FROM signin_codes WHERE hash = $h OR expires <= $n", ("$h", hash), ("$n", now)))
+            used.ExecuteNonQuery();
+        transaction.Commit();
+        return uid;
     });
 
     /// <summary>

@@ -159,20 +159,9 @@ public sealed partial class GameRoom
 
     // ---- Leaving --------------------------------------------------------------------------------------------------
 
-    private void Quit(Seat seat)
-    {
-        // The seat is released before the quitter can see his connection close, so a rejoin that follows at once
-        // finds the room in order.
-        var link = seat.link;
-        seat.link = null;
-        Leave(seat, LeaveReason.Quit);
-        if (link is not null)
-        {
-            byte[]? frame = null;
-            link.Send(QuitMessage, ref frame);
-            link.Close();
-        }
-    }
+    // The seat is released before the quitter can see his connection close, so a rejoin that follows at once finds
+    // the room in order.
+    private void Quit(Seat seat) => Remove(seat, LeaveReason.Quit, null);
 
     /// <summary>Removes a seat and sends its person home: an optional message, then "QUIT".</summary>
     private void Remove(Seat seat, LeaveReason reason, string[]? notice)

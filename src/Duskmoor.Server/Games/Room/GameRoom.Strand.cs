@@ -11,7 +11,10 @@ public sealed partial class GameRoom : IThreadPoolWorkItem
     private const int ItemsPerTurn = 256;
 
     private readonly RoomScheduler? scheduler;
+    // A live room's inputs come from many threads; a virtual room's only from its own thread, which a plain queue serves
+    // several times faster.
     private readonly ConcurrentQueue<WorkItem> queue = new();
+    private readonly Queue<WorkItem> local = new();
     private readonly PriorityQueue<RoomTimer, RoomTimer> timers = new(TimerOrder.Instance);
     private TimeProvider? clock;
     private long origin;
@@ -31,8 +34,8 @@ public sealed partial class GameRoom : IThreadPoolWorkItem
     /// <summary>Exceptions caught from the engine or the brains (each was logged, and the room went on).</summary>
     public int Faults => faults;
 
-    /// <summary>True once the room has been closed: it takes nothing more.</summary>
-    public bool Closed => closed;
+    /// <summary>True once the room has been closed: it takes nothing more (safe to read from any thread).</summary>
+    public bool Closed => Volatile.Read(ref closed);
 
     /// <summary>Timers waiting to run.</summary>
     public int PendingTimers => timers.Count;
@@ -52,11 +55,14 @@ public sealed partial class GameRoom : IThreadPoolWorkItem
         return timer;
     }
 
-    /// <summary>Queues work on the room's strand; safe from any thread. Dropped once the room is closed.</summary>
-    public void Post(Action action)
+    /// <summary>
+    /// Queues work on the room's strand; safe from any thread. Returns false (and drops it) once the room is closed;
+    /// work queued before the close still runs, and finds <see cref="Closed"/> set.
+    /// </summary>
+    public bool Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        Enqueue(new WorkItem(action));
+        return Enqueue(new WorkItem(action));
     }
 
     internal void PostFromBot(Seat seat, string[] fields) => Enqueue(new WorkItem(seat, fields));
@@ -85,7 +91,7 @@ public sealed partial class GameRoom : IThreadPoolWorkItem
                 return true;
             if (++steps > maxSteps)
                 return false;
-            if (queue.TryDequeue(out var item))
+            if (local.TryDequeue(out var item) || queue.TryDequeue(out item))
             {
                 Run(item);
                 continue;
@@ -96,23 +102,25 @@ public sealed partial class GameRoom : IThreadPoolWorkItem
         return true;
     }
 
-    /// <summary>Closes the room: its timers and queued inputs are dropped, its people's links closed.</summary>
+    /// <summary>
+    /// Closes the room: its timers are dropped and its people's links closed; work already queued still runs and finds
+    /// <see cref="Closed"/> set (a joining player then goes to a new room).
+    /// </summary>
     public void Close()
     {
         if (closed)
             return;
-        closed = true;
+        Volatile.Write(ref closed, true);
         startTimer?.Cancel();
         timers.Clear();
-        while (queue.TryDequeue(out _))
-        {
-        }
         foreach (var seat in seats)
         {
             seat.link?.Close();
             seat.link = null;
         }
     }
+
+    private readonly int ownerThread = Environment.CurrentManagedThreadId;
 
     private void InitClock(TimeProvider? time)
     {
@@ -126,13 +134,19 @@ public sealed partial class GameRoom : IThreadPoolWorkItem
             now = clock.GetElapsedTime(origin).TotalSeconds * Options.TimeScale;
     }
 
-    private void Enqueue(WorkItem item)
+    private bool Enqueue(WorkItem item)
     {
-        if (closed)
-            return;
+        if (Volatile.Read(ref closed))
+            return false;
+        if (scheduler is null && Environment.CurrentManagedThreadId == ownerThread)
+        {
+            local.Enqueue(item);
+            return true;
+        }
         queue.Enqueue(item);
         if (scheduler is not null && Interlocked.Exchange(ref scheduled, 1) == 0)
             ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        return true;
     }
 
     /// <summary>Asks for a turn on the strand without an input (the shared timer service wakes a room this way).</summary>
@@ -149,46 +163,47 @@ public sealed partial class GameRoom : IThreadPoolWorkItem
         {
             var budget = ItemsPerTurn;
             Tick();
-            while (budget-- > 0 && !closed && queue.TryDequeue(out var item))
+            // Work queued before a close still runs: it finds the room closed and goes elsewhere.
+            while (budget-- > 0 && queue.TryDequeue(out var item))
                 Run(item);
-            if (!closed)
-                RunDueTimers();
-            if (!closed && !queue.IsEmpty && budget <= 0)
+            var moreTimers = !closed && RunDueTimers();
+            if ((!queue.IsEmpty && budget <= 0) || moreTimers)
             {
-                // Other rooms get the thread first; this one is already marked scheduled.
-                ArmWake();
+                // More to do at once: other rooms get the thread first; this one stays marked scheduled.
                 ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
                 return;
             }
             ArmWake();
             Volatile.Write(ref scheduled, 0);
-            if (closed || queue.IsEmpty || Interlocked.Exchange(ref scheduled, 1) != 0)
+            if (queue.IsEmpty || Interlocked.Exchange(ref scheduled, 1) != 0)
                 return;
         }
     }
 
-    private void RunDueTimers()
+    /// <summary>Runs the timers that are due (a bounded number); true when more are due right away.</summary>
+    private bool RunDueTimers()
     {
         if (Options.TimeScale > 0)
         {
             Tick();
-            while (!closed && timers.TryPeek(out var timer, out _) && timer.Due <= now)
+            for (var ran = 0; !closed && timers.TryPeek(out var timer, out _) && timer.Due <= now; ran++)
             {
+                if (ran >= TimersPerTurn)
+                    return true;
                 timers.Dequeue();
                 if (timer.Take() is { } action)
                     Guard(action);
             }
-            return;
+            return false;
         }
         // Virtual time on a live server: due timers one after another, the clock jumping to each, a bounded number
         // per turn so a game without end cannot hold the thread.
         for (var i = 0; i < TimersPerTurn && !closed && queue.IsEmpty; i++)
         {
             if (!RunNextTimer())
-                return;
+                return false;
         }
-        if (!closed && timers.Count > 0)
-            Wake();
+        return !closed && queue.IsEmpty && timers.Count > 0;
     }
 
     private bool RunNextTimer()
@@ -300,17 +315,19 @@ public sealed partial class GameRoom : IThreadPoolWorkItem
 
     private readonly struct WorkItem
     {
+        private readonly object payload;
+
         public WorkItem(Action action)
         {
             Kind = WorkKind.Action;
-            Action = action;
+            payload = action;
         }
 
         public WorkItem(Seat seat, string[] fields)
         {
             Kind = WorkKind.BotMessage;
             Seat = seat;
-            Fields = fields;
+            payload = fields;
         }
 
         public WorkItem(Seat seat, string key, byte[] data)
@@ -318,20 +335,20 @@ public sealed partial class GameRoom : IThreadPoolWorkItem
             Kind = WorkKind.BotRaw;
             Seat = seat;
             Key = key;
-            Data = data;
+            payload = data;
         }
 
         public WorkKind Kind { get; }
 
-        public Action? Action { get; }
-
         public Seat? Seat { get; }
-
-        public string[]? Fields { get; }
 
         public string? Key { get; }
 
-        public byte[]? Data { get; }
+        public Action? Action => payload as Action;
+
+        public string[]? Fields => payload as string[];
+
+        public byte[]? Data => payload as byte[];
     }
 
     private sealed class TimerOrder : IComparer<RoomTimer>

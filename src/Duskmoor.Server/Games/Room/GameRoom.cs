@@ -295,10 +295,17 @@ public sealed partial class GameRoom
             return;
         }
         var ids = new byte[seats.Count];
+        var top = 0;
+        foreach (var seat in seats)
+            top = Math.Max(top, seat.Id);
+        var byId = new Seat[top + 1];
         for (var i = 0; i < ids.Length; i++)
+        {
             ids[i] = seats[i].Id;
+            byId[ids[i]] = seats[i];
+        }
         var rule = voiceRule;
-        host.VoiceChanged(this, VoiceRouting.Build(ids, (a, b) => FindSeat(a) is { } s && FindSeat(b) is { } l && rule(s, l)));
+        host.VoiceChanged(this, VoiceRouting.Build(ids, (a, b) => rule(byId[a], byId[b])));
     }
 
     // ---- End of game ----------------------------------------------------------------------------------------------

@@ -37,7 +37,7 @@ public sealed record RoomOptions
     /// <summary>First values of hosting rows, by message name (clamped like a host's request); others take their defaults.</summary>
     public IReadOnlyDictionary<string, int>? Settings { get; init; }
 
-    /// <summary>A room the server opened itself: when no person is left it starts over with its bots instead of closing.</summary>
+    /// <summary>A room the server opened itself: the server keeps it, with its bots, when no person is left.</summary>
     public bool Seeded { get; init; }
 
     /// <summary>

@@ -27,7 +27,4 @@ public enum LeaveReason
 
     /// <summary>A bot stood up for a person, or was removed by the debug panel.</summary>
     Replaced,
-
-    /// <summary>The player moved to the next game ("HOST_AGAIN").</summary>
-    Moved,
 }

@@ -33,7 +33,8 @@ public sealed partial class WerewolfGame
             {
                 victim.Infected = true;
                 infected = victim;
-                TouchAll();
+                Touch(victim);
+                TouchViewer(victim);
             }
             else if (!revived)
             {
@@ -268,6 +269,7 @@ public sealed partial class WerewolfGame
         sideTimer?.Dispose();
         dictator.CoupUsed = true;
         dictator.CoupDone = true;
+        Touch(dictator);
         dayLeft = Math.Max(30, stepEnds - host.Now);
         Close(dictator, endWhenDone: false);
         CloseAllPrompts();

@@ -11,6 +11,7 @@ public sealed partial class WerewolfGame
     private readonly Queue<(GameStep Kind, WerewolfPlayer Player)> triggers = new();
     private Action? afterTriggers;
     private WerewolfPlayer? triggered;
+    private int lastDeathTurn;
 
     /// <summary>Kills a player (or adds a killer to one already dying in this batch); the consequences follow in <see cref="SettleDeaths"/>.</summary>
     private void Kill(WerewolfPlayer p, Role? killer, bool grief = false)
@@ -22,6 +23,7 @@ public sealed partial class WerewolfGame
             return;
         }
         p.Alive = false;
+        lastDeathTurn = turn;
         p.DeathTurn = turn;
         p.DeathAtNight = night;
         p.Grief = grief;
@@ -33,7 +35,11 @@ public sealed partial class WerewolfGame
             p.Prompt = null;
             pending &= ~p.Bit;
         }
-        TouchAll();
+        // The dead vote no more, except a dying Hunter or mayor who picks on his own ballot.
+        if (picker != p)
+            ballotVoters &= ~p.Bit;
+        RefreshPick(p);
+        Touch(p);
     }
 
     /// <summary>
@@ -83,11 +89,12 @@ public sealed partial class WerewolfGame
             if (child is { Card: Role.WildChild, Alive: true, Turned: false, Model: >= 0 } && !players[child.Model].Alive)
             {
                 child.Turned = true;
+                Touch(child);
+                TouchViewer(child);
                 SendTo(child, Alert, "wildChildModelDied");
             }
         }
         batch.Clear();
-        TouchAll();
         SendAll(DeadCardsMessage());
         SendPlayerCount();
         host.PublishVoice(VoicePolicy());
@@ -95,14 +102,19 @@ public sealed partial class WerewolfGame
 
     private void ClearMarks(Func<WerewolfPlayer, bool> marked, Action<WerewolfPlayer> clear)
     {
-        foreach (var q in players.Where(marked))
+        foreach (var q in players)
+        {
+            if (!marked(q))
+                continue;
             clear(q);
-        TouchAll();
+            Touch(q);
+        }
     }
 
     private void PlayerLeft(WerewolfPlayer p)
     {
         var wasPicker = picker == p;
+        var hadPrompt = p.Prompt is not null;
         if (IsBallotVoter(p) && p.Vote >= 0)
         {
             Touch(players[p.Vote]);
@@ -112,8 +124,8 @@ public sealed partial class WerewolfGame
         SettleDeaths(null);
         if (CheckVictory())
             return;
-        // A leaving picker or the last open prompt ends the step at once.
-        if (wasPicker || (pending == 0 && StepEndsWithPrompts(step) && step is not (GameStep.Lobby or GameStep.Over)))
+        // A leaving picker, or the last player the step waited for, ends the step at once.
+        if (wasPicker || (hadPrompt && pending == 0 && StepEndsWithPrompts(step)))
             EndStep();
     }
 
@@ -206,7 +218,7 @@ public sealed partial class WerewolfGame
     }
 
     /// <summary>The side a player plays for now: lovers of two different sides play for themselves.</summary>
-    internal Camp CampOf(WerewolfPlayer p)
+    public Camp CampOf(WerewolfPlayer p)
     {
         var own = BaseCamp(p);
         return p.Lover >= 0 && BaseCamp(players[p.Lover]) != own ? Camp.Lovers : own;
@@ -227,20 +239,40 @@ public sealed partial class WerewolfGame
     {
         if (Stage != GameStage.Playing)
             return true;
-        var living = players.Where(p => p.Alive && !p.Left).ToList();
-        if (living.Count == 0)
+        WerewolfPlayer? first = null, flute = null;
+        var allCharmed = true;
+        var oneCamp = true;
+        var camp = Camp.Village;
+        foreach (var p in players)
+        {
+            if (!p.Alive || p.Left)
+                continue;
+            var c = CampOf(p);
+            if (first is null)
+            {
+                first = p;
+                camp = c;
+            }
+            else if (c != camp)
+            {
+                oneCamp = false;
+            }
+            if (p.Card == Role.FlutePlayer)
+                flute = p;
+            else if (!p.Charmed)
+                allCharmed = false;
+        }
+        if (first is null)
         {
             EndGame("nobodyWon", []);
             return true;
         }
-        var flute = living.Find(p => p.Card == Role.FlutePlayer);
-        if (flute is not null && living.TrueForAll(p => p == flute || p.Charmed))
+        if (flute is not null && allCharmed)
         {
             EndGame("flutePlayerWon", [flute]);
             return true;
         }
-        var camp = CampOf(living[0]);
-        if (!living.TrueForAll(p => CampOf(p) == camp))
+        if (!oneCamp)
             return false;
         var key = camp switch
         {

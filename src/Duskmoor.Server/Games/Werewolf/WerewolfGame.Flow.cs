@@ -288,11 +288,26 @@ public sealed partial class WerewolfGame
                 p.PickColor = color;
             RefreshPick(p);
         }
-        TouchAll();
+        // Nobody has voted yet: only a cursed seat shows a count, and the picker alone sees his own ballot.
+        if (ravenCurse >= 0)
+            Touch(players[ravenCurse]);
+        if (picker is not null)
+            TouchViewer(picker);
     }
 
     private void CloseBallot()
     {
+        // The counts and the votes shown go back to nothing: touch every seat that showed one.
+        foreach (var p in players)
+        {
+            if (p.Vote >= 0)
+            {
+                Touch(p);
+                Touch(players[p.Vote]);
+            }
+        }
+        if (ravenCurse >= 0)
+            Touch(players[ravenCurse]);
         ballot = Ballot.None;
         ballotVoters = 0;
         picker = null;
@@ -302,7 +317,6 @@ public sealed partial class WerewolfGame
             ballotPick[p.Index] = 0;
             RefreshPick(p);
         }
-        TouchAll();
     }
 
     /// <summary>A "VOTE": counts only from a ballot voter, for a seat pickable in his ballot; his pick again withdraws.</summary>

@@ -37,13 +37,15 @@ public sealed partial class WerewolfGame
 
     private void BeginNight()
     {
-        turn++;
-        night = true;
-        if (turn > MaxTurns)
+        // A village where nobody can kill anybody any more (two players who always tie, a guard who always guards
+        // the one at risk) would play on forever: three quiet nights and days, or too many turns, make it a draw.
+        if (turn >= MaxTurns || turn - lastDeathTurn >= QuietTurns)
         {
             EndGame("nobodyWon", []);
             return;
         }
+        turn++;
+        night = true;
         packVictim = bigBadVictim = whiteVictim = guarded = trapped = frostTarget = murderVictim = poisoned = -1;
         ravenCurse = cheated = cheater = -1;
         revived = infect = burn = false;
@@ -353,7 +355,8 @@ public sealed partial class WerewolfGame
         thief.Card = card;
         dealt[(int)card] = true;
         SendTo(thief, Card, RoleTable.Key(card), "1");
-        TouchAll();
+        Touch(thief);
+        TouchViewer(thief);
     }
 
     private void EndCupid()
@@ -380,7 +383,11 @@ public sealed partial class WerewolfGame
     {
         a.Lover = b.Index;
         b.Lover = a.Index;
-        TouchAll();
+        foreach (var p in (WerewolfPlayer[])[a, b])
+        {
+            Touch(p);
+            TouchViewer(p);
+        }
     }
 
     private void EndWildChild()
@@ -492,8 +499,9 @@ public sealed partial class WerewolfGame
                 {
                     c.Charmed = true;
                     charmedTonight.Add(c);
+                    Touch(c);
+                    TouchViewer(c);
                 }
-                TouchAll();
                 break;
             case "Murderer":
                 murderVictim = t.Index;

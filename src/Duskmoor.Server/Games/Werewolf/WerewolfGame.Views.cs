@@ -28,26 +28,30 @@ public sealed partial class WerewolfGame
         dirtyAll = false;
         dirtySubjects = 0;
         dirtyViewers = 0;
-        foreach (var v in players)
+        CountVotes();
+        // Seat by seat, so that viewers who see a seat alike share one message.
+        foreach (var p in players)
         {
-            if (v.Left || v.Tag is null)
+            if (p.Left)
                 continue;
-            var whole = all || (viewers & v.Bit) != 0;
-            foreach (var p in players)
+            var subjectDirty = all || (subjects & p.Bit) != 0;
+            shared = null;
+            foreach (var v in players)
             {
-                if (!p.Left && (whole || (subjects & p.Bit) != 0))
+                if (!v.Left && v.Tag is not null && (subjectDirty || (viewers & v.Bit) != 0))
                     SendView(v.View, v.Tag, v, p, force: false);
             }
+            if (!subjectDirty)
+                continue;
+            foreach (var s in spectators)
+                SendView(s.View, s.Tag, null, p, force: false);
         }
-        foreach (var s in spectators)
-        {
-            foreach (var p in players)
-            {
-                if (!p.Left && (all || (subjects & p.Bit) != 0))
-                    SendView(s.View, s.Tag, null, p, force: false);
-            }
-        }
+        shared = null;
+        tallied = false;
     }
+
+    private string[]? shared;
+    private PlayerView sharedView;
 
     private void SendView(Viewer view, object tag, WerewolfPlayer? self, WerewolfPlayer p, bool force)
     {
@@ -55,7 +59,13 @@ public sealed partial class WerewolfGame
         if (!force && view.TryGet(p.Index, out var old) && old == projected)
             return;
         view.Set(p.Index, projected);
-        host.Send(tag, WerewolfProjection.Message(p, projected));
+        // Receivers never change a message, so one array serves every viewer who sees the seat the same way.
+        if (shared is null || sharedView != projected || shared[3] != p.Uid)
+        {
+            shared = WerewolfProjection.Message(p, projected);
+            sharedView = projected;
+        }
+        host.Send(tag, shared);
         // The client re-hides the Medium's listening button with every record of his own seat.
         if (self == p && EarsDue(p))
             host.Send(tag, [Ears]);
@@ -108,8 +118,26 @@ public sealed partial class WerewolfGame
         _ => (ballotVoters & p.Bit) != 0,
     };
 
+    private int[] tally = new int[8];
+    private bool tallied;
+
+    /// <summary>Counts the open ballot once for a whole flush (every projection reads it).</summary>
+    private void CountVotes()
+    {
+        tallied = false;
+        if (ballot == Ballot.None)
+            return;
+        if (tally.Length < players.Count)
+            tally = new int[players.Count];
+        foreach (var p in players)
+            tally[p.Index] = VotesFor(p);
+        tallied = true;
+    }
+
     internal int VotesFor(WerewolfPlayer p)
     {
+        if (tallied)
+            return tally[p.Index];
         if (ballot == Ballot.None)
             return 0;
         var total = ballot == Ballot.Day && ravenCurse == p.Index ? 2 : 0;

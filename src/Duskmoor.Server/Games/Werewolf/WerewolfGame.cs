@@ -25,6 +25,9 @@ public sealed partial class WerewolfGame
     /// <summary>Turns (nights) after which a game that has not ended is a draw.</summary>
     public const int MaxTurns = 40;
 
+    /// <summary>Turns in a row without a death after which the game is a draw.</summary>
+    public const int QuietTurns = 3;
+
     private readonly IWerewolfHost host;
     private readonly List<WerewolfPlayer> players = [];
     private readonly List<Spectator> spectators = [];
@@ -89,7 +92,7 @@ public sealed partial class WerewolfGame
     {
         ArgumentNullException.ThrowIfNull(tag);
         ArgumentNullException.ThrowIfNull(uid);
-        var seat = players.Find(p => p.Uid == uid && !p.Left);
+        var seat = Find(uid);
         if (seat is not null)
         {
             seat.Tag = tag;
@@ -133,7 +136,7 @@ public sealed partial class WerewolfGame
             spectators.RemoveAt(si);
             return;
         }
-        var p = players.Find(q => q.Tag == tag && !q.Left);
+        var p = SeatOf(tag);
         if (p is null)
             return;
         if (Stage == GameStage.Lobby)
@@ -152,11 +155,14 @@ public sealed partial class WerewolfGame
         Flush();
     }
 
-    /// <summary>The card a leaving player's seat may show in "playerLeftGameCard": his card when roles are revealed.</summary>
+    /// <summary>
+    /// The card a leaving player's seat shows in "playerLeftGameCard": his card in a running game when roles are
+    /// revealed (or the game is over), otherwise "" (the room then announces a plain departure).
+    /// </summary>
     public string LeavingCard(object tag)
     {
         var p = players.Find(q => q.Tag == tag);
-        return p is null || Stage == GameStage.Lobby ? "" : Settings.RevealRoles || Stage == GameStage.Over ? RoleTable.Key(p.Card) : "Back";
+        return p is null || Stage == GameStage.Lobby || !(Settings.RevealRoles || Stage == GameStage.Over) ? "" : RoleTable.Key(p.Card);
     }
 
     /// <summary>
@@ -177,7 +183,7 @@ public sealed partial class WerewolfGame
             default:
                 return false;
         }
-        var player = players.Find(p => p.Tag == tag && !p.Left);
+        var player = SeatOf(tag);
         switch (name)
         {
             case Vote:
@@ -205,7 +211,7 @@ public sealed partial class WerewolfGame
     {
         if (!host.Debug)
             return false;
-        var player = players.Find(p => p.Tag == tag && !p.Left);
+        var player = SeatOf(tag);
         switch (command)
         {
             case "CARD" when player is not null && RoleTable.TryParse(value, out var role):
@@ -293,7 +299,25 @@ public sealed partial class WerewolfGame
         return spectators.Find(s => s.Tag == tag)!.View;
     }
 
-    private WerewolfPlayer? Find(string uid) => players.Find(p => p.Uid == uid && !p.Left);
+    private WerewolfPlayer? Find(string uid)
+    {
+        foreach (var p in players)
+        {
+            if (!p.Left && p.Uid == uid)
+                return p;
+        }
+        return null;
+    }
+
+    private WerewolfPlayer? SeatOf(object tag)
+    {
+        foreach (var p in players)
+        {
+            if (!p.Left && ReferenceEquals(p.Tag, tag))
+                return p;
+        }
+        return null;
+    }
 
     private void Reindex()
     {

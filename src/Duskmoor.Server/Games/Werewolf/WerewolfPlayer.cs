@@ -38,6 +38,11 @@ public sealed class WerewolfPlayer
     /// <summary>The name shown on the seat, cleaned (without the mayor and infected marks).</summary>
     public string Name { get; }
 
+    /// <summary>The name with the client's mayor mark.</summary>
+    internal string MayorName => mayorName ??= Name + " %mayor%";
+
+    private string? mayorName;
+
     /// <summary>The avatar or character the player chose.</summary>
     public string Skin { get; }
 

@@ -64,7 +64,7 @@ internal static class WerewolfProjection
     public static PlayerView Project(WerewolfGame game, WerewolfPlayer? v, WerewolfPlayer p)
     {
         var over = game.Stage == GameStage.Over;
-        var name = p.Mayor ? p.Name + " %mayor%" : p.Name;
+        var name = p.Mayor ? p.MayorName : p.Name;
         if (p.Infected && (over || (v is not null && (v == p || v.IsWolf))))
             name += " %infected%";
 

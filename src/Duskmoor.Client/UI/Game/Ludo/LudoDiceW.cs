@@ -1,4 +1,6 @@
 using System.Numerics;
+using Duskmoor.Client.UI.Utils;
+using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.UI;
 
@@ -35,8 +37,23 @@ public sealed class LudoDiceW : Component
     private Vector2 place;
     private Action? settled;
 
+    /// <summary>The folder of the face pictures "1" to "6".</summary>
+    public const string Faces = "Ludo/Dice/";
+
     /// <summary>The die that exists, or null.</summary>
     public static LudoDiceW? Current { get; private set; }
+
+    /// <summary>The six face pictures, face n at index n − 1 (a missing picture is null).</summary>
+    public static IReadOnlyList<Sprite?> FacePictures() =>
+        [.. Enumerable.Range(1, 6).Select(n => Resources.LoadSprite(Faces + n.ToString(System.Globalization.CultureInfo.InvariantCulture)))];
+
+    /// <summary>The die template: a die of <paramref name="size"/> units at the middle of <paramref name="parent"/>.</summary>
+    public static LudoDiceW Build(Node parent, float size)
+    {
+        var node = UiKit.At(parent, "Die", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        var image = UiKit.Picture(node, null, missing: Color.white);
+        return node.AddComponent(new LudoDiceW { die = image, dice = FacePictures() });
+    }
 
     /// <summary>
     /// Throws face <paramref name="face"/>. False, showing nothing and calling nothing, when the face is not one of
@@ -55,6 +72,9 @@ public sealed class LudoDiceW : Component
         animated = true;
         settled = onSettled;
         Apply(0);
+        // A die thrown where nobody sees it (a hidden name tag) lands at once rather than holding up the board.
+        if (!Node.ActiveInHierarchy)
+            Settle();
         return true;
     }
 

@@ -24,6 +24,10 @@ public class NametagCanvas : Component
     /// <summary>Drawing orders of the tags sit below the game screen's layers.</summary>
     private const int OrderBase = -2000;
 
+    /// <summary>Tags at this depth or nearer are drawn at full size; farther ones shrink down to <see cref="MinScale"/>.</summary>
+    private const float NearDepth = 5f;
+    private const float MinScale = 0.62f;
+
     /// <summary>Seconds the light stays on after the last voice packet.</summary>
     private const float SpeakingHold = 0.35f;
 
@@ -55,16 +59,16 @@ public class NametagCanvas : Component
     public static Node Build(bool werewolf)
     {
         var layer = UiKit.Layer(werewolf ? "Werewolf Nametag" : "Nametag", OrderBase);
-        var root = UiKit.At(layer, "Layout", Vector2.Zero, Vector2.Zero, new Vector2(190, 36), new Vector2(0.5f, 0f));
-        UiKit.Panel(root, new Color(0.05f, 0.06f, 0.11f, 0.72f), 18).raycastTarget = false;
-        var light = UiKit.At(root, "Speaking", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(14, 14));
-        var lightImage = UiKit.Panel(light, Silent, 7);
+        var root = UiKit.At(layer, "Layout", Vector2.Zero, Vector2.Zero, new Vector2(150, 30), new Vector2(0.5f, 0f));
+        UiKit.Panel(root, new Color(0.05f, 0.06f, 0.11f, 0.7f), 15).raycastTarget = false;
+        var light = UiKit.At(root, "Speaking", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(11, 11));
+        var lightImage = UiKit.Panel(light, Silent, 5.5f);
         lightImage.raycastTarget = false;
-        var name = UiKit.TextChild(root, "Name", "", 20, UiKit.TextMain, TextAnchor.MiddleCenter, bold: true);
-        name.Node.RectTransform.offsetMin = new Vector2(32, 2);
-        name.Node.RectTransform.offsetMax = new Vector2(-12, -2);
+        var name = UiKit.TextChild(root, "Name", "", 17, UiKit.TextMain, TextAnchor.MiddleCenter, bold: true);
+        name.Node.RectTransform.offsetMin = new Vector2(26, 2);
+        name.Node.RectTransform.offsetMax = new Vector2(-10, -2);
         name.supportRichText = true;
-        var status = UiKit.Text(UiKit.At(root, "Status", new Vector2(1, 0.5f), new Vector2(14, 0), new Vector2(26, 26)), "X", 22, UiKit.Warn, bold: true);
+        var status = UiKit.Text(UiKit.At(root, "Status", new Vector2(1, 0.5f), new Vector2(12, 0), new Vector2(22, 22)), "X", 19, UiKit.Warn, bold: true);
         var emotes = UiKit.At(root, "Emoticons", new Vector2(0.5f, 1f), new Vector2(0, 6), new Vector2(64, 64), new Vector2(0.5f, 0f));
         NametagCanvas tag = werewolf ? layer.AddComponent<WerewolfNametagCanvas>() : layer.AddComponent<NametagCanvas>();
         tag.layout = root;
@@ -87,7 +91,11 @@ public class NametagCanvas : Component
         if (layout == null)
             return;
         var scale = Node.GetComponent<Duskmoor.Runtime.UI.Canvas>()?.scaleFactor ?? 1f;
-        layout.RectTransform.anchoredPosition = new Vector2(x, y) / Math.Max(scale, 0.0001f);
+        var rt = layout.RectTransform;
+        rt.anchoredPosition = new Vector2(x, y) / Math.Max(scale, 0.0001f);
+        // Farther tags are drawn smaller, as the characters under them are, so a full table does not bury itself.
+        var k = Math.Clamp(NearDepth / Math.Max(z, 0.01f), MinScale, 1f);
+        rt.localScale = new Vector3(k, k, 1f);
     }
 
     /// <summary>Nearer tags over farther ones: <paramref name="order"/> is larger for nearer tags.</summary>

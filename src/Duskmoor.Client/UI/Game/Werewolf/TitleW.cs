@@ -76,10 +76,15 @@ public sealed class TitleW : Component
             }
             else
             {
-                Cards.padding = new RectOffset(0, 10, 0, 0);
-                Cards.cellSize = new Vector2(50, 50);
-                Cards.spacing = new Vector2(-25, 0);
-                Cards.constraintCount = keys.Length < 7 ? 1 : 2;
+                // Side by side, never overlapping: a second row past twelve, smaller cards when a row is full.
+                var rows = keys.Length > 12 ? 2 : 1;
+                var perRow = (keys.Length + rows - 1) / rows;
+                var room = Cards.Node.RectTransform.sizeDelta.X > 0 ? Cards.Node.RectTransform.sizeDelta.X : 720f;
+                var w = Math.Min(42f, (room / perRow) - 6f);
+                Cards.padding = new RectOffset(0, 0, 0, 0);
+                Cards.cellSize = new Vector2(w, w * 4f / 3f);
+                Cards.spacing = new Vector2(6, 6);
+                Cards.constraintCount = rows;
                 foreach (var key in keys)
                 {
                     var image = CardPrefab?.Invoke(Cards.Node);

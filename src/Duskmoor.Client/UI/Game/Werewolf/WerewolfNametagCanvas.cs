@@ -13,8 +13,8 @@ namespace Duskmoor.Client.UI.Games.Werewolf;
 
 /// <summary>
 /// The Werewolf name tag: the plain tag plus the vote badge, a count of the votes against the player, gold for the
-/// most voted (ties included). The badge sits on an ellipse around the name, on the side facing the table's middle
-/// as the viewer sees it, and turns with it, its numbers kept upright.
+/// most voted (ties included). The badge sits on an ellipse just outside the name, on the side facing the table's
+/// middle as the viewer sees it, upright.
 /// </summary>
 public sealed class WerewolfNametagCanvas : NametagCanvas
 {
@@ -37,7 +37,7 @@ public sealed class WerewolfNametagCanvas : NametagCanvas
 
     internal void BuildBadges(Node tag)
     {
-        var badge = UiKit.At(tag, "Badge", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34), new Vector2(1f, 0.5f));
+        var badge = UiKit.At(tag, "Badge", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(28, 28), new Vector2(1f, 0.5f));
         nametagRT = badge.RectTransform;
         var row = UiKit.Stretch(badge, "Row");
         horizontalLayout = row;
@@ -48,8 +48,8 @@ public sealed class WerewolfNametagCanvas : NametagCanvas
     private static (Node, Label) Badge(Node row, string name, Color fill, Color text)
     {
         var node = UiKit.Stretch(row, name);
-        UiKit.Panel(node, fill, 17).raycastTarget = false;
-        var label = UiKit.TextChild(node, "Count", "0", 20, text, bold: true);
+        UiKit.Panel(node, fill, 14).raycastTarget = false;
+        var label = UiKit.TextChild(node, "Count", "0", 17, text, bold: true);
         node.SetActive(false);
         return (node, label);
     }
@@ -73,7 +73,7 @@ public sealed class WerewolfNametagCanvas : NametagCanvas
     }
 
     /// <summary>
-    /// The badge's angle around the name (degrees) for a player <paramref name="relativeSeat"/> seats after the
+    /// The badge's angle around the name (degrees; the badge sits at this angle + 90°) for a player <paramref name="relativeSeat"/> seats after the
     /// viewer at a table of <paramref name="maxPlayers"/>, the viewer looking <paramref name="lookAngle"/> (0 … 1)
     /// away from the table's middle.
     /// </summary>
@@ -107,16 +107,19 @@ public sealed class WerewolfNametagCanvas : NametagCanvas
         if (a > 180f)
             a = 360f - a;
         var phi = BadgeAngle(i, n, a / 180f);
-        var k = horizontalLayout.Children.Count(c => c.ActiveSelf);
+        var k = Math.Max(1, horizontalLayout.Children.Count(c => c.ActiveSelf));
         var h = horizontalLayout.RectTransform.rect.height;
         var psi = phi + 90f;
         var rad = psi * MathF.PI / 180f;
-        nametagRT.anchoredPosition = new Vector2(-MathF.Cos(rad) * ((((5 * (k - 1)) + (h * k)) / 2f) + 5f), -MathF.Sin(rad) * ((h / 2f) + 5f));
-        nametagRT.localEulerAngles = new Vector3(0, 0, psi);
-        var wrapped = Mod(psi, 360f);
-        var flip = wrapped > 90f && wrapped < 270f;
-        nametagRT.pivot = flip ? new Vector2(0f, 0.5f) : new Vector2(1f, 0.5f);
-        nametagRT.localScale = flip ? new Vector3(-1, -1, 1) : Vector3.One;
+        // On an ellipse just outside the name's pill, on the side the angle gives, so the badge never covers the name.
+        var pill = layout?.RectTransform.rect.size ?? Vector2.Zero;
+        var row = new Vector2((5 * (k - 1)) + (h * k), h);
+        var rx = (pill.X / 2f) + (row.X / 2f) + 3f;
+        var ry = (pill.Y / 2f) + (row.Y / 2f) + 3f;
+        nametagRT.pivot = new Vector2(0.5f, 0.5f);
+        nametagRT.anchoredPosition = new Vector2(-MathF.Cos(rad) * rx, -MathF.Sin(rad) * ry);
+        nametagRT.localEulerAngles = Vector3.Zero;
+        nametagRT.localScale = Vector3.One;
     }
 
     private static float Mod(float a, float m)

@@ -1,5 +1,9 @@
 using System.Numerics;
+using Duskmoor.Client.Controllers;
+using Duskmoor.Client.Network;
 using Duskmoor.Client.Templates;
+using Duskmoor.Client.UI.Games;
+using Duskmoor.Client.UI.HUD;
 using Duskmoor.Client.UI.Games.Ludo;
 using Duskmoor.Client.UI.Utils;
 using Duskmoor.Client.Utils;
@@ -30,17 +34,11 @@ public static class LudoTemplatesVX
     /// <summary>A shield marker.</summary>
     public const string ShieldPicture = "Ludo/Shield";
 
-    /// <summary>The folder of the die faces "1" to "6".</summary>
-    public const string DicePictures = "Ludo/Dice/";
 
     private static readonly Color Cream = new(1f, 0.953f, 0.855f);
 
     /// <summary>Registers the screen under <see cref="TemplateNames.LudoUIVX"/>.</summary>
     public static void Register() => RuntimeTemplates.Register(TemplateNames.LudoUIVX, Screen);
-
-    /// <summary>The six die faces, face n at index n − 1 (missing pictures are null).</summary>
-    public static IReadOnlyList<Sprite?> DieFaces() =>
-        [.. Enumerable.Range(1, LudoBoard.DieFaces).Select(n => Resources.LoadSprite(DicePictures + n.ToString(System.Globalization.CultureInfo.InvariantCulture)))];
 
     /// <summary>Builds the whole screen.</summary>
     public static Node Screen()
@@ -61,12 +59,22 @@ public static class LudoTemplatesVX
         for (var seat = 0; seat < LudoBoard.Seats; seat++)
             board.ludoBases.Add(Base(badges, pawns, seat));
         boardNode.AddComponent(board);
+        var scrim = UiKit.Stretch(boardNode, "WinnerScrim", 4);
+        UiKit.Panel(scrim, new Color(0.04f, 0.03f, 0.09f, 0.45f), 20).raycastTarget = false;
 
         var players = UiKit.Stretch(screen, "Players");
         var (title, banner) = TitleBanner(screen);
         UILudoVX? ui = null;
         var roll = RollButton(screen, () => ui?.OnRollTheDiceButton());
         var (hostLayout, countdown) = HostLayout(screen);
+        // The host's start, settings and visibility buttons, and play again, below the title over the board's middle.
+        var actionBar = GameWidgets.BuildActionBar(screen, new Vector2(0.5f, 0.5f), new Vector2(0, -62));
+        // Ludo has no prompts: only the bar's hosting area and its play-again button are used.
+        actionBar.promptLayout?.SetActive(false);
+        var leave = UiKit.At(screen, "Leave", new Vector2(0, 1), new Vector2(16, -16), new Vector2(64, 64), new Vector2(0, 1));
+        GameWidgets.IconButton(leave, "Back", UiKit.PanelRaised, GameSocketClient.Leave, 32, 14);
+        HudTemplates.Build(screen);
+        GameWidgets.BuildHostingPanel(screen, GameType.LUDO);
 
         ui = screen.AddComponent(new UILudoVX
         {
@@ -74,6 +82,7 @@ public static class LudoTemplatesVX
             imageRT = boardNode.RectTransform,
             titleTMP = title,
             titleBanner = banner,
+            winnerScrim = scrim,
             rollTheDiceBTN = roll,
             hostLayout = hostLayout,
             ludoCountdown = countdown,
@@ -118,11 +127,9 @@ public static class LudoTemplatesVX
     {
         var node = UiKit.Stretch(badges, "Base" + seat.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var badge = UiKit.At(node, "PawnCount", new Vector2(0, 1), Vector2.Zero, new Vector2(28, 28));
-        var badgeImage = UiKit.Panel(badge, LudoSeats.ColorOf(seat), 14);
+        UiKit.Panel(UiKit.Stretch(badge, "Ring", -2), new Color(0.16f, 0.11f, 0.23f), 16).raycastTarget = false;
+        var badgeImage = UiKit.Panel(UiKit.Stretch(badge, "Fill", 1), LudoSeats.ColorOf(seat), 13);
         badgeImage.raycastTarget = false;
-        var ring = UiKit.Stretch(badge, "Ring", -2);
-        UiKit.Panel(ring, new Color(0.16f, 0.11f, 0.23f), 16).raycastTarget = false;
-        ring.SetAsFirstSibling();
         var count = UiKit.TextChild(badge, "Count", "", 18, Color.white, bold: true);
         badge.SetActive(false);
         var component = new WLudoBaseVX
@@ -188,6 +195,12 @@ public static class LudoTemplatesVX
         var countdown = track.AddComponent(new LudoCountdownW { BarRT = bar.RectTransform, BarIMG = barImage });
         track.SetActive(false);
 
+        // The local player's own panel says so.
+        var you = UiKit.At(node, "You", new Vector2(0, 1), new Vector2(72, 2), new Vector2(84, 34));
+        UiKit.Panel(you, UiKit.TextMain, 17).raycastTarget = false;
+        UiKit.TextChild(you, "Label", TradUtils.translate("ludoYou") ?? "ludoYou", 20, UiKit.Night, bold: true, margin: 4);
+        you.SetActive(false);
+
         var dice = UiKit.At(node, "Dice", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
         var emoticons = UiKit.At(node, "Emoticons", new Vector2(0, 0.5f), new Vector2(72, 92), new Vector2(120, 120));
         glow.SetActive(false);
@@ -201,6 +214,7 @@ public static class LudoTemplatesVX
             diceLayout = dice,
             ludoCountdown = countdown,
             turnGlow = glow,
+            youTag = you,
             avatar = avatar,
             group = group,
             dicePrefab = Die,
@@ -210,12 +224,7 @@ public static class LudoTemplatesVX
     }
 
     /// <summary>The die template.</summary>
-    public static LudoDiceW Die(Node parent)
-    {
-        var node = UiKit.At(parent, "Die", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(112, 112));
-        var image = UiKit.Picture(node, null, missing: Color.white);
-        return node.AddComponent(new LudoDiceW { die = image, dice = DieFaces() });
-    }
+    public static LudoDiceW Die(Node parent) => LudoDiceW.Build(parent, 112);
 
     /// <summary>The emoticon bubble template.</summary>
     public static Image Emoticon(Node parent)
@@ -227,7 +236,7 @@ public static class LudoTemplatesVX
 
     private static (Label, Node) TitleBanner(Node screen)
     {
-        var banner = UiKit.At(screen, "TitleBanner", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 84));
+        var banner = UiKit.At(screen, "TitleBanner", new Vector2(0.5f, 0.5f), new Vector2(0, 72), new Vector2(600, 84));
         UiKit.Panel(banner, new Color(0.07f, 0.06f, 0.13f, 0.9f), 42).raycastTarget = false;
         var label = UiKit.Text(UiKit.Inset(banner, "Title", 28, 6, 28, 6), "", 34, UiKit.TextMain, bold: true);
         label.wrap = true;
@@ -239,7 +248,7 @@ public static class LudoTemplatesVX
         var node = UiKit.At(screen, "RollTheDice", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96));
         var button = UiKit.PlainButton(node, UiKit.Ember, onClick, radius: 26);
         var face = UiKit.At(node, "Face", new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(54, 54));
-        UiKit.Picture(face, Resources.LoadSprite(DicePictures + "6"), missing: Color.white);
+        UiKit.Picture(face, Resources.LoadSprite(LudoDiceW.Faces + "6"), missing: Color.white);
         UiKit.Text(UiKit.At(node, "Label", new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(88, 22)),
             TradUtils.translate("rollTheDice") ?? "rollTheDice", 17, UiKit.TextMain, bold: true);
         node.AddComponent<RollButtonPulse>();
@@ -248,13 +257,15 @@ public static class LudoTemplatesVX
 
     private static (Node, LudoCountdownW) HostLayout(Node screen)
     {
-        var layout = UiKit.At(screen, "HostLayout", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(420, 150));
-        var track = UiKit.At(screen, "StartCountdown", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(360, 18));
+        // The start countdown runs between the lobby's title and the host's buttons.
+        var layout = UiKit.At(screen, "HostLayout", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(360, 18));
+        var track = UiKit.At(layout, "StartCountdown", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 18));
         UiKit.Panel(track, new Color(0.05f, 0.06f, 0.1f, 0.9f), 9).raycastTarget = false;
         var bar = UiKit.Rect(track, "Bar", Vector2.Zero, Vector2.One, new Vector2(3, 3), new Vector2(-3, -3));
         var barImage = UiKit.Panel(bar, UiKit.Ember, 6);
         barImage.raycastTarget = false;
         var countdown = track.AddComponent(new LudoCountdownW { BarRT = bar.RectTransform, BarIMG = barImage });
+        track.SetActive(false);
         return (layout, countdown);
     }
 }

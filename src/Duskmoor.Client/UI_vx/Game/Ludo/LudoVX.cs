@@ -20,7 +20,7 @@ namespace Duskmoor.Client.UI_vx.Games.Ludo;
 /// the top-left corner, seat 0's yard at the upper left, seat 1's at the upper right, seat 2's at the lower right and
 /// seat 3's at the lower left, play running clockwise.</para>
 /// </remarks>
-public sealed class LudoVX : Component, ILudoBoard, IPointerClickHandler
+public sealed class LudoVX : LudoBoardSteps, IPointerClickHandler
 {
     /// <summary>Side of the board picture's design frame.</summary>
     public const float BoardSize = 499f;
@@ -43,9 +43,6 @@ public sealed class LudoVX : Component, ILudoBoard, IPointerClickHandler
     /// <summary>The board that exists, or null.</summary>
     public static LudoVX? Current { get; private set; }
 
-    /// <summary>This board's queue of animated steps.</summary>
-    public ActionQueue actionQueue { get; private set; } = new();
-
     /// <summary>Turns a point of seat <paramref name="seat"/>'s quadrant frame (pixels) into a board point (y down).</summary>
     public static Vector2 ToBoard(int seat, float x, float y)
     {
@@ -61,70 +58,38 @@ public sealed class LudoVX : Component, ILudoBoard, IPointerClickHandler
         num >= 0 && num < ludoBases.Count && pawn is >= 0 and < LudoBoard.PawnsPerSeat ? ludoBases[num].pawns[pawn] : null;
 
     /// <inheritdoc />
-    public void SetBoard(string state)
+    protected override ILudoPawn? PawnOf(int num, int pawn) => Pawn(num, pawn);
+
+    /// <inheritdoc />
+    protected override void SetMarks(int num, int move)
     {
-        Span<int> positions = stackalloc int[LudoBoard.PawnCount];
-        if (!LudoBoard.TryDecodeState(state, positions))
-            return;
-        for (var i = 0; i < LudoBoard.PawnCount; i++)
-            Pawn(i / LudoBoard.PawnsPerSeat, i % LudoBoard.PawnsPerSeat)?.SetPosition(positions[i], animated: false);
+        if (num >= 0 && num < ludoBases.Count)
+            ludoBases[num].SetCanMove(move);
     }
 
     /// <inheritdoc />
-    public void SetPosition(int num, int pawn, int pos) => LudoSteps.Push(actionQueue, done =>
+    protected override IEnumerable<Node> ShieldNodes => shields;
+
+    /// <inheritdoc />
+    protected override void OnMoveStep() => UILudoVX.Current?.HideRollTheDiceButton();
+
+    /// <inheritdoc />
+    protected override void ShowTitle(string[] fields) => UILudoVX.Current?.SetTitle(fields);
+
+    /// <inheritdoc />
+    protected override void ShowTurn(int num, int dice, Action done)
     {
-        foreach (var b in ludoBases)
-            b.SetCanMove(0);
-        UILudoVX.Current?.HideRollTheDiceButton();
-        if (Pawn(num, pawn) is not { } widget)
-        {
+        if (UILudoVX.Current is { } screen)
+            screen.SetTurn(num, dice, done);
+        else
             done();
-            return;
-        }
-        if (pos == LudoBoard.Yard && widget.pos != LudoBoard.Yard && widget.Node.ActiveInHierarchy)
-            LudoSounds.Play?.Invoke(LudoSounds.Capture);
-        widget.SetPosition(pos, animated: true, done);
-    });
-
-    /// <inheritdoc />
-    public void SetTitle(string[] fields) => LudoSteps.Push(actionQueue, () => UILudoVX.Current?.SetTitle(fields));
-
-    /// <inheritdoc />
-    public void SetTurn(int num, int dice, int move)
-    {
-        LudoSteps.Push(actionQueue, done =>
-        {
-            if (UILudoVX.Current is { } screen)
-                screen.SetTurn(num, dice, done);
-            else
-                done();
-        });
-        LudoSteps.Push(actionQueue, () =>
-        {
-            for (var i = 0; i < ludoBases.Count; i++)
-                ludoBases[i].SetCanMove(i == num ? move : 0);
-        });
     }
 
     /// <inheritdoc />
-    public void SetWinner(int num) => LudoSteps.Push(actionQueue, () => UILudoVX.Current?.SetWinner(num));
+    protected override void ShowWinner(int num) => UILudoVX.Current?.SetWinner(num);
 
     /// <inheritdoc />
-    public void SetShields(bool on)
-    {
-        foreach (var shield in shields)
-            shield.SetActive(on);
-    }
-
-    /// <inheritdoc />
-    public void SetCountdown(int seconds, int maxSeconds, bool animated) =>
-        LudoSteps.Push(actionQueue, () => UILudoVX.Current?.SetCountdown(seconds, maxSeconds, animated));
-
-    /// <summary>Pushes an action onto the board's queue; it must call <see cref="Pop"/> when done.</summary>
-    public void Push(Action action) => actionQueue.Push(action);
-
-    /// <summary>Ends the step that is playing.</summary>
-    public void Pop() => actionQueue.Pop();
+    protected override void ShowCountdown(int seconds, int maxSeconds, bool animated) => UILudoVX.Current?.SetCountdown(seconds, maxSeconds, animated);
 
     /// <summary>Shows the pawns of the seats that have a player on the screen and hides the others.</summary>
     public void RefreshSeats()
@@ -183,8 +148,8 @@ public sealed class LudoVX : Component, ILudoBoard, IPointerClickHandler
     /// <inheritdoc />
     protected override void Awake()
     {
+        base.Awake();
         Current = this;
-        actionQueue = new ActionQueue();
     }
 
     /// <inheritdoc />
@@ -197,8 +162,8 @@ public sealed class LudoVX : Component, ILudoBoard, IPointerClickHandler
     /// <inheritdoc />
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         WLudoPawnVX.HopLanded -= OnHopLanded;
-        actionQueue.Clear();
         if (Current == this)
             Current = null;
     }
@@ -206,7 +171,7 @@ public sealed class LudoVX : Component, ILudoBoard, IPointerClickHandler
     /// <inheritdoc />
     protected override void LateUpdate(float dt) => Arrange();
 
-    private static void OnHopLanded(WLudoPawnVX pawn) => LudoSounds.Play?.Invoke(LudoSounds.Hop);
+    private static void OnHopLanded(WLudoPawnVX pawn) => LudoSounds.Play(LudoSounds.Hop);
 
     // Where a pawn is drawn: its own point, nudged aside when it shares a square with others so each stays visible
     // and tappable (pawns at home share their triangle; the badge counts them).

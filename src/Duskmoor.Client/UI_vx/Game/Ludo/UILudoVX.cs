@@ -24,8 +24,11 @@ namespace Duskmoor.Client.UI_vx.Games.Ludo;
 /// </remarks>
 public sealed class UILudoVX : Component
 {
-    /// <summary>The panels' scale.</summary>
+    /// <summary>The panels' scale; narrower strips shrink them (to <see cref="MinPanelScale"/> at the least).</summary>
     public const float PanelScale = 0.6f;
+
+    /// <summary>The smallest scale a panel is drawn at.</summary>
+    public const float MinPanelScale = 0.42f;
 
     // The panel's design size and the height a row of panels takes when stacked above or below the board.
     private static readonly Vector2 PanelSize = new(380, 140);
@@ -40,11 +43,17 @@ public sealed class UILudoVX : Component
     /// <summary>The board, scaled to the play area.</summary>
     public RectTransform? imageRT;
 
-    /// <summary>The title banner's label.</summary>
+    /// <summary>The title banner's label (right-to-left languages hold it prepared for their display).</summary>
     public Label? titleTMP;
+
+    /// <summary>The title as translated, before any right-to-left preparation.</summary>
+    public string Title => shownTitle ?? "";
 
     /// <summary>The banner behind the title.</summary>
     public Node? titleBanner;
+
+    /// <summary>The shade laid over the board when the game is won.</summary>
+    public Node? winnerScrim;
 
     /// <summary>The roll button.</summary>
     public Button? rollTheDiceBTN;
@@ -66,6 +75,7 @@ public sealed class UILudoVX : Component
 
     private bool stacked;
     private float titleAge;
+    private string? shownTitle;
 
     /// <summary>The local player's uid (the game session's; the gallery stages its own).</summary>
     public static Func<string> LocalUid { get; set; } = GameSocketClient.GetUID;
@@ -108,7 +118,8 @@ public sealed class UILudoVX : Component
     public void SetHostLayout(bool active)
     {
         hostLayout?.SetActive(active);
-        ludoCountdown?.Node.SetActive(active);
+        if (ludoCountdown is not null && !active)
+            ludoCountdown.Node.SetActive(false);
     }
 
     /// <summary>With at least two fields, the title becomes the translation of field 1 with the later fields as arguments.</summary>
@@ -154,15 +165,25 @@ public sealed class UILudoVX : Component
         ShowTitle("<color=#FFAA00>" + TradUtils.translate("playerWon", Duskmoor.Runtime.Text.RichText.Escape(o.username) + "<color=#FFAA00>"));
         rollTheDiceBTN?.Node.SetActive(false);
         foreach (var p in players)
+        {
             p.SetTurn(false);
-        LudoSounds.Play?.Invoke(LudoSounds.Win);
+            p.turnGlow?.SetActive(p.opts?.num == num);
+        }
+        winnerScrim?.SetActive(true);
+        LudoSounds.Play(LudoSounds.Win);
     }
 
     /// <summary>Sets the screen's own bar (when on show) and the bar of every panel on show (the turn player's).</summary>
     public void SetCountdown(int seconds, int maxSeconds, bool animated)
     {
-        if (ludoCountdown is { } own && own.Node.ActiveSelf)
-            own.SetCountdown(seconds, maxSeconds, animated);
+        // The start countdown shows in the lobby while it runs; a cancelled one ("0 0 0") goes away.
+        if (ludoCountdown is { } own && hostLayout?.ActiveSelf == true)
+        {
+            if (seconds > 0 && maxSeconds > 0)
+                own.SetCountdown(seconds, maxSeconds, animated);
+            else
+                own.Node.SetActive(false);
+        }
         foreach (var p in players)
         {
             if (p.ludoCountdown is { } bar && bar.Node.ActiveSelf)
@@ -186,6 +207,7 @@ public sealed class UILudoVX : Component
         Current = this;
         ShowTitle("");
         rollTheDiceBTN?.Node.SetActive(false);
+        winnerScrim?.SetActive(false);
         SetHostLayout(false);
     }
 
@@ -240,10 +262,11 @@ public sealed class UILudoVX : Component
             banner.SetActive(show);
             titleAge = 0;
         }
-        if (titleTMP.text == text)
+        if (shownTitle == text)
             return;
+        shownTitle = text;
         titleTMP.text = text;
-        titleTMP.rightToLeft = TradUtils.IsRightToLeft();
+        TradUtils.RightToLeft(titleTMP);
         titleAge = 0;
     }
 
@@ -297,6 +320,9 @@ public sealed class UILudoVX : Component
             imageRT.localScale = new Vector3(scale, scale, 1);
             imageRT.anchoredPosition = Vector2.Zero;
         }
+        // A panel fits its strip (or, stacked, half a row beside the die): never wider than the room it has.
+        var room = stacked ? (size.X / 2f) - 150f : ((size.X - side) / 2f) - 16f;
+        var panelScale = Math.Clamp(room / PanelSize.X, MinPanelScale, PanelScale);
         foreach (var p in players)
         {
             var rt = p.rectTransform;
@@ -308,7 +334,8 @@ public sealed class UILudoVX : Component
                 var top = num is 0 or 1;
                 var left = num is 0 or 3;
                 var y = top ? (0.5f * size.Y) + (side / 2f) + (StackedRow / 2f) + 6f : (0.5f * size.Y) - (side / 2f) - (StackedRow / 2f) - 6f;
-                var x = (0.5f * size.X) + ((left ? -1f : 1f) * ((side / 2f) - (PanelSize.X * PanelScale / 2f)));
+                y = Math.Clamp(y, StackedRow / 2f, size.Y - (StackedRow / 2f));
+                var x = (0.5f * size.X) + ((left ? -1f : 1f) * ((side / 2f) - (PanelSize.X * panelScale / 2f)));
                 at = new Vector2(x / Math.Max(1f, size.X), y / Math.Max(1f, size.Y));
             }
             else
@@ -324,7 +351,7 @@ public sealed class UILudoVX : Component
             rt.anchorMin = at;
             rt.anchorMax = at;
             rt.anchoredPosition = Vector2.Zero;
-            rt.localScale = new Vector3(PanelScale, PanelScale, 1);
+            rt.localScale = new Vector3(panelScale, panelScale, 1);
             // The die lands between the two panels of a strip (below the upper one, above the lower one), or, with
             // the panels stacked above and below the board, beside the panel towards the middle of the row.
             if (p.diceLayout is { } dice)

@@ -42,30 +42,13 @@ public sealed class WLudoBaseVX : Component
     public bool occupied => pawns[0] is { } p && p.Node.ActiveSelf;
 
     /// <summary>Marks pawn k movable when bit k of <paramref name="move"/> is set, and unmarks the others.</summary>
-    public void SetCanMove(int move)
-    {
-        for (var k = 0; k < pawns.Length; k++)
-            pawns[k]?.SetSelected((move & (1 << k)) != 0);
-    }
+    public void SetCanMove(int move) => LudoPawnSet.SetCanMove(pawns, move);
 
     /// <summary>Shows or hides the seat's pawns; a hidden pawn ends any move it was making.</summary>
-    public void SetOccupied(bool on)
-    {
-        foreach (var pawn in pawns)
-            pawn?.Node.SetActive(on);
-    }
+    public void SetOccupied(bool on) => LudoPawnSet.SetOccupied(pawns, on);
 
     /// <summary>The number of the seat's pawns at home and not moving.</summary>
-    public int PawnsInHouse()
-    {
-        var n = 0;
-        foreach (var pawn in pawns)
-        {
-            if (pawn is not null && pawn.pos == LudoBoard.Home && !pawn.anim)
-                n++;
-        }
-        return n;
-    }
+    public int PawnsInHouse() => LudoPawnSet.PawnsInHouse(pawns);
 
     /// <inheritdoc />
     protected override void Awake()

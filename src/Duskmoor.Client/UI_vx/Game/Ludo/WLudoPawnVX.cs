@@ -16,7 +16,7 @@ namespace Duskmoor.Client.UI_vx.Games.Ludo;
 /// Main thread. The picture stays hidden until the pawn is first placed. A move in progress ends at its destination
 /// (and its step ends) when the pawn is hidden or destroyed, so a seat that empties never stalls the board.
 /// </remarks>
-public sealed class WLudoPawnVX : Component
+public sealed class WLudoPawnVX : Component, ILudoPawn
 {
     /// <summary>Seconds per hop.</summary>
     public const float duration = LudoPawnMotion.duration;
@@ -31,10 +31,10 @@ public sealed class WLudoPawnVX : Component
     public Node? selected;
 
     /// <summary>Seat.</summary>
-    public int num;
+    public int num { get; private set; }
 
     /// <summary>Pawn index.</summary>
-    public int index;
+    public int index { get; private set; }
 
     private float pulse;
 

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Duskmoor.Client.Network;
+using Duskmoor.Client.UI.Games;
+using Duskmoor.Client.UI.Games.Emoticons;
 using Duskmoor.Client.UI.Games.Ludo;
+using Duskmoor.Client.UI_vx.Games.Werewolf;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
@@ -21,7 +24,6 @@ public sealed class WLudoPlayerVX : Component
 {
     // How long the speaking light stays lit after the last voice packet, and how long an emoticon shows.
     private const float SpeakingHold = 0.35f;
-    private const float EmoteTime = 2.6f;
 
     /// <summary>The name label.</summary>
     public Label? username;
@@ -44,6 +46,9 @@ public sealed class WLudoPlayerVX : Component
     /// <summary>The glow around the panel while it is the player's turn.</summary>
     public Node? turnGlow;
 
+    /// <summary>The tag that marks the local player's own panel.</summary>
+    public Node? youTag;
+
     /// <summary>The avatar view.</summary>
     public AvatarUtils? avatar;
 
@@ -63,11 +68,15 @@ public sealed class WLudoPlayerVX : Component
     private Node? emote;
     private float emoteAge;
 
-    /// <summary>Opens a dialog about another player: (uid, user name, kick) — the kick alert for the host before the game, the profile otherwise.</summary>
-    public static Action<string, string, bool>? OpenPlayer { get; set; }
+    /// <summary>
+    /// Opens a dialog about another player (uid, user name, kick): the kick alert for the host before the game, the
+    /// profile otherwise. The game screens share the two dialogs.
+    /// </summary>
+    public static Action<string, string, bool>? OpenPlayer { get; set; } = (uid, name, kick) =>
+        (kick ? WWerewolfPlayerVX.OpenKick : WWerewolfPlayerVX.OpenProfile)?.Invoke(uid, name);
 
-    /// <summary>Whether the host's kick alert is offered instead of the profile (the host's start button is on show).</summary>
-    public static Func<bool> CanKick { get; set; } = () => false;
+    /// <summary>Whether the host's kick alert is offered instead of the profile: the host's start button is on show.</summary>
+    public static Func<bool> CanKick { get; set; } = () => HostStartW.Current is { } start && start.Node.ActiveInHierarchy;
 
     /// <summary>Takes the record: name, avatar, offline mark, the id the voice channel speaks under.</summary>
     public void Set(LudoPlayerOpts value)
@@ -77,6 +86,7 @@ public sealed class WLudoPlayerVX : Component
             username.text = LudoSeats.DisplayName(value.num, value.username);
         avatar?.SetAvatar(value.skin);
         offline?.SetActive(!value.online);
+        youTag?.SetActive(value.uid == UILudoVX.LocalUid());
         if (group is not null)
             group.alpha = value.online ? 1f : 0.6f;
         PlayerUtils.SetMuteId(value.uid, value.id);
@@ -102,7 +112,7 @@ public sealed class WLudoPlayerVX : Component
         var die = dicePrefab(diceLayout);
         if (die.Throw(face, onSettled))
         {
-            LudoSounds.Play?.Invoke(LudoSounds.Dice);
+            LudoSounds.Play(LudoSounds.Dice);
             return true;
         }
         die.Node.Destroy();
@@ -122,8 +132,7 @@ public sealed class WLudoPlayerVX : Component
     {
         if (emoticonsLayout is null || emoticonPrefab is null || index < 0)
             return;
-        var sprite = Resources.LoadSprite("Emoticons/" + index.ToString(CultureInfo.InvariantCulture));
-        if (sprite is null)
+        if (index >= EmoticonsController.Emoticons.Count || EmoticonsController.Emoticons[index] is not { } sprite)
             return;
         emote?.Destroy();
         var image = emoticonPrefab(emoticonsLayout);
@@ -135,7 +144,6 @@ public sealed class WLudoPlayerVX : Component
     /// <inheritdoc />
     protected override void Start()
     {
-        rectTransform.localScale = new Vector3(UILudoVX.PanelScale, UILudoVX.PanelScale, 1);
         if (opts is { } o)
             ludoCountdown?.SetColor(LudoSeats.ColorOf(o.num));
     }
@@ -169,13 +177,12 @@ public sealed class WLudoPlayerVX : Component
         if (emote is { } bubble)
         {
             emoteAge += dt;
-            // Pops in with a little overshoot, then fades out at the end.
-            var grow = Math.Clamp(emoteAge / 0.2f, 0f, 1f);
-            var s = grow < 1f ? 0.4f + (0.75f * grow) : 1.15f - (0.15f * Math.Clamp((emoteAge - 0.2f) / 0.15f, 0f, 1f));
+            // The same pop-in and pop-out as the bubbles over the Werewolf seats.
+            var (s, a) = WWerewolfPlayerVX.BubblePose(emoteAge);
             bubble.RectTransform.localScale = new Vector3(s, s, 1);
-            if (bubble.GetComponent<CanvasGroup>() is { } group)
-                group.alpha = Math.Clamp((EmoteTime - emoteAge) / 0.4f, 0f, 1f);
-            if (emoteAge >= EmoteTime)
+            if (bubble.GetComponent<CanvasGroup>() is { } fade)
+                fade.alpha = a;
+            if (a <= 0 && emoteAge > 1)
             {
                 bubble.Destroy();
                 emote = null;

@@ -201,9 +201,10 @@ public static class WerewolfTemplatesVX
 
         screen.AddComponent<OrientationLayout>()
             .Add(board.RectTransform, new Pose(new Vector2(0.5f, 0.77f), new Vector2(0.5f, 0.77f), Vector2.Zero, new Vector2(440, 196)),
-                new Pose(new Vector2(0.5f, 0.73f), new Vector2(0.5f, 0.73f), Vector2.Zero, new Vector2(380, 420)))
+                new Pose(new Vector2(0.5f, 0.73f), new Vector2(0.5f, 0.73f), Vector2.Zero, new Vector2(380, 390)))
             .Add(title.Node.RectTransform, Pose.At(new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(600, 56)),
-                Pose.At(new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(520, 56)))
+                // Tall: as narrow as the board, so it sits between the side seats instead of over them.
+                Pose.At(new Vector2(0.5f, 0.37f), Vector2.Zero, new Vector2(400, 56)))
             .Add(action.Node.RectTransform, Pose.At(new Vector2(0.5f, 0.32f), Vector2.Zero, new Vector2(760, 132)),
                 Pose.At(new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(680, 132), 0.9f));
 

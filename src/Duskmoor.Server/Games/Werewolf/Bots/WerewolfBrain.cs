@@ -27,6 +27,7 @@ public sealed class WerewolfBrain
     private readonly Random random;
     private readonly Dictionary<string, Seat> seats = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Seat> byId = [];
+    private readonly List<Seat> ring = [];
     private readonly HashSet<string> knownWolves = new(StringComparer.Ordinal);
     private string uid;
     private string card = "";
@@ -84,7 +85,7 @@ public sealed class WerewolfBrain
                     knownWolves.Add(seen.Uid);
                 break;
             case WerewolfMessages.Broadcast when message.Length > 1 && message[1] is "playerKilledAtNight" or "playerEliminated":
-                MaybeEmote(0.15);
+                MaybeEmote(0.04);
                 break;
         }
     }
@@ -96,12 +97,13 @@ public sealed class WerewolfBrain
             return;
         if (!seats.TryGetValue(m[3], out var seat))
         {
-            seat = new Seat(m[3]);
+            seat = new Seat(m[3]) { Position = position };
             seats[m[3]] = seat;
+            var at = ring.FindIndex(s => s.Position > position);
+            ring.Insert(at < 0 ? ring.Count : at, seat);
         }
         seat.Id = id;
         byId[id] = seat;
-        seat.Position = position;
         seat.Name = m[5];
         seat.Avatar = m[6];
         seat.Votes = votes;
@@ -128,7 +130,7 @@ public sealed class WerewolfBrain
         }
         else if (key.EndsWith("Won", StringComparison.Ordinal))
         {
-            MaybeEmote(0.5);
+            MaybeEmote(0.3);
         }
     }
 
@@ -250,7 +252,9 @@ public sealed class WerewolfBrain
 
     private void PackVote(int serial)
     {
-        var choice = Leader() ?? Pick(Suspects());
+        // The pack follows its first choice, unless that is the bot's own lover.
+        var leader = Leader();
+        var choice = leader is not null && leader != Lover() ? leader : Pick(Suspects());
         if (choice is not null && Me()?.VoteId != choice.Id)
             driver.Send(WerewolfMessages.Vote, choice.Uid);
         // Look again a little later: the pack follows its leader.
@@ -258,9 +262,9 @@ public sealed class WerewolfBrain
         {
             if (serial != promptSerial || prompt != "Werewolf")
                 return;
-            var leader = Leader();
-            if (leader is not null && Me()?.VoteId != leader.Id)
-                driver.Send(WerewolfMessages.Vote, leader.Uid);
+            var now = Leader();
+            if (now is not null && now != Lover() && Me()?.VoteId != now.Id)
+                driver.Send(WerewolfMessages.Vote, now.Uid);
         });
     }
 
@@ -286,7 +290,7 @@ public sealed class WerewolfBrain
         if (target is null || Me()?.VoteId == target.Id)
             return target is not null;
         driver.Send(WerewolfMessages.Vote, target.Uid);
-        MaybeEmote(0.05);
+        MaybeEmote(0.02);
         return true;
     }
 
@@ -355,7 +359,16 @@ public sealed class WerewolfBrain
 
     private Seat? Find(string name) => seats.Values.FirstOrDefault(s => s.Name == name || s.Name.StartsWith(name + " ", StringComparison.Ordinal));
 
-    private List<Seat> Pickable() => [.. seats.Values.Where(s => s.Pickable).OrderBy(s => s.Position)];
+    private List<Seat> Pickable()
+    {
+        var list = new List<Seat>(ring.Count);
+        foreach (var s in ring)
+        {
+            if (s.Pickable)
+                list.Add(s);
+        }
+        return list;
+    }
 
     private Seat? Pick(List<Seat> pool) => pool.Count == 0 ? null : pool[random.Next(pool.Count)];
 

@@ -90,6 +90,12 @@ public sealed class ScribbleFlatGameTest : IAsyncLifetime
         Until(() => host.Find<LoginUI>() is not null, "the sign-in screen");
         LoginController.Instance!.OnIdToken(new DeviceCredential(dataDirectory, protector).GetOrCreateToken());
         Until(() => GameController.GameState == GameState.MENU && UserInfo.IsLogged() && host.FindNode("Play_scribble") is not null, "the menu");
+
+        // A new account chooses its name before its first game.
+        Until(() => Client.UI.Account.SetUsernameUI.Current is not null, "the name dialog");
+        Client.UI.Account.SetUsernameUI.Current!.usernameField!.text = "Painter";
+        Client.UI.Account.SetUsernameUI.Current.OnButtonDone();
+        Until(() => UserInfo.GetDisplayName() == "Painter" && !AlertUtils.HasAlert(), "the chosen name");
         Until(() => host.FindNode("Splash Canvas") is null, "the splash to fade out");
         Tap("Play_scribble");
         Until(() => host.FindNode("QuickGame") is not null, "the play screen");
@@ -192,9 +198,12 @@ public sealed class ScribbleFlatGameTest : IAsyncLifetime
         Until(() => real.Elapsed.TotalSeconds >= end, "time to pass", seconds + 5);
     }
 
+    // A tap once the node is really under the pointer (an alert that just closed may still be fading out over it).
     private void Tap(string nodeName)
     {
         host.Settle();
-        host.Tap(host.FindNode(nodeName) ?? throw new InvalidOperationException("no " + nodeName));
+        var node = host.FindNode(nodeName) ?? throw new InvalidOperationException("no " + nodeName);
+        Until(() => host.HitTest(host.Center(node)) is { } hit && (hit == node || hit.IsChildOf(node)), nodeName + " to be reachable");
+        host.Tap(node);
     }
 }

@@ -1,18 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
-using Duskmoor.Client;
 using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Network;
 using Duskmoor.Client.UI.Games;
-using Duskmoor.Client.UI.Login;
-using Duskmoor.Client.UI.Menu;
 using Duskmoor.Client.UI_vx.Games.Scribble;
 using Duskmoor.Client.Utils;
-using Duskmoor.Client.Utils.AppData;
 using Duskmoor.Protocol.Scribble;
 using Duskmoor.Runtime;
 using Duskmoor.Testing.Hosting;
-using Duskmoor.Testing.Server;
 
 namespace Duskmoor.Integration.Tests.Scribble;
 
@@ -27,33 +22,14 @@ namespace Duskmoor.Integration.Tests.Scribble;
 public sealed class ScribbleFlatGameTest : IAsyncLifetime
 {
     private const double TimeScale = 4;
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "duskmoor-scribble-" + Guid.NewGuid().ToString("N"));
     private readonly Stopwatch real = Stopwatch.StartNew();
-    private TestServer server = null!;
+    private SignedInClient client = null!;
     private TestHost host = null!;
-    private FileKeyTokenProtector protector = null!;
 
     public async Task InitializeAsync()
     {
-        server = await TestServer.StartAsync(o => o with { TimeScale = TimeScale, Debug = true });
-        Directory.CreateDirectory(dataDirectory);
-        Preferences.UseMemory();
-        Preferences.SetInt("agreements", 1);
-        Preferences.SetString("lang_online", "en");
-        host = new TestHost(1280, 720);
-        SocketClient.MainThread = host.Host.MainThreadQueue.Push;
-        GameSocketClient.ResetForTests();
-        GameSocketClient.SessionSettings = new SocketClientSettings { TlsServerName = server.TlsServerName, RootCertificatePath = server.RootCertificatePath };
-        protector = new FileKeyTokenProtector(Path.Combine(dataDirectory, "token.key"));
-        ClientBootstrap.Build(host.Host, new ClientBootstrapOptions
-        {
-            ClientDataDirectory = dataDirectory,
-            TokenProtector = protector,
-            Language = "en",
-            ServerHost = "127.0.0.1",
-            ServerPort = server.Port,
-            RootCertificatePath = server.RootCertificatePath,
-        });
+        client = await SignedInClient.StartAsync(o => o with { TimeScale = TimeScale, Debug = true }, username: "Painter");
+        host = client.Host;
 
         // The cards' and the board's own five-second timers on the real clock: frames step faster than the server's time.
         WScribbleWriteVX.Now = () => real.Elapsed.TotalMilliseconds;
@@ -63,40 +39,15 @@ public sealed class ScribbleFlatGameTest : IAsyncLifetime
     public async Task DisposeAsync()
     {
         host.Host.MakeCurrent();
-        GameSocketClient.Close();
-        ApplicationSocketClient.Logout();
-        host.Root.DestroyNow();
-        host.Dispose();
-        ClientBootstrap.Reset();
-        MenuServices.Reset();
-        GameSocketClient.ResetForTests();
-        GameSocketClient.ResetScribbleForTests();
         WScribbleWriteVX.Now = () => Time.timeAsDouble * 1000;
         WScribbleBlackboardVX.Now = () => Time.timeAsDouble * 1000;
-        await server.DisposeAsync();
-        try
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file still held by a closing connection; the temp folder is cleaned by the system.
-        }
+        await client.DisposeAsync();
+        GameSocketClient.ResetScribbleForTests();
     }
 
     [Fact]
     public void AWholeGameFromTheQuickGameToTheLastAlbum()
     {
-        Until(() => host.Find<LoginUI>() is not null, "the sign-in screen");
-        LoginController.Instance!.OnIdToken(new DeviceCredential(dataDirectory, protector).GetOrCreateToken());
-        Until(() => GameController.GameState == GameState.MENU && UserInfo.IsLogged() && host.FindNode("Play_scribble") is not null, "the menu");
-
-        // A new account chooses its name before its first game.
-        Until(() => Client.UI.Account.SetUsernameUI.Current is not null, "the name dialog");
-        Client.UI.Account.SetUsernameUI.Current!.usernameField!.text = "Painter";
-        Client.UI.Account.SetUsernameUI.Current.OnButtonDone();
-        Until(() => UserInfo.GetDisplayName() == "Painter" && !AlertUtils.HasAlert(), "the chosen name");
-        Until(() => host.FindNode("Splash Canvas") is null, "the splash to fade out");
         Tap("Play_scribble");
         Until(() => host.FindNode("QuickGame") is not null, "the play screen");
         host.StepFrames(2);
@@ -180,17 +131,7 @@ public sealed class ScribbleFlatGameTest : IAsyncLifetime
         return rt.LocalToScreen(new Vector2(((x + 0.5f) * frame.X / canvas.Width) - (frame.X / 2), ((y + 0.5f) * frame.Y / canvas.Height) - (frame.Y / 2)));
     }
 
-    private void Until(Func<bool> condition, string what, double seconds = 20)
-    {
-        host.Host.MakeCurrent();
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < seconds, "timed out waiting for " + what);
-            host.StepFrame();
-            Thread.Sleep(2);
-        }
-    }
+    private void Until(Func<bool> condition, string what, double seconds = 20) => client.Until(condition, what, seconds);
 
     private void Wait(double seconds)
     {

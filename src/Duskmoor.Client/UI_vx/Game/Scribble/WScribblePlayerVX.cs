@@ -24,7 +24,6 @@ public sealed class WScribblePlayerVX : Component
     public const float PanelScale = 0.42f;
 
     private const float SpeakingHold = 0.35f;
-    private const float EmoteTime = 2.6f;
 
     /// <summary>The name label.</summary>
     public Label? username;
@@ -149,13 +148,13 @@ public sealed class WScribblePlayerVX : Component
 
         if (emote is { } bubble)
         {
+            // The same pop-in, hold and pop-out as over the Werewolf seats.
             emoteAge += dt;
-            var grow = Math.Clamp(emoteAge / 0.2f, 0f, 1f);
-            var s = grow < 1f ? 0.4f + (0.75f * grow) : 1.15f - (0.15f * Math.Clamp((emoteAge - 0.2f) / 0.15f, 0f, 1f));
-            bubble.RectTransform.localScale = new Vector3(s, s, 1);
+            var (scale, alpha) = Werewolf.WWerewolfPlayerVX.BubblePose(emoteAge);
+            bubble.RectTransform.localScale = new Vector3(scale, scale, 1);
             if (bubble.GetComponent<CanvasGroup>() is { } fade)
-                fade.alpha = Math.Clamp((EmoteTime - emoteAge) / 0.4f, 0f, 1f);
-            if (emoteAge >= EmoteTime)
+                fade.alpha = alpha;
+            if (alpha <= 0 && emoteAge > 1)
             {
                 bubble.Destroy();
                 emote = null;

@@ -4,5 +4,17 @@ namespace Duskmoor.Benchmarks;
 
 internal static class Program
 {
-    private static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    private static void Main(string[] args)
+    {
+        // "--paired": the ratios whose goal is a bound, measured pair by pair in this one process.
+        if (args is ["--paired", ..])
+        {
+            var codec = new ProtocolCodecBenchmarks();
+            codec.Setup();
+            PairedRatio.Measure("codec: cut and decode / UTF-8 decode", codec.CutAndDecode, codec.Utf8Decode);
+            PairedRatio.Measure("codec: decode only / UTF-8 decode", codec.DecodeOnly, codec.Utf8Decode);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

@@ -7,8 +7,12 @@ namespace Duskmoor.Benchmarks;
 /// <summary>
 /// Cutting and decoding a received stream of typical application-server messages, against a plain UTF-8 decode of
 /// the same payload bytes (the floor any text decoder pays). Goal: the codec at no less than half the baseline's speed.
+/// In one process, so both figures come from the same run; the bound itself is checked pair by pair with
+/// <c>-- --paired</c> (see <see cref="PairedRatio"/>), since two figures taken one after the other drift apart on a
+/// busy machine.
 /// </summary>
 [MemoryDiagnoser]
+[InProcess]
 public class ProtocolCodecBenchmarks
 {
     private byte[] stream = [];

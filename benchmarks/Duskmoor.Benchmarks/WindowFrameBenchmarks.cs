@@ -16,12 +16,12 @@ namespace Duskmoor.Benchmarks;
 /// One frame of the widget gallery in the real window against a bare Raylib loop that draws as many textured quads
 /// and glyph quads as the gallery's draw list holds. Unpaced (no 60 fps cap), so the times are what a frame costs.
 /// Needs an X display: without DISPLAY the setup starts a private Xvfb and uses Mesa's software renderer.
-/// Run: dotnet run -c Release --project benchmarks/Duskmoor.Benchmarks -- --filter '*WindowFrame*' --job short
+/// Run: dotnet run -c Release --project benchmarks/Duskmoor.Benchmarks -- --filter '*WindowFrame*'
 /// </summary>
 [MemoryDiagnoser]
 public class WindowFrameBenchmarks
 {
-    private Process? xvfb;
+    private NativeDisplay? display;
     private RaylibBackend? backend;
     private GameHost? host;
     private Texture2D quadTexture;
@@ -40,9 +40,7 @@ public class WindowFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            StartXvfb();
-        SetNative("LIBGL_ALWAYS_SOFTWARE", "1");
+        display = new NativeDisplay();
         Preferences.UseMemory();
         backend = new RaylibBackend("Duskmoor", (1280, 800));
         backend.Window.TargetFrameRate = 0;
@@ -77,9 +75,7 @@ public class WindowFrameBenchmarks
         R.UnloadTexture(glyphTexture);
         host?.Dispose();
         backend?.Dispose();
-        if (xvfb is { HasExited: false })
-            xvfb.Kill();
-        xvfb?.Dispose();
+        display?.Dispose();
     }
 
     /// <summary>The bare loop: the same number of textured quads and of small glyph-sized quads from one atlas.</summary>
@@ -103,38 +99,15 @@ public class WindowFrameBenchmarks
         R.EndDrawing();
     }
 
-    /// <summary>A whole gallery frame through the host: input, update, layout, draw list, rendering, present.</summary>
+    /// <summary>
+    /// A whole gallery frame through the host that is presented: input, update, layout, draw list, rendering (the
+    /// kept picture when <see cref="Reuse"/>, every command otherwise), present. The frame is asked to present,
+    /// since one that changes nothing presents nothing (see <see cref="RuntimeFrameBenchmarks"/> for that case).
+    /// </summary>
     [Benchmark]
-    public void GalleryFrame() => host!.RunFrame();
-
-    private void StartXvfb()
+    public void GalleryFrame()
     {
-        for (var n = 500 + Random.Shared.Next(0, 300); n < 1000; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-                continue;
-            xvfb = Process.Start(new ProcessStartInfo("Xvfb")
-            {
-                ArgumentList = { $":{n}", "-screen", "0", "1280x800x24", "-nolisten", "tcp" },
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            });
-            var until = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && until.Elapsed < TimeSpan.FromSeconds(10))
-                Thread.Sleep(20);
-            SetNative("DISPLAY", $":{n}");
-            return;
-        }
-        throw new InvalidOperationException("no free X display for Xvfb");
+        host!.RequestRedraw();
+        host.RunFrame();
     }
-
-    /// <summary>The native environment, which GLFW and Mesa read (Environment.SetEnvironmentVariable does not reach it).</summary>
-    private static void SetNative(string name, string value)
-    {
-        Environment.SetEnvironmentVariable(name, value);
-        _ = setenv(System.Text.Encoding.UTF8.GetBytes(name + "\0"), System.Text.Encoding.UTF8.GetBytes(value + "\0"), 1);
-    }
-
-    [DllImport("libc")]
-    private static extern int setenv(byte[] name, byte[] value, int overwrite);
 }

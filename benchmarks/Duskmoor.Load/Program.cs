@@ -18,6 +18,7 @@ internal sealed record Options
     public string? TrustRoot { get; init; }
     public string TlsServerName { get; init; } = "servers.duskmoor.test";
     public string? ServerArgs { get; init; }
+    public string? ServerDll { get; init; }
     public string? ReportPath { get; init; }
 }
 
@@ -32,7 +33,8 @@ internal static class Program
     private const string Usage =
         "usage: Duskmoor.Load [--scenario ramp|burst|hostile|churn|all] [--sessions N] [--measure S] [--baseline S] [--attack S]\n" +
         "                     [--churn S] [--concurrency N] [--server HOST:PORT --trust-root FILE [--tls-name NAME]]\n" +
-        "                     [--server-args \"...\"] [--report FILE]\n" +
+        "                     [--server-args \"...\"] [--server-dll FILE] [--report FILE]\n" +
+        "  --server-dll starts another build of the server (to compare two builds on the same machine at the same time).\n" +
         "  Clients connect from many 127.x.y.z addresses, so per-address limits see many hosts, as in the field.";
 
     private static async Task<int> Main(string[] args)
@@ -49,7 +51,8 @@ internal static class Program
             return 0;
         }
         var report = new Report();
-        var files = Machine.RaiseOpenFiles();
+        // Ten thousand sessions need as many descriptors: this process raises its own limit (the server it starts inherits it).
+        var files = Duskmoor.Server.Hosting.OpenFileLimit.RaiseToHardLimit() ?? 0;
         report.Line(string.Create(CultureInfo.InvariantCulture,
             $"Duskmoor load, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC: {Environment.ProcessorCount} cores, load {Machine.LoadAverage()}, open-file limit {files}"));
         string[] scenarios = options.Scenario == "all" ? ["ramp", "hostile", "churn"] : [options.Scenario];
@@ -75,7 +78,7 @@ internal static class Program
         }
         else
         {
-            server = await ServerProcess.StartAsync(ServerDll(), options.ServerArgs).ConfigureAwait(false);
+            server = await ServerProcess.StartAsync(options.ServerDll ?? ServerDll(), options.ServerArgs).ConfigureAwait(false);
             target = new Target(IPAddress.Loopback, server.Port, server.TlsServerName, X509CertificateLoader.LoadCertificateFromFile(server.RootCertificatePath));
         }
         try
@@ -153,6 +156,7 @@ internal static class Program
                 "--trust-root" => options with { TrustRoot = value },
                 "--tls-name" => options with { TlsServerName = value },
                 "--server-args" => options with { ServerArgs = value },
+                "--server-dll" => options with { ServerDll = value },
                 "--report" => options with { ReportPath = value },
                 _ => null,
             };

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
-using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -102,38 +101,6 @@ internal static class Machine
         }
         return double.NaN;
     }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct RLimit
-    {
-        public ulong Current;
-        public ulong Maximum;
-    }
-
-    [DllImport("libc", SetLastError = true, EntryPoint = "getrlimit")]
-    private static extern int GetRLimit(int resource, out RLimit limit);
-
-    [DllImport("libc", SetLastError = true, EntryPoint = "setrlimit")]
-    private static extern int SetRLimit(int resource, ref RLimit limit);
-
-    private const int OpenFiles = 7; // RLIMIT_NOFILE on Linux
-
-    /// <summary>
-    /// Raises this process's open-file limit to its hard limit (the server started from here inherits it); the
-    /// system's settings are left alone. Returns the limit now in force.
-    /// </summary>
-    public static ulong RaiseOpenFiles()
-    {
-        if (!OperatingSystem.IsLinux() || GetRLimit(OpenFiles, out var limit) != 0)
-            return 0;
-        if (limit.Current < limit.Maximum)
-        {
-            limit.Current = limit.Maximum;
-            _ = SetRLimit(OpenFiles, ref limit);
-            _ = GetRLimit(OpenFiles, out limit);
-        }
-        return limit.Current;
-    }
 }
 
 /// <summary>A new device's identity token, as the desktop app makes one at its first sign-in.</summary>
@@ -190,7 +157,6 @@ internal sealed class ServerProcess : IAsyncDisposable
             info.ArgumentList.Add(a);
         foreach (var a in (extraArgs ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries))
             info.ArgumentList.Add(a);
-        info.Environment["DOTNET_gcServer"] = "1";
         var process = Process.Start(info) ?? throw new InvalidOperationException("the server did not start");
         var ready = new TaskCompletionSource<(int, string, string)>(TaskCreationOptions.RunContinuationsAsynchronously);
         int port = 0;

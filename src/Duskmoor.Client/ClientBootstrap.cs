@@ -53,7 +53,10 @@ public static partial class ClientBootstrap
         GameSocketClient.RegisterLudo();
         MenuTemplates.Register();
         if (options.Companion)
+        {
             WerewolfUI.Register();
+            WerewolfUI.BindReceivers();
+        }
         LifecycleTemplates.Register();
         AccountTemplates.Register();
         RegisterGameTemplates(options);

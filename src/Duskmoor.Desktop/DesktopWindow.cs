@@ -47,7 +47,7 @@ internal sealed class DesktopWindow : IDisposable
     /// is saved before it runs and <paramref name="afterScreenshot"/> is called after it. Whatever ends the loop,
     /// <paramref name="beforeClose"/> runs, then the placement and the preferences are saved.
     /// </summary>
-    public void Run(Options options, Action? afterScreenshot = null, Action? beforeClose = null)
+    public void Run(Options options, Action? afterScreenshot = null, Action? beforeClose = null, Action<GameHost>? afterFrame = null)
     {
         try
         {
@@ -58,12 +58,15 @@ internal sealed class DesktopWindow : IDisposable
                 if (last)
                     Host.Window.SaveScreenshot(options.ScreenshotPath!);
                 Host.RunFrame();
+                afterFrame?.Invoke(Host);
                 frame++;
                 if (last)
                 {
                     afterScreenshot?.Invoke();
                     break;
                 }
+                // A run that counts frames for a screenshot paces them; otherwise an unchanged screen sleeps.
+                Host.WaitForNextFrame(idle: options.ScreenshotPath == null);
             }
         }
         finally

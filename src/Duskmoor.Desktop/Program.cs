@@ -6,6 +6,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        App.StartupTrace.Mark("main");
         var options = Options.Parse(args);
         if (options.Help)
         {

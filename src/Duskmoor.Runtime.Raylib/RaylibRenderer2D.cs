@@ -49,16 +49,16 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
             DrawAll(drawList);
             return;
         }
-        var same = Unchanged(drawList, width, height, out var cacheable);
-        if (!cacheable)
+        var changed = picture.Changed(drawList, rebuilt: true);
+        if (picture.ShowsRenderTexture)
         {
             kept = false;
             DrawAll(drawList);
             return;
         }
-        if (!same || !kept)
+        EnsureTarget(width, height);
+        if (changed || !kept)
         {
-            EnsureTarget(width, height);
             R.BeginTextureMode(target);
             R.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             DrawAll(drawList);
@@ -77,46 +77,7 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
 
     private RenderTexture2D target;
     private bool kept;
-    private readonly List<DrawCommand> previous = [];
-    private readonly List<int> previousVersions = [];
-
-    /// <summary>Compares the list with the last one drawn (commands, and the pixel versions of writable textures) and
-    /// remembers it. Lists that show render textures change every frame and are never kept.</summary>
-    private bool Unchanged(DrawList drawList, int width, int height, out bool cacheable)
-    {
-        cacheable = true;
-        var commands = drawList.Commands;
-        var same = kept && commands.Length == previous.Count && target.Texture.Width == width && target.Texture.Height == height;
-        var versions = 0;
-        for (var i = 0; i < commands.Length; i++)
-        {
-            ref readonly var c = ref commands[i];
-            if (c.Texture is Platform.RenderTexture)
-                cacheable = false;
-            if (same && c != previous[i])
-                same = false;
-            if (c.Texture is WritableTexture w)
-            {
-                if (same && (versions >= previousVersions.Count || previousVersions[versions] != w.Version))
-                    same = false;
-                versions++;
-            }
-        }
-        if (same && versions != previousVersions.Count)
-            same = false;
-        if (!same)
-        {
-            previous.Clear();
-            previousVersions.Clear();
-            foreach (ref readonly var c in commands)
-            {
-                previous.Add(c);
-                if (c.Texture is WritableTexture w)
-                    previousVersions.Add(w.Version);
-            }
-        }
-        return same;
-    }
+    private readonly PictureTracker picture = new();
 
     private void EnsureTarget(int width, int height)
     {

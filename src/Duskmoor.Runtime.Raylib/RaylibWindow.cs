@@ -23,6 +23,9 @@ public sealed class RaylibWindow : IWindow, IDisposable
     private string title;
     private int targetFrameRate = 60;
     private long nextFrame;
+    private bool pumpedByPresent;
+    private bool needsPresent = true;
+    private bool wasFocused, wasMinimised;
 
     /// <summary>Opens the window at a placement (a negative position lets the system place it).</summary>
     public RaylibWindow(string title, WindowPlacement placement, bool hidden = false)
@@ -69,7 +72,9 @@ public sealed class RaylibWindow : IWindow, IDisposable
     public float DpiScale => Math.Clamp(R.GetWindowScaleDPI().X, 1f, 4f);
 
     /// <inheritdoc />
-    public bool ShouldClose => closeRequested || R.WindowShouldClose();
+    /// <remarks>Raylib keeps a close request only until its next event poll; it is taken after every poll and kept
+    /// here, so a request that arrives while the loop idles is not lost.</remarks>
+    public bool ShouldClose => closeRequested || (closeRequested = R.WindowShouldClose());
 
     /// <inheritdoc />
     public string Title
@@ -103,9 +108,23 @@ public sealed class RaylibWindow : IWindow, IDisposable
     public void RequestClose() => closeRequested = true;
 
     /// <inheritdoc />
-    /// <remarks>Raylib polls when a frame is presented; here the window's own keys are handled (F11: fullscreen).</remarks>
+    /// <remarks>Raylib polls when a frame is presented; when none was since the last call (an idle host looking for
+    /// input) the events are pumped here. Then the window's own keys are handled (F11: fullscreen).</remarks>
     public void PollEvents()
     {
+        if (!pumpedByPresent)
+        {
+            R.PollInputEvents();
+            closeRequested |= R.WindowShouldClose();
+        }
+        pumpedByPresent = false;
+        var focused = R.IsWindowFocused();
+        var minimised = R.IsWindowMinimized();
+        // Uncovered, restored or refocused: without a compositor the old picture may be gone, so show it again.
+        if (focused != wasFocused || minimised != wasMinimised)
+            needsPresent = true;
+        wasFocused = focused;
+        wasMinimised = minimised;
         if (!Fullscreen)
             windowed = Current();
         if (R.IsKeyPressed(KeyboardKey.F11))
@@ -113,8 +132,12 @@ public sealed class RaylibWindow : IWindow, IDisposable
     }
 
     /// <inheritdoc />
+    public bool NeedsPresent => needsPresent || pendingScreenshot != null;
+
+    /// <inheritdoc />
     public void BeginFrame(Color clear)
     {
+        needsPresent = false;
         R.BeginDrawing();
         inFrame = true;
         R.ClearBackground(Text.TextDrawer.Premultiplied(clear with { a = 1 }));
@@ -130,13 +153,16 @@ public sealed class RaylibWindow : IWindow, IDisposable
         }
         inFrame = false;
         R.EndDrawing();
+        pumpedByPresent = true;
+        closeRequested |= R.WindowShouldClose();
         Pace();
     }
 
     /// <summary>
-    /// Waits for the next frame slot. Slots follow a fixed schedule, so a wait that overshoots is made up by a shorter
-    /// one next frame and the rate stays at the target; after a long stall the schedule restarts instead of racing.
-    /// With vsync the swap has usually used up the slot already.
+    /// Waits for the next frame slot, sleeping: slots follow a fixed schedule, so a wait that overshoots is made up by
+    /// a shorter one next frame and the rate stays at the target; after a long stall the schedule restarts instead of
+    /// racing. With vsync the swap has usually used up the slot already. Sleeping ends up to a millisecond late, which
+    /// the schedule absorbs; spinning for the last stretch would burn a core for it.
     /// </summary>
     private void Pace()
     {
@@ -145,11 +171,9 @@ public sealed class RaylibWindow : IWindow, IDisposable
         var period = System.Diagnostics.Stopwatch.Frequency / targetFrameRate;
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
         nextFrame = nextFrame == 0 || now > nextFrame + (2 * period) ? now + period : nextFrame + period;
-        var remainingMs = (nextFrame - now) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        if (remainingMs > 2)
-            Thread.Sleep((int)(remainingMs - 1.5));
-        while (System.Diagnostics.Stopwatch.GetTimestamp() < nextFrame)
-            Thread.SpinWait(32);
+        var remaining = nextFrame - now;
+        if (remaining > 0)
+            Thread.Sleep(TimeSpan.FromTicks(remaining * TimeSpan.TicksPerSecond / System.Diagnostics.Stopwatch.Frequency));
     }
 
     /// <inheritdoc />

@@ -135,7 +135,30 @@ public static partial class TradUtils
             return key;
         if (args == null || args.Length <= startIndex || !text.Contains('%', StringComparison.Ordinal))
             return text;
-        return Substitute(text, args, startIndex);
+        // Screens call the same key with the same argument every frame (a countdown between two ticks): the text
+        // filled last time for this stored text is given again while the arguments are equal.
+        if (filled.TryGetValue(text, out var last) && last.StartIndex == startIndex && SameArguments(last.Args, args, startIndex))
+            return last.Result;
+        var result = Substitute(text, args, startIndex);
+        if (filled.Count >= 512)
+            filled.Clear();
+        filled[text] = new Filled(args[startIndex..], startIndex, result);
+        return result;
+    }
+
+    private readonly record struct Filled(object?[] Args, int StartIndex, string Result);
+
+    // Keyed by the stored text itself (one instance per key and load), so a new load never meets old entries.
+    private static readonly Dictionary<string, Filled> filled = new(ReferenceEqualityComparer.Instance);
+
+    private static bool SameArguments(object?[] kept, object?[] args, int startIndex)
+    {
+        if (kept.Length != args.Length - startIndex)
+            return false;
+        for (var i = 0; i < kept.Length; i++)
+            if (!Equals(kept[i], args[startIndex + i]))
+                return false;
+        return true;
     }
 
     // One pass over the stored text: "%s" or "%c" followed by a number n (no leading zero) takes argument
@@ -273,6 +296,7 @@ public static partial class TradUtils
 
     private static void Replace(Dictionary<string, string> store, bool arabic)
     {
+        filled.Clear();
         tradsStore = store;
         tradsLookup = store.GetAlternateLookup<ReadOnlySpan<char>>();
         shapeAll = arabic;

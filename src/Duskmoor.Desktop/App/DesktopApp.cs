@@ -44,24 +44,29 @@ internal static class DesktopApp
         string host;
         int port;
         string? trustRoot;
-        if (app.ServerHost is null)
-        {
-            server = StartLocalServer(paths, app.Game, line => Log(serverLog, line));
-            if (server is null)
-                return 1;
-            (host, port, trustRoot) = ("127.0.0.1", server.Port, server.RootCertificatePath);
-        }
-        else
-        {
-            (host, port, trustRoot) = (app.ServerHost, app.ServerPort, app.TrustRoot);
-        }
-
-        var protector = DesktopTokenProtection.Create(paths.Client);
-        using var voice = DesktopVoice.Create(line => Log(serverLog, "voice: " + line));
-        NativePlatform.Install(new DesktopNativePlatform(new DeviceCredential(paths.Client, protector), voice, line => Log(serverLog, "platform: " + line)));
+        // The local server starts while the window opens and the fonts load: neither waits for the other.
+        var starting = app.ServerHost is null ? Task.Run(() => StartLocalServer(paths, app.Game, line => Log(serverLog, line))) : null;
+        Client.Natives.DKVoiceChatEngine? voice = null;
         try
         {
+            var protector = DesktopTokenProtection.Create(paths.Client);
+            voice = DesktopVoice.Create(line => Log(serverLog, "voice: " + line));
+            NativePlatform.Install(new DesktopNativePlatform(new DeviceCredential(paths.Client, protector), voice, line => Log(serverLog, "platform: " + line)));
             using var desktop = new DesktopWindow(window);
+            StartupTrace.Mark("window-open");
+            if (starting != null)
+            {
+                server = starting.GetAwaiter().GetResult();
+                starting = null;
+                if (server is null)
+                    return 1;
+                (host, port, trustRoot) = ("127.0.0.1", server.Port, server.RootCertificatePath);
+            }
+            else
+            {
+                (host, port, trustRoot) = (app.ServerHost!, app.ServerPort, app.TrustRoot);
+            }
+            StartupTrace.Mark("server-ready");
             ClientBootstrap.Build(desktop.Host, new ClientBootstrapOptions
             {
                 Companion = app.Companion,
@@ -75,13 +80,20 @@ internal static class DesktopApp
                 PlatformCode = PlatformCode,
             });
             GameController.Wiring.CloseApp = desktop.Backend.Window.RequestClose;
-            desktop.Run(window, beforeClose: GameController.OnApplicationQuit);
+            desktop.Run(window, beforeClose: GameController.OnApplicationQuit, afterFrame: StartupTrace.Enabled ? StartupTrace.AfterFrame : null);
         }
         finally
         {
             NativePlatform.Install(null);
+            // A window that failed to open still leaves a server starting: wait for it, then stop it.
+            if (starting != null)
+            {
+                try { server = starting.GetAwaiter().GetResult(); }
+                catch (Exception e) { Console.Error.WriteLine($"Duskmoor: the local server failed: {e.Message}"); }
+            }
             if (server != null)
                 Task.Run(server.StopAsync).Wait(TimeSpan.FromSeconds(5));
+            voice?.Dispose();
         }
         return 0;
     }

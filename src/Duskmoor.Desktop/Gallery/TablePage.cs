@@ -117,7 +117,7 @@ public abstract partial class TablePage : GalleryPage
                 var votes = night ? -1 : i switch { 2 => 4, 5 => 2, 4 => 1, _ => 0 };
                 var pickable = !dead && i != 0 && (!night || i % 3 != 1);
                 var color = night ? unchecked((int)0xE0281CA0) : unchecked((int)0xFFC83CB0);
-                var card = i == 0 ? (night ? "Werewolf" : "Seer") : dead ? "Hunter" : "Back";
+                var card = i == 0 ? (night ? "Seer" : "Hunter") : dead ? "Villager" : "Back";
                 p.Set(i, i, "g" + i, Names[i].ToLowerInvariant(), Names[i], card, Skins[i], i != 8, votes, pickable, color, dead ? 32 : i == 4 ? 1 : i == 9 ? 8 : 0, night ? -1 : voteId);
                 if (i == 3)
                     p.body?.Play("Talk");

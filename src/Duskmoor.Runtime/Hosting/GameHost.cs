@@ -16,12 +16,24 @@ namespace Duskmoor.Runtime.Hosting;
 /// <item>Start for newly live components, Update, then coroutines due this frame;</item>
 /// <item>LateUpdate;</item>
 /// <item>layout pass (only what changed);</item>
-/// <item>draw: the 3D renderer, then the UI draw list (rebuilt only when something changed), then present;</item>
+/// <item>draw: the 3D renderer, then the UI draw list (rebuilt only when something changed), then present — only
+/// when the picture changed (see below);</item>
 /// <item>end of frame: coroutines waiting for it, then the deferred destructions.</item>
 /// </list>
 /// Everything here is main thread only except <see cref="MainThreadQueue"/>.<see cref="MainThreadQueue.Push"/>.
 /// The thread that calls <see cref="RunFrame"/> is the main thread (<see cref="ThreadGuard"/>).
 /// </summary>
+/// <remarks>
+/// <para><b>Idle for free.</b> A frame whose picture is the same as the last one presents nothing: no renderer runs and
+/// the window is not swapped. <see cref="Run"/> then sleeps until something can change the picture: input, a push on a
+/// main-thread queue, the next frame someone asked for, or at the latest <see cref="IdleTick"/> later. Something that
+/// changes the picture over time asks for frames through one mechanism, <see cref="RequestFrame"/> (the next frame,
+/// at the display rate) or <see cref="RequestFrameIn"/> (a frame at a given time: a countdown's next second, a caret's
+/// next blink). Coroutines ask by themselves: one waiting for the next frame or a condition keeps frames coming, one
+/// waiting for seconds wakes the loop when they are up, so tweens need nothing more. A frame that changed the picture
+/// is followed by another at the display rate, so an animation driven from Update runs as long as it changes
+/// something. An enabled 3D camera, or a render texture on screen, presents every frame.</para>
+/// </remarks>
 public sealed class GameHost : IDisposable
 {
     private static readonly AsyncLocal<GameHost?> CurrentHost = new();
@@ -29,6 +41,15 @@ public sealed class GameHost : IDisposable
     private readonly float maxDelta;
     private double lastSeconds = double.NaN;
     private bool stopRequested;
+    private readonly Rendering.PictureTracker picture = new();
+    private readonly SemaphoreSlim wake = new(0, 1);
+    private volatile bool frameRequested = true;
+    private bool redrawRequested = true;
+    private double frameWantedAt = double.PositiveInfinity;
+    private bool inputPolled;
+    private long lastFrameTimestamp;
+    private System.Numerics.Vector2 lastMouse;
+    private (int W, int H) lastSize;
 
     public GameHost(GameHostOptions? options = null)
     {
@@ -45,6 +66,7 @@ public sealed class GameHost : IDisposable
         TextEngine = options.TextEngine ?? HeadlessTextEngine.Instance;
         maxDelta = options.MaxDeltaTime;
         Scene = new SceneRoot { Host = this };
+        MainThreadQueue.Pushed += RequestFrame;
         MakeCurrent();
     }
 
@@ -86,6 +108,58 @@ public sealed class GameHost : IDisposable
     /// <summary>Frame time since the first frame.</summary>
     public double Time => Scene.Time;
 
+    /// <summary>Frames whose picture was drawn and presented (a frame that changed nothing presents nothing).</summary>
+    public long FramesPresented { get; private set; }
+
+    /// <summary>True when the last frame drew and presented its picture.</summary>
+    public bool LastFramePresented { get; private set; }
+
+    /// <summary>
+    /// The longest an idle <see cref="Run"/> sleeps without input, messages or asked-for frames (seconds): code that
+    /// looks at the time in Update without asking for frames still sees it pass, if coarsely.
+    /// </summary>
+    public static readonly double IdleTick = 0.25;
+
+    /// <summary>How often an idle loop looks for input (seconds); the platform's event wait cannot be woken from other threads.</summary>
+    private const double InputPollInterval = 0.008;
+
+    /// <summary>
+    /// Asks for the next frame at the display rate: call it each frame while something animates (a tween, a
+    /// sound-synchronised effect, a spinner). Any thread; wakes an idle loop at once.
+    /// </summary>
+    public void RequestFrame()
+    {
+        frameRequested = true;
+        Wake();
+    }
+
+    /// <summary>
+    /// Asks for a frame <paramref name="seconds"/> of frame time from now (a countdown's next second, a caret's next
+    /// blink); the earliest request wins. Main thread.
+    /// </summary>
+    public void RequestFrameIn(double seconds)
+    {
+        var at = Scene.Time + Math.Max(0, seconds);
+        if (at < frameWantedAt) frameWantedAt = at;
+    }
+
+    /// <summary>Presents the picture again at the next frame even if nothing in it changed (the window was uncovered). Main thread.</summary>
+    public void RequestRedraw()
+    {
+        redrawRequested = true;
+        frameRequested = true;
+    }
+
+    private void Wake()
+    {
+        // At most one pending release: the idle loop only needs to know that something arrived.
+        if (wake.CurrentCount == 0)
+        {
+            try { wake.Release(); }
+            catch (SemaphoreFullException) { }
+        }
+    }
+
     /// <summary>Runs before the pointer routing each frame, after the queues drained (input layers that must see the raw snapshot).</summary>
     public event Action<GameHost>? InputPolled;
 
@@ -99,24 +173,33 @@ public sealed class GameHost : IDisposable
     /// <summary>Also drains <paramref name="queue"/> in step 3 (the client's ExecuteInMainThread queue).</summary>
     public void AttachQueue(MainThreadQueue queue)
     {
-        if (queue != MainThreadQueue && !attachedQueues.Contains(queue)) attachedQueues.Add(queue);
+        if (queue != MainThreadQueue && !attachedQueues.Contains(queue))
+        {
+            attachedQueues.Add(queue);
+            queue.Pushed += RequestFrame;
+        }
     }
 
-    public void DetachQueue(MainThreadQueue queue) => attachedQueues.Remove(queue);
+    public void DetachQueue(MainThreadQueue queue)
+    {
+        if (attachedQueues.Remove(queue)) queue.Pushed -= RequestFrame;
+    }
 
     /// <summary>Runs one frame in the documented order.</summary>
     public void RunFrame()
     {
         MakeCurrent();
+        lastFrameTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
         var now = Clock.Seconds;
         var dt = double.IsNaN(lastSeconds) ? 0 : Math.Clamp(now - lastSeconds, 0, maxDelta);
         lastSeconds = now;
         DeltaTime = (float)dt;
         Scene.BeginFrame(DeltaTime);
+        frameRequested = false;
+        if (Scene.Time >= frameWantedAt) frameWantedAt = double.PositiveInfinity;
 
-        Window.PollEvents();
-        Input.BeginPoll();
-        InputSource.Poll(Input);
+        if (!inputPolled) PollInput();
+        inputPolled = false;
 
         DrainQueues();
 
@@ -129,18 +212,135 @@ public sealed class GameHost : IDisposable
         var w = ScreenWidth;
         var h = ScreenHeight;
         UI.Layout(Scene, w, h);
-        if (UI.Draw(Scene, w, h)) EventSystem.SetTargets(UI.Targets, h);
+        var rebuilt = UI.Draw(Scene, w, h);
+        if (rebuilt) EventSystem.SetTargets(UI.Targets, h);
 
-        Window.BeginFrame(ClearColor);
-        try
+        var changed = picture.Changed(UI.DrawList, rebuilt);
+        var camera = Scene3D.Camera3D.AnyLive(Scene);
+        var present = changed | redrawRequested | Window.NeedsPresent | camera;
+        if (Trace) TraceFrame(changed, rebuilt, camera, present);
+        redrawRequested = false;
+        LastFramePresented = present;
+        if (present)
         {
-            Renderer3D.Render(Scene, w, h);
-            Renderer2D.Render(UI.DrawList);
+            FramesPresented++;
+            // A picture that failed to draw is not on screen: draw it again next frame.
+            redrawRequested = true;
+            Window.BeginFrame(ClearColor);
+            try
+            {
+                Renderer3D.Render(Scene, w, h);
+                Renderer2D.Render(UI.DrawList);
+                redrawRequested = false;
+            }
+            finally { Window.EndFrame(); }
         }
-        finally { Window.EndFrame(); }
 
         Scene.RunEndOfFrame();
         Preferences.SaveIfDirty();
+    }
+
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("DUSKMOOR_FRAME_TRACE") == "1";
+    private long traceStart, traceFrames, tracePresented, traceChanged, traceRebuilt, traceCamera, traceOther;
+
+    /// <summary>With DUSKMOOR_FRAME_TRACE=1, a line a second: frames run, presented, and why.</summary>
+    private void TraceFrame(bool changed, bool rebuilt, bool camera, bool present)
+    {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (traceStart == 0) traceStart = now;
+        traceFrames++;
+        if (present) tracePresented++;
+        if (changed) traceChanged++;
+        if (rebuilt) traceRebuilt++;
+        if (camera) traceCamera++;
+        if (present && !changed && !camera) traceOther++;
+        if (System.Diagnostics.Stopwatch.GetElapsedTime(traceStart, now).TotalSeconds < 1) return;
+        Console.Error.WriteLine($"frames {traceFrames} presented {tracePresented} (picture changed {traceChanged}, list rebuilt {traceRebuilt}, camera {traceCamera}, window/redraw {traceOther}); wanted {frameRequested}/{Scene.HasPendingWork}/{MainThreadQueue.Count}");
+        traceStart = now;
+        traceFrames = tracePresented = traceChanged = traceRebuilt = traceCamera = traceOther = 0;
+    }
+
+    private void PollInput()
+    {
+        Window.PollEvents();
+        Input.BeginPoll();
+        InputSource.Poll(Input);
+    }
+
+    /// <summary>
+    /// True when the next frame must come at the display rate rather than when something wakes the loop: the last
+    /// frame presented, a frame was asked for, messages wait, or the scene has work for the next frame. Main thread.
+    /// </summary>
+    public bool FrameWanted
+    {
+        get
+        {
+            if (frameRequested || LastFramePresented || Scene.HasPendingWork) return true;
+            if (MainThreadQueue.Count > 0) return true;
+            for (var i = 0; i < attachedQueues.Count; i++)
+                if (attachedQueues[i].Count > 0) return true;
+            return false;
+        }
+    }
+
+    /// <summary>How long an idle loop may sleep before a frame is due (an asked-for time, a coroutine's wake-up, or <see cref="IdleTick"/>). Main thread.</summary>
+    public double IdleWaitSeconds => Math.Max(0, Math.Min(IdleTick, Math.Min(frameWantedAt, Scene.NextCoroutineTime) - Scene.Time));
+
+    /// <summary>
+    /// Waits until the next frame should run: one display period after the last frame began when frames are wanted
+    /// (sleeping, not spinning; a frame that presented was paced by the window already), otherwise until input, a
+    /// main-thread push, the earliest asked-for or coroutine time, or <see cref="IdleTick"/>. With
+    /// <paramref name="idle"/> false it only paces (a run that counts frames, such as a screenshot after N frames).
+    /// Main thread.
+    /// </summary>
+    public void WaitForNextFrame(bool idle = true)
+    {
+        var freq = (double)System.Diagnostics.Stopwatch.Frequency;
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        long due;
+        if (!idle || FrameWanted)
+        {
+            if (LastFramePresented) return;
+            var rate = Window.TargetFrameRate;
+            if (rate <= 0) return;
+            due = lastFrameTimestamp + (long)(freq / rate);
+            if (due <= start) return;
+            Sleep(due, start, freq, watchInput: false);
+            return;
+        }
+        due = start + (long)(IdleWaitSeconds * freq);
+        Sleep(due, start, freq, watchInput: true);
+    }
+
+    private void Sleep(long due, long now, double freq, bool watchInput)
+    {
+        while (now < due && !stopRequested && !Window.ShouldClose)
+        {
+            var slice = Math.Min((due - now) / freq, InputPollInterval);
+            if (wake.Wait(TimeSpan.FromSeconds(slice)) || frameRequested) return;
+            if (watchInput)
+            {
+                PollInput();
+                inputPolled = true;
+                if (InputArrived()) return;
+            }
+            now = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+    }
+
+    /// <summary>True when the snapshot just polled holds anything a frame must see: presses, typing, a held key, a moved pointer, a new window size.</summary>
+    private bool InputArrived()
+    {
+        var i = Input;
+        var size = (Window.Width, Window.Height);
+        var arrived = i.KeysPressed.Count > 0 || i.KeysHeld.Count > 0 || i.Text.Length > 0 || i.Scroll != System.Numerics.Vector2.Zero
+            || i.Touches.Count > 0 || i.MousePosition != lastMouse || size != lastSize || Window.NeedsPresent
+            || i.IsHeld(Platform.MouseButton.Left) || i.IsHeld(Platform.MouseButton.Right) || i.IsHeld(Platform.MouseButton.Middle)
+            || i.WasPressed(Platform.MouseButton.Left) || i.WasPressed(Platform.MouseButton.Right) || i.WasPressed(Platform.MouseButton.Middle)
+            || i.WasReleased(Platform.MouseButton.Left) || i.WasReleased(Platform.MouseButton.Right) || i.WasReleased(Platform.MouseButton.Middle);
+        lastMouse = i.MousePosition;
+        lastSize = size;
+        return arrived;
     }
 
     private void DrainQueues()
@@ -172,6 +372,7 @@ public sealed class GameHost : IDisposable
             {
                 RunFrame();
                 failures = 0;
+                WaitForNextFrame();
             }
             catch (Exception e) when (++failures < 10)
             {
@@ -181,7 +382,11 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Ends <see cref="Run"/> after the current frame. Main thread (push it from elsewhere).</summary>
-    public void Stop() => stopRequested = true;
+    public void Stop()
+    {
+        stopRequested = true;
+        Wake();
+    }
 
     /// <summary>
     /// Ends the scene as quitting the app does: every node is destroyed (OnDisable and OnDestroy run, so screens
@@ -196,6 +401,8 @@ public sealed class GameHost : IDisposable
         for (var i = top.Count - 1; i >= 0; i--) top[i].DestroyNow();
         Preferences.SaveIfDirty();
         if (CurrentHost.Value == this) CurrentHost.Value = null;
+        MainThreadQueue.Pushed -= RequestFrame;
+        foreach (var q in attachedQueues) q.Pushed -= RequestFrame;
     }
 
     private bool disposed;

@@ -16,10 +16,14 @@ public sealed class MainThreadQueue
     /// <summary>Actions waiting (a snapshot; other threads may push meanwhile).</summary>
     public int Count => queue.Count;
 
+    /// <summary>Raised on the pushing thread after each push; the host that drains the queue wakes up on it.</summary>
+    public event Action? Pushed;
+
     public void Push(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
         queue.Enqueue(action);
+        Pushed?.Invoke();
     }
 
     /// <summary>Runs queued actions until the queue is empty or one fails. Returns how many ran (the failing one included).</summary>

@@ -3,7 +3,10 @@ namespace Duskmoor.Runtime.Platform;
 /// <summary>
 /// The native window. Main thread only. <see cref="GameHost.Run"/> calls, per frame:
 /// <see cref="PollEvents"/>, then (through the input source) reads input, then <see cref="BeginFrame"/>,
-/// the 3D and 2D renderers, and <see cref="EndFrame"/>, which presents and waits for the target frame rate.
+/// the 3D and 2D renderers, and <see cref="EndFrame"/>, which presents and waits for the target frame rate. A frame
+/// that changed nothing calls neither <see cref="BeginFrame"/> nor <see cref="EndFrame"/>, and an idle host calls
+/// <see cref="PollEvents"/> between frames to see whether input arrived, so it must pump the platform's events
+/// itself when no present did since its last call.
 /// </summary>
 public interface IWindow
 {
@@ -30,6 +33,12 @@ public interface IWindow
 
     /// <summary>Presents the frame and paces to <see cref="TargetFrameRate"/>.</summary>
     void EndFrame();
+
+    /// <summary>
+    /// True when the window must be presented again although nothing in it changed (a screenshot is waiting, the
+    /// window was restored or regained focus); the host presents at the next frame.
+    /// </summary>
+    bool NeedsPresent => false;
 
     /// <summary>Saves what was last presented as a PNG file (for screenshots in window tests). False when unsupported.</summary>
     bool SaveScreenshot(string path);

@@ -44,6 +44,18 @@ public sealed class Coroutine : YieldInstruction
         _ => false,
     };
 
+    /// <summary>
+    /// Frame time at which this coroutine may resume: 0 when it looks at every frame (the next frame, a condition,
+    /// the end of a frame), its wake-up time when it waits for seconds, never when it waits for another coroutine
+    /// (that one's frames resume it).
+    /// </summary>
+    internal double NextDue => wait switch
+    {
+        WaitKind.Seconds => resumeAt,
+        WaitKind.Coroutine => double.PositiveInfinity,
+        _ => 0,
+    };
+
     /// <summary>Runs the coroutine until its next yield or its end.</summary>
     internal void Step(SceneRoot? scene)
     {

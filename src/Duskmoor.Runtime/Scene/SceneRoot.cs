@@ -110,6 +110,33 @@ public sealed class SceneRoot
         }
     }
 
+    /// <summary>
+    /// True when the next frame has work whatever happens meanwhile: components to start, nodes to destroy, layout
+    /// or a draw pass pending, or a coroutine that looks at every frame.
+    /// </summary>
+    internal bool HasPendingWork
+    {
+        get
+        {
+            if (UIDirty || pendingStart.Count > 0 || pendingDestroy.Count > 0 || layoutRoots.Count > 0) return true;
+            foreach (var co in Coroutines)
+                if (!co.IsDone && co.NextDue <= Time) return true;
+            return false;
+        }
+    }
+
+    /// <summary>The earliest frame time a coroutine waiting for seconds resumes at (infinity when none waits).</summary>
+    internal double NextCoroutineTime
+    {
+        get
+        {
+            var next = double.PositiveInfinity;
+            foreach (var co in Coroutines)
+                if (!co.IsDone && co.NextDue < next) next = co.NextDue;
+            return next;
+        }
+    }
+
     internal void RequestDestroy(object nodeOrComponent) => pendingDestroy.Add(nodeOrComponent);
 
     /// <summary>Begins a frame: advances scene time by <paramref name="dt"/> seconds.</summary>

@@ -21,6 +21,20 @@ public sealed class Camera3D : Component
 
     private Transform3D? T => Node.GetComponent<Transform3D>();
 
+    private static readonly List<Camera3D> Live = [];
+
+    protected override void OnEnable() => Live.Add(this);
+
+    protected override void OnDisable() => Live.Remove(this);
+
+    /// <summary>True when an enabled camera draws in <paramref name="scene"/> (the 3D picture is redrawn every frame then).</summary>
+    public static bool AnyLive(SceneRoot scene)
+    {
+        foreach (var c in Live)
+            if (c.Scene == scene && c.isActiveAndEnabled) return true;
+        return false;
+    }
+
     /// <summary>The camera the renderer uses for <paramref name="scene"/>: enabled, highest depth.</summary>
     public static Camera3D? FindMain(SceneRoot scene) =>
         scene.Root.GetComponentsInChildren<Camera3D>().Where(c => c.isActiveAndEnabled).OrderByDescending(c => c.depth).FirstOrDefault();

@@ -200,8 +200,11 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         var input = host.Input;
         if (caretBlinkRate > 0)
         {
-            var phase = (int)((Scene!.Time - blinkStart) * caretBlinkRate * 2);
+            var phases = (Scene!.Time - blinkStart) * caretBlinkRate * 2;
+            var phase = (int)phases;
             if (phase != lastPhase) { lastPhase = phase; Scene.MarkUIDirty(); }
+            // The caret's next blink, so an idle window still blinks it.
+            host.RequestFrameIn((phase + 1 - phases) / (caretBlinkRate * 2));
         }
         // A field reached by Tab this frame must not see that same Tab (or the keys after it) again.
         if (tabbedInFrame == Scene!.FrameCount) return;

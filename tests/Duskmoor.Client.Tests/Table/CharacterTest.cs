@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskmoor.Client.Actors;
 using Duskmoor.Client.Actors.Werewolf;
+using Duskmoor.Client.Network;
 using Duskmoor.Client.UI.Games.Werewolf;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
@@ -224,12 +225,52 @@ public sealed class CharacterTest : IDisposable
         Assert.True(PlayerUtils.IsDead(2));
         Assert.False(DeadVignette.Current!.dead);
 
-        Duskmoor.Client.Network.GameSocketClient.ResetForTests();
-        var own = t.Seat(1, 0);
+        var canvas = t.Host.AddCanvas();
+        Duskmoor.Client.UI.Games.GameWidgets.BuildEars(canvas, Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
+        WerewolfPlayer.LocalUid = () => "u1";
+        var own = t.Seat(1, 0, opts: 32);
+        Assert.True(DeadVignette.Current.dead);
+        Assert.True(Duskmoor.Client.UI.Games.Werewolf.EarsWButton.Enabled);
+        t.Seat(1, 0);
         Assert.Equal(0f, own.body!.material!.metallic);
+        Assert.False(DeadVignette.Current.dead);
+        Assert.False(Duskmoor.Client.UI.Games.Werewolf.EarsWButton.Enabled);
         other.UpdateOptions(0);
         Assert.Equal("Idle", other.body.clip!.name);
         Assert.False(PlayerUtils.IsDead(2));
+    }
+
+    [Fact]
+    public void ATapWhileThePromptTakesClicksSelectsInThePromptAndSendsNothing()
+    {
+        PlayerUtils.SetMaxPlayers(6);
+        var canvas = t.Host.AddCanvas();
+        var action = Duskmoor.Client.UI.Games.GameWidgets.BuildActionBar(canvas, new Vector2(0.5f, 0.1f), Vector2.Zero);
+        var me = t.Seat(1, 0);
+        var other = t.Seat(2, 3, canBeVoted: true);
+        t.Camera.SetTargetToWatch(me, rot: true);
+        t.Host.StepSeconds(1.2f);
+        action.SetAction("Seer", null, null);
+        t.Host.StepFrame();
+        var screen = t.Camera.camera!.WorldToScreenPoint(other.Transform.position + new Vector3(0, 1, 0), t.Host.Width, t.Host.Height);
+        t.Host.Tap(new Vector2(screen.X, screen.Y));
+        Assert.Empty(t.Sent);
+        Assert.True(action.ContainsFromSelected("u2"));
+
+        // A record that takes the pick away tells the prompt.
+        t.Seat(2, 3, canBeVoted: false);
+        Assert.False(action.ContainsFromSelected("u2"));
+        Assert.False(other.capsule!.enabled);
+    }
+
+    [Fact]
+    public void AGoldenNameIsGoldAndANameCannotOpenTags()
+    {
+        var p = t.Seat(1, 0, golden: true);
+        Assert.StartsWith(WerewolfPlayer.GoldenPrefix, p.Tag!.nametag!.text, StringComparison.Ordinal);
+        PlayerUtils.SetWerewolfPlayer("u2", new WerewolfPlayerOpts(2, 1, "u2", "x", "<b>Eve", "", "", true, -1, false, 0, 0, -1, false));
+        var eve = (WerewolfPlayer)PlayerUtils.GetPlayerByUID("u2")!;
+        Assert.DoesNotContain("<b>", eve.Tag!.nametag!.text, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -46,24 +46,12 @@ public sealed class TableFixture : IDisposable
         Host.StepFrame();
     }
 
-    /// <summary>Seats a player through the roster, as a "PLAYER_SET" record would.</summary>
-    public WerewolfPlayer Seat(int id, int position, string skin = "PeasantMan_0", int votes = -1, bool canBeVoted = false, int opts = 0, int voteId = -1, string avatar = "", int voteColor = unchecked((int)0xFF0000FF))
+    /// <summary>Seats or updates a player through the roster, as a "PLAYER_SET" record does.</summary>
+    public WerewolfPlayer Seat(int id, int position, string skin = "PeasantMan_0", int votes = -1, bool canBeVoted = false, int opts = 0, int voteId = -1, string avatar = "", int voteColor = unchecked((int)0xFF0000FF), bool golden = false)
     {
         var uid = "u" + id;
-        var existing = PlayerUtils.GetPlayerByUID(uid) as WerewolfPlayer;
-        var p = existing ?? (WerewolfPlayer)PlayerUtils.ActorFactory!(PlayerUtils.ActorKind.Werewolf)!;
-        if (existing == null)
-            AddToRoster(p);
-        p.Set(id, position, uid, "user" + id, "Player " + id, avatar, skin, true, votes, canBeVoted, voteColor, opts, voteId);
-        return p;
-    }
-
-    private static void AddToRoster(WerewolfPlayer p)
-    {
-        var previous = PlayerUtils.ActorFactory;
-        PlayerUtils.ActorFactory = _ => p;
-        PlayerUtils.SetPlayer(PlayerUtils.ActorKind.Werewolf, "new", new object());
-        PlayerUtils.ActorFactory = previous;
+        PlayerUtils.SetWerewolfPlayer(uid, new WerewolfPlayerOpts(id, position, uid, "user" + id, "Player " + id, avatar, skin, true, votes, canBeVoted, voteColor, opts, voteId, golden));
+        return (WerewolfPlayer)PlayerUtils.GetPlayerByUID(uid)!;
     }
 
     public void Dispose()
@@ -72,6 +60,7 @@ public sealed class TableFixture : IDisposable
         CameraController.InGame = () => GameController.GameState == GameState.GAME;
         CameraController.SendHead = GameSocketClient.SendUDPData;
         WerewolfPlayer.Send = fields => GameSocketClient.SendData(fields);
+        WerewolfPlayer.LocalUid = GameSocketClient.GetUID;
         Player.LoadModel = Resources.LoadModel;
         Player.LoadTexture = Resources.LoadTexture;
         PlayerUtils.ResetForTests();

@@ -103,6 +103,22 @@ public sealed class TradUtilsTest : IDisposable
     }
 
     [Fact]
+    public void AKeyCalledEveryFrameWithTheSameArgumentGivesTheSameTextUntilTheArgumentOrLanguageChanges()
+    {
+        Load("en", "countdown=Starts in %s1 (%s2)\nother=Other %s1");
+        var first = TradUtils.translate("countdown", 5, "s");
+        Assert.Equal("Starts in 5 (s)", first);
+        Assert.Same(first, TradUtils.translate("countdown", 5, "s"));
+        Assert.Equal("Other 5", TradUtils.translate("other", 5));
+        Assert.Equal("Starts in 4 (s)", TradUtils.translate("countdown", 4, "s"));
+        // Fewer arguments, or the same ones further along, are other calls, not the one remembered.
+        Assert.Equal("Starts in 4 (%s2)", TradUtils.translate("countdown", [4], 0));
+        Assert.Equal("Starts in 4 (s)", TradUtils.translate("countdown", ["x", 4, "s"], 1));
+        Load("fr", "countdown=Début dans %s1");
+        Assert.Equal("Début dans 4", TradUtils.translate("countdown", 4, "s"));
+    }
+
+    [Fact]
     public void LanguageFileWinsAndEnglishFillsTheGaps()
     {
         Load("fr", "both=Les deux", "both=Both\nonly=Only English");

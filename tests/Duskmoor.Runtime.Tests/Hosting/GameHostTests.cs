@@ -23,6 +23,8 @@ public sealed class GameHostTests
         public int Frames;
         protected override void Update(float dt)
         {
+            // Presents every frame, so the failing renderer is reached.
+            Scene!.Host!.RequestRedraw();
             if (++Frames == 20) Application.Quit();
         }
     }

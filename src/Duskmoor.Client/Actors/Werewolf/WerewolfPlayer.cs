@@ -28,6 +28,7 @@ public sealed partial class WerewolfPlayer : Player, PlayerUtils.IActor, ISelect
     private bool talking;
     private bool cheering;
     private float talkFor;
+    private bool golden;
 
     /// <summary>The card (hidden until a picture is set) and its two faces.</summary>
     public Node? card { get; private set; }
@@ -65,6 +66,9 @@ public sealed partial class WerewolfPlayer : Player, PlayerUtils.IActor, ISelect
 
     /// <summary>Whether the arm aimed at a vote target this frame (for tests), and which.</summary>
     public int PointingArm { get; private set; } = -1;
+
+    /// <summary>The local player's uid (the game session's; tests replace it).</summary>
+    public static Func<string> LocalUid { get; set; } = GameSocketClient.GetUID;
 
     /// <summary>Sends a message to the game server (tests replace it).</summary>
     public static Action<object?[]> Send { get; set; } = fields => GameSocketClient.SendData(fields);
@@ -117,7 +121,7 @@ public sealed partial class WerewolfPlayer : Player, PlayerUtils.IActor, ISelect
         voteId = newVoteId;
         voteColor = DecodeColor(newVoteColor);
         UpdatePosition();
-        UpdateDisplayName(displayname, online);
+        UpdateDisplayName(golden ? GoldenPrefix + EscapeRichText(displayname) : EscapeRichText(displayname), online);
         UpdateVotes(votes);
         UpdateCharacter(skin);
         UpdateCard(avatar);
@@ -125,6 +129,12 @@ public sealed partial class WerewolfPlayer : Player, PlayerUtils.IActor, ISelect
         UpdateSelect();
         PlayerUtils.SetMuteId(uid, id);
     }
+
+    /// <summary>The gold of a golden name.</summary>
+    public const string GoldenPrefix = "<color=#FFAA00>";
+
+    /// <summary>A player's name shown as it is: a "&lt;" in it cannot open a tag on the name tag.</summary>
+    public static string EscapeRichText(string text) => text.Replace("<", "<\u200B", StringComparison.Ordinal);
 
     /// <summary>A packed RGBA colour of the protocol (red in the top byte).</summary>
     public static Color DecodeColor(int rgba)
@@ -180,7 +190,7 @@ public sealed partial class WerewolfPlayer : Player, PlayerUtils.IActor, ISelect
             dead = nowDead;
             body?.Play(dead ? "Death" : IdleClip, looping: !dead, fadeSeconds: 0.2f);
         }
-        if (uid == GameSocketClient.GetUID() && uid.Length > 0)
+        if (uid.Length > 0 && uid == LocalUid())
         {
             if (DeadVignette.Current is { } v)
                 v.dead = nowDead;

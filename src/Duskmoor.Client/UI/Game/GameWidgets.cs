@@ -16,7 +16,7 @@ namespace Duskmoor.Client.UI.Games;
 /// See README.md beside this file for how a game screen puts them together.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
-public static class GameWidgets
+public static partial class GameWidgets
 {
     /// <summary>Dark green of an available choice.</summary>
     public static readonly Color Go = new(0.16f, 0.52f, 0.3f);

@@ -68,6 +68,9 @@ public sealed class EffectPlayer : IDisposable
     /// <summary>Stops every sound.</summary>
     public void StopAll() => voices.Clear();
 
+    /// <summary>True while a sound plays or the stream has samples queued.</summary>
+    public bool Busy => voices.Count > 0 || stream is { QueuedFrames: > 0 };
+
     /// <summary>Tops the stream up to <see cref="LeadFrames"/> ahead; once a frame.</summary>
     public void Pump()
     {

@@ -81,6 +81,9 @@ public static class SoundEffects
         return clip;
     }
 
+    /// <summary>True while a sound plays or the stream still holds samples to play.</summary>
+    public static bool Playing => player is { Busy: true } && playerHost == GameHost.Current;
+
     /// <summary>Keeps the stream fed; the pump component calls it each frame.</summary>
     public static void Pump()
     {

@@ -6,5 +6,11 @@ namespace Duskmoor.Runtime.Audio.Effects;
 public sealed class SoundEffectsPump : Component
 {
     /// <inheritdoc/>
-    protected override void LateUpdate(float dt) => SoundEffects.Pump();
+    protected override void LateUpdate(float dt)
+    {
+        SoundEffects.Pump();
+        // The stream is fed from frames: while anything plays, frames must keep coming.
+        if (SoundEffects.Playing)
+            Scene?.Host?.RequestFrame();
+    }
 }

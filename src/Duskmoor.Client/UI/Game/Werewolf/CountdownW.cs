@@ -14,7 +14,7 @@ namespace Duskmoor.Client.UI.Games.Werewolf;
 /// bar turning red and its time blinking in the last ten seconds; a stopped one is yellow and frozen.
 /// </summary>
 /// <remarks>Main thread only; one per game screen, reached through <see cref="Current"/>.</remarks>
-public sealed partial class CountdownW : Component
+public sealed partial class CountdownW : Component, Network.GameSocketClient.ICountdown
 {
     public static readonly Color Frozen = new(1f, 0.92156863f, 0.015686275f, 1f);
     public static readonly Color Running = new(0f, 1f, 0f, 1f);

@@ -15,8 +15,11 @@ namespace Duskmoor.Client.UI.Games.Werewolf;
 /// The spectator bar of the 3D table: shown while the local player watches a game he is not seated in, with the
 /// watched player's name between two arrows that move the camera to the previous or next character around the table.
 /// </summary>
-/// <remarks>Main thread only; reached through <see cref="Current"/>. Stays hidden until the camera shows it.</remarks>
-public sealed partial class SpecW : Component
+/// <remarks>
+/// Main thread only; reached through <see cref="Current"/>. Stays hidden until the camera shows it; the first time it
+/// is shown, the listening button becomes available (a spectator may choose whose voices to hear).
+/// </remarks>
+public sealed class SpecW : Component
 {
     /// <summary>The watched player's user name.</summary>
     public Label? username;
@@ -96,9 +99,7 @@ public sealed partial class SpecW : Component
     }
 
     /// <inheritdoc/>
-    protected override void Start() => OnStarted();
-
-    partial void OnStarted();
+    protected override void Start() => EarsWButton.Current?.SetEnabled(true);
 
     /// <inheritdoc/>
     protected override void OnDestroy()

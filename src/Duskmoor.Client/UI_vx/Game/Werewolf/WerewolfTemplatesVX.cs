@@ -168,33 +168,10 @@ public static class WerewolfTemplatesVX
         var leave = UiKit.At(screen, "Leave", new Vector2(0, 1), new Vector2(16, -16), new Vector2(64, 64), new Vector2(0, 1));
         GameWidgets.IconButton(leave, "Back", UiKit.PanelRaised, GameSocketClient.Leave, 32, 14);
 
-        var cardNode = UiKit.At(screen, "CardW", new Vector2(0, 0), new Vector2(16, 16), new Vector2(86, 120), new Vector2(0, 0));
-        CardW? cardW = null;
-        var cardImage = UiKit.Picture(cardNode, null);
-        cardImage.color = Color.white;
-        cardImage.raycastTarget = true;
-        var cardButton = cardNode.AddComponent<Button>();
-        cardButton.targetGraphic = cardImage;
-        cardButton.onClick.AddListener(() => cardW?.OnButtonClick());
-        cardW = cardNode.AddComponent(new CardW { card = cardImage });
+        var cardNode = GameWidgets.BuildOwnCard(screen, new Vector2(0, 0), new Vector2(16, 16), new Vector2(86, 120));
+        var earsNode = GameWidgets.BuildEars(screen, new Vector2(0, 0), new Vector2(114, 16), new Vector2(120, 92));
 
-        var earsNode = UiKit.At(screen, "EarsWButton", new Vector2(0, 0), new Vector2(114, 16), new Vector2(120, 92), new Vector2(0, 0));
-        EarsWButton? ears = null;
-        var earsButton = UiKit.At(earsNode, "Button", new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(64, 64), new Vector2(0.5f, 1));
-        GameWidgets.IconButton(earsButton, "Ears", UiKit.PanelRaised, () => ears?.OnButtonClick(), 32, 12);
-        var earsImage = earsButton.Find("Icon")!.GetComponent<Image>();
-        var earsCaption = UiKit.Text(UiKit.Rect(earsNode, "Caption", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 24)), "", 15, UiKit.TextMain, bold: true);
-        var earsSprite = Resources.LoadSprite("UI/Icons/Ears");
-        ears = earsNode.AddComponent(new EarsWButton
-        {
-            img = earsImage,
-            caption = earsCaption,
-            hearEveryone = earsSprite,
-            hearDead = Resources.LoadSprite("UI/Icons/Skull") ?? earsSprite,
-            hearAlive = Resources.LoadSprite("UI/Icons/Players") ?? earsSprite,
-        });
-
-        Compo(screen);
+        GameWidgets.BuildCompo(screen, new Vector2(1, 1), new Vector2(-16, -16), new Vector2(560, 92), new Vector2(50, 70));
         var hud = HudTemplates.Build(screen);
         var panel = GameWidgets.BuildHostingPanel(screen, GameType.WEREWOLF);
         _ = (title, action, hud, panel);
@@ -276,37 +253,6 @@ public static class WerewolfTemplatesVX
             },
         });
         return board;
-    }
-
-    private static void Compo(Node screen)
-    {
-        var root = UiKit.At(screen, "WerewolfWCompo", new Vector2(1, 1), new Vector2(-16, -16), new Vector2(560, 92), new Vector2(1, 1));
-        var layout = UiKit.Stretch(root, "Layout");
-        var h = layout.AddComponent<HorizontalLayoutGroup>();
-        h.spacing = 4;
-        h.childAlignment = TextAnchor.UpperRight;
-        h.childControlWidth = h.childControlHeight = true;
-        h.childForceExpandWidth = h.childForceExpandHeight = false;
-        root.AddComponent(new WerewolfWCompo
-        {
-            layout = layout,
-            compoCardButtonPrefab = parent =>
-            {
-                var node = UiKit.Child(parent, "Role");
-                node.AddComponent(new LayoutElement { preferredWidth = 50, preferredHeight = 70, minWidth = 50, minHeight = 70 });
-                WerewolfWCompoCardButton? b = null;
-                var image = UiKit.Picture(UiKit.Stretch(node, "Card"), null);
-                image.color = Color.white;
-                var button = node.AddComponent<Button>();
-                button.targetGraphic = UiKit.Panel(node, new Color(0, 0, 0, 0.001f));
-                button.onClick.AddListener(() => b?.OnButtonClick());
-                var badge = UiKit.At(node, "Badge", new Vector2(1, 0), new Vector2(4, -4), new Vector2(26, 26), new Vector2(1, 0));
-                UiKit.Panel(badge, UiKit.Ember, 13).raycastTarget = false;
-                var count = UiKit.Text(badge, "", 16, UiKit.TextMain, bold: true);
-                b = node.AddComponent(new WerewolfWCompoCardButton { card = image, badge = count, badgeIcon = badge });
-                return b;
-            },
-        });
     }
 
     private static WWerewolfPlayerVX Seat(Node circle)

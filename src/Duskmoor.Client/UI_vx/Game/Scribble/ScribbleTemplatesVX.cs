@@ -345,7 +345,7 @@ public static class ScribbleTemplatesVX
         var leftFlexible = Spacer("LeftFlexibleSpace", 0, 1);
 
         var body = UiKit.Child(row, "Body");
-        var bodySize = body.AddComponent(new LayoutElement { preferredWidth = 560, minWidth = 200 });
+        var bodySize = body.AddComponent(new LayoutElement { preferredWidth = 560, minWidth = 200, flexibleWidth = 0 });
         var background = UiKit.Panel(body, Color.white, 22);
         background.raycastTarget = false;
         var v = body.AddComponent<VerticalLayoutGroup>();

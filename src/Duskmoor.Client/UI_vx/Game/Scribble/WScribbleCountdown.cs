@@ -7,7 +7,7 @@ namespace Duskmoor.Client.UI_vx.Games.Scribble;
 
 /// <summary>
 /// The phase countdown: a ring that empties as the phase runs out, orange in its last fifth, with the seconds left
-/// written in it. Hidden until the first countdown arrives.
+/// written in it. Hidden until the first countdown arrives, and while the countdown has no length.
 /// </summary>
 /// <remarks>Main thread. Subscribed from creation to destruction, hidden or not.</remarks>
 public sealed class WScribbleCountdown : Component
@@ -39,7 +39,9 @@ public sealed class WScribbleCountdown : Component
         seconds = opts.seconds;
         maxSeconds = opts.maxSeconds;
         animated = opts.animated;
-        Node.SetActive(true);
+
+        // A countdown of nothing (the albums) hides the ring rather than show an empty one.
+        Node.SetActive(maxSeconds != 0);
         var hurry = seconds <= 0.2f * maxSeconds;
         if (image is not null)
             image.color = hurry ? Hurry : Color.white;

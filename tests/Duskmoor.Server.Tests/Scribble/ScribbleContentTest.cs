@@ -84,6 +84,29 @@ public sealed class ScribbleContentTest
     public void ALanguageWithoutAListUsesEnglish() => Assert.Equal("en", WordList.For("xx").Language);
 
     [Fact]
+    public void APainterReadsAPhraseWrittenInAnotherLanguageThanTheRooms()
+    {
+        // An Arabic phrase in an English room: the bot paints a red boat, not whatever the phrase's hash picks.
+        var sim = Duskmoor.Testing.Room.RoomSimulation.Empty(Duskmoor.Server.Games.Scribble.ScribbleGame.Definition, seed: 2,
+            settings: new Dictionary<string, int> { ["HOST_PAINTS_PER_PLAYER"] = 1 });
+        var person = sim.Join("p");
+        sim.Room.AddBot();
+        sim.Room.AddBot();
+        sim.Room.StartNow();
+        sim.Run(() => person.Received.Any(f => f[0] == "GAME_STATE" && f[1] == "1"));
+        person.Send("WRITE", "قارب أحمر");
+        person.Send("DONE");
+        Assert.True(sim.RunToEnd());
+        var album = sim.Log.Where(d => d.Viewer == "p").ToList();
+        var at = album.FindIndex(d => d.Fields is ["ALBUM_GUESS", "p", ..]);
+        var painting = album.Skip(at).First(d => d.Fields[0] == "PAINTING").Raw!;
+        Assert.True(PaintingCodec.TryReadSize(painting, out var w, out var h, out var pairs));
+        var pixels = new byte[w * h];
+        PaintingCodec.Decode(pairs, pixels);
+        Assert.Equal("boat", PaintingRecognizer.Shared.Recognise(pixels, w, h)?.Composition.Parts[0].Sketch.Id);
+    }
+
+    [Fact]
     public void GuessersRecogniseBotPaintings()
     {
         // Every sketch as a bot paints it (with a hand's shake), alone and beside another one.

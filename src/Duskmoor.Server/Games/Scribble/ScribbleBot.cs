@@ -129,7 +129,9 @@ public sealed class ScribbleBot : BotBrain
         canvas = new PaintingCanvas(width, height);
         if (received.Length == canvas.Pixels.Length)
             received.CopyTo(canvas.Pixels, 0);
-        var composition = phrase is null ? null : words.Understand(phrase);
+        // A phrase in another language than the room's (people write what they like) is read with that language's words.
+        var composition = phrase is null ? null
+            : words.Understand(phrase) ?? WordList.Languages.Select(l => WordList.For(l).Understand(phrase)).FirstOrDefault(c => c is not null);
         composition ??= RandomComposition(phrase);
         strokes = SketchPainter.Plan(SketchPainter.Layout(composition, width, height), Bot.Random);
 

@@ -241,7 +241,12 @@ public static class ScribbleTemplatesVX
         frt.offsetMin = Vector2.Zero;
         frt.offsetMax = new Vector2(idea ? -254 : -186, 0);
         if (field.Input is { } input)
+        {
             input.characterLimit = TextLimit;
+            // Typing in a right-to-left interface starts at the right, like its hint.
+            if (TradUtils.IsRightToLeft() && input.textComponent is { } typed)
+                typed.alignment = TextAnchor.MiddleRight;
+        }
         WScribbleWriteVX? widget = null;
         Button? ideaButton = null;
         if (idea)
@@ -365,9 +370,9 @@ public static class ScribbleTemplatesVX
         textNode.AddComponent(new ContentSizeFitter { verticalFit = FitMode.PreferredSize });
 
         var paintNode = UiKit.Child(body, "Paint");
-        paintNode.AddComponent(new LayoutElement { preferredHeight = 280, minHeight = 280 });
+        paintNode.AddComponent(new LayoutElement { preferredHeight = 236, minHeight = 236 });
         UiKit.Panel(paintNode, Slate, 12).raycastTarget = false;
-        var paintHolder = UiKit.At(paintNode, "Painting", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 270));
+        var paintHolder = UiKit.At(paintNode, "Painting", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(296, 222));
         var paint = paintHolder.AddComponent<Image>();
         paint.raycastTarget = false;
         paint.color = new Color(1, 1, 1, 0);

@@ -41,7 +41,7 @@ public sealed class WScribbleAlbumChildVX : Component
     public LayoutElement? bodyElement;
 
     /// <summary>The width of a drawing's bubble.</summary>
-    public const float PaintingWidth = 400;
+    public const float PaintingWidth = 340;
 
     private WritableTexture? texture;
 
@@ -61,7 +61,11 @@ public sealed class WScribbleAlbumChildVX : Component
         if (backgroundIMG is not null)
             backgroundIMG.color = ChatUtils.GetColor(uid);
         if (displaynameTMP is not null)
+        {
+            displaynameTMP.rightToLeft = false;
             displaynameTMP.text = WScribblePlayerVX.DisplayName(displayname ?? "", golden);
+            TradUtils.RightToLeft(displaynameTMP);
+        }
         var mine = uid.Length > 0 && uid == AccountUid();
         leftSpace?.SetActive(mine);
         leftFlexibleSpace?.SetActive(mine);

@@ -60,6 +60,7 @@ public static class ScribbleTemplatesVX
 
         var players = UiKit.Rect(screen, "Players", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -112), new Vector2(0, -6));
         var (title, countdown) = Header(screen);
+        var banner = title.Node.Parent!.RectTransform;
         var stage = UiKit.Inset(screen, "Stage", 16, 108, 16, 186);
 
         var (frame, blackboard, tools, toolButtons, done) = Board(stage);
@@ -91,6 +92,8 @@ public static class ScribbleTemplatesVX
             boardFrame = frame.RectTransform,
             toolsPanel = tools.RectTransform,
             boardDone = done.RectTransform,
+            titleBanner = banner,
+            actionBar = action.rectTransform,
             playerPrefab = Player,
         }).toolButtons.AddRange(toolButtons);
         return screen;
@@ -148,7 +151,7 @@ public static class ScribbleTemplatesVX
 
     private static (Label Title, WScribbleCountdown Countdown) Header(Node screen)
     {
-        var banner = UiKit.Rect(screen, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(-380, -176), new Vector2(380, -120));
+        var banner = UiKit.At(screen, "Title", new Vector2(0.5f, 1), new Vector2(0, -148), new Vector2(760, 56));
         UiKit.Panel(banner, new Color(0.07f, 0.06f, 0.13f, 0.88f), 28).raycastTarget = false;
         var label = UiKit.Text(UiKit.Inset(banner, "Text", 76, 4, 76, 4), "", 26, UiKit.TextMain, bold: true);
         label.wrap = true;

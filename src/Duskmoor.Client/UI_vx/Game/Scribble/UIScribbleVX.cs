@@ -25,6 +25,11 @@ public sealed class UIScribbleVX : Component
     /// <summary>The panels' design size (before <see cref="WScribblePlayerVX.PanelScale"/>).</summary>
     public static readonly Vector2 PanelSize = new(320, 236);
 
+    // The room the leave button takes at the top left, the bar of host buttons' width and the footer's.
+    private const float LeaveWidth = 92f;
+    private const float ActionBarWidth = 760f;
+    private const float FooterWidth = 188f;
+
     /// <summary>The horizontal layout of the player panels (padded by the notch inset).</summary>
     public Node? playersLayout;
 
@@ -60,6 +65,12 @@ public sealed class UIScribbleVX : Component
 
     /// <summary>The blackboard's done button.</summary>
     public RectTransform? boardDone;
+
+    /// <summary>The title's banner (as wide as the screen allows).</summary>
+    public RectTransform? titleBanner;
+
+    /// <summary>The host's buttons and the play-again offer at the bottom (raised above the footer on a narrow screen).</summary>
+    public RectTransform? actionBar;
 
     /// <summary>Makes a player panel under a parent (the panel template).</summary>
     public Func<Node, WScribblePlayerVX>? playerPrefab;
@@ -178,6 +189,16 @@ public sealed class UIScribbleVX : Component
         (laidOut, laidOutState, laidOutAlbum, laidOutBoard) = (size, gameState, albumShown, hasBoard);
         NotchUtils.GetNotch(out var nx, out _);
         LayoutPlayers(size, nx);
+        if (titleBanner is not null)
+            titleBanner.sizeDelta = titleBanner.sizeDelta with { X = MathF.Min(760f, size.X - 32f) };
+        if (actionBar is not null)
+        {
+            // The footer's voice and emoticon buttons take the bottom right corner: a narrow screen lifts the bar over them.
+            var narrow = size.X < ActionBarWidth + (2 * FooterWidth);
+            var fit = MathF.Min(1f, (size.X - 24f) / ActionBarWidth);
+            actionBar.localScale = new Vector3(fit, fit, 1);
+            actionBar.anchoredPosition = new Vector2(0, narrow ? 150 : 80);
+        }
         if (stage is null)
             return;
         var room = stage.rect.size;
@@ -246,12 +267,12 @@ public sealed class UIScribbleVX : Component
             Place(album.rectTransform, Vector2.Zero, new Vector2(MathF.Min(room.X, 980f), room.Y));
     }
 
-    // The panels in one centred row, smaller when many share it.
+    // The panels in one centred row clear of the leave button, smaller when many share it.
     private void LayoutPlayers(Vector2 size, float notch)
     {
         if (playersLayout is null || players.Count == 0)
             return;
-        var width = size.X - (2 * notch) - 24;
+        var width = size.X - (2 * notch) - (2 * LeaveWidth);
         var scale = MathF.Min(WScribblePlayerVX.PanelScale, width / (players.Count * (PanelSize.X + 16)));
         var step = (PanelSize.X + 16) * scale;
         var start = -(players.Count - 1) * step / 2f;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
@@ -32,7 +31,7 @@ public class TableFrameBenchmarks
     private const int Players = 24;
     private static readonly string[] Types = ["PeasantMan", "PeasantWoman", "Blacksmith", "Witch", "Noble", "Hunter"];
 
-    private Process? xvfb;
+    private NativeDisplay? display;
     private RaylibBackend? backend;
     private GameHost? host;
     private Model[] models = [];
@@ -47,9 +46,7 @@ public class TableFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            StartXvfb();
-        SetNative("LIBGL_ALWAYS_SOFTWARE", "1");
+        display = new NativeDisplay();
         Preferences.UseMemory();
         backend = new RaylibBackend("Duskmoor", (1280, 800));
         backend.Window.TargetFrameRate = 0;
@@ -124,9 +121,7 @@ public class TableFrameBenchmarks
         PlayerUtils.RemoveAllPlayers();
         host?.Dispose();
         backend?.Dispose();
-        if (xvfb is { HasExited: false })
-            xvfb.Kill();
-        xvfb?.Dispose();
+        display?.Dispose();
     }
 
     /// <summary>The bare loop: the village mesh, 24 characters posed by Raylib and skinned in a shader, 24 text lines.</summary>
@@ -197,34 +192,4 @@ public class TableFrameBenchmarks
         in vec2 fragTexCoord; in vec3 n; uniform sampler2D texture0; out vec4 finalColor;
         void main() { finalColor = vec4(texture(texture0, fragTexCoord).rgb * (0.5 + 0.5 * max(dot(normalize(n), normalize(vec3(0.3, 0.8, 0.5))), 0.0)), 1.0); }
         """;
-
-    private void StartXvfb()
-    {
-        for (var n = 500 + Random.Shared.Next(0, 300); n < 1000; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-                continue;
-            xvfb = Process.Start(new ProcessStartInfo("Xvfb")
-            {
-                ArgumentList = { $":{n}", "-screen", "0", "1280x800x24", "-nolisten", "tcp" },
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            });
-            var until = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && until.Elapsed < TimeSpan.FromSeconds(10))
-                Thread.Sleep(20);
-            SetNative("DISPLAY", $":{n}");
-            return;
-        }
-        throw new InvalidOperationException("no free X display for Xvfb");
-    }
-
-    private static void SetNative(string name, string value)
-    {
-        Environment.SetEnvironmentVariable(name, value);
-        _ = setenv(System.Text.Encoding.UTF8.GetBytes(name + "\0"), System.Text.Encoding.UTF8.GetBytes(value + "\0"), 1);
-    }
-
-    [DllImport("libc")]
-    private static extern int setenv(byte[] name, byte[] value, int overwrite);
 }

@@ -51,6 +51,7 @@ public static partial class ClientBootstrap
         if (options.Companion)
             UI.Games.Ludo.LudoUI.Register();
         GameSocketClient.RegisterLudo();
+        BindPower4(options);
         MenuTemplates.Register();
         if (options.Companion)
         {
@@ -105,6 +106,7 @@ public static partial class ClientBootstrap
         {
             PlayerUtils.ActorKind.Werewolf => table.AddChild(new Node("Werewolf Player")).AddComponent<WerewolfPlayer>(),
             PlayerUtils.ActorKind.Ludo => table.AddChild(new Node("Ludo Player")).AddComponent<Actors.Ludo.LudoPlayer>(),
+            PlayerUtils.ActorKind.Power4 => table.AddChild(new Node("Power4 Player")).AddComponent<Actors.Power4.Power4Player>(),
             _ => null,
         };
         var sun = root.AddChild(new Node("Sun"));

@@ -79,6 +79,14 @@ internal sealed class ArtSet(string root)
         }
     }
 
+    public void Power4()
+    {
+        foreach (var (path, w, h, draw) in Power4Art.Pictures)
+        {
+            using var img = Png.Write(root, path, w, h, draw);
+        }
+    }
+
     public void Games()
     {
         foreach (var (path, draw) in IconArt.Games)

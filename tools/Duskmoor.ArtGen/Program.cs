@@ -25,7 +25,7 @@ internal static class Program
         }
         if (root is null)
         {
-            Console.Error.WriteLine("usage: Duskmoor.ArtGen <assets-folder> [--contact-sheet file.png] [--only Cards|Avatars|Emoticons|Backgrounds|UI|Games|Ludo]");
+            Console.Error.WriteLine("usage: Duskmoor.ArtGen <assets-folder> [--contact-sheet file.png] [--only Cards|Avatars|Emoticons|Backgrounds|UI|Games|Ludo|Power4]");
             return 2;
         }
         var set = new ArtSet(root);
@@ -56,6 +56,10 @@ internal static class Program
         if (only is null or "Ludo")
         {
             set.Ludo();
+        }
+        if (only is null or "Power4")
+        {
+            set.Power4();
         }
         if (sheet is not null)
         {

@@ -15,6 +15,7 @@ internal static class Program
         ("Werewolf", WerewolfSounds.All),
         ("Ludo", LudoSounds.All),
         ("Scribble", ScribbleSounds.All),
+        ("Power4", Power4Sounds.All),
     ];
 
     private static int Main(string[] args)

@@ -15,5 +15,6 @@ public static class GameDefinitions
         Werewolf.WerewolfTable.Definition,
         Ludo.LudoGame.Definition,
         Scribble.ScribbleGame.Definition,
+        Power4.Power4Game.Definition,
     ];
 }

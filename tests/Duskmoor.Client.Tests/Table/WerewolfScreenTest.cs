@@ -82,6 +82,20 @@ public sealed class WerewolfScreenTest : IDisposable
     }
 
     [Fact]
+    public void TheWinnersCheerWhenTheVictoryLineNamesTheirCards()
+    {
+        PlayerUtils.SetMaxPlayers(6);
+        var seer = t.Seat(1, 0, avatar: "Seer");
+        var wolf = t.Seat(2, 1, avatar: "Werewolf");
+        var canvas = t.Host.AddCanvas("Title");
+        var title = Duskmoor.Client.UI.Games.GameWidgets.BuildTitle(canvas, new Vector2(0.5f, 1), Vector2.Zero);
+        title.SetTitle("villagersWon", "Seer,Villager");
+        t.Host.StepFrames(2);
+        Assert.Equal("Victory", seer.body!.clip!.name);
+        Assert.Equal("Idle", wolf.body!.clip!.name);
+    }
+
+    [Fact]
     public void TheDeadListKeepsWholeGroupsAndMarksTheirKillers()
     {
         var ui = WerewolfUI.Current!;

@@ -1,19 +1,15 @@
 using System.Diagnostics;
 using System.Numerics;
-using Duskmoor.Client;
 using Duskmoor.Client.Actors;
 using Duskmoor.Client.Actors.Werewolf;
 using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Network;
 using Duskmoor.Client.UI.Games;
 using Duskmoor.Client.UI.Games.Werewolf;
-using Duskmoor.Client.UI.Login;
 using Duskmoor.Client.UI.Menu;
 using Duskmoor.Client.Utils;
 using Duskmoor.Client.Utils.AppData;
-using Duskmoor.Runtime;
 using Duskmoor.Testing.Hosting;
-using Duskmoor.Testing.Server;
 
 namespace Duskmoor.Integration.Tests.Companion;
 
@@ -26,35 +22,14 @@ namespace Duskmoor.Integration.Tests.Companion;
 [Collection(GameCollection.Name)]
 public sealed class CompanionWerewolfGameTest(Xunit.Abstractions.ITestOutputHelper output) : IAsyncLifetime
 {
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "duskmoor-companion-" + Guid.NewGuid().ToString("N"));
     private readonly List<object?[]> tapped = [];
-    private TestServer server = null!;
-    private TestHost host = null!;
-    private FileKeyTokenProtector protector = null!;
+    private SignedInClient client = null!;
+
+    private TestHost host => client.Host;
 
     public async Task InitializeAsync()
     {
-        server = await TestServer.StartAsync(o => o with { TimeScale = 10 });
-        Directory.CreateDirectory(dataDirectory);
-        Preferences.UseMemory();
-        AlertUtils.Reset();
-        Preferences.SetInt("agreements", 1);
-        Preferences.SetString("lang_online", "en");
-        host = new TestHost(1280, 800);
-        SocketClient.MainThread = host.Host.MainThreadQueue.Push;
-        GameSocketClient.ResetForTests();
-        GameSocketClient.SessionSettings = new SocketClientSettings { TlsServerName = server.TlsServerName, RootCertificatePath = server.RootCertificatePath };
-        protector = new FileKeyTokenProtector(Path.Combine(dataDirectory, "token.key"));
-        ClientBootstrap.Build(host.Host, new ClientBootstrapOptions
-        {
-            Companion = true,
-            ClientDataDirectory = dataDirectory,
-            TokenProtector = protector,
-            Language = "en",
-            ServerHost = "127.0.0.1",
-            ServerPort = server.Port,
-            RootCertificatePath = server.RootCertificatePath,
-        });
+        client = await SignedInClient.StartAsync(o => o with { TimeScale = 10 }, 1280, 800, "Rowena", companion: true);
         WerewolfPlayer.Send = fields =>
         {
             tapped.Add(fields);
@@ -66,37 +41,13 @@ public sealed class CompanionWerewolfGameTest(Xunit.Abstractions.ITestOutputHelp
     {
         host.Host.MakeCurrent();
         WerewolfPlayer.Send = fields => GameSocketClient.SendData(fields);
-        GameSocketClient.Close();
-        ApplicationSocketClient.Logout();
-        host.Root.DestroyNow();
-        host.Dispose();
-        ClientBootstrap.Reset();
-        MenuServices.Reset();
-        GameSocketClient.ResetForTests();
         PlayerUtils.ResetForTests();
-        await server.DisposeAsync();
-        try
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file still held by a closing connection; the temp folder is cleaned by the system.
-        }
+        await client.DisposeAsync();
     }
 
     [Fact]
     public void AGameFromTheQuickGameToAVictoryVotingByTapsOnCharacters()
     {
-        Until(() => host.Find<LoginUI>() is not null, "the sign-in screen");
-        LoginController.Instance!.OnIdToken(new DeviceCredential(dataDirectory, protector).GetOrCreateToken());
-        Until(() => GameController.GameState == GameState.MENU && UserInfo.IsLogged() && host.FindNode("Play") is not null, "the menu");
-        Until(() => host.FindNode("Splash Canvas") is null, "the splash to fade out");
-        // A new account chooses its name first.
-        Until(() => Client.UI.Account.SetUsernameUI.Current is not null, "the name dialog");
-        Client.UI.Account.SetUsernameUI.Current!.usernameField!.text = "Rowena";
-        Client.UI.Account.SetUsernameUI.Current.OnButtonDone();
-        Until(() => Client.UI.Account.SetUsernameUI.Current is null && !AlertUtils.HasAlert(), "the name dialog to close");
         Assert.NotNull(host.FindNode("Menu Character")?.GetComponent<Player>()?.model3d);
         if (TapUntil("Play", () => host.FindNode("QuickGame") is not null)
             && TapUntil("QuickGame", () => host.FindNode("werewolf") is not null))
@@ -106,7 +57,7 @@ public sealed class CompanionWerewolfGameTest(Xunit.Abstractions.ITestOutputHelp
         if (GameController.GameState != GameState.GAME)
         {
             // The menu did not answer its taps (a very busy machine): ask for the game as the chooser would.
-            output.WriteLine($"menu taps unanswered; app session {(ApplicationSocketClient.current is null ? "closed" : "open")}, alerts {AlertUtils.alerts.Count}, screen {CanvasController.Instance?.Node.Scene == host.Scene}");
+            output.WriteLine($"menu taps unanswered; app session {(ApplicationSocketClient.current is null ? "closed" : "open")}, alerts {AlertUtils.alerts.Count}");
             MenuServices.SendToApp(GameUtils.GameRequest("QUICK_GAME", "werewolf", MenuServices.Skin()));
         }
         Until(() => WerewolfUI.Current is not null && GameSocketClient.GetUID().Length > 0, "the companion table");

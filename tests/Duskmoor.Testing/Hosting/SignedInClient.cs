@@ -35,13 +35,14 @@ public sealed class SignedInClient : IAsyncDisposable
 
     /// <summary>
     /// Starts a server (configured by <paramref name="configure"/>) and a client, and signs the client in; the new
-    /// account takes <paramref name="username"/> when it is asked for a name.
+    /// account takes <paramref name="username"/> when it is asked for a name. With <paramref name="companion"/> the
+    /// client is the companion app (the 3D table).
     /// </summary>
     public static async Task<SignedInClient> StartAsync(Func<LocalServerOptions, LocalServerOptions>? configure = null, int width = 1280, int height = 720,
-        string username = "Dicewright")
+        string username = "Dicewright", bool companion = false)
     {
         var client = new SignedInClient();
-        await client.BuildAsync(configure, width, height);
+        await client.BuildAsync(configure, width, height, companion);
         client.SignIn(username);
         return client;
     }
@@ -66,7 +67,7 @@ public sealed class SignedInClient : IAsyncDisposable
         Host.Tap(Host.FindNode(nodeName) ?? throw new InvalidOperationException("no " + nodeName));
     }
 
-    private async Task BuildAsync(Func<LocalServerOptions, LocalServerOptions>? configure, int width, int height)
+    private async Task BuildAsync(Func<LocalServerOptions, LocalServerOptions>? configure, int width, int height, bool companion)
     {
         Server = await TestServer.StartAsync(configure);
         Directory.CreateDirectory(dataDirectory);
@@ -78,8 +79,11 @@ public sealed class SignedInClient : IAsyncDisposable
         GameSocketClient.ResetForTests();
         GameSocketClient.SessionSettings = new SocketClientSettings { TlsServerName = Server.TlsServerName, RootCertificatePath = Server.RootCertificatePath };
         protector = new FileKeyTokenProtector(Path.Combine(dataDirectory, "token.key"));
+        // Alerts are a static stack: whatever an earlier client left on it would sit over this one's screens.
+        AlertUtils.Reset();
         ClientBootstrap.Build(Host.Host, new ClientBootstrapOptions
         {
+            Companion = companion,
             ClientDataDirectory = dataDirectory,
             TokenProtector = protector,
             Language = "en",

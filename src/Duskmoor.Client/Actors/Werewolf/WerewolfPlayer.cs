@@ -222,6 +222,8 @@ public sealed partial class WerewolfPlayer : Player, PlayerUtils.IActor, ISelect
     /// <summary>The winners cheer until the table is cleared.</summary>
     public void Cheer(bool value)
     {
+        if (cheering == value)
+            return;
         cheering = value;
         if (!dead)
             body?.Play(value ? "Victory" : IdleClip, fadeSeconds: 0.2f);

@@ -210,6 +210,7 @@ public static partial class GameWidgets
         var ludoExit = gameType == GameType.LUDO ? Row("LudoExit", "hostExit", "HOST_EXIT") : null;
         var ludoExtra = gameType == GameType.LUDO ? Row("LudoExtraTurns", "hostExtraTurns", "HOST_EXTRA_TURNS") : null;
         var bestOf = gameType == GameType.POWER4 ? Row("Power4BestOf", "hostBestOf", "HOST_BEST_OF") : null;
+        var botLevel = gameType == GameType.POWER4 ? Row("Power4BotLevel", "botLevel", "HOST_BOT_LEVEL") : null;
         var paints = gameType == GameType.SCRIBBLE ? Row("ScribblePaints", "hostPaintsPerPlayer", "HOST_PAINTS_PER_PLAYER") : null;
         var maxPlayers = gameType != GameType.POWER4 ? Row("MaxPlayers", "hostMaxPlayers", "HOST_MAXPLAYERS") : null;
         var confidentiality = Row("Confidentiality", "hostConfidentiality", "HOST_CONFIDENTIALITY");
@@ -240,7 +241,7 @@ public static partial class GameWidgets
             hostCardPrefab = Toggle,
             dayLength = dayLength, micNight = micNight, mayorRole = mayorRole, revealRoles = revealRoles,
             ludoGoals = ludoGoals, ludoShield = ludoShield, ludoExit = ludoExit, ludoExtraTurns = ludoExtra,
-            power4BestOf = bestOf, scribblePaintsPerPlayer = paints, maxPlayers = maxPlayers, confidentiality = confidentiality,
+            power4BestOf = bestOf, power4BotLevel = botLevel, scribblePaintsPerPlayer = paints, maxPlayers = maxPlayers, confidentiality = confidentiality,
         });
         return panel;
     }

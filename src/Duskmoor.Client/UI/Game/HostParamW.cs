@@ -78,12 +78,13 @@ public sealed class HostParamW : Component
     /// <summary>Asks for one more.</summary>
     public void OnPlusClick() => GameSocketClient.SendData(eventName, -2);
 
-    /// <summary>How a row shows its value: a duration, a number, a visibility or yes and no.</summary>
+    /// <summary>How a row shows its value: a duration, a number, a visibility, a bot strength's name or yes and no.</summary>
     public static string Format(string eventName, int value) => eventName switch
     {
         "HOST_DAYLENGTH" => Clock(value),
         "HOST_GOALS" or "HOST_BEST_OF" or "HOST_PAINTS_PER_PLAYER" or "HOST_MAXPLAYERS" => value.ToString(CultureInfo.InvariantCulture),
         "HOST_CONFIDENTIALITY" => TradUtils.translate(Confidentiality(value)),
+        "HOST_BOT_LEVEL" => TradUtils.translate("botLevel" + value.ToString(CultureInfo.InvariantCulture)),
         _ => TradUtils.translate(value != 0 ? "Yes" : "No"),
     };
 

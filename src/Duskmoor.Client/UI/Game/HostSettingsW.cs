@@ -41,7 +41,7 @@ public sealed class HostSettingsW : Component
 
     /// <summary>The setting rows; a row the game type does not use is null or hidden.</summary>
     public HostParamW? dayLength, micNight, mayorRole, revealRoles, ludoGoals, ludoShield, ludoExit, ludoExtraTurns,
-        power4BestOf, scribblePaintsPerPlayer, maxPlayers, confidentiality;
+        power4BestOf, power4BotLevel, scribblePaintsPerPlayer, maxPlayers, confidentiality;
 
     /// <summary>This client is the game's host.</summary>
     public bool host;
@@ -80,7 +80,8 @@ public sealed class HostSettingsW : Component
             (dayLength, werewolf), (micNight, werewolf), (mayorRole, werewolf), (revealRoles, werewolf),
             (ludoGoals, gameType == GameType.LUDO), (ludoShield, gameType == GameType.LUDO),
             (ludoExit, gameType == GameType.LUDO), (ludoExtraTurns, gameType == GameType.LUDO),
-            (power4BestOf, gameType == GameType.POWER4), (scribblePaintsPerPlayer, gameType == GameType.SCRIBBLE),
+            (power4BestOf, gameType == GameType.POWER4), (power4BotLevel, gameType == GameType.POWER4),
+            (scribblePaintsPerPlayer, gameType == GameType.SCRIBBLE),
             (maxPlayers, gameType != GameType.POWER4), (confidentiality, true),
         })
         {
@@ -152,6 +153,7 @@ public sealed class HostSettingsW : Component
         "HOST_EXIT" => ludoExit,
         "HOST_EXTRA_TURNS" => ludoExtraTurns,
         "HOST_BEST_OF" => power4BestOf,
+        "HOST_BOT_LEVEL" => power4BotLevel,
         "HOST_PAINTS_PER_PLAYER" => scribblePaintsPerPlayer,
         "HOST_MAXPLAYERS" => maxPlayers,
         "HOST_CONFIDENTIALITY" => confidentiality,

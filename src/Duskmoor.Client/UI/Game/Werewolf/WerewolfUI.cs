@@ -98,8 +98,24 @@ public sealed partial class WerewolfUI : Component
     /// <summary>The number of groups in the dead list (destroyed ones excluded).</summary>
     public int DeadGroupCount => deadItems?.Children.Count(c => c.IsAlive) ?? 0;
 
+    private string? cheeredFor;
+
     /// <inheritdoc/>
     protected override void Awake() => Current = this;
+
+    /// <inheritdoc/>
+    protected override void Update(float dt)
+    {
+        // A victory line names the winners' cards: the characters holding them cheer until the next game.
+        var key = TitleW.Current?.Key;
+        if (key == cheeredFor)
+            return;
+        cheeredFor = key;
+        var won = key != null && key.EndsWith("Won", StringComparison.Ordinal);
+        var cards = TitleW.Current?.CardKeys ?? [];
+        foreach (var p in PlayerUtils.Players.OfType<Actors.Werewolf.WerewolfPlayer>())
+            p.Cheer(won && p.CardPicture != null && cards.Contains(p.CardPicture));
+    }
 
     /// <inheritdoc/>
     protected override void Start()

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Duskmoor.Client.Controllers;
+using Duskmoor.Client.Network;
+using Duskmoor.Client.Templates;
+using Duskmoor.Client.UI.Games.Ludo;
+using Duskmoor.Client.UI.HUD;
+using Duskmoor.Client.UI.Utils;
+using Duskmoor.Client.Utils;
+using Duskmoor.Runtime;
+using Duskmoor.Runtime.Scene;
+using Duskmoor.Runtime.UI;
+using SceneTemplates = Duskmoor.Runtime.Scene.Templates;
+
+namespace Duskmoor.Client.UI.Games.Power4;
+
+/// <summary>
+/// The companion app's Connect Four screen, laid over the 3D table: the title line and the one countdown bar at the
+/// top, the host's lobby hint and start countdown, the hosting bar at the bottom, the HUD and the leave button. The
+/// middle stays clear, so taps there reach the board's columns.
+/// </summary>
+/// <remarks>Main thread only; one per game, reached through <see cref="Current"/>.</remarks>
+public sealed class Power4UI : Component
+{
+    /// <summary>The screen's template.</summary>
+    public const string Template = TemplateNames.Power4UI;
+
+    private const string Cyan = "<color=#00FFFF>";
+    private const string Gold = "<color=#FFAA00>";
+
+    /// <summary>The title line.</summary>
+    public Label? titleTMP;
+
+    /// <summary>The host's lobby hint and start countdown.</summary>
+    public Node? hostLayout;
+
+    /// <summary>The lobby hint.</summary>
+    public Label? hostHint;
+
+    /// <summary>The one countdown bar: the turn, the pause after a round.</summary>
+    public LudoCountdownW? countdown;
+
+    private bool host;
+
+    /// <summary>The screen that exists, or null.</summary>
+    public static Power4UI? Current { get; private set; }
+
+    /// <summary>Registers the screen's template.</summary>
+    public static void Register() => SceneTemplates.Register(Template, Build);
+
+    /// <summary>Builds the screen.</summary>
+    public static Node Build()
+    {
+        var root = new Node("Power4 UI");
+        root.RectTransform.Stretch();
+
+        var banner = UiKit.At(root, "Title", new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(720, 64), new Vector2(0.5f, 1));
+        UiKit.Panel(banner, new Color(0.05f, 0.06f, 0.11f, 0.7f), 30).raycastTarget = false;
+        var title = UiKit.Text(UiKit.Inset(banner, "Label", 24, 4, 24, 4), "", 30, UiKit.TextMain, bold: true);
+        var track = UiKit.At(root, "Countdown", new Vector2(0.5f, 1), new Vector2(0, -88), new Vector2(420, 16), new Vector2(0.5f, 1));
+        UiKit.Panel(track, new Color(0.05f, 0.06f, 0.1f, 0.85f), 8).raycastTarget = false;
+        var bar = UiKit.Rect(track, "Bar", Vector2.Zero, Vector2.One, new Vector2(3, 3), new Vector2(-3, -3));
+        var barImage = UiKit.Panel(bar, Color.white, 5);
+        barImage.raycastTarget = false;
+        var countdown = track.AddComponent(new LudoCountdownW { BarRT = bar.RectTransform, BarIMG = barImage, registerAsCurrent = true });
+        track.SetActive(false);
+
+        var layout = UiKit.At(root, "HostLayout", new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(520, 84));
+        UiKit.Panel(layout, new Color(0.05f, 0.06f, 0.11f, 0.78f), 24).raycastTarget = false;
+        var hint = UiKit.Text(UiKit.Inset(layout, "Hint", 20, 8, 20, 8), "", 22, UiKit.TextMain, bold: true);
+        hint.wrap = true;
+
+        var action = GameWidgets.BuildActionBar(root, new Vector2(0.5f, 0), new Vector2(0, 96));
+        action.promptLayout?.SetActive(false);
+        var leave = UiKit.At(root, "Leave", new Vector2(0, 1), new Vector2(16, -16), new Vector2(64, 64), new Vector2(0, 1));
+        GameWidgets.IconButton(leave, "Back", UiKit.PanelRaised, GameSocketClient.Leave, 32, 14);
+        HudTemplates.Build(root);
+        GameWidgets.BuildHostingPanel(root, GameType.POWER4);
+
+        root.AddComponent(new Power4UI { titleTMP = title, hostLayout = layout, hostHint = hint, countdown = countdown });
+        return root;
+    }
+
+    /// <summary>Shows or hides the host layout (the setup phase), and whether this player hosts.</summary>
+    public void SetHostLayout(bool setup, bool isHost)
+    {
+        host = isHost;
+        hostLayout?.SetActive(setup);
+        if (hostHint is not null)
+        {
+            hostHint.text = TradUtils.translate(host ? "power4HostHint" : "power4WaitHint") ?? "";
+            hostHint.rightToLeft = false;
+            TradUtils.RightToLeft(hostHint);
+        }
+    }
+
+    /// <inheritdoc cref="SetHostLayout(bool, bool)"/>
+    public void SetHostLayout(bool setup) => SetHostLayout(setup, host);
+
+    /// <summary>Shows a title (already translated).</summary>
+    public void ShowTitle(string title)
+    {
+        if (titleTMP is null)
+            return;
+        titleTMP.text = title;
+        titleTMP.rightToLeft = false;
+        TradUtils.RightToLeft(titleTMP);
+        titleTMP.Node.Parent?.SetActive(!string.IsNullOrEmpty(title));
+    }
+
+    /// <summary>Seat <paramref name="num"/> is to play: when it has a character, the title names it and the bar takes its colour.</summary>
+    public void SetTurn(int num)
+    {
+        if (PlayerUtils.GetPower4PlayerByNum(num) is not { } player)
+            return;
+        ShowTitle(Cyan + TradUtils.translate("playerTurn", player.displayname + Cyan));
+        countdown?.SetColor(Power4Seats.Color(num));
+    }
+
+    /// <summary>The round's result; unless the match is over, the bar runs through the pause (in the winner's colour after a win).</summary>
+    public void SetWinner(int num, bool won, bool gameOver, float pause)
+    {
+        var player = PlayerUtils.GetPower4PlayerByNum(num);
+        if (won && player is not null)
+            ShowTitle(Gold + TradUtils.translate(gameOver ? "playerWon" : "playerWonRound", player.displayname + Gold));
+        else
+            ShowTitle(Gold + TradUtils.translate("gameDraw"));
+        if (gameOver || countdown is null)
+            return;
+        if (won)
+            countdown.SetColor(Power4Seats.Color(num));
+        var whole = (int)MathF.Ceiling(pause);
+        countdown.SetCountdown(whole, whole, true);
+    }
+
+    /// <summary>The bar shows seconds out of maxSeconds, running down when animated.</summary>
+    public void SetCountdown(int seconds, int maxSeconds, bool animated) => countdown?.SetCountdown(seconds, maxSeconds, animated);
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        Current = this;
+        ShowTitle("");
+        hostLayout?.SetActive(false);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (Current == this)
+            Current = null;
+    }
+}

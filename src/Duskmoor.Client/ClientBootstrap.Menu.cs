@@ -10,13 +10,13 @@ public static partial class ClientBootstrap
 {
     /// <summary>
     /// Registers the menu screens over the lifecycle's placeholders (so it runs after them) and binds the menu links
-    /// that the other screens' binding leaves open: the push token, and the large card view once its owner has set it
-    /// up (looked up when a card is tapped). The friends list is not in this build yet, so the companion menu never asks for the token on its own.
+    /// that the other screens' binding leaves open: the push token, and the large card view, looked up when a card is
+    /// shown or tapped so that it is reached whenever its owner sets it up. The friends list is not in this build yet,
+    /// so the companion menu never asks for the token on its own.
     /// </summary>
     private static void RegisterMenuTemplates()
     {
         MenuServices.RequestPushToken = DKPushNotifications.RetrievePushNotificationsToken;
-        // One way to the large card view, whenever its owner sets it up: the browser asks at the moment it needs it.
         MenuServices.OpenCard = card =>
         {
             if (CanvasController.ShowCard is not null)

@@ -79,6 +79,25 @@ public sealed class AlertStackTest : IDisposable
     }
 
     [Fact]
+    public void ATapRightAfterAnAlertClosesReachesTheScreenUnderIt()
+    {
+        var screen = host.AddCanvas("Screen");
+        var clicks = 0;
+        var button = TestHost.AddButton(screen, "Play", new Vector2(300, 120), onClick: () => clicks++);
+        var alert = Push();
+        alert.RectTransform.Stretch();
+        var dim = alert.AddComponent<Image>();
+        dim.color = new Color(0, 0, 0, 0.6f);
+        Wait();
+        host.Tap(button.Node);
+        Assert.Equal(0, clicks);                   // the alert is over it
+
+        W(alert).OnButtonClose();
+        host.Tap(button.Node);                     // while the alert still fades out
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void QueuedAlertShowsWhenTheAlertAboveCloses()
     {
         var a = Push();
@@ -146,6 +165,24 @@ public sealed class AlertStackTest : IDisposable
         Assert.Null(AlertUtils.current);
         Wait();
         Assert.False(a.IsAlive);
+    }
+
+    [Fact]
+    public void AClosedAlertLetsTheNextTapThroughWhileItFades()
+    {
+        var screen = host.AddCanvas("Screen");
+        var taps = 0;
+        TestHost.AddButton(screen, "Behind", new Vector2(400, 200), onClick: () => taps++);
+        var a = AlertUI.CreateAlert("connectionLost", null, null).Node;
+        Wait();
+        host.Tap("Behind");
+        Assert.Equal(0, taps);                     // the open alert's backdrop takes it
+
+        W(a).OnButtonClose();
+        host.StepFrame();
+        Assert.True(a.IsAlive);                    // still fading
+        host.Tap("Behind");
+        Assert.Equal(1, taps);
     }
 
     [Fact]

@@ -44,28 +44,11 @@ public sealed class LudoPlayTest : IAsyncLifetime
 
     private void Tap(string nodeName) => client.Tap(nodeName);
 
-    private void TapUntil(string nodeName, Func<bool> opened, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!opened())
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < 20, "timed out waiting for " + what);
-            if (host.FindNode(nodeName) is not null)
-                Tap(nodeName);
-            for (var i = 0; i < 30 && !opened(); i++)
-            {
-                host.StepFrame();
-                Thread.Sleep(1);
-            }
-        }
-    }
-
     [Fact]
     public async Task TheClientPlaysAWholeGameAgainstBotsByRollingAndTappingAndALateWatcherSeesTheSameBoard()
     {
         Until(() => host.FindNode("Play_ludo") is not null, "the menu");
-        // The menu settles after the name is chosen (its screen may be rebuilt): tap again until the play screen opens.
-        TapUntil("Play_ludo", () => PlayUI.Current?.gameName == "ludo", "the ludo play screen");
+        Tap("Play_ludo");
         Until(() => PlayUI.Current?.gameName == "ludo" && host.FindNode("CreateGame") is not null, "the ludo play screen");
         host.StepFrames(2);
         Tap("CreateGame");

@@ -14,10 +14,10 @@ public sealed class HostileInputTests : IAsyncLifetime
     private TestServer server = null!;
 
     // Short enough that the stalling peers are dropped within the test, long enough for the healthy client's first
-    // handshake in a cold process on a loaded machine.
+    // handshake in a cold process on a machine that runs several suites at once.
     public async Task InitializeAsync() => server = await TestServer.StartAsync(o => o with
     {
-        HandshakeTimeout = TimeSpan.FromSeconds(2),
+        HandshakeTimeout = TimeSpan.FromSeconds(4),
         IdleTimeout = TimeSpan.FromSeconds(2),
         MaxPendingFrames = 64,
         SendTimeout = TimeSpan.FromSeconds(1),
@@ -60,7 +60,8 @@ public sealed class HostileInputTests : IAsyncLifetime
         using var tcp = new TcpClient();
         await tcp.ConnectAsync("127.0.0.1", server.Port);
         var buffer = new byte[16];
-        using var cts = new CancellationTokenSource(Wait);
+        // The server's limit and then its timer and close, on a machine that may be running other suites besides.
+        using var cts = new CancellationTokenSource(Wait * 2);
         int read;
         try
         {

@@ -4,7 +4,7 @@ using Duskmoor.Testing.Room;
 
 namespace Duskmoor.Server.Tests.Ludo;
 
-/// <summary>The big property run keeps the cores to itself, so the timing-sensitive network tests never starve beside it.</summary>
+/// <summary>The big property run stays out of the way of the timing-sensitive network tests: alone in its collection, on two threads.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class LudoPropertyCollection
 {
@@ -20,7 +20,7 @@ public sealed class LudoBotGamesTest
     {
         const int games = 10_000;
         var faults = new System.Collections.Concurrent.ConcurrentBag<string>();
-        Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 3) }, seed =>
+        Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = 2 }, seed =>
         {
             var pick = new Random(seed);
             var seats = pick.Next(2, 5);

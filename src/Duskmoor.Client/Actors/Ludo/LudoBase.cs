@@ -95,7 +95,8 @@ public sealed class LudoBase : Component
         ringNode.AddComponent<Transform3D>().localPosition = new Vector3(0, 0.005f, 0);
         var ring = ringNode.AddComponent<MeshRenderer>();
         ring.mesh = LudoMeshes.Ring;
-        ring.material = new Material { name = "Ring", color = Color.white, unlit = true };
+        // Gold like the flat board's mark, so the movable ring never reads as the pawn's own white blanket.
+        ring.material = new Material { name = "Ring", color = new Color(1f, 0.78f, 0.25f), unlit = true };
         var sphere = node.AddComponent<SphereCollider>();
         sphere.center = new Vector3(0, 0.3f, 0);
         sphere.radius = 0.42f;

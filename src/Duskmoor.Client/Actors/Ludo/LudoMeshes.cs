@@ -53,7 +53,7 @@ public static class LudoMeshes
     });
 
     /// <summary>The movable mark: a ring on the board around the pawn.</summary>
-    public static Mesh Ring => ring ??= Annulus(0.36f, 0.46f, 32);
+    public static Mesh Ring => ring ??= Annulus(0.38f, 0.56f, 32);
 
     /// <summary>The shield marker: a flat five-pointed star.</summary>
     public static Mesh Star => star ??= StarMesh(0.36f, 0.16f);

@@ -11,7 +11,7 @@ using Duskmoor.Runtime.Scene3D;
 namespace Duskmoor.Client.Actors.Ludo;
 
 /// <summary>
-/// One pawn of the 3D board: a white blanket under a body in the seat's colour, a white ring around it while it may
+/// One pawn of the 3D board: a white blanket under a body in the seat's colour, a gold ring around it while it may
 /// move, and hops from square to square that lift it off the board. A tap on it asks to move it when it belongs to
 /// the local player.
 /// </summary>
@@ -33,7 +33,7 @@ public sealed class LudoPawn : Component, ISelectable, ILudoPawn
     /// <summary>The pawn model (hidden until first placed).</summary>
     public Node? pawn;
 
-    /// <summary>The renderers of the blanket (white), the body (seat colour) and the movable ring (white).</summary>
+    /// <summary>The renderers of the blanket (white), the body (seat colour) and the movable ring (gold).</summary>
     public MeshRenderer? blanketRenderer, colorRenderer, selectRenderer;
 
     /// <summary>What a tap's ray meets.</summary>

@@ -56,6 +56,9 @@ public sealed class AlertW : Component
             Node.Destroy();
             return;
         }
+        // Closed is closed: while it fades, the next tap goes to what it uncovers, not to its backdrop.
+        if (interactionGroup != null)
+            interactionGroup.blocksRaycasts = false;
         var node = Node;
         After(AnimationSeconds, () =>
         {

@@ -37,11 +37,16 @@ public sealed class AlertWAnimator : Component
         if (trigger != HideTrigger)
             return;
         closing = true;
+        // A closing alert no longer catches presses: a tap right after "Done" reaches the screen under it.
+        if (fade != null)
+            fade.blocksRaycasts = false;
     }
 
     protected override void OnEnable()
     {
         closing = false;
+        if (fade != null)
+            fade.blocksRaycasts = true;
         t = 0;
         Apply();
     }

@@ -31,6 +31,8 @@ internal sealed class DesktopWindow : IDisposable
         });
         Audio = new RaylibAudioOutput();
         Host = new GameHost(Backend.Options(Audio));
+        if (options.AmbientFrameRate is { } ambient)
+            Host.AmbientFrameRate = ambient;
     }
 
     /// <summary>The window's backend.</summary>

@@ -14,6 +14,8 @@ internal sealed class Options
                                  named regions to PATH with .json) and exit
           --frames N             frames to draw before the screenshot (default 5)
           --size WxH             window size for this run (default: the remembered one)
+          --ambient-fps N        frames a second of slow ambient motion (drifting clouds, pulses; default 15,
+                                 0 holds it still)
           --companion            open the companion app (3D table, first UI set) instead of the Duskmoor app
           --server HOST[:PORT]   connect to another application server instead of starting the local one
           --trust-root FILE      PEM root certificate to trust for --server (default: the system roots)
@@ -40,6 +42,9 @@ internal sealed class Options
 
     /// <summary>Window size asked for on the command line.</summary>
     public (int Width, int Height)? Size { get; private set; }
+
+    /// <summary>Frames a second of slow ambient motion, or null for the host's default.</summary>
+    public double? AmbientFrameRate { get; private set; }
 
     /// <summary>Show the usage.</summary>
     public bool Help { get; private set; }
@@ -90,6 +95,15 @@ internal sealed class Options
                             o.Size = (w, h);
                         else
                             o.Error = $"--size wants WIDTHxHEIGHT of at least 320x240, not \"{s}\"";
+                    }
+                    break;
+                case "--ambient-fps":
+                    if (Value() is { } r)
+                    {
+                        if (int.TryParse(r, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) && fps is >= 0 and <= 240)
+                            o.AmbientFrameRate = fps;
+                        else
+                            o.Error = $"--ambient-fps wants a number from 0 to 240, not \"{r}\"";
                     }
                     break;
                 case "--server" or "--trust-root" or "--deep-link" or "--lang" or "--data-dir" or "--time-scale" or "--seed":

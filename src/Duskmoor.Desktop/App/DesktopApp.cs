@@ -50,7 +50,9 @@ internal static class DesktopApp
         try
         {
             var protector = DesktopTokenProtection.Create(paths.Client);
+            StartupTrace.Mark("token-protection");
             voice = DesktopVoice.Create(line => Log(serverLog, "voice: " + line));
+            StartupTrace.Mark("voice");
             NativePlatform.Install(new DesktopNativePlatform(new DeviceCredential(paths.Client, protector), voice, line => Log(serverLog, "platform: " + line)));
             using var desktop = new DesktopWindow(window);
             StartupTrace.Mark("window-open");
@@ -79,6 +81,7 @@ internal static class DesktopApp
                 RootCertificatePath = trustRoot,
                 PlatformCode = PlatformCode,
             });
+            StartupTrace.Mark("client-built");
             GameController.Wiring.CloseApp = desktop.Backend.Window.RequestClose;
             var gameHost = desktop.Host;
             Action<GameHost>? afterFrame = StartupTrace.Enabled ? StartupTrace.AfterFrame : null;

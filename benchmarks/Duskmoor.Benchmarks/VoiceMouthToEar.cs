@@ -191,7 +191,7 @@ internal static class VoiceMouthToEar
                     if (Math.Abs((int)s) > Threshold)
                     {
                         owner.armed = false;
-                        stamp();
+                        owner.stamp();
                         return;
                     }
             }

@@ -24,10 +24,18 @@ internal static class Program
           --settle S       seconds before an idle span starts (default 8)
           --seconds S      length of an idle span (default 10)
           --size WxH       window size (default 1280x720)
+          --app-arg A      pass A to the measured app too (repeatable), e.g. --app-arg --ambient-fps --app-arg 0
+          --seed DIR       only make, under DIR, a data folder that opens on a signed-in player's menu, and print it
         """;
 
     private static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == "--seed")
+        {
+            // A data folder that opens on a signed-in player's menu, for looking at the app by hand.
+            Console.WriteLine(SeededDir(Path.GetFullPath(args[1])));
+            return 0;
+        }
         if (args.Length >= 1 && args[0] == "--bare")
         {
             var (w, h) = ParseSize(args.Length > 1 ? args[1] : "1280x720");
@@ -37,6 +45,7 @@ internal static class Program
         int runs = 5;
         double settle = 8, seconds = 10;
         var size = "1280x720";
+        var appArgs = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -48,6 +57,7 @@ internal static class Program
                 case "--settle": settle = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--seconds": seconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--size": size = Next(); break;
+                case "--app-arg": appArgs.Add(Next()); break;
                 default: Console.Error.WriteLine(Usage); return 2;
             }
         }
@@ -62,8 +72,8 @@ internal static class Program
             Console.Error.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
             return 2;
         }
-        var subjects = new List<Subject> { new("app", ["dotnet", app]) };
-        if (vs != null) subjects.Add(new Subject("vs", ["dotnet", vs]));
+        var subjects = new List<Subject> { new("app", ["dotnet", app, .. appArgs]) };
+        if (vs != null) subjects.Add(new Subject("vs", ["dotnet", vs, .. appArgs]));
         var bare = new Subject("bare", ["dotnet", typeof(Program).Assembly.Location, "--bare", size]);
 
         Console.WriteLine($"load average {File.ReadAllText("/proc/loadavg").Trim()}, {Environment.ProcessorCount} processors, {runs} runs");

@@ -11,9 +11,13 @@ internal sealed class Options
           --gallery              open the widget gallery (every widget, text in the eleven languages)
           --page NAME            the gallery page to open (widgets, languages, ...)
           --screenshot PATH      after --frames frames, write a PNG of the window to PATH (and the gallery's
-                                 named regions to PATH with .json) and exit
+                                 named regions, or the app's, to PATH with .json) and exit
           --frames N             frames to draw before the screenshot (default 5)
+          --regions PATH         after every frame, write the clickable regions on screen (buttons, the game's
+                                 seats and prompt) and a few facts to PATH as JSON, for driving the window from outside
           --size WxH             window size for this run (default: the remembered one)
+          --ambient-fps N        frames a second of slow ambient motion (drifting clouds, pulses; default 15,
+                                 0 holds it still)
           --companion            open the companion app (3D table, first UI set) instead of the Duskmoor app
           --server HOST[:PORT]   connect to another application server instead of starting the local one
           --trust-root FILE      PEM root certificate to trust for --server (default: the system roots)
@@ -35,11 +39,17 @@ internal sealed class Options
     /// <summary>Where to write the screenshot, or null.</summary>
     public string? ScreenshotPath { get; private set; }
 
+    /// <summary>Where to keep the live regions of the app's screen, or null.</summary>
+    public string? RegionsPath { get; private set; }
+
     /// <summary>Frames drawn before the screenshot.</summary>
     public int Frames { get; private set; } = 5;
 
     /// <summary>Window size asked for on the command line.</summary>
     public (int Width, int Height)? Size { get; private set; }
+
+    /// <summary>Frames a second of slow ambient motion, or null for the host's default.</summary>
+    public double? AmbientFrameRate { get; private set; }
 
     /// <summary>Show the usage.</summary>
     public bool Help { get; private set; }
@@ -72,6 +82,9 @@ internal sealed class Options
                 case "--screenshot":
                     o.ScreenshotPath = Value();
                     break;
+                case "--regions":
+                    o.RegionsPath = Value();
+                    break;
                 case "--frames":
                     if (Value() is { } f)
                     {
@@ -90,6 +103,15 @@ internal sealed class Options
                             o.Size = (w, h);
                         else
                             o.Error = $"--size wants WIDTHxHEIGHT of at least 320x240, not \"{s}\"";
+                    }
+                    break;
+                case "--ambient-fps":
+                    if (Value() is { } r)
+                    {
+                        if (int.TryParse(r, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) && fps is >= 0 and <= 240)
+                            o.AmbientFrameRate = fps;
+                        else
+                            o.Error = $"--ambient-fps wants a number from 0 to 240, not \"{r}\"";
                     }
                     break;
                 case "--server" or "--trust-root" or "--deep-link" or "--lang" or "--data-dir" or "--time-scale" or "--seed":

@@ -10,7 +10,7 @@ namespace Duskmoor.Desktop.App;
 /// <summary>
 /// With DUSKMOOR_STARTUP_TRACE=1 the app writes to standard error when it reaches each step of its start: the window
 /// open, the first frame presented, and the first frame in which a tap on the first screen's main button reaches that
-/// button (the sign-in button, or the menu's play button). Each line carries the monotonic clock in nanoseconds, the
+/// button (the first sign-in button, or the menu's first button). Each line carries the monotonic clock in nanoseconds, the
 /// clock a measuring parent reads too, and the milliseconds since the process started.
 /// </summary>
 internal static class StartupTrace
@@ -33,14 +33,18 @@ internal static class StartupTrace
     {
         if (!Enabled || interactive)
             return;
+        Mark($"frame-{host.FrameCount}{(host.LastFramePresented ? "-presented" : "")}");
         if (!firstFrame && host.FramesPresented > 0)
         {
             firstFrame = true;
             Mark("first-frame");
         }
-        var button = host.Scene.Root.GetComponentInChildren<LoginUI>()?.googleSignInBTN
-            ?? host.Scene.Root.GetComponentInChildren<UIMenuVX>()?.GetComponentInChildren<Runtime.UI.Button>()
-            ?? host.Scene.Root.GetComponentInChildren<MenuUI>()?.GetComponentInChildren<Runtime.UI.Button>();
+        // The first sign-in button shown (on the desktop "Play"), or the menu's first button.
+        var login = host.Scene.Root.GetComponentInChildren<LoginUI>();
+        var button = login != null
+            ? new[] { login.deviceSignInBTN, login.googleSignInBTN, login.playGamesSignInBTN }.FirstOrDefault(b => b != null && b.Node.ActiveInHierarchy)
+            : host.Scene.Root.GetComponentInChildren<UIMenuVX>()?.GetComponentInChildren<Runtime.UI.Button>()
+                ?? host.Scene.Root.GetComponentInChildren<MenuUI>()?.GetComponentInChildren<Runtime.UI.Button>();
         if (button == null || !button.Node.ActiveInHierarchy || !button.interactable || !host.LastFramePresented && host.FramesPresented == 0)
             return;
         var r = button.rectTransform.worldRect;

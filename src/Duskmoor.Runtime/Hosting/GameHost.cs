@@ -67,6 +67,7 @@ public sealed class GameHost : IDisposable
         maxDelta = options.MaxDeltaTime;
         Scene = new SceneRoot { Host = this };
         MainThreadQueue.Pushed += RequestFrame;
+        picture.DescribeChanges = Trace;
         MakeCurrent();
     }
 
@@ -141,6 +142,32 @@ public sealed class GameHost : IDisposable
     {
         var at = Scene.Time + Math.Max(0, seconds);
         if (at < frameWantedAt) frameWantedAt = at;
+    }
+
+    /// <summary>
+    /// Frames a second, at most, of slow ambient motion (a breathing backdrop, a pulsing halo, drifting clouds): such
+    /// motion moves a few pixels a second, so drawing it at the display rate buys nothing on screen and costs a whole
+    /// window redraw per frame. 0 stops ambient motion (the player asked for less motion, or a measurement of the
+    /// still screen). See <see cref="AmbientTime"/>.
+    /// </summary>
+    public double AmbientFrameRate { get; set; } = 15;
+
+    /// <summary>
+    /// The clock of a slow ambient motion: frame time rounded down to steps of 1 / <paramref name="stepsPerSecond"/>
+    /// (at most <see cref="AmbientFrameRate"/> a second), with a frame asked for at the next step. A component that
+    /// derives its motion from this value changes the picture only at those steps, and the frames between present
+    /// nothing: a strip drifting 2 pixels a second asks for 2 steps a second and moves a whole pixel at each. Always 0
+    /// while <see cref="AmbientFrameRate"/> is 0. Main thread.
+    /// </summary>
+    public double AmbientTime(double stepsPerSecond = double.PositiveInfinity)
+    {
+        var rate = Math.Min(stepsPerSecond, AmbientFrameRate);
+        if (!(rate > 0)) return 0;
+        var step = 1.0 / rate;
+        var now = Scene.Time;
+        var stepped = Math.Floor(now / step + 1e-9) * step;
+        RequestFrameIn(stepped + step - now);
+        return stepped;
     }
 
     /// <summary>Presents the picture again at the next frame even if nothing in it changed (the window was uncovered). Main thread.</summary>
@@ -241,6 +268,7 @@ public sealed class GameHost : IDisposable
     }
 
     private static readonly bool Trace = Environment.GetEnvironmentVariable("DUSKMOOR_FRAME_TRACE") == "1";
+    private readonly Dictionary<string, int> traceWhy = [];
     private long traceStart, traceFrames, tracePresented, traceChanged, traceRebuilt, traceCamera, traceOther;
 
     /// <summary>With DUSKMOOR_FRAME_TRACE=1, a line a second: frames run, presented, and why.</summary>
@@ -254,8 +282,12 @@ public sealed class GameHost : IDisposable
         if (rebuilt) traceRebuilt++;
         if (camera) traceCamera++;
         if (present && !changed && !camera) traceOther++;
+        if (changed && picture.LastChange is { } why) traceWhy[why] = traceWhy.GetValueOrDefault(why) + 1;
         if (System.Diagnostics.Stopwatch.GetElapsedTime(traceStart, now).TotalSeconds < 1) return;
         Console.Error.WriteLine($"frames {traceFrames} presented {tracePresented} (picture changed {traceChanged}, list rebuilt {traceRebuilt}, camera {traceCamera}, window/redraw {traceOther}); wanted {frameRequested}/{Scene.HasPendingWork}/{MainThreadQueue.Count}");
+        foreach (var (reason, n) in traceWhy.OrderByDescending(x => x.Value).Take(3))
+            Console.Error.WriteLine($"  changed {n}×: {reason}");
+        traceWhy.Clear();
         traceStart = now;
         traceFrames = tracePresented = traceChanged = traceRebuilt = traceCamera = traceOther = 0;
     }

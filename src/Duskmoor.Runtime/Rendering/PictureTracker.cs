@@ -26,6 +26,7 @@ public sealed class PictureTracker
     public bool Changed(DrawList list, bool rebuilt)
     {
         var changed = !seen || showsRenderTexture;
+        if (DescribeChanges) LastChange = showsRenderTexture ? "render texture" : null;
         if (rebuilt || !seen)
         {
             if (!SameCommands(list))
@@ -41,6 +42,7 @@ public sealed class PictureTracker
             {
                 versions[i] = v;
                 changed = true;
+                if (DescribeChanges) LastChange ??= "writable texture";
             }
         }
         seen = true;
@@ -57,15 +59,49 @@ public sealed class PictureTracker
         showsRenderTexture = false;
     }
 
+    /// <summary>
+    /// With <see cref="DescribeChanges"/>, what differed in the last changed list: the first differing command's node
+    /// path, or the length change (for the frame trace: finding what keeps a still screen presenting).
+    /// </summary>
+    public string? LastChange { get; private set; }
+
+    /// <summary>Fills <see cref="LastChange"/> (costs a string per changed frame; the frame trace turns it on).</summary>
+    public bool DescribeChanges { get; set; }
+
     private bool SameCommands(DrawList list)
     {
         var commands = list.Commands;
         if (!seen || commands.Length != previous.Count)
+        {
+            if (DescribeChanges) LastChange = seen ? $"{previous.Count}→{commands.Length} commands" : "first picture";
             return false;
+        }
         for (var i = 0; i < commands.Length; i++)
             if (commands[i] != previous[i])
+            {
+                if (DescribeChanges) LastChange = Describe(commands[i], previous[i]);
                 return false;
+            }
         return true;
+    }
+
+    private static string Describe(in DrawCommand now, in DrawCommand before)
+    {
+        var path = now.Source is Scene.Node n ? PathOf(n) : now.Source?.GetType().Name ?? "?";
+        var what = now.Rect != before.Rect ? $"rect {before.Rect}→{now.Rect}"
+            : now.Color != before.Color ? $"color {before.Color}→{now.Color}"
+            : !Equals(now.Text, before.Text) ? "text"
+            : !Equals(now.Texture, before.Texture) ? "texture"
+            : now.Uv != before.Uv ? "uv" : now.Rotation != before.Rotation ? "rotation" : "other";
+        return $"{now.Kind} {path}: {what}";
+    }
+
+    private static string PathOf(Scene.Node n)
+    {
+        var parts = new List<string>();
+        for (var x = n; x != null && parts.Count < 6; x = x.Parent) parts.Add(x.Name);
+        parts.Reverse();
+        return string.Join('/', parts);
     }
 
     private void Remember(DrawList list)

@@ -31,13 +31,25 @@ public sealed class BotRoster
         random = new Random(seed);
     }
 
-    /// <summary>A new bot seat with a uid no player can have.</summary>
-    public RoomSeat Next()
+    /// <summary>
+    /// A new bot seat with a uid no player can have, and a name none of <paramref name="taken"/> has (two bots called
+    /// alike at one table make the log and the votes ambiguous).
+    /// </summary>
+    public RoomSeat Next(IEnumerable<string>? taken = null)
     {
+        var used = taken is null ? null : new HashSet<string>(taken, StringComparer.OrdinalIgnoreCase);
         lock (gate)
         {
             var n = next++;
-            var name = Names[random.Next(Names.Length)];
+            // One draw for the name whatever is taken, so a seed gives the same avatars as before.
+            var first = random.Next(Names.Length);
+            var name = Names[first];
+            for (var i = 1; used is not null && used.Contains(name); i++)
+            {
+                name = i < Names.Length
+                    ? Names[(first + i) % Names.Length]
+                    : Names[first] + " " + (i / Names.Length + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
             return new RoomSeat("bot-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), name, avatars[random.Next(avatars.Count)], IsBot: true);
         }
     }
@@ -46,7 +58,7 @@ public sealed class BotRoster
     public int Fill(RoomRegistry rooms, string roomId, int count)
     {
         var seated = 0;
-        for (var i = 0; i < count && rooms.AddBot(roomId, Next()); i++)
+        for (var i = 0; i < count && rooms.AddBot(roomId, Next(rooms.Find(roomId)?.Seats.Select(s => s.Name))); i++)
             seated++;
         return seated;
     }

@@ -165,6 +165,12 @@ public sealed class Power4TableTest : IDisposable
         Assert.Equal(10, Power4UI.Current.countdown.maxSeconds);
         Assert.True(Power4UI.Current.countdown.animated);
         Assert.False(Board.canSelectColumn);
+        // The winner celebrates through the pause.
+        var rowan = (Power4Player)PlayerUtils.GetPower4PlayerByNum(0)!;
+        Assert.True(rowan.Cheering);
+        host.StepSeconds(10.2f);
+        Assert.False(rowan.Cheering);
+        Assert.True(Board.canSelectColumn);
     }
 
     [Fact]

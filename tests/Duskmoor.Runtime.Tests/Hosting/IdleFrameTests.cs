@@ -111,6 +111,35 @@ public sealed class IdleFrameTests
         Assert.Equal(1, f.PresentedOver(10));
     }
 
+    private sealed class Pulse : Component
+    {
+        protected override void Update(float dt)
+        {
+            var t = Scene!.Host!.AmbientTime();
+            rectTransform.localScale = new Vector3(1 + 0.1f * MathF.Sin((float)t * MathF.PI), 1, 1);
+        }
+    }
+
+    [Fact]
+    public void AnAmbientMotionPresentsAtTheAmbientRateAndSleepsBetweenSteps()
+    {
+        using var f = new Fixture();
+        f.Label.Node.AddComponent<Pulse>();
+        f.T.StepFrames(2);
+        // Two seconds at 60 frames a second: 15 steps a second, each one frame presented.
+        var presented = f.PresentedOver(120);
+        Assert.InRange(presented, 28, 32);
+        // Between two steps nothing is wanted at the display rate, and the loop may sleep until the next step.
+        f.T.StepFrame();
+        if (f.T.Host.LastFramePresented) f.T.StepFrame();
+        Assert.False(f.T.Host.FrameWanted);
+        Assert.InRange(f.T.Host.IdleWaitSeconds, 0, 1.0 / 15 + 1e-6);
+        // Without the motion the screen is still again.
+        f.Label.Node.GetComponent<Pulse>()!.enabled = false;
+        f.T.StepFrames(5);
+        Assert.Equal(0, f.PresentedOver(60));
+    }
+
     [Fact]
     public void AFocusedFieldAsksForTheCaretsNextBlinkAndPresentsIt()
     {

@@ -29,7 +29,7 @@ public sealed class Power4 : Power4BoardSteps
     public static readonly Color GridColor = new(24 / 255f, 178 / 255f, 1f);
 
     /// <summary>Where the camera looks: the middle of the grid above the board's feet, from a little above.</summary>
-    public const float CameraHeight = 2.4f, CameraArm = 7.5f, CameraPitch = 8f;
+    public const float CameraHeight = 2.3f, CameraArm = 5.6f, CameraPitch = 6f;
 
     /// <summary>The grid mesh's renderer.</summary>
     public MeshRenderer? power4MR;

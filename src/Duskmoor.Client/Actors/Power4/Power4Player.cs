@@ -15,6 +15,7 @@ public sealed class Power4Player : Player, PlayerUtils.IActor
 {
     private int num = -1;
     private Power4PlayerOpts? opts;
+    private float cheerLeft;
 
     /// <summary>The seat, 0 or 1 (−1 before the first record).</summary>
     public int Num => num;
@@ -74,6 +75,36 @@ public sealed class Power4Player : Player, PlayerUtils.IActor
         UpdateDisplayName(displayname, value.online);
         nametag?.GetComponent<Power4NametagCanvas>()?.SetScore(value.wins, value.best_of);
         PlayerUtils.SetMuteId(uid, id);
+    }
+
+    /// <summary>True while the character celebrates a win.</summary>
+    public bool Cheering => cheerLeft > 0;
+
+    /// <summary>
+    /// Celebrates a won round for <paramref name="seconds"/> (the pause before the next round), or for as long as the
+    /// table stands when the match is won (<see cref="float.PositiveInfinity"/>).
+    /// </summary>
+    public void Cheer(float seconds)
+    {
+        cheerLeft = seconds;
+        body?.Play("Victory", fadeSeconds: 0.2f);
+    }
+
+    /// <inheritdoc />
+    protected override void OnModelChanged()
+    {
+        if (Cheering)
+            body?.Play("Victory", fadeSeconds: 0f);
+    }
+
+    /// <inheritdoc />
+    protected override void Update(float dt)
+    {
+        if (cheerLeft <= 0)
+            return;
+        cheerLeft -= dt;
+        if (cheerLeft <= 0)
+            body?.Play(IdleClip, fadeSeconds: 0.3f);
     }
 
     /// <inheritdoc />

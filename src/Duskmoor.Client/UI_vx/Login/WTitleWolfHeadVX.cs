@@ -51,7 +51,8 @@ public sealed class WTitleWolfHeadVX : Component
     /// <inheritdoc/>
     protected override void Update(float dt)
     {
-        anim = (anim + 1.25f * dt) % 2f;
+        // A slow heartbeat: it moves in ambient steps, so the sign-in screen redraws a few times a second, not at the display rate.
+        anim = Scene?.Host is { } host ? (float)(host.AmbientTime() * 1.25 % 2) : (anim + 1.25f * dt) % 2f;
         if (head == null)
             return;
         var s = Scale(anim);

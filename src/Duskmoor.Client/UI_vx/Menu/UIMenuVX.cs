@@ -141,7 +141,8 @@ public sealed class UIMenuVX : Component
     /// <inheritdoc />
     protected override void Update(float dt)
     {
-        phase = GameUtils.NextHaloPhase(phase, dt);
+        // A slow pulse: it moves in ambient steps, so the menu redraws a few times a second, not at the display rate.
+        phase = Scene?.Host is { } host ? (float)(host.AmbientTime() % 2) : GameUtils.NextHaloPhase(phase, dt);
         if (shopHalo is not null && shopButton is not null && shopButton.interactable)
         {
             var s = GameUtils.HaloScale(phase);

@@ -121,7 +121,10 @@ public sealed class Power4UI : Component
     {
         var player = PlayerUtils.GetPower4PlayerByNum(num);
         if (won && player is not null)
+        {
             ShowTitle(Gold + TradUtils.translate(gameOver ? "playerWon" : "playerWonRound", player.displayname + Gold));
+            (player as Actors.Power4.Power4Player)?.Cheer(gameOver ? float.PositiveInfinity : pause);
+        }
         else
             ShowTitle(Gold + TradUtils.translate("gameDraw"));
         if (gameOver || countdown is null)

@@ -94,6 +94,8 @@ public sealed class UIWerewolfBackgroundLayerVX : Component
     /// <summary>Every image of the layer, collected when it starts.</summary>
     public readonly List<Image> images = [];
 
+    private static float Steps(double time, double perSecond) => (float)Math.Floor((time * perSecond) + 1e-6);
+
     /// <summary>Width of one copy of a strip (the village's width), in layout units.</summary>
     public float stripWidth = 1280;
 
@@ -119,20 +121,24 @@ public sealed class UIWerewolfBackgroundLayerVX : Component
             return;
         if (cloudsRT?.ParentTransform() is { } village)
             stripWidth = village.rect.width;
+        // Ambient motion: the strips move a whole unit at a time (clouds 2 a second, mist 10) and the lights change
+        // frame every 0.15 s, each asking for a frame only when it moves, so a still village costs a few frames a
+        // second instead of the display rate.
+        var host = Scene?.Host;
         if (stripWidth > 0)
         {
-            cloudsX = (cloudsX + (2 * dt)) % stripWidth;
+            cloudsX = host is null ? (cloudsX + (2 * dt)) % stripWidth : Steps(host.AmbientTime(2), 2) % stripWidth;
             if (cloudsRT != null)
                 cloudsRT.anchoredPosition = new Vector2(-cloudsX, cloudsRT.anchoredPosition.Y);
             if (mistRT != null)
             {
-                mistX = (mistX + (10 * dt)) % stripWidth;
+                mistX = host is null ? (mistX + (10 * dt)) % stripWidth : Steps(host.AmbientTime(10), 10) % stripWidth;
                 mistRT.anchoredPosition = new Vector2(mistX - stripWidth, mistRT.anchoredPosition.Y);
             }
         }
         if (lightsIMG != null && lights.Count > 0)
         {
-            lightsI = (lightsI + (dt / 0.15f)) % lights.Count;
+            lightsI = host is null ? (lightsI + (dt / 0.15f)) % lights.Count : Steps(host.AmbientTime(1 / 0.15), 1 / 0.15) % lights.Count;
             lightsIMG.sprite = lights[Math.Min(lights.Count - 1, (int)lightsI)];
         }
         anim = Math.Clamp(anim + (dead ? -2 * dt : 2 * dt), 0f, 1f);

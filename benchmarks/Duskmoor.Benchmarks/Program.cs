@@ -15,6 +15,12 @@ internal static class Program
             PairedRatio.Measure("codec: decode only / UTF-8 decode", codec.DecodeOnly, codec.Utf8Decode);
             return;
         }
+        // "--voice-mouth-to-ear [BURSTS]": the whole voice path at real time, step by step (needs PulseAudio).
+        if (args is ["--voice-mouth-to-ear", ..])
+        {
+            Environment.ExitCode = VoiceMouthToEar.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 100);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -24,7 +24,11 @@ public static partial class ClientBootstrap
         {
             WerewolfTemplatesVX.Register();
             GameController.Wiring.ShowBackground = WerewolfTemplatesVX.ShowBackground;
+            UI_vx.Games.Scribble.ScribbleTemplatesVX.Register();
         }
+        GameSocketClient.RegisterScribble();
+        var names = GameSocketClient.Hooks.DisplayName;
+        GameSocketClient.Hooks.DisplayName = uid => names(uid) ?? UI_vx.Games.Scribble.UIScribbleVX.Current?.NameOf(uid);
         var reset = GameController.Wiring.GameReset;
         GameController.Wiring.GameReset = () =>
         {

@@ -46,7 +46,8 @@ internal sealed class DesktopWindow : IDisposable
 
     /// <summary>
     /// Runs frames until the window closes, or with a screenshot path until that many frames are drawn: the last frame
-    /// is saved before it runs and <paramref name="afterScreenshot"/> is called after it. Whatever ends the loop,
+    /// is saved before it runs and <paramref name="afterScreenshot"/> is called after it; <paramref name="afterFrame"/>
+    /// follows every frame. Whatever ends the loop,
     /// <paramref name="beforeClose"/> runs, then the placement and the preferences are saved.
     /// </summary>
     public void Run(Options options, Action? afterScreenshot = null, Action? beforeClose = null, Action<GameHost>? afterFrame = null)

@@ -11,8 +11,10 @@ internal sealed class Options
           --gallery              open the widget gallery (every widget, text in the eleven languages)
           --page NAME            the gallery page to open (widgets, languages, ...)
           --screenshot PATH      after --frames frames, write a PNG of the window to PATH (and the gallery's
-                                 named regions to PATH with .json) and exit
+                                 named regions, or the app's, to PATH with .json) and exit
           --frames N             frames to draw before the screenshot (default 5)
+          --regions PATH         after every frame, write the clickable regions on screen (buttons, the game's
+                                 seats and prompt) and a few facts to PATH as JSON, for driving the window from outside
           --size WxH             window size for this run (default: the remembered one)
           --ambient-fps N        frames a second of slow ambient motion (drifting clouds, pulses; default 15,
                                  0 holds it still)
@@ -36,6 +38,9 @@ internal sealed class Options
 
     /// <summary>Where to write the screenshot, or null.</summary>
     public string? ScreenshotPath { get; private set; }
+
+    /// <summary>Where to keep the live regions of the app's screen, or null.</summary>
+    public string? RegionsPath { get; private set; }
 
     /// <summary>Frames drawn before the screenshot.</summary>
     public int Frames { get; private set; } = 5;
@@ -76,6 +81,9 @@ internal sealed class Options
                     break;
                 case "--screenshot":
                     o.ScreenshotPath = Value();
+                    break;
+                case "--regions":
+                    o.RegionsPath = Value();
                     break;
                 case "--frames":
                     if (Value() is { } f)

@@ -19,8 +19,6 @@ internal static class Program
             Console.Error.WriteLine(Options.Usage);
             return 2;
         }
-        if (options.Gallery)
-            return GalleryApp.Run(options);
         App.AppOptions app;
         try
         {
@@ -32,6 +30,8 @@ internal static class Program
             Console.Error.WriteLine(Options.Usage);
             return 2;
         }
+        if (options.Gallery)
+            return GalleryApp.Run(options, app.Lang);
         return App.DesktopApp.Run(options, app);
     }
 }

@@ -300,7 +300,9 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
         Vector2 Uv(Vector2 p) => plain
             ? new Vector2((shapesRect.X + (shapesRect.Width / 2)) / tex.Width, (shapesRect.Y + (shapesRect.Height / 2)) / tex.Height)
             : new Vector2(uv.U0 + ((p.X - r.X) / r.Width * (uv.U1 - uv.U0)), uv.V0 + ((p.Y - r.Y) / r.Height * (uv.V1 - uv.V0)));
-        Rlgl.CheckRenderBatchLimit(points.Count * 3);
+        // A clean batch first: when the draw before was triangles too (a rounded rect), Begin keeps it, and the texture
+        // change then opens a draw call whose mode is left over from an earlier frame, so the fan is drawn as quads.
+        Rlgl.DrawRenderBatchActive();
         // Begin starts a new draw call with the default texture when the mode changes, so the texture comes after it.
         Rlgl.Begin(Triangles);
         Rlgl.SetTexture(tex.Id);

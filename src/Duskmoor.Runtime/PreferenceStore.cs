@@ -12,6 +12,7 @@ namespace Duskmoor.Runtime;
 public sealed class PreferenceStore
 {
     private readonly object gate = new();
+    private readonly object saveGate = new();
     private readonly Dictionary<string, JsonNode?> values = new(StringComparer.Ordinal);
     private bool dirty;
 
@@ -90,6 +91,14 @@ public sealed class PreferenceStore
 
     /// <summary>Writes the file now (a memory store only clears its dirty flag). IO errors are logged, and the store stays dirty for a later try.</summary>
     public void Save()
+    {
+        // Saves run one at a time, snapshot and write together: two savers that each took a snapshot and then
+        // raced to the rename could leave the older snapshot on disk, losing the newer values.
+        lock (saveGate)
+            SaveUnlocked();
+    }
+
+    private void SaveUnlocked()
     {
         string json;
         lock (gate)

@@ -85,10 +85,13 @@ public sealed class MenuFlowTest : IAsyncLifetime
         }
     }
 
+    /// <summary>Taps the node once a press on it reaches it (a closing alert's dim still covers the screen for a while).</summary>
     private void Tap(string nodeName)
     {
         host.Settle();
-        host.Tap(host.FindNode(nodeName) ?? throw new InvalidOperationException("no " + nodeName));
+        var node = host.FindNode(nodeName) ?? throw new InvalidOperationException("no " + nodeName);
+        Until(() => host.HitTest(host.Center(node)) is { } hit && (hit == node || hit.IsChildOf(node)), nodeName + " to be reachable");
+        host.Tap(node);
     }
 
     [Fact]

@@ -2,7 +2,11 @@ using System.Runtime.InteropServices;
 
 namespace Duskmoor.Window.Tests;
 
-/// <summary>Just enough Xlib to find a top-level window by title and ask it to close, as a window manager's close button does.</summary>
+/// <summary>
+/// Just enough Xlib to find a top-level window by title and ask it to close, as a window manager's close button does,
+/// and XTest to move the pointer and press its buttons as a mouse does: the events go through the X server to the
+/// window's own input handling.
+/// </summary>
 internal static partial class X11
 {
     private const string Lib = "libX11.so.6";
@@ -33,6 +37,51 @@ internal static partial class X11
 
     [LibraryImport(Lib)]
     private static partial int XFlush(IntPtr display);
+
+    [LibraryImport(Lib)]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    private static partial bool XTranslateCoordinates(IntPtr display, ulong src, ulong dest, int x, int y, out int destX, out int destY, out ulong child);
+
+    private const string Test = "libXtst.so.6";
+
+    [LibraryImport(Test)]
+    private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+
+    [LibraryImport(Test)]
+    private static partial int XTestFakeButtonEvent(IntPtr display, uint button, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);
+
+    [LibraryImport(Lib)]
+    private static partial int XSync(IntPtr display, [MarshalAs(UnmanagedType.Bool)] bool discard);
+
+    /// <summary>Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) of the window titled <paramref name="title"/>, in its pixels.</summary>
+    public static void MoveTo(string display, string title, int x, int y) => WithWindow(display, title, (d, w) =>
+    {
+        XTranslateCoordinates(d, w, XDefaultRootWindow(d), x, y, out var rx, out var ry, out _);
+        XTestFakeMotionEvent(d, -1, rx, ry, 0);
+    });
+
+    /// <summary>Presses or releases the left button where the pointer is.</summary>
+    public static void LeftButton(string display, string title, bool press) =>
+        WithWindow(display, title, (d, _) => XTestFakeButtonEvent(d, 1, press, 0));
+
+    private static void WithWindow(string display, string title, Action<IntPtr, ulong> act)
+    {
+        var d = XOpenDisplay(display);
+        if (d == IntPtr.Zero)
+            throw new InvalidOperationException("no X display " + display);
+        try
+        {
+            var w = Find(d, XDefaultRootWindow(d), title, 3);
+            if (w == 0)
+                throw new InvalidOperationException("no window titled " + title);
+            act(d, w);
+            XSync(d, false);
+        }
+        finally
+        {
+            XCloseDisplay(d);
+        }
+    }
 
     [StructLayout(LayoutKind.Explicit, Size = 192)]
     private struct ClientMessage

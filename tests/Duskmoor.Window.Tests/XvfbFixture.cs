@@ -19,7 +19,8 @@ public sealed class XvfbFixture : IDisposable
         // fixtures of classes running in parallel, or of two test runs, never end up sharing one server.
         var p = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb")
         {
-            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x800x24", "-nolisten", "tcp", "-noreset" },
+            // $DUSKMOOR_WINDOW_SCREEN ("800x1280") gives another screen when playing by hand, a portrait one say.
+            ArgumentList = { "-displayfd", "1", "-screen", "0", (Environment.GetEnvironmentVariable("DUSKMOOR_WINDOW_SCREEN") ?? "1280x800") + "x24", "-nolisten", "tcp", "-noreset" },
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         })!;

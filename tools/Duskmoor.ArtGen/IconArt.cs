@@ -76,6 +76,9 @@ internal static class IconArt
         ("UI/Icons/Eraser", Boxed(Eraser)),
         ("UI/Icons/Undo", Boxed(Undo)),
         ("UI/Icons/Trash", Boxed(Trash)),
+        ("UI/Icons/Redo", Boxed(c => { c.Scale(-1, 1); Undo(c); })),
+        ("UI/Icons/Bucket", Boxed(Bucket)),
+        ("UI/Icons/Palette", Boxed(PaintPalette)),
         ("UI/Icons/Kick", Boxed(Kick)),
     ];
 
@@ -283,6 +286,47 @@ internal static class IconArt
         Stroke(c, arc, P.Cream, 16);
         using var head = Poly(-86, -50, -30, -64, -50, 0);
         Fill(c, head, P.Cream, 8, 0);
+    }
+
+    // The blackboard's bucket: a tilted pail pouring a drop of paint.
+    private static void Bucket(SKCanvas c)
+    {
+        c.Save();
+        c.RotateDegrees(-24);
+        using var handle = new SKPath();
+        handle.AddArc(new SKRect(-56, -96, 56, -16), 180, 180);
+        Stroke(c, handle, P.Ink, 20);
+        Stroke(c, handle, P.Steel, 9);
+        using var pail = Poly(-64, -50, 64, -50, 50, 70, -50, 70);
+        Fill(c, pail, P.Sky, 9);
+        using var rim = Oval(0, -50, 64, 16);
+        Fill(c, rim, P.SteelDeep, 8);
+        using var paint = Oval(0, -50, 50, 10);
+        Flat(c, paint, P.Rose);
+        Shine(c, -34, -10, 10, 24, 0.5f, 0);
+        c.Restore();
+        using var drop = Drop(70, 66, 22);
+        Fill(c, drop, P.Rose, 7);
+    }
+
+    // The colour button: a painter's palette with its thumb hole and six dabs of colour.
+    private static void PaintPalette(SKCanvas c)
+    {
+        using var board = Oval(0, 0, 90, 70);
+        using var hole = Circle(40, 28, 14);
+        using var notch = Circle(72, 44, 20);
+        using var cut = board.Op(hole, SKPathOp.Difference) ?? new SKPath(board);
+        using var shape = cut.Op(notch, SKPathOp.Difference) ?? new SKPath(cut);
+        Fill(c, shape, P.Straw, 9);
+        var dabs = new (float X, float Y, SKColor Colour)[]
+        {
+            (-50, -10, P.WolfLight), (-30, -40, P.Amber), (6, -48, P.Gold), (42, -30, P.Leaf), (-46, 26, P.Sky), (-10, 34, P.Violet),
+        };
+        foreach (var (x, y, colour) in dabs)
+        {
+            using var dab = Circle(x, y, 15);
+            Fill(c, dab, colour, 6);
+        }
     }
 
     private static void Trash(SKCanvas c)

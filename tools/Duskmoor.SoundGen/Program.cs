@@ -14,6 +14,7 @@ internal static class Program
     [
         ("Werewolf", WerewolfSounds.All),
         ("Ludo", LudoSounds.All),
+        ("Scribble", ScribbleSounds.All),
         ("Power4", Power4Sounds.All),
     ];
 

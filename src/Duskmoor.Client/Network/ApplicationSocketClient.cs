@@ -71,6 +71,21 @@ public sealed partial class ApplicationSocketClient : SocketClient
             Monitor.PulseAll(session.lockObject);
     }
 
+    /// <summary>
+    /// The player's retry: a session that is not signed in is replaced by a new one with the same parameters, which
+    /// starts its first round at once instead of after the pause between rounds. Nothing happens without a session
+    /// or while it is signed in.
+    /// </summary>
+    public static bool Reconnect()
+    {
+        var session = current;
+        if (session is null || UserInfo.IsLogged())
+            return false;
+        Logout();
+        Login(session.version, session.region, session.lang_online, session.isDuskmoorGame, session.platform);
+        return true;
+    }
+
     /// <summary>Sends one text message through the current session; dropped without one or while disconnected.</summary>
     public static void SendData(params object?[] data) => current?.Send(data);
 

@@ -194,7 +194,7 @@ public sealed partial class GameSocketClient
         }
         var record = new WerewolfPlayerOpts(
             ints[1], ints[2], uid, args[4], ReplaceMarks(args[5]), args[6], args[7], ints[8] != 0, ints[9], ints[10] != 0,
-            ints[11], ints[12], ints[13], ints[14] != 0);
+            ints[11], ints[12], ints[13], ints[14] != 0) { mayor = args[5].Contains("%mayor%", StringComparison.Ordinal) };
         var wasDead = PlayerUtils.IsDead(record.id);
         PlayerUtils.SetWerewolfPlayer(uid, record);
         WerewolfPlayerJoinEvent?.Invoke(record);

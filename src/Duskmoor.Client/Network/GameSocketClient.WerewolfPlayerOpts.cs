@@ -52,6 +52,9 @@ public readonly record struct WerewolfPlayerOpts(
     /// <summary>Marker bit of a player who is out of the game.</summary>
     public const int Dead = 32;
 
+    /// <summary>The village elected this player mayor (the name carries the mark; a seat may show a badge instead).</summary>
+    public bool mayor { get; init; }
+
     /// <summary>The player is out of the game.</summary>
     public bool IsDead => (opts & Dead) != 0;
 

@@ -167,7 +167,16 @@ public static class LifecycleTemplates
         UiKit.Panel(UiKit.At(connected, "Dot", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(12, 12)), UiKit.Good, 6);
         var connectedLabel = UiKit.Text(UiKit.Inset(connected, "Text", 40, 0, 40, 0), "connected", 20, UiKit.TextMain);
 
-        holder.AddComponent(new ServerConnectingUI { layout = layout.RectTransform, connecting = connecting, connected = connected, connectedTMP = connectedLabel, group = group });
+        // After a failed round: say so plainly and offer a retry, instead of "connecting" for ever.
+        var unreachable = UiKit.Stretch(layout, "Unreachable");
+        UiKit.Panel(UiKit.At(unreachable, "Dot", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(12, 12)), UiKit.Warn, 6);
+        UiKit.Text(UiKit.Inset(unreachable, "Text", 40, 0, 132, 0), T("unableToConnectToServer"), 20, UiKit.TextMain, TextAnchor.MiddleLeft);
+        ServerConnectingUI? ui = null;
+        UiKit.Button(UiKit.At(unreachable, "Retry", new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(120, 32), new Vector2(1, 0.5f)),
+            T("retry"), UiKit.Ember, () => ui?.OnRetryButton(), fontSize: 18, radius: 16);
+        unreachable.SetActive(false);
+
+        ui = holder.AddComponent(new ServerConnectingUI { layout = layout.RectTransform, connecting = connecting, connected = connected, connectedTMP = connectedLabel, group = group, unreachable = unreachable });
     }
 
     private static void DeletionBanner(Node overlay)

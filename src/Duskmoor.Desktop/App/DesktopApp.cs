@@ -50,7 +50,9 @@ internal static class DesktopApp
         try
         {
             var protector = DesktopTokenProtection.Create(paths.Client);
+            StartupTrace.Mark("token-protection");
             voice = DesktopVoice.Create(line => Log(serverLog, "voice: " + line));
+            StartupTrace.Mark("voice");
             NativePlatform.Install(new DesktopNativePlatform(new DeviceCredential(paths.Client, protector), voice, line => Log(serverLog, "platform: " + line)));
             using var desktop = new DesktopWindow(window);
             StartupTrace.Mark("window-open");
@@ -79,8 +81,19 @@ internal static class DesktopApp
                 RootCertificatePath = trustRoot,
                 PlatformCode = PlatformCode,
             });
+            StartupTrace.Mark("client-built");
             GameController.Wiring.CloseApp = desktop.Backend.Window.RequestClose;
-            desktop.Run(window, beforeClose: GameController.OnApplicationQuit, afterFrame: StartupTrace.Enabled ? StartupTrace.AfterFrame : null);
+            var gameHost = desktop.Host;
+            Action<GameHost>? afterFrame = StartupTrace.Enabled ? StartupTrace.AfterFrame : null;
+            if (window.RegionsPath is { } regions)
+            {
+                long frames = 0;
+                afterFrame += h => RegionManifest.WriteApp(regions, h, ++frames);
+            }
+            desktop.Run(window,
+                afterScreenshot: window.ScreenshotPath is { } png ? () => RegionManifest.WriteApp(Path.ChangeExtension(png, ".json"), gameHost, -1) : null,
+                beforeClose: GameController.OnApplicationQuit,
+                afterFrame: afterFrame);
         }
         finally
         {

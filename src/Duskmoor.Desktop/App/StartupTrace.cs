@@ -33,6 +33,7 @@ internal static class StartupTrace
     {
         if (!Enabled || interactive)
             return;
+        Mark($"frame-{host.FrameCount}{(host.LastFramePresented ? "-presented" : "")}");
         if (!firstFrame && host.FramesPresented > 0)
         {
             firstFrame = true;

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Text.Json;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Hosting;
 using Duskmoor.Runtime.Raylib;
@@ -9,8 +8,6 @@ namespace Duskmoor.Desktop.Gallery;
 /// <summary>The gallery window: every page found in this assembly, run until closed or until the screenshot is written.</summary>
 public static class GalleryApp
 {
-    private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
-
     /// <summary>Every gallery page, in tab order.</summary>
     public static List<GalleryPage> Pages() =>
         typeof(GalleryPage).Assembly.GetTypes()
@@ -18,8 +15,12 @@ public static class GalleryApp
             .Select(t => (GalleryPage)Activator.CreateInstance(t)!)
             .OrderBy(p => p.Order).ThenBy(p => p.Name, StringComparer.Ordinal).ToList();
 
-    internal static int Run(Options options)
+    internal static int Run(Options options, string? lang = null)
     {
+        // The pages read their language from DUSKMOOR_GALLERY_LANG (so a test can set it for one page);
+        // --lang on the command line is the same choice made by hand, and wins.
+        if (!string.IsNullOrEmpty(lang))
+            Environment.SetEnvironmentVariable("DUSKMOOR_GALLERY_LANG", lang);
         var pages = Pages();
         var first = options.Page == null ? pages[0] : pages.Find(p => p.Name == options.Page);
         if (first == null)
@@ -42,10 +43,9 @@ public static class GalleryApp
         var regions = new List<GalleryRegion>();
         foreach (var (name, node) in screen.Context?.Marks ?? new Dictionary<string, Runtime.Scene.Node>())
         {
-            var r = node.RectTransform.worldRect;
-            regions.Add(new GalleryRegion(name, (int)MathF.Floor(r.x), (int)MathF.Floor(h - r.yMax), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height)));
+            var r = RegionManifest.ToPixels(name, node.RectTransform.worldRect, h);
+            regions.Add(new GalleryRegion(name, r.X, r.Y, r.Width, r.Height));
         }
-        var manifest = new { width = host.Window.Width, height = h, regions };
-        File.WriteAllText(Path.ChangeExtension(png, ".json"), JsonSerializer.Serialize(manifest, Json));
+        RegionManifest.Write(Path.ChangeExtension(png, ".json"), new { width = host.Window.Width, height = h, regions });
     }
 }

@@ -138,10 +138,19 @@ public abstract class WerewolfTablePage(string moment) : GalleryPage
                     }
                     break;
                 case "card":
+                    // The first night as the server deals it: no votes yet, the phase on the board.
                     M("HOST_PARAMS", "0", "0", "0");
+                    M("CYCLE", "1");
+                    M("DAY_NIGHT", "1", "1");
                     for (var i = 0; i < n; i++)
-                        Seat(i);
+                        Seat(i, votes: -1, color: 0xFFFFFFFF);
+                    M("BR", "broadcastNight", "1");
+                    M("BR", "nightFalls");
                     M("CARD", "Cupid", "1");
+                    // The app keeps its backdrop under every layer; here the table's own layers sit high above the
+                    // gallery, so the card view goes above them too.
+                    if (CardCanvas.current?.Node.GetComponentInParent<Canvas>() is { } card)
+                        card.sortingOrder = 500 + CardViewTemplate.SortingOrder;
                     break;
                 case "victory":
                     M("HOST_PARAMS", "0", "0", "0");

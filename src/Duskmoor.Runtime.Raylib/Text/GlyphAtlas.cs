@@ -51,16 +51,25 @@ public sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Draws one glyph with its pen at (<paramref name="x"/>, <paramref name="y"/>) window pixels, at <paramref name="pixelSize"/> pixels per em.</summary>
     public void Draw(int face, uint glyph, float x, float y, float pixelSize, Raylib_cs.Color tint)
     {
+        if (Place(face, glyph, x, y, pixelSize, out var page, out var source, out var dest))
+            Raylib_cs.Raylib.DrawTexturePro(page, source, dest, Vector2.Zero, 0, tint);
+    }
+
+    /// <summary>Where <see cref="Draw"/> puts one glyph: its page, its rectangle there and on screen; false for a glyph with no pixels.</summary>
+    public bool Place(int face, uint glyph, float x, float y, float pixelSize, out Texture2D page, out Rectangle source, out Rectangle dest)
+    {
+        (page, source, dest) = (default, default, default);
         var sizeQ = (int)MathF.Round(pixelSize * 4);
         if (sizeQ <= 0)
-            return;
+            return false;
         var fx = MathF.Floor(x);
         var phase = Math.Clamp((int)((x - fx) * SubPixelSteps), 0, SubPixelSteps - 1);
         var e = Get(new Key(face, glyph, sizeQ, phase));
         if (e.Source.Width <= 0)
-            return;
-        var dest = new Rectangle(fx + e.OffsetX, MathF.Round(y) + e.OffsetY, e.Source.Width, e.Source.Height);
-        Raylib_cs.Raylib.DrawTexturePro(pages[e.Page], e.Source, dest, Vector2.Zero, 0, tint);
+            return false;
+        (page, source) = (pages[e.Page], e.Source);
+        dest = new Rectangle(fx + e.OffsetX, MathF.Round(y) + e.OffsetY, e.Source.Width, e.Source.Height);
+        return true;
     }
 
     private Entry Get(Key key)

@@ -9,9 +9,8 @@ namespace Duskmoor.Server.Bots;
 /// <remarks>
 /// Characters are dealt from a shuffled deck, so the bots that fill one table (they are made one after the other)
 /// all look different until the deck runs out; the deck has its own random source, so names and avatars do not
-/// depend on it.
+/// depend on it. Thread-safe.
 /// </remarks>
-/// <remarks>Thread-safe.</remarks>
 public sealed class BotRoster
 {
     private static readonly string[] Names =
@@ -54,13 +53,25 @@ public sealed class BotRoster
             .SelectMany(type => Enumerable.Range(0, 3).Select(n => type + "_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture))),
     ];
 
-    /// <summary>A new bot seat with a uid no player can have.</summary>
-    public RoomSeat Next()
+    /// <summary>
+    /// A new bot seat with a uid no player can have, and a name none of <paramref name="taken"/> has (two bots called
+    /// alike at one table make the log and the votes ambiguous).
+    /// </summary>
+    public RoomSeat Next(IEnumerable<string>? taken = null)
     {
+        var used = taken is null ? null : new HashSet<string>(taken, StringComparer.OrdinalIgnoreCase);
         lock (gate)
         {
             var n = next++;
-            var name = Names[random.Next(Names.Length)];
+            // One draw for the name whatever is taken, so a seed gives the same avatars as before.
+            var first = random.Next(Names.Length);
+            var name = Names[first];
+            for (var i = 1; used is not null && used.Contains(name); i++)
+            {
+                name = i < Names.Length
+                    ? Names[(first + i) % Names.Length]
+                    : Names[first] + " " + (i / Names.Length + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
             return new RoomSeat("bot-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), name, avatars[random.Next(avatars.Count)], IsBot: true)
             {
                 Character = Deal(),
@@ -86,7 +97,7 @@ public sealed class BotRoster
     public int Fill(RoomRegistry rooms, string roomId, int count)
     {
         var seated = 0;
-        for (var i = 0; i < count && rooms.AddBot(roomId, Next()); i++)
+        for (var i = 0; i < count && rooms.AddBot(roomId, Next(rooms.Find(roomId)?.Seats.Select(s => s.Name))); i++)
             seated++;
         return seated;
     }

@@ -279,6 +279,7 @@ public sealed class GameServerHost
             MaxPlayers = listed.MaxPlayers,
             Confidentiality = listed.Confidentiality,
             Seeded = listed.Seeded,
+            Language = string.IsNullOrEmpty(listed.Language) ? "en" : listed.Language,
         }, host, Scheduler);
         var seated = listed.Seats.Where(s => s.IsBot).ToArray();
         var state = listed.State;

@@ -40,7 +40,7 @@ internal sealed class LiveRoomHost : IRoomHost
 
     public SeatProfile? ReserveBot(GameRoom room)
     {
-        var bot = server.Bots.Next();
+        var bot = server.Bots.Next(room.Seats.Select(s => s.Name));
         return server.Rooms.AddBot(RoomId, bot) ? new SeatProfile(bot.Uid, bot.Name, bot.Avatar, IsBot: true) { Character = bot.Character } : null;
     }
 

@@ -14,6 +14,7 @@ public static class GameDefinitions
         // One line per game, for example: Werewolf.WerewolfGame.Definition,
         Werewolf.WerewolfTable.Definition,
         Ludo.LudoGame.Definition,
+        Scribble.ScribbleGame.Definition,
         Power4.Power4Game.Definition,
     ];
 }

@@ -27,6 +27,7 @@ internal sealed class MenuFixture : IDisposable
         MenuServices.NowMs = () => NowMs;
         MenuServices.Translate = k => "T(" + k + ")";
         MenuServices.IsDuskmoorGame = () => duskmoor;
+        MenuServices.ServerOnline = () => Online;
         MenuServices.Skin = () => Skin;
         MenuServices.DeleteSkin = () => Skin = "";
         MenuServices.ShowScreen = Show;
@@ -42,6 +43,9 @@ internal sealed class MenuFixture : IDisposable
     public long NowMs { get; set; } = 100_000;
 
     public string Skin { get; set; } = "";
+
+    /// <summary>Whether the screens see a signed-in session (the buttons that need the server work only then).</summary>
+    public bool Online { get; set; } = true;
 
     public Node? Screen => screen;
 

@@ -149,4 +149,32 @@ public sealed class PlayScreenTest : IDisposable
         Assert.NotNull(UIMenuVX.Current);
         Assert.Null(PlayUI.Current);
     }
+
+    [Fact]
+    public void TheEmptyBoxSaysLoadingOrThatTheServerIsAwayAndTheServerButtonsRestMeanwhile()
+    {
+        f.Online = false;
+        var play = OpenVX("werewolf");
+        string? Status() => play.statusLabel!.Node.ActiveSelf ? play.statusLabel.text : null;
+        bool Active(string name) => f.Host.FindNode(name)!.GetComponent<Button>()!.interactable;
+
+        Assert.Equal("T(loading)", Status());
+        Assert.False(Active("QuickGame") || Active("CreateGame") || Active("Refresh"));
+        f.Sent.Clear();
+        f.Host.Tap(f.Host.FindNode("QuickGame")!);
+        Assert.Empty(f.Sent);
+
+        Duskmoor.Client.Utils.AppData.ServerStatus.OnLogin(false); // a round ended without reaching the server
+        f.Host.StepFrame();
+        Assert.Equal("T(unableToConnectToServer)", Status());
+
+        f.Online = true;
+        Duskmoor.Client.Utils.AppData.ServerStatus.OnLogin(true);
+        Assert.True(Active("QuickGame") && Active("CreateGame") && Active("Refresh"));
+        Assert.Equal("T(loading)", Status());
+        f.Receive("GAMES_LIST", "{\"games\":[]}");
+        f.Host.StepFrame();
+        Assert.Null(Status());
+        Assert.True(play.noGameFound!.Node.ActiveSelf);
+    }
 }

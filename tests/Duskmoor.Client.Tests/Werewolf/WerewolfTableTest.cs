@@ -71,4 +71,67 @@ public sealed class WerewolfTableTest
         Assert.StartsWith("<color=#FFAA00>", TitleW.Current!.TitleTMP!.text);
         Assert.Contains(WerewolfSoundNames.Victory, t.Sounds);
     }
+
+    [Fact]
+    public async Task TheLobbyShowsTheHostsButtonsWithoutTheYourTurnLineOrEmptyPromptButtons()
+    {
+        await using var t = await WerewolfTable.OpenAsync();
+        t.Receive("HOST_PARAMS", "1", "1", "0");
+        t.Player(0, 0, WerewolfTable.LocalUid, "Me");
+        t.Host.StepFrames(3);
+        var action = ActionW.Current!;
+        Assert.True(HostStartW.Current!.Node.ActiveInHierarchy);
+        Assert.False(action.yourTurnArea!.ActiveInHierarchy);
+        Assert.False(action.voteBTN!.Node.ActiveInHierarchy);
+        Assert.False(action.secondBTN!.Node.ActiveInHierarchy);
+        Assert.False(action.skipBTN!.Node.ActiveInHierarchy);
+    }
+
+    /// <summary>A prompt, the seats tapped in order, and what the bar shows then (null text: the button is hidden).</summary>
+    public static TheoryData<string[], string[], string[], bool, string?, string?, bool> Prompts => new()
+    {
+        // Two lovers: one is not enough, a third tap changes nothing, a second tap on a lover unselects him.
+        { ["Cupid"], ["u-a"], ["u-a"], false, "Choose two lovers", null, false },
+        { ["Cupid"], ["u-a", "u-b", "u-c"], ["u-a", "u-b"], true, "Make these two fall in love", null, false },
+        { ["Cupid"], ["u-a", "u-b", "u-a"], ["u-b"], false, "Choose two lovers", null, false },
+        // The Witch without her poison: no main button, her save on the second, and skip.
+        { ["Witch", "false", "Ada"], [], [], false, null, "Save Ada", true },
+        { ["Pyroman", "true"], ["u-a", "u-b"], ["u-a", "u-b"], true, "Douse these two players", "Set them on fire", false },
+        // A confirm prompt: taps stay votes, the named choice is confirmed without a selection.
+        { ["Hunter", "Ada"], [], [], true, "Shoot Ada", null, false },
+        // No text of its own for one selected, and a prompt the table does not know: the button still says something.
+        { ["Stutterer_Judge"], ["u-a"], ["u-a"], true, "Confirm", null, true },
+        { ["Shapeshifter"], [], [], false, "Confirm", null, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Prompts))]
+    public async Task APromptsButtonsFollowItsSelection(string[] prompt, string[] taps, string[] selected, bool enabled, string? vote, string? second, bool skip)
+    {
+        await using var t = await WerewolfTable.OpenAsync();
+        t.Player(0, 0, WerewolfTable.LocalUid, "Me");
+        t.Player(1, 1, "u-a", "Ada", canBeVoted: true);
+        t.Player(2, 2, "u-b", "Bo", canBeVoted: true);
+        t.Player(3, 3, "u-c", "Cy", canBeVoted: true);
+        t.Receive("CYCLE", "1");
+        t.Receive(["ACTION", .. prompt]);
+        t.Host.StepFrames(2);
+        foreach (var uid in taps)
+            t.Host.Tap(t.Seat(uid).Node);
+        t.Host.StepFrames(2);
+
+        var action = ActionW.Current!;
+        Assert.True(action.yourTurnArea!.ActiveInHierarchy);
+        Assert.Equal(selected, action.Selected.Select(p => p.UID));
+        Assert.Equal(vote != null, action.voteBTN!.Node.ActiveInHierarchy);
+        if (vote != null)
+        {
+            Assert.Equal(vote, action.voteTMP!.text);
+            Assert.Equal(enabled, action.voteBTN.interactable);
+        }
+        Assert.Equal(second != null, action.secondBTN!.Node.ActiveInHierarchy);
+        if (second != null)
+            Assert.Equal(second, action.secondTMP!.text);
+        Assert.Equal(skip, action.skipBTN!.Node.ActiveInHierarchy);
+    }
 }

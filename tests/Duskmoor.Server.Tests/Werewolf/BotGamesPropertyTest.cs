@@ -20,7 +20,8 @@ public sealed class BotGamesPropertyTest
         var games = int.TryParse(Environment.GetEnvironmentVariable("WW_GAMES"), out var n) ? n : 20_000;
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
         var outcomes = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
-        Parallel.For(1, games + 1, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, seed =>
+        // A few threads only: the other tests of the run, some of them timing network peers, keep their share.
+        Parallel.For(1, games + 1, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 4, 1, 4) }, seed =>
         {
             var failure = Play(seed, out var key);
             if (failure is not null)

@@ -61,9 +61,10 @@ public sealed class RoomSimulation
     /// big property runs that look only at the outcome).
     /// </summary>
     public static RoomSimulation Empty(GameDefinition game, int seed = 1, IReadOnlyDictionary<string, int>? settings = null,
-        bool debug = false, int? maxPlayers = null, bool record = true, bool rethrow = true) =>
+        bool debug = false, int? maxPlayers = null, bool record = true, bool rethrow = true, string language = "en") =>
         new(game, new RoomOptions
         {
+            Language = language,
             Id = "sim" + seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
             Seed = seed,
             Settings = settings,
@@ -74,11 +75,11 @@ public sealed class RoomSimulation
 
     /// <summary>A room of <paramref name="bots"/> bots (the table grows to hold them), ready to <see cref="RunToEnd"/>.</summary>
     public static RoomSimulation Bots(GameDefinition game, int bots, int seed = 1, IReadOnlyDictionary<string, int>? settings = null,
-        bool debug = false, bool record = true, bool rethrow = true)
+        bool debug = false, bool record = true, bool rethrow = true, string language = "en")
     {
         ArgumentNullException.ThrowIfNull(game);
         var size = settings?.TryGetValue(GameRoom.MaxPlayersMessage, out var wanted) == true ? Math.Max(wanted, bots) : Math.Max(game.DefaultMaxPlayers, bots);
-        var sim = Empty(game, seed, settings, debug, size, record, rethrow);
+        var sim = Empty(game, seed, settings, debug, size, record, rethrow, language);
         for (var i = 0; i < bots; i++)
         {
             if (sim.Room.AddBot() is null)

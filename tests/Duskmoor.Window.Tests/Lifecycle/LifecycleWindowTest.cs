@@ -1,8 +1,3 @@
-using Duskmoor.Client.Utils.AppData;
-using Duskmoor.Runtime;
-using Duskmoor.Server.AppServer;
-using Duskmoor.Server.Hosting;
-
 namespace Duskmoor.Window.Tests.Lifecycle;
 
 /// <summary>
@@ -12,35 +7,6 @@ namespace Duskmoor.Window.Tests.Lifecycle;
 public sealed class LifecycleWindowTest(XvfbFixture xvfb) : WindowTest(xvfb, "duskmoor-lc-window-"), IClassFixture<XvfbFixture>
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
-
-    private sealed class FilePrefs(PreferenceStore store) : ITokenPreferences
-    {
-        public string? GetString(string key) => store.HasKey(key) ? store.GetString(key) : null;
-
-        public void SetString(string key, string value) => store.SetString(key, value);
-
-        public void DeleteKey(string key) => store.DeleteKey(key);
-    }
-
-    /// <summary>An account on the local server of <paramref name="dataDir"/> and its token stored for the app, as after a sign-in.</summary>
-    private static async Task SeedSignedInPlayer(string dataDir)
-    {
-        var server = await LocalServer.StartAsync(new LocalServerOptions { Port = 0, DataDirectory = Path.Combine(dataDir, "server"), Log = _ => { } });
-        string token;
-        await using (server)
-        {
-            var accounts = server.Context.Services.Get<AccountStore>();
-            var account = accounts.Create() with { DisplayName = "Moonwatcher", Coins = 1250 };
-            accounts.Update(account);
-            token = "\u0001" + accounts.IssueSessionToken(account.Uid);
-        }
-        var client = Path.Combine(dataDir, "client");
-        Directory.CreateDirectory(client);
-        var prefs = new PreferenceStore(Path.Combine(client, "preferences.json"));
-        new IdTokenStore(new FilePrefs(prefs), new FileKeyTokenProtector(Path.Combine(client, "token.key"))).Save(token);
-        prefs.SetInt("agreements", 1);
-        prefs.Save();
-    }
 
     private Screenshot Capture(string png, params string[] extra)
     {
@@ -56,7 +22,7 @@ public sealed class LifecycleWindowTest(XvfbFixture xvfb) : WindowTest(xvfb, "du
     public async Task ASignedInPlayerStartsInTheConnectedMenu(string which)
     {
         var data = Path.Combine(home, "data-" + which);
-        await SeedSignedInPlayer(data);
+        await SignedInPlayer.SeedAsync(data);
         var png = Path.Combine(home, "menu-" + which + ".png");
         var shot = Capture(png, which == "companion" ? ["--data-dir", data, "--companion"] : ["--data-dir", data]);
         File.Copy(png, Path.Combine(Path.GetTempPath(), "duskmoor-menu-" + which + ".png"), overwrite: true);
@@ -73,7 +39,7 @@ public sealed class LifecycleWindowTest(XvfbFixture xvfb) : WindowTest(xvfb, "du
     public async Task WithoutAServerTheMenuShowsTheConnectingBanner()
     {
         var data = Path.Combine(home, "data-offline");
-        await SeedSignedInPlayer(data);
+        await SignedInPlayer.SeedAsync(data);
         var png = Path.Combine(home, "offline.png");
         // Nothing listens on the discard port: the session fails, and the banner slides in over the menu.
         var shot = Capture(png, "--data-dir", data, "--server", "127.0.0.1:9");

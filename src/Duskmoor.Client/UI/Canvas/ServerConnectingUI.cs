@@ -28,6 +28,15 @@ public sealed class ServerConnectingUI : Component
     /// <summary>Fades the banner out entirely while it is hidden, so nothing peeks from above.</summary>
     public CanvasGroup? group;
 
+    /// <summary>Content shown once a round has failed: "can't reach the server" and a retry button.</summary>
+    public Node? unreachable;
+
+    /// <summary>Width of the pill while connecting or connected, and while it offers a retry.</summary>
+    public float width = 380, unreachableWidth = 560;
+
+    /// <summary>What the retry button does (the composition root or a test may replace it).</summary>
+    public static Action Retry { get; set; } = DefaultRetry;
+
     /// <summary>The animation state (state and anim).</summary>
     public ServerConnectingState Animation { get; } = new();
 
@@ -37,6 +46,7 @@ public sealed class ServerConnectingUI : Component
         if (connectedTMP != null)
             connectedTMP.text = TradUtils.translate(connectedTMP.text) ?? connectedTMP.text;
         UserInfo.LoginEvent += OnLogin;
+        ServerStatus.Changed += Apply;
         Apply();
     }
 
@@ -48,7 +58,20 @@ public sealed class ServerConnectingUI : Component
     }
 
     /// <inheritdoc/>
-    protected override void OnDestroy() => UserInfo.LoginEvent -= OnLogin;
+    protected override void OnDestroy()
+    {
+        UserInfo.LoginEvent -= OnLogin;
+        ServerStatus.Changed -= Apply;
+    }
+
+    /// <summary>The retry button: a new round now, and "connecting" until it ends.</summary>
+    public void OnRetryButton()
+    {
+        ServerStatus.OnRetry();
+        Retry();
+    }
+
+    private static void DefaultRetry() => Network.ApplicationSocketClient.Reconnect();
 
     private void OnLogin(object? sender, bool logged)
     {
@@ -58,12 +81,23 @@ public sealed class ServerConnectingUI : Component
 
     private void Apply()
     {
-        connecting?.SetActive(Animation.ShowsConnecting);
+        var offline = Animation.ShowsConnecting && ServerStatus.Unreachable;
+        connecting?.SetActive(Animation.ShowsConnecting && !offline);
+        unreachable?.SetActive(offline);
         connected?.SetActive(Animation.ShowsConnected);
         if (layout != null)
+        {
             layout.anchoredPosition = new Vector2(layout.anchoredPosition.X, Animation.Offset);
+            var w = offline ? unreachableWidth : width;
+            if (Math.Abs(layout.sizeDelta.X - w) > 0.01f)
+                layout.sizeDelta = new Vector2(w, layout.sizeDelta.Y);
+        }
         // After "UPDATE" nobody is connecting: the update notice says what happened instead.
         if (group != null)
+        {
             group.alpha = Animation.Visible && !Account.UpdateAvailableUI.Required ? 1f : 0f;
+            // Only the retry offer takes presses; the plain pill lets them through to the screen below.
+            group.blocksRaycasts = group.interactable = offline && group.alpha > 0;
+        }
     }
 }

@@ -43,6 +43,9 @@ public sealed class ActionW : Component
     /// <summary>The your-turn label, or null; its text is a translation key.</summary>
     public Label? yourTurnTMP;
 
+    /// <summary>The your-turn line's own area (its backdrop), shown and hidden with it; the label's node when null.</summary>
+    public Node? yourTurnArea;
+
     /// <summary>The main (confirm) button and its label.</summary>
     public Button? voteBTN;
 
@@ -91,6 +94,12 @@ public sealed class ActionW : Component
     /// <summary>The open prompt's name, or null.</summary>
     public string? CurrentAction { get; private set; }
 
+    /// <summary>The first argument of the open prompt ("true" when the Witch may poison, the name of a pick …), or null.</summary>
+    public string? CurrentArgument { get; private set; }
+
+    /// <summary>Counts the prompts opened or closed, so a driver tells a prompt sent again from the one it answered.</summary>
+    public int Serial { get; private set; }
+
     /// <summary>Taps on players select them for this prompt.</summary>
     public bool PlayerClick => playerClick;
 
@@ -106,6 +115,13 @@ public sealed class ActionW : Component
         Current = this;
         Node.SetActive(false);
         hostLayout?.SetActive(false);
+        // The lobby shows the widget for its hosting area before any prompt: the prompt's own parts stay hidden
+        // until a prompt opens them, or the host would see "Your turn!" over empty buttons.
+        promptLayout?.SetActive(false);
+        YourTurnNode?.SetActive(false);
+        voteBTN?.Node.SetActive(false);
+        secondBTN?.Node.SetActive(false);
+        skipBTN?.Node.SetActive(false);
         TradUtils.TranslateLabel(yourTurnTMP, TradUtils.IsRightToLeft());
     }
 
@@ -115,6 +131,8 @@ public sealed class ActionW : Component
         if (Current == this)
             Current = null;
     }
+
+    private Node? YourTurnNode => yourTurnArea ?? yourTurnTMP?.Node;
 
     /// <summary>Shows or hides the hosting area (the lobby's start and settings buttons).</summary>
     public void SetHostLayout(bool active)
@@ -129,6 +147,8 @@ public sealed class ActionW : Component
     {
         Node.SetActive(true);
         CurrentAction = action;
+        CurrentArgument = arg0;
+        Serial++;
         playerClick = action != null;
         selected.Clear();
         minSelect = 1;
@@ -138,7 +158,7 @@ public sealed class ActionW : Component
         secondButtonAction = null;
         var open = action != null;
         promptLayout?.SetActive(open);
-        yourTurnTMP?.Node.SetActive(open);
+        YourTurnNode?.SetActive(open);
         voteBTN?.Node.SetActive(open);
         secondBTN?.Node.SetActive(false);
         skipBTN?.Node.SetActive(false);
@@ -247,16 +267,15 @@ public sealed class ActionW : Component
             case "Dictator": minSelect = 0; noSelectedText = "makeRebellionAgainstVillage"; voteButtonAction = "rebellion"; skip = true; break;
         }
 
+        // The Thief's and the Pyroman's second choice stands in for skip (they set no skip); the Witch offers her
+        // save beside skip, or she could not let the victim die.
         if (second != null)
         {
             secondBTN?.Node.SetActive(true);
             if (secondTMP != null)
                 secondTMP.text = second;
         }
-        else if (skip)
-        {
-            skipBTN?.Node.SetActive(true);
-        }
+        skipBTN?.Node.SetActive(skip);
         UpdateDisplay();
     }
 
@@ -313,12 +332,15 @@ public sealed class ActionW : Component
         }
         if (voteTMP == null)
             return;
-        voteTMP.text = selected.Count switch
+        var text = selected.Count switch
         {
-            >= 2 => TradUtils.translate(twoSelectedText, selected[0].Displayname, selected[1].Displayname) ?? "",
-            1 => TradUtils.translate(oneSelectedText, selected[0].Displayname) ?? "",
-            _ => TradUtils.translate(noSelectedText) ?? "",
+            >= 2 => TradUtils.translate(twoSelectedText, selected[0].Displayname, selected[1].Displayname),
+            1 => TradUtils.translate(oneSelectedText, selected[0].Displayname),
+            _ => TradUtils.translate(noSelectedText),
         };
+        // A prompt that sets no text for this count (a first prompt of the session, or one the table does not
+        // know) must still show a button that says what it does, not an empty one.
+        voteTMP.text = string.IsNullOrWhiteSpace(text) ? TradUtils.translate("confirm") ?? "" : text;
     }
 
     private void RefreshRings()

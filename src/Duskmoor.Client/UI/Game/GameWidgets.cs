@@ -43,7 +43,18 @@ public static partial class GameWidgets
         ActionW? action = null;
 
         var prompt = UiKit.Stretch(root, "Prompt");
-        var yourTurn = UiKit.Text(UiKit.Rect(prompt, "YourTurn", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -40), Vector2.Zero), "yourTurn", 22, UiKit.Gold, bold: true);
+        // The your-turn line sits on its own dark pill: over the village at night it would otherwise meet lit
+        // windows of the same gold.
+        var yourTurnArea = UiKit.At(prompt, "YourTurn", new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(160, 36));
+        UiKit.Panel(yourTurnArea, new Color(0.04f, 0.05f, 0.1f, 0.78f), 18).raycastTarget = false;
+        var pill = yourTurnArea.AddComponent<HorizontalLayoutGroup>();
+        pill.padding = new RectOffset(28, 28, 0, 0);
+        pill.childAlignment = TextAnchor.MiddleCenter;
+        pill.childControlWidth = pill.childControlHeight = true;
+        pill.childForceExpandWidth = pill.childForceExpandHeight = true;
+        yourTurnArea.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
+        var yourTurn = UiKit.Text(UiKit.Child(yourTurnArea, "Label"), "yourTurn", 22, UiKit.Gold, bold: true, fit: false);
+        yourTurn.raycastTarget = false;
         var row = UiKit.Rect(prompt, "Buttons", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 8), new Vector2(0, 80));
         var h = row.AddComponent<HorizontalLayoutGroup>();
         h.spacing = 14;
@@ -107,6 +118,7 @@ public static partial class GameWidgets
         action = root.AddComponent(new ActionW
         {
             yourTurnTMP = yourTurn,
+            yourTurnArea = yourTurnArea,
             voteBTN = vote.Item1,
             voteTMP = vote.Item2,
             voteGroup = voteGroup,
@@ -183,7 +195,8 @@ public static partial class GameWidgets
             var node = UiKit.Child(rowsArea, name);
             node.AddComponent(new LayoutElement { preferredHeight = 58, minHeight = 58 });
             UiKit.Panel(node, new Color(0.15f, 0.18f, 0.28f, 0.9f), 16).raycastTarget = false;
-            var headerLabel = UiKit.Text(UiKit.Rect(node, "Header", new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(18, 0), Vector2.Zero), header, 20, UiKit.TextDim, TextAnchor.MiddleLeft);
+            // The header ends short of the minus button: a right-to-left header hugs that edge.
+            var headerLabel = UiKit.Text(UiKit.Rect(node, "Header", new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(18, 0), new Vector2(-12, 0)), header, 20, UiKit.TextDim, TextAnchor.MiddleLeft);
             HostParamW? rowW = null;
             Step(UiKit.At(node, "Minus", new Vector2(0.5f, 0.5f), new Vector2(18, 0), new Vector2(44, 44)), "−", () => rowW?.OnMinusClick());
             var value = UiKit.Text(UiKit.Rect(node, "Value", new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(44, 0), new Vector2(-62, 0)), "–", 22, UiKit.TextMain, bold: true);
@@ -226,6 +239,22 @@ public static partial class GameWidgets
             grid.cellSize = new Vector2(76, 124);
             grid.spacing = new Vector2(4, 4);
             grid.childAlignment = TextAnchor.UpperCenter;
+
+            // A tall window gets the rows above the roles, eight roles to a line, in a narrower and taller panel.
+            var layout = root.AddComponent<OrientationLayout>();
+            var centre = new Vector2(0.5f, 0.5f);
+            layout.Add(frame.RectTransform, OrientationLayout.Pose.At(centre, Vector2.Zero, size), OrientationLayout.Pose.At(centre, Vector2.Zero, new Vector2(680, 1164)));
+            layout.Add(rowsArea.RectTransform,
+                new OrientationLayout.Pose(new Vector2(0, 0), new Vector2(0, 1), new Vector2(224, -30), new Vector2(400, -108)),
+                new OrientationLayout.Pose(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -338), new Vector2(-48, 508)));
+            layout.Add(rolesArea.RectTransform,
+                new OrientationLayout.Pose(Vector2.Zero, Vector2.One, new Vector2(210, -30), new Vector2(-468, -108)),
+                new OrientationLayout.Pose(Vector2.Zero, Vector2.One, new Vector2(0, -292), new Vector2(-48, -632)));
+            layout.Switched += tall =>
+            {
+                grid.constraintCount = tall ? 8 : 7;
+                grid.cellSize = tall ? new Vector2(74, 124) : new Vector2(76, 124);
+            };
         }
 
         panel = root.AddComponent(new HostSettingsW

@@ -1,4 +1,5 @@
 using Duskmoor.Client.Utils;
+using Duskmoor.Client.Utils.AppData;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.UI;
 
@@ -85,6 +86,9 @@ public static class MenuServices
     /// <summary>True when the player has at least one friend.</summary>
     public static Func<bool> HasFriends { get; set; } = () => false;
 
+    /// <summary>True while the application session is signed in: the buttons that need the server work only then.</summary>
+    public static Func<bool> ServerOnline { get; set; } = () => ServerStatus.Online;
+
     /// <summary>Asks the platform for the push-notification token.</summary>
     public static Action? RequestPushToken { get; set; }
 
@@ -103,6 +107,7 @@ public static class MenuServices
         Region = () => "eu";
         CardCatalogue = () => CardUtils.Cards;
         HasFriends = () => false;
+        ServerOnline = () => ServerStatus.Online;
         ShowScreen = _ => null;
         OpenAlert = _ => null;
         OpenShop = OpenInventory = OpenSettings = OpenAchievements = OpenRegion = OpenSocial = OpenAgreements = RequestPushToken = null;

@@ -30,6 +30,15 @@ public sealed class PlayUI : Component
     /// <summary>"No game found" over the empty grid.</summary>
     public Label? noGameFound;
 
+    /// <summary>The list's state while there is nothing to list: "loading", or that the server cannot be reached.</summary>
+    public Label? statusLabel;
+
+    /// <summary>The buttons that need the server (quick game, create game, refresh): disabled while it is away.</summary>
+    public List<Button> serverButtons = [];
+
+    /// <summary>A list was asked for and has not arrived yet.</summary>
+    public bool waiting;
+
     /// <summary>The screen's horizontal layout (its padding keeps clear of a notch).</summary>
     public HorizontalLayoutGroup? layout;
 
@@ -85,7 +94,7 @@ public sealed class PlayUI : Component
         UiKit.TextChild(UiKit.Rect(header, "Title", Vector2.Zero, Vector2.One, new Vector2(96, 0), new Vector2(-96, 0)), "Label",
             title, 36, UiKit.TextMain, TextAnchor.MiddleLeft, bold: true);
         var refresh = UiKit.At(header, "Refresh", new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(64, 64), new Vector2(1, 0.5f));
-        MenuKit.IconButton(refresh, "Refresh", UiKit.Dusk, () => play?.OnRefreshButton());
+        var refreshButton = MenuKit.IconButton(refresh, "Refresh", UiKit.Dusk, () => play?.OnRefreshButton());
 
         var frame = UiKit.Rect(column, "Frame", Vector2.Zero, Vector2.One, new Vector2(0, 112), new Vector2(0, -104));
         UiKit.Panel(frame, new Color(0.03f, 0.04f, 0.08f, 0.55f), 22);
@@ -107,20 +116,23 @@ public sealed class PlayUI : Component
         scroll.viewport = viewport.RectTransform;
         scroll.content = content.RectTransform;
         var empty = UiKit.TextChild(frame, "NoGameFound", "noGameFound", 28, UiKit.TextDim, margin: 40);
+        var status = UiKit.TextChild(frame, "Status", "", 28, UiKit.TextDim, margin: 40);
 
         var footer = UiKit.Rect(column, "Footer", new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 92));
         var buttons = footer.AddComponent<HorizontalLayoutGroup>();
         buttons.spacing = 20;
         buttons.childControlWidth = buttons.childControlHeight = true;
         buttons.childForceExpandWidth = buttons.childForceExpandHeight = true;
-        UiKit.Button(UiKit.Child(footer, "CreateGame"), MenuServices.Translate("createGame"), UiKit.Dusk, () => play?.OnCreateGameButton(), fontSize: 30, radius: 26);
-        UiKit.Button(UiKit.Child(footer, "QuickGame"), MenuServices.Translate("quickGame"), UiKit.Ember, () => play?.OnQuickGameButton(), fontSize: 30, radius: 26);
+        var create = UiKit.Button(UiKit.Child(footer, "CreateGame"), MenuServices.Translate("createGame"), UiKit.Dusk, () => play?.OnCreateGameButton(), fontSize: 30, radius: 26).Button;
+        var quick = UiKit.Button(UiKit.Child(footer, "QuickGame"), MenuServices.Translate("quickGame"), UiKit.Ember, () => play?.OnQuickGameButton(), fontSize: 30, radius: 26).Button;
 
         play = parent.AddComponent(new PlayUI
         {
             scrollViewContent = grid,
             scrollViewFrame = frame.RectTransform,
             noGameFound = empty,
+            statusLabel = status,
+            serverButtons = [create, quick, refreshButton],
             layout = layoutGroup,
             gameModePrefab = gameModeTemplate,
             menuPrefab = menuTemplate,
@@ -151,8 +163,10 @@ public sealed class PlayUI : Component
         MenuKit.MarkLayouts(Node);
         ApplicationSocketClient.GamesListEvent += OnGamesList;
         UserInfo.LoginEvent += OnLogin;
+        ServerStatus.Changed += ShowServerState;
         subscribed = true;
         Request();
+        ShowServerState();
         if (layout is not null && NotchUtils.GetNotch(out var nx, out _))
         {
             var p = layout.padding;
@@ -178,6 +192,7 @@ public sealed class PlayUI : Component
         {
             ApplicationSocketClient.GamesListEvent -= OnGamesList;
             UserInfo.LoginEvent -= OnLogin;
+            ServerStatus.Changed -= ShowServerState;
             subscribed = false;
         }
         if (Current == this)
@@ -211,10 +226,12 @@ public sealed class PlayUI : Component
             child.Destroy();
         if (games is null)
             return;
+        waiting = false;
         foreach (var game in games)
             FindGameW.Create(scrollViewContent.Node, gameIcons).SetGame(game);
         noGameFound?.Node.SetActive(games.Count == 0);
         lastRefresh = MenuServices.NowMs();
+        ShowServerState();
     }
 
     private void OnLogin(object? sender, bool logged)
@@ -227,6 +244,32 @@ public sealed class PlayUI : Component
     {
         MenuServices.SendToApp(GameUtils.GamesListRequest(gameName));
         lastRefresh = MenuServices.NowMs();
+        waiting = true;
+        ShowServerState();
+    }
+
+    /// <summary>
+    /// An empty box never stands alone: while a list is on its way it says "loading", and while the server cannot
+    /// be reached it says so (the banner above offers the retry) and the buttons that need the server rest.
+    /// </summary>
+    public void ShowServerState()
+    {
+        var online = MenuServices.ServerOnline();
+        foreach (var button in serverButtons)
+            MenuKit.SetAvailable(button, online);
+        if (statusLabel is null)
+            return;
+        var unreachable = ServerStatus.Unreachable;
+        if (unreachable)
+            noGameFound?.Node.SetActive(false);
+        var empty = Entries.Count == 0 && noGameFound?.Node.ActiveSelf != true;
+        string? key = !empty ? null : unreachable ? "unableToConnectToServer" : waiting || !online ? "loading" : null;
+        statusLabel.Node.SetActive(key is not null);
+        if (key is not null)
+        {
+            statusLabel.text = MenuServices.Translate(key);
+            TradUtils.RightToLeft(statusLabel);
+        }
     }
 
     private void Play(string eventName, string titleKey)

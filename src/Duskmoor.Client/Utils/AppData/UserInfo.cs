@@ -69,6 +69,7 @@ public static class UserInfo
         if (!logged)
         {
             logged = true;
+            ServerStatus.OnLogin(true);
             LoginEvent?.Invoke(null, true);
         }
 
@@ -83,6 +84,7 @@ public static class UserInfo
     public static void Logout()
     {
         logged = false;
+        ServerStatus.OnLogin(false);
         LoginEvent?.Invoke(null, false);
     }
 
@@ -91,6 +93,7 @@ public static class UserInfo
     {
         userdata = null;
         logged = false;
+        ServerStatus.ResetForTests();
     }
 
     /// <summary>Whether a login has been seen in this application session.</summary>

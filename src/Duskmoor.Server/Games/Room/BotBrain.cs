@@ -55,6 +55,9 @@ public sealed class BotContext
     /// <summary>The game name.</summary>
     public string GameName => room.Game.Name;
 
+    /// <summary>The room's two-letter language: the one its players speak, so the one a bot writes in.</summary>
+    public string Language => room.Options.Language;
+
     /// <summary>The room's game time in seconds.</summary>
     public double Now => room.Now;
 

@@ -20,6 +20,11 @@ public sealed record RoomOptions
     /// </summary>
     public double TimeScale { get; init; } = 1;
 
+    /// <summary>
+    /// The room's two-letter matchmaking language ("en", "fr" …): the language its players speak and its bots write in.
+    /// </summary>
+    public string Language { get; init; } = "en";
+
     /// <summary>The test configuration (<c>--debug</c>): "DEBUG" 1 in the snapshot and the debug panel's commands accepted.</summary>
     public bool Debug { get; init; }
 

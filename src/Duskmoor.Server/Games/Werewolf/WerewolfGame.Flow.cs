@@ -159,8 +159,6 @@ public sealed partial class WerewolfGame
         SendAll(title);
     }
 
-    private string[] TitleFor(WerewolfPlayer? viewer) => title;
-
     /// <summary>The step's time ran out, or every actor has answered.</summary>
     private void EndStep()
     {

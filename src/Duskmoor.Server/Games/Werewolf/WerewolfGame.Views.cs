@@ -72,9 +72,6 @@ public sealed partial class WerewolfGame
             host.Send(tag, [Ears]);
     }
 
-    private void SendView(Viewer view, WerewolfPlayer? self, WerewolfPlayer p, bool force) =>
-        SendView(view, self?.Tag ?? spectators.Find(s => s.View == view)!.Tag, self, p, force);
-
     private bool EarsDue(WerewolfPlayer p) => Stage == GameStage.Playing && night && p.Alive && p.Card == Role.Medium;
 
     private IEnumerable<Viewer> AllViews() => players.Select(p => p.View).Concat(spectators.Select(s => s.View));

@@ -111,7 +111,7 @@ public sealed partial class WerewolfGame
         var clean = CleanName(name);
         var player = new WerewolfPlayer(players.Count, id, position, uid, clean, clean, skin ?? "", golden, tag);
         players.Add(player);
-        TouchAll();
+        Touch(player);
         SendSnapshot(tag, player);
         Flush();
         var count = PlayerCountText();
@@ -266,7 +266,7 @@ public sealed partial class WerewolfGame
         foreach (var p in players)
         {
             if (!p.Left)
-                SendView(viewer, self, p, force: true);
+                SendView(viewer, tag, self, p, force: true);
         }
 
         host.Send(tag, [PlayerCount, PlayerCountText()]);
@@ -282,7 +282,7 @@ public sealed partial class WerewolfGame
             host.Send(tag, DeadCardsMessage());
             host.Send(tag, [Groaaar, growl ? "1" : "0"]);
         }
-        host.Send(tag, TitleFor(self));
+        host.Send(tag, title);
         if (self?.Prompt is { } prompt)
             host.Send(tag, prompt.Message);
         if (Stage == GameStage.Playing && (self is null ? true : EarsDue(self)))

@@ -117,6 +117,9 @@ public sealed class CardCanvas : Component
                 continue;
             label.text = text;
             label.rightToLeft = texts.RightToLeft;
+            // Right-to-left text reads from the panel's right edge.
+            if (texts.RightToLeft && label.alignment == TextAnchor.UpperLeft)
+                label.alignment = TextAnchor.UpperRight;
             label.Node.SetActive(text.Length > 0);
         }
         if (cardRectTransform != null)

@@ -53,6 +53,8 @@ public sealed class UIWerewolfBoardVX : Component
     public bool scrollDown;
 
     private readonly Queue<WWerewolfBroadcastVX> lines = new();
+    private CanvasGroup? fadedLine;
+    private (float Scroll, int Count, float Top) fadedFor = (float.NaN, -1, float.NaN);
 
     /// <summary>The log lines, oldest first.</summary>
     public IEnumerable<WWerewolfBroadcastVX> Lines => lines;
@@ -84,9 +86,16 @@ public sealed class UIWerewolfBoardVX : Component
         middleTMP.color = !animated ? FrozenYellow : seconds <= 10 && seconds % 2 == 0 ? new Color(1, 0, 0, 1) : Color.white;
     }
 
+    /// <summary>The phase shown: night or day, and its turn (0 before the first night).</summary>
+    public bool IsNight { get; private set; }
+
+    /// <inheritdoc cref="IsNight"/>
+    public int Turn { get; private set; }
+
     /// <summary>"Night 3" or "Day 3".</summary>
     public void SetDayNight(bool isNight, int turn)
     {
+        (IsNight, Turn) = (isNight, turn);
         if (leftTMP != null)
             leftTMP.text = TradUtils.translate(isNight ? "nightTurn" : "dayTurn", turn) ?? "";
     }
@@ -126,6 +135,9 @@ public sealed class UIWerewolfBoardVX : Component
     {
         var oldest = lines.Dequeue();
         oldest.Node.SetAsLastSibling();
+        if (oldest.Node.GetComponent<CanvasGroup>() is { } group)
+            group.alpha = 1;
+        fadedFor = (float.NaN, -1, float.NaN);
         return oldest;
     }
 
@@ -144,6 +156,44 @@ public sealed class UIWerewolfBoardVX : Component
                 rt.sizeDelta = rt.sizeDelta with { Y = headerHeight };
         }
         AutoScroll();
+    }
+
+    /// <inheritdoc/>
+    protected override void LateUpdate(float dt) => FadeTopLine();
+
+    /// <summary>
+    /// The line scrolled partly out at the top of the log fades with the share of it still in view, so the log's
+    /// edge never shows letters cut through. Worked out again only when the log scrolls, grows or moves.
+    /// </summary>
+    private void FadeTopLine()
+    {
+        if (scrollRect?.content is not { } content || scrollRect.viewport is not { } view || !view.Node.ActiveInHierarchy)
+            return;
+        var top = view.worldRect.yMax;
+        var key = (content.anchoredPosition.Y, lines.Count, top);
+        if (key == fadedFor)
+            return;
+        fadedFor = key;
+        CanvasGroup? cut = null;
+        var alpha = 1f;
+        foreach (var line in lines)
+        {
+            var r = line.Node.RectTransform.worldRect;
+            if (r.y >= top)
+                continue; // wholly above the edge
+            if (r.yMax > top && r.height > 0)
+            {
+                cut = line.Node.GetComponent<CanvasGroup>() ?? line.Node.AddComponent<CanvasGroup>();
+                var shown = Math.Clamp((top - r.y) / r.height, 0f, 1f);
+                alpha = shown * shown;
+            }
+            break;
+        }
+        if (fadedLine != null && fadedLine != cut && fadedLine.Node.IsAlive)
+            fadedLine.alpha = 1;
+        fadedLine = cut;
+        if (cut != null)
+            cut.alpha = alpha;
     }
 
     /// <summary>Keeps the log at its end if the player left it there.</summary>

@@ -1,5 +1,9 @@
+using System.Globalization;
 using System.Numerics;
+using Duskmoor.Client.Network;
 using Duskmoor.Client.UI.Canvas;
+using Duskmoor.Client.UI.Games;
+using Duskmoor.Client.UI.Games.Werewolf;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.UI;
 
@@ -7,7 +11,7 @@ namespace Duskmoor.Client.UI_vx.Games.Werewolf;
 
 /// <summary>The Werewolf game screen of the Duskmoor app: the players circle, the board, the prompt bar, the own card and the HUD.</summary>
 /// <remarks>Main thread only.</remarks>
-public sealed class UIWerewolfVX : Component
+public sealed class UIWerewolfVX : Component, IScreenRegions
 {
     /// <summary>The live screen, or null.</summary>
     public static UIWerewolfVX? Current { get; private set; }
@@ -39,5 +43,77 @@ public sealed class UIWerewolfVX : Component
     {
         if (PlayersCircleTransform != null)
             PlayersCircleTransform.offsetMin = new Vector2(0, y);
+    }
+
+    /// <summary>
+    /// Seats as "seat:UID" (state words: local, pickable, selected, dead, votes=N, for=UID), the prompt's buttons
+    /// ("prompt-vote", "prompt-second", "prompt-skip"), "host-start", "host-again" and "leave"; facts: the room, the
+    /// own uid, the phase and turn, the title's key, the open prompt with its argument, serial and selection bounds.
+    /// </summary>
+    public void AddRegions(ScreenRegions regions)
+    {
+        ArgumentNullException.ThrowIfNull(regions);
+        var inv = CultureInfo.InvariantCulture;
+        regions.Fact("screen", "werewolf");
+        regions.Fact("room", GameSocketClient.Current?.GameId);
+        regions.Fact("me", UIPlayersCircle.LocalUid());
+        if (UIWerewolfBoardVX.Current is { } board)
+        {
+            regions.Fact("phase", board.IsNight ? "night" : "day");
+            regions.Fact("turn", board.Turn.ToString(inv));
+        }
+        regions.Fact("title", TitleW.Current?.Key);
+        var action = ActionW.Current;
+        if (UIPlayersCircle.Current is { } circle)
+        {
+            foreach (var seat in circle.WerewolfPlayers)
+            {
+                var o = seat.opts;
+                if (o.uid is not { Length: > 0 } uid)
+                    continue;
+                var state = new List<string>();
+                if (seat.IsLocal)
+                    state.Add("local");
+                if (o.canBeVoted && !o.IsDead)
+                    state.Add("pickable");
+                if (action?.ContainsFromSelected(uid) == true)
+                    state.Add("selected");
+                if (o.IsDead)
+                    state.Add("dead");
+                if (o.votes > 0)
+                    state.Add("votes=" + o.votes.ToString(inv));
+                if (circle.GetPlayerById(o.voteId)?.opts.uid is { Length: > 0 } target)
+                    state.Add("for=" + target);
+                regions.Add("seat:" + uid, seat.Node, string.Join(' ', state));
+            }
+        }
+        if (action is { Node.ActiveInHierarchy: true })
+        {
+            regions.Fact("prompt", action.CurrentAction);
+            regions.Fact("promptArgument", action.CurrentArgument);
+            regions.Fact("promptSerial", action.Serial.ToString(inv));
+            if (action.CurrentAction != null)
+            {
+                regions.Fact("promptSelects", action.PlayerClick
+                    ? action.minSelect.ToString(inv) + "-" + action.maxSelect.ToString(inv)
+                    : null);
+                regions.Add("prompt-vote", action.voteBTN);
+                regions.Add("prompt-second", action.secondBTN);
+                regions.Add("prompt-skip", action.skipBTN);
+            }
+        }
+        if (HostStartW.Current is { } start)
+            regions.Add("host-start", start.button);
+        if (HostAgainW.Current is { } again)
+            regions.Add("host-again", again.hostAgainBTN);
+        regions.Add("leave", Node.FindDeep("Leave"));
+        // What waits over the table for the player: the dealt card, once it has landed, and a role's news.
+        if (CardCanvas.current is { anim: false } view)
+            regions.Add("card-dismiss", view.Root.FindDeep("Dismiss"));
+        var root = Node;
+        while (root.Parent is { } parent)
+            root = parent;
+        if (root.GetComponentsInChildren<UI.Widgets.AlertW>().LastOrDefault(a => a.IsInteractable) is { } alert)
+            regions.Add("alert-ok", alert.Node.GetComponentsInChildren<Button>().LastOrDefault());
     }
 }

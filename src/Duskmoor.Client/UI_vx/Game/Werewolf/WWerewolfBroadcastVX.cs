@@ -1,3 +1,4 @@
+using Duskmoor.Client.Utils;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.UI;
 
@@ -9,13 +10,22 @@ public sealed class WWerewolfBroadcastVX : Component
     /// <summary>The line.</summary>
     public Label? textTMP;
 
-    /// <summary>The line's text.</summary>
-    public string Text => textTMP?.text ?? "";
+    private string text = "";
 
-    /// <summary>Shows a rich-text line.</summary>
+    /// <summary>The line's text in reading order.</summary>
+    public string Text => text;
+
+    /// <summary>Shows a rich-text line; in a right-to-left language it reads from the log's right edge.</summary>
     public void Set(string text)
     {
-        if (textTMP != null)
-            textTMP.text = text;
+        this.text = text ?? "";
+        if (textTMP == null)
+            return;
+        textTMP.text = this.text;
+        if (!TradUtils.IsRightToLeft())
+            return;
+        TradUtils.RightToLeft(textTMP);
+        if (textTMP.alignment == TextAnchor.UpperLeft)
+            textTMP.alignment = TextAnchor.UpperRight;
     }
 }

@@ -49,6 +49,9 @@ public sealed class WWerewolfPlayerVX : Component, ActionW.IRing
     /// <summary>The skull over a dead player, or null.</summary>
     public Node? skull;
 
+    /// <summary>The mayor's badge, shown in place of the word after the name.</summary>
+    public Node? mayor;
+
     /// <summary>The vote counter's badge and number.</summary>
     public Image? voteIMG;
 
@@ -92,6 +95,7 @@ public sealed class WWerewolfPlayerVX : Component, ActionW.IRing
     public float elapsed;
 
     private bool longPressed;
+    private int heldFrames;
     private readonly List<(Image Image, float Age)> bubbles = [];
     private string shownPicture = "";
 
@@ -141,7 +145,8 @@ public sealed class WWerewolfPlayerVX : Component, ActionW.IRing
         var voted = UIPlayersCircle.Current?.GetPlayerById(record.voteId);
         opts = record;
         if (username != null)
-            username.text = (record.golden_username ? "<color=#FFAA00>" : "") + Escape(record.displayname);
+            username.text = (record.golden_username ? "<color=#FFAA00>" : "") + Escape(SeatName(record));
+        mayor?.SetActive(record.mayor);
         var picture = record.ShowsCard ? "card:" + record.avatar : "avatar:" + record.skin;
         if (picture != shownPicture && avatarUtils != null)
         {
@@ -167,6 +172,14 @@ public sealed class WWerewolfPlayerVX : Component, ActionW.IRing
         UpdateSelection();
         PlayerUtils.SetMuteId(record.uid, record.id);
         speak.Set(record.id, record.uid);
+    }
+
+    /// <summary>The name as the seat shows it: the mayor's word gives way to the badge.</summary>
+    public string SeatName(WerewolfPlayerOpts record)
+    {
+        if (!record.mayor || mayor == null || TradUtils.translate("mayor") is not { Length: > 0 } word)
+            return record.displayname;
+        return record.displayname.Replace(word, "", StringComparison.Ordinal).Trim();
     }
 
     /// <summary>Markers and death: the local player's death also tints the village and offers the listening modes.</summary>
@@ -256,6 +269,7 @@ public sealed class WWerewolfPlayerVX : Component, ActionW.IRing
             return;
         inputData = data;
         elapsed = 0;
+        heldFrames = 0;
         longPressed = false;
     }
 
@@ -291,7 +305,10 @@ public sealed class WWerewolfPlayerVX : Component, ActionW.IRing
         if (inputData != null)
         {
             elapsed += dt;
-            if (elapsed >= 0.25f)
+            heldFrames++;
+            // A quick click that spans one or two slow frames (a loaded machine, a hitch while the table loads) is
+            // still a tap: the hold must also last a few frames.
+            if (elapsed >= 0.25f && heldFrames >= 3)
             {
                 inputData = null;
                 longPressed = true;

@@ -171,7 +171,8 @@ public static class WerewolfTemplatesVX
         var cardNode = GameWidgets.BuildOwnCard(screen, new Vector2(0, 0), new Vector2(16, 16), new Vector2(86, 120));
         var earsNode = GameWidgets.BuildEars(screen, new Vector2(0, 0), new Vector2(114, 16), new Vector2(120, 92));
 
-        GameWidgets.BuildCompo(screen, new Vector2(1, 1), new Vector2(-16, -16), new Vector2(560, 92), new Vector2(50, 70));
+        // Under the seats: a seat placed in the top corner stays whole, the cards peek out around it.
+        GameWidgets.BuildCompo(screen, new Vector2(1, 1), new Vector2(-16, -16), new Vector2(560, 92), new Vector2(50, 70)).SetAsFirstSibling();
         var hud = HudTemplates.Build(screen);
         var panel = GameWidgets.BuildHostingPanel(screen, GameType.WEREWOLF);
         _ = (title, action, hud, panel);
@@ -278,6 +279,11 @@ public static class WerewolfTemplatesVX
         UiKit.Picture(skull, Resources.LoadSprite("UI/Icons/Skull"), new Color(1, 1, 1, 0.9f));
         var offline = UiKit.At(seat, "Offline", new Vector2(0.5f, 0.5f), new Vector2(-62, 86), new Vector2(40, 40));
         UiKit.Picture(offline, Resources.LoadSprite("UI/Icons/Offline"));
+        // The mayor's badge: a gold disc with a crown on the avatar's lower left (the speaking light sits on its right).
+        var mayor = UiKit.At(seat, "Mayor", new Vector2(0.5f, 0.5f), new Vector2(-56, -22), new Vector2(44, 44));
+        UiKit.Panel(mayor, UiKit.Gold, 22).raycastTarget = false;
+        UiKit.Picture(UiKit.Stretch(mayor, "Crown", 8), Resources.LoadSprite("UI/Icons/Crown"), new Color(0.2f, 0.12f, 0.02f, 1));
+        mayor.SetActive(false);
         var speakingNode = UiKit.At(seat, "Speaking", new Vector2(0.5f, 0.5f), new Vector2(54, -24), new Vector2(30, 30));
         var speaking = UiKit.Panel(speakingNode, new Color(0, 0, 0, 0), 15);
         speaking.raycastTarget = false;
@@ -323,6 +329,7 @@ public static class WerewolfTemplatesVX
             heart = heart, flute = flute, beaker = beaker, frozen = frozen, gasoiled = gasoiled,
             offline = offline,
             skull = skull,
+            mayor = mayor,
             voteIMG = badge,
             voteTMP = votes,
             speaking = speaking,

@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using Duskmoor.Client;
+using Duskmoor.Client.Controllers;
+using Duskmoor.Client.Natives;
+using Duskmoor.Client.Network;
+using Duskmoor.Client.UI.Canvas;
+using Duskmoor.Client.UI.Menu;
+using Duskmoor.Client.Utils.AppData;
+using Duskmoor.Runtime;
+using Duskmoor.Runtime.UI;
+using Duskmoor.Testing.Hosting;
+using Duskmoor.Testing.Natives;
+using Duskmoor.Testing.Server;
+using RuntimeTemplates = Duskmoor.Runtime.Scene.Templates;
+
+namespace Duskmoor.Integration.Tests.Polish;
+
+/// <summary>
+/// The server goes away under a signed-in player: after the first failed round the banner says it cannot reach the
+/// server and offers a retry, the games list says so instead of staying an empty box, and the buttons that need the
+/// server rest; the retry reconnects at once, without waiting for the pause between rounds.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class NoServerTest : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "dm-noserver-" + Guid.NewGuid().ToString("N"));
+    private readonly TestServer server;
+    private readonly TestHost host;
+    private readonly FakeNativePlatform platform = new();
+    private readonly ManualResetEventSlim release = new();
+    private volatile bool holdRounds;
+    private volatile bool held;
+
+    public NoServerTest()
+    {
+        Directory.CreateDirectory(dir);
+        server = Task.Run(() => TestServer.StartAsync()).GetAwaiter().GetResult();
+        host = new TestHost(1280, 720);
+        Preferences.UseFile(Path.Combine(dir, "preferences.json"));
+        RuntimeTemplates.Clear();
+        NativePlatform.Install(platform);
+    }
+
+    public void Dispose()
+    {
+        release.Set();
+        ApplicationSocketClient.Logout();
+        ClientBootstrap.Reset();
+        NativePlatform.Install(null);
+        RuntimeTemplates.Clear();
+        host.Dispose();
+        Task.Run(() => server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+        Preferences.UseMemory();
+        Directory.Delete(dir, true);
+    }
+
+    private void Until(Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed < Patience, "timed out waiting until " + what);
+            host.StepFrame();
+            Thread.Sleep(2);
+        }
+    }
+
+    [Fact]
+    public void AFailedRoundIsSaidPlainlyTheServerButtonsRestAndRetryReconnectsAtOnce()
+    {
+        var protector = new FileKeyTokenProtector(Path.Combine(dir, "token.key"));
+        var device = new DeviceCredential(dir, protector);
+        platform.SignInResult = _ => device.GetOrCreateToken();
+        Preferences.SetInt("agreements", 1);
+        ClientBootstrap.Build(host.Host, new ClientBootstrapOptions
+        {
+            ClientDataDirectory = dir,
+            TokenProtector = protector,
+            Language = "en",
+            ServerHost = "127.0.0.1",
+            ServerPort = server.Port,
+            RootCertificatePath = server.RootCertificatePath,
+        });
+        // Rounds follow each other quickly until the test holds them, so only the retry can start the next one.
+        ApplicationSocketClientSettings.Current = ApplicationSocketClientSettings.Current with
+        {
+            ReconnectPause = TimeSpan.FromMilliseconds(100),
+            Pause = t =>
+            {
+                if (holdRounds)
+                {
+                    held = true;
+                    release.Wait(Patience);
+                }
+                else
+                    Thread.Sleep(t);
+            },
+        };
+        host.StepSeconds(1f);
+        host.Tap("Google");
+        Until(UserInfo.IsLogged, "signed in");
+        // A new account chooses its name before anything else.
+        Until(() => Client.UI.Account.SetUsernameUI.Current is not null, "the name dialog");
+        Client.UI.Account.SetUsernameUI.Current!.usernameField!.text = "Wanderer";
+        Client.UI.Account.SetUsernameUI.Current.OnButtonDone();
+        Until(() => UserInfo.GetDisplayName() == "Wanderer" && !Client.Utils.AlertUtils.HasAlert() && host.FindNode("Splash Canvas") is null, "the chosen name");
+        host.Settle();
+        host.Tap("Play_werewolf");
+        Until(() => PlayUI.Current is { waiting: false }, "the games list arrived");
+        var play = PlayUI.Current!;
+        var quick = host.FindNode("QuickGame")!.GetComponent<Button>()!;
+        Assert.True(quick.interactable);
+
+        var restart = server.Kill();
+        var banner = host.Find<ServerConnectingUI>()!;
+        Until(() => ServerStatus.Unreachable && banner.unreachable!.ActiveSelf, "the banner said the server cannot be reached");
+        holdRounds = true;
+        Assert.False(banner.connecting!.ActiveSelf);
+        Assert.Contains("Unable to connect to the server", host.DrawnTexts());
+        Assert.False(quick.interactable);
+        Assert.False(host.FindNode("CreateGame")!.GetComponent<Button>()!.interactable);
+        play.OnGamesList([]); // a list that was showing is gone with the server
+        play.OnRefreshButton();
+        host.StepFrame();
+        Assert.True(play.statusLabel!.Node.ActiveSelf);
+        Assert.Equal("Unable to connect to the server", play.statusLabel.text);
+
+        Until(() => held, "the session waits between rounds");
+        var restarting = Task.Run(restart);
+        Until(() => restarting.IsCompleted, "the server is back");
+        Until(() => banner.Animation.Progress >= 1f, "the banner is fully in");
+        Assert.False(UserInfo.IsLogged());
+        Assert.True(restarting.IsCompletedSuccessfully);
+        var clock = Stopwatch.StartNew();
+        host.Tap("Retry");
+        Until(UserInfo.IsLogged, "the retry signed in again");
+        Assert.True(clock.Elapsed < Patience, "the retry did not wait for the held round");
+        Until(() => !play.waiting, "the list came back");
+        Assert.True(quick.interactable);
+        Assert.False(banner.unreachable!.ActiveSelf);
+        Assert.False(play.statusLabel.Node.ActiveSelf);
+    }
+}

@@ -152,6 +152,7 @@ public static partial class ClientBootstrap
             SocketClientSettings.Current = s.Socket;
             saved = null;
         }
+        TradUtils.OnLoaded = null;
         GameSocketClient.Hooks.Reset();
         GameSocketClient.WerewolfReceivers.Reset();
         Runtime.Audio.Effects.SoundEffects.Reset();
@@ -236,6 +237,7 @@ public static partial class ClientBootstrap
             AlertUtils.DestroyAllCanvas();
             DeadVignette.Current?.SetDead(false);
         };
+        TradUtils.OnLoaded = () => host.Scene.RightToLeft = TradUtils.IsRightToLeft();
         GameController.Wiring.LoadSettings = () =>
         {
             if (options.Language != null)

@@ -12,16 +12,13 @@ namespace Duskmoor.Client.UI_vx.Games.Werewolf;
 /// game's events, which follows new lines while the player leaves it at its end.
 /// </summary>
 /// <remarks>Main thread only. One per game screen. The timer shows the last value received; it does not count.</remarks>
-public sealed class UIWerewolfBoardVX : Component
+public sealed class UIWerewolfBoardVX : LiveWidget<UIWerewolfBoardVX>
 {
     /// <summary>The most lines the log keeps; the oldest go first, so a long game never slows the table down.</summary>
     public const int MaxLines = 500;
 
     /// <summary>Frozen timer yellow.</summary>
     public static readonly Color FrozenYellow = new(1, 0.92156863f, 0.015686275f, 1);
-
-    /// <summary>The live board, or null.</summary>
-    public static UIWerewolfBoardVX? Current { get; private set; }
 
     /// <summary>Phase and turn, timer, player count.</summary>
     public Label? leftTMP, middleTMP, rightTMP;
@@ -65,16 +62,9 @@ public sealed class UIWerewolfBoardVX : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        Current = this;
+        base.Awake();
         scrollbar?.onValueChanged.AddListener(v => lockDown = v < 0.001f);
         scrollRect?.onValueChanged.AddListener(p => lockDown = p.Y < 0.001f);
-    }
-
-    /// <inheritdoc/>
-    protected override void OnDestroy()
-    {
-        if (Current == this)
-            Current = null;
     }
 
     /// <summary>The timer: white while it runs (red on even seconds from ten down), yellow while frozen.</summary>

@@ -42,6 +42,7 @@ public sealed class UIWerewolfBoardVX : LiveWidget<UIWerewolfBoardVX>
     public float headerHeight;
 
     private float openHeight;
+    private bool logWanted = true, logShown = true;
 
     /// <summary>The log follows new lines.</summary>
     public bool lockDown = true;
@@ -105,6 +106,7 @@ public sealed class UIWerewolfBoardVX : LiveWidget<UIWerewolfBoardVX>
         var line = lines.Count >= MaxLines ? Recycle() : werewolfBroadcastPrefab(broadcastContent);
         line.Set(LineText(args));
         lines.Enqueue(line);
+        ApplyLog();
         AutoScroll();
     }
 
@@ -131,25 +133,44 @@ public sealed class UIWerewolfBoardVX : LiveWidget<UIWerewolfBoardVX>
         return oldest;
     }
 
-    /// <summary>Shows or hides the log.</summary>
+    /// <summary>Shows or hides the log (a prompt's parts take its place).</summary>
     public void SetLogActive(bool value)
     {
-        scrollRectTransform?.Node.SetActive(value);
+        logWanted = value;
+        ApplyLog();
+    }
+
+    /// <summary>
+    /// The log shows while it is wanted and holds a line: an empty one in the lobby would be a large blank panel.
+    /// Hidden, the board folds up to its header; the open height is read again whenever a switch of orientation has
+    /// given the board another size.
+    /// </summary>
+    private void ApplyLog()
+    {
+        var show = logWanted && lines.Count > 0;
         if (headerHeight > 0)
         {
             var rt = Node.RectTransform;
-            if (!value && rt.sizeDelta.Y > headerHeight)
+            if (rt.sizeDelta.Y > headerHeight)
                 openHeight = rt.sizeDelta.Y;
-            if (value && openHeight > 0)
-                rt.sizeDelta = rt.sizeDelta with { Y = openHeight };
-            else if (!value)
-                rt.sizeDelta = rt.sizeDelta with { Y = headerHeight };
+            var height = show ? openHeight : headerHeight;
+            if (height > 0 && rt.sizeDelta.Y != height)
+                rt.sizeDelta = rt.sizeDelta with { Y = height };
         }
-        AutoScroll();
+        if (show == logShown)
+            return;
+        logShown = show;
+        scrollRectTransform?.Node.SetActive(show);
+        if (show)
+            AutoScroll();
     }
 
     /// <inheritdoc/>
-    protected override void LateUpdate(float dt) => FadeTopLine();
+    protected override void LateUpdate(float dt)
+    {
+        ApplyLog();
+        FadeTopLine();
+    }
 
     /// <summary>
     /// The line scrolled partly out at the top of the log fades with the share of it still in view, so the log's

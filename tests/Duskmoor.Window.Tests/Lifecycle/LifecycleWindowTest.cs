@@ -96,7 +96,11 @@ public sealed class LifecycleWindowTest(XvfbFixture xvfb) : WindowTest(xvfb, "du
             Thread.Sleep(50);
         Assert.Contains("window brought forward", ReadShared(log), StringComparison.Ordinal);
         Assert.False(running.Process.HasExited, "the running app ended");
-        Assert.True(X11.RequestClose(x.Display, "Duskmoor"));
+        // The app listens before its window opens: close it once there is one.
+        waited.Restart();
+        while (!X11.Exists(x.Display, "Duskmoor") && waited.Elapsed < Patience)
+            Thread.Sleep(50);
+        Assert.True(X11.RequestClose(x.Display, "Duskmoor"), "no window to close\n" + running.Output);
         Assert.True(running.WaitForExit(Patience), "the app did not close\n" + running.Output);
     }
 

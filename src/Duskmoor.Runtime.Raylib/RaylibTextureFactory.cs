@@ -14,8 +14,32 @@ public sealed unsafe class RaylibTextureFactory : ITextureFactory, IDisposable
 {
     private readonly HashSet<Texture> live = [];
 
-    /// <inheritdoc />
-    public Texture? Load(ReadOnlySpan<byte> encoded, string name)
+    /// <summary>
+    /// A picture decoded off the main thread, premultiplied RGBA in native memory until it is uploaded (taken) or
+    /// disposed, whichever comes first; either may happen on any thread.
+    /// </summary>
+    private sealed class Decoded(Image image) : IDisposable
+    {
+        public readonly Image Image = image;
+        private int taken;
+
+        /// <summary>True once, for the caller that now owns <see cref="Image"/>.</summary>
+        public bool Take() => Interlocked.Exchange(ref taken, 1) == 0;
+
+        public void Dispose()
+        {
+            if (Take())
+                R.UnloadImage(Image);
+        }
+    }
+
+    /// <summary>
+    /// Decodes a PNG or JPEG into premultiplied RGBA, on any thread (no GL): what <see cref="Upload"/> takes. Null
+    /// when the data is not a readable image.
+    /// </summary>
+    public static object? Decode(byte[] encoded) => DecodeImage(encoded) is { } image ? new Decoded(image) : null;
+
+    private static Image? DecodeImage(ReadOnlySpan<byte> encoded)
     {
         var type = encoded switch
         {
@@ -30,11 +54,32 @@ public sealed unsafe class RaylibTextureFactory : ITextureFactory, IDisposable
             return null;
         R.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Premultiply((byte*)image.Data, image.Width * image.Height);
+        // The mipmap chain is made here, on the CPU, rather than by the driver at upload: on the software renderer
+        // the driver's first mipmap generation compiles shaders for about 0.1 s on the main thread, and this part
+        // runs on a worker thread when the picture was prefetched.
+        R.ImageMipmaps(ref image);
+        return image;
+    }
+
+    /// <inheritdoc />
+    public Texture? Load(ReadOnlySpan<byte> encoded, string name) => DecodeImage(encoded) is { } image ? FromImage(image, name) : null;
+
+    /// <inheritdoc />
+    public Texture? Upload(object decoded, string name)
+    {
+        if (decoded is not Decoded d || !d.Take())
+            return null;
+        return FromImage(d.Image, name);
+    }
+
+    private Texture? FromImage(Image image, string name)
+    {
         var gpu = R.LoadTextureFromImage(image);
         R.UnloadImage(image);
         if (gpu.Id == 0)
             return null;
-        R.GenTextureMipmaps(ref gpu);
+        if (gpu.Mipmaps <= 1)
+            R.GenTextureMipmaps(ref gpu);
         R.SetTextureFilter(gpu, TextureFilter.Trilinear);
         R.SetTextureWrap(gpu, TextureWrap.Clamp);
         var t = new Texture(gpu.Width, gpu.Height, name, (int)gpu.Id, new Gpu(gpu, -1));

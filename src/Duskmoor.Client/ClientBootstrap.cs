@@ -139,6 +139,7 @@ public static partial class ClientBootstrap
             SocketClientSettings.Current = s.Socket;
             saved = null;
         }
+        TradUtils.OnLoaded = null;
         GameSocketClient.Hooks.Reset();
         GameSocketClient.WerewolfReceivers.Reset();
         Runtime.Audio.Effects.SoundEffects.Reset();
@@ -222,6 +223,7 @@ public static partial class ClientBootstrap
             AlertUtils.DestroyAllCanvas();
             DeadVignette.Current?.SetDead(false);
         };
+        TradUtils.OnLoaded = () => host.Scene.RightToLeft = TradUtils.IsRightToLeft();
         GameController.Wiring.LoadSettings = () =>
         {
             if (options.Language != null)

@@ -116,6 +116,9 @@ public sealed class WerewolfTable : GameEngine, IWerewolfHost
 
     void IWerewolfHost.Log(string line) => Room.Log(line);
 
+    string IWerewolfHost.SkinSeenBy(object subject, object viewer, string skin) =>
+        subject is Seat seat ? seat.SkinSeenBy(viewer as Seat) : skin;
+
     void IWerewolfHost.PublishVoice(WerewolfVoicePolicy policy) =>
         Room.SetVoice(policy.Phase == VoicePhase.Open ? null : (speaker, listener) => policy.CanHear(speaker.Id, listener.Id));
 

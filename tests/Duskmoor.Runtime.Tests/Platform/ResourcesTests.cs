@@ -76,9 +76,10 @@ public sealed class ResourcesTests : IDisposable
         var seer = Resources.LoadTexture("Cards/Seer");
         Assert.Equal((40, 60), (seer!.Width, seer.Height));
         Assert.Same(seer, Resources.LoadTexture("Cards/Seer"));
-        Assert.Equal(2, reads);   // a missing file is never read
         Resources.EndPrefetch();
-        Assert.True(SpinWait.SpinUntil(() => decoded.Values.All(d => d.Disposed == 1), TimeSpan.FromSeconds(30)));
+        // The broken picture may still be decoding: it is freed once done. A missing file is never read.
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref reads) == 2 && decoded.Values.All(d => d.Disposed == 1), TimeSpan.FromSeconds(30)));
+        Assert.Equal(2, reads);
         Assert.Null(Resources.LoadTexture("Cards/Broken"));
     }
 

@@ -116,8 +116,16 @@ public sealed class WerewolfTable : GameEngine, IWerewolfHost
 
     void IWerewolfHost.Log(string line) => Room.Log(line);
 
-    void IWerewolfHost.PublishVoice(WerewolfVoicePolicy policy) =>
+    void IWerewolfHost.PublishVoice(WerewolfVoicePolicy policy)
+    {
+        // The game republishes at every turn of the day; the relay's routing is rebuilt only when the rule changed.
+        if (policy.SameRule(voice))
+            return;
+        voice = policy;
         Room.SetVoice(policy.Phase == VoicePhase.Open ? null : (speaker, listener) => policy.CanHear(speaker.Id, listener.Id));
+    }
+
+    private WerewolfVoicePolicy? voice;
 
     void IWerewolfHost.GameOver(WerewolfResult result)
     {

@@ -108,7 +108,20 @@ public sealed class WerewolfTable : GameEngine, IWerewolfHost
     /// <inheritdoc />
     public override bool OnDebugCommand(Seat seat, string command, string value) => game.Command(seat, command, value);
 
-    void IWerewolfHost.Send(object tag, string[] message) => Room.Send((Seat)tag, message);
+    void IWerewolfHost.Send(object tag, string[] message)
+    {
+        // The game sends one array to every viewer who sees it alike and never changes a sent array, so the frame of
+        // the last array serves the next sends of it.
+        if (!ReferenceEquals(message, lastSent))
+        {
+            lastSent = message;
+            lastFrame = null;
+        }
+        Room.Send((Seat)tag, message, ref lastFrame);
+    }
+
+    private string[]? lastSent;
+    private byte[]? lastFrame;
 
     IDisposable IWerewolfHost.Schedule(double seconds, Action callback) => new Timer(Room.Schedule(seconds, callback));
 

@@ -157,7 +157,8 @@ public sealed class WerewolfBrain
 
     private void OnTitle(string line)
     {
-        var key = line.Split(',')[0];
+        var comma = line.IndexOf(',', StringComparison.Ordinal);
+        var key = comma < 0 ? line : line[..comma];
         if (key == titleKey)
             return;
         titleKey = key;

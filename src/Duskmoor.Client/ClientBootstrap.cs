@@ -113,6 +113,19 @@ public static partial class ClientBootstrap
         sun.AddComponent<Transform3D>().localEulerAngles = new Vector3(50f, 150f, 0f);
         sun.AddComponent<Light3D>().intensity = 1.1f;
         MenuUI.CharacterFactory = _ => MenuCharacter(root);
+        MenuUI.Turned = (menu, tall) =>
+        {
+            var (at, yaw) = MenuUI.CharacterPlacement(NotchUtils.GetNotch(out var nx, out _) ? nx : 0f);
+            var (cameraAt, cameraRotation) = (GameController.menuCameraPosition, GameController.menuCameraRotation);
+            if (tall)
+                (at, yaw, cameraAt, cameraRotation) = MenuUI.TallPlacement;
+            if (menu.character?.GetComponent<Transform3D>() is { } t)
+            {
+                t.localPosition = at;
+                t.localEulerAngles = new Vector3(0f, yaw, 0f);
+            }
+            camera.Animate(cameraAt, cameraRotation, 0.75f);
+        };
         return new MenuBackdrops(root, ExecuteInMainThread.Push);
     }
 
@@ -139,6 +152,7 @@ public static partial class ClientBootstrap
             SocketClientSettings.Current = s.Socket;
             saved = null;
         }
+        TradUtils.OnLoaded = null;
         GameSocketClient.Hooks.Reset();
         GameSocketClient.WerewolfReceivers.Reset();
         Runtime.Audio.Effects.SoundEffects.Reset();
@@ -166,6 +180,7 @@ public static partial class ClientBootstrap
         OnlinePlayersW.ForgetCount();
         PlayerUtils.ActorFactory = null;
         MenuUI.CharacterFactory = null;
+        MenuUI.Turned = null;
     }
 
     private static GameController GameControllerFor(bool companion) => new()
@@ -222,6 +237,7 @@ public static partial class ClientBootstrap
             AlertUtils.DestroyAllCanvas();
             DeadVignette.Current?.SetDead(false);
         };
+        TradUtils.OnLoaded = () => host.Scene.RightToLeft = TradUtils.IsRightToLeft();
         GameController.Wiring.LoadSettings = () =>
         {
             if (options.Language != null)

@@ -190,6 +190,9 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
         var src = RaylibTextureFactory.IsBottomUp(texture)
             ? new Rectangle(uv.U0 * t.Width, (1 - uv.V1) * t.Height, (uv.U1 - uv.U0) * t.Width, -(uv.V1 - uv.V0) * t.Height)
             : new Rectangle(uv.U0 * t.Width, uv.V0 * t.Height, (uv.U1 - uv.U0) * t.Width, (uv.V1 - uv.V0) * t.Height);
+        // A mirrored picture comes as U1 < U0; raylib flips on a negative width but still reads x as the left edge.
+        if (uv.U1 < uv.U0)
+            src.X = uv.U1 * t.Width;
         R.DrawTexturePro(t, src, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0, tint);
     }
 

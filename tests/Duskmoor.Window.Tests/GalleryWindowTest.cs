@@ -44,6 +44,22 @@ public sealed class GalleryWindowTest(XvfbFixture xvfb) : WindowTest(xvfb, "dusk
         Assert.True(RightmostInk(arInk) > ar.Width * 0.95, "Arabic text is not right-aligned");
     }
 
+    [Theory]
+    [InlineData("en", false)]
+    [InlineData("ar", true)]
+    public void BackArrowSitsAndPointsTheWayTheLanguageReads(string lang, bool rightToLeft)
+    {
+        var (shot, manifest) = Capture(Path.Combine(home, $"play-{lang}.png"), "--page", "menu-play", "--lang", lang);
+        var icon = manifest.Regions.Single(r => r.Name == "back-icon");
+        Assert.Equal(rightToLeft, icon.X > manifest.Width / 2);
+
+        // The arrow's head is its tallest column of ink: on the side it points to.
+        var ink = Ink(shot, icon);
+        Assert.True(Share(ink) > 0.03, $"{lang}: the back arrow is not drawn");
+        var tallest = Enumerable.Range(0, icon.Width).MaxBy(x => Enumerable.Range(0, icon.Height).Count(y => ink[x, y]));
+        Assert.Equal(rightToLeft, tallest > icon.Width / 2);
+    }
+
     [Fact]
     public void WidgetsPageDrawsEverySection()
     {

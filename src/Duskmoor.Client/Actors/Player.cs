@@ -72,6 +72,9 @@ public class Player : Component
     /// <summary>Height of the top of the head above the feet; 0 until a model is loaded.</summary>
     protected float headTop;
 
+    /// <summary>The head top's bone in <see cref="body"/>, or −1.</summary>
+    protected int headTopBone = -1;
+
     /// <summary>Bone indices in <see cref="body"/>, or −1 without that bone.</summary>
     protected int head = -1, leftArm = -1, rightArm = -1, leftForeArm = -1, rightForeArm = -1, leftHand = -1, rightHand = -1;
 
@@ -148,6 +151,7 @@ public class Player : Component
         leftHandPhalanges.Clear();
         rightHandPhalanges.Clear();
         headTop = 0;
+        headTopBone = -1;
 
         var (model, texture) = Find(wanted);
         if (model == null || texture == null)
@@ -182,7 +186,7 @@ public class Player : Component
             if (body.BoneIndex(f) is var i and >= 0)
                 rightHandPhalanges.Add(i);
         }
-        var top = body.BoneIndex(Bones.HeadTop);
+        var top = headTopBone = body.BoneIndex(Bones.HeadTop);
         if (top >= 0)
             headTop = RestModelPoint(model, top).Y * Transform.localScale.Y;
         OnModelChanged();
@@ -255,6 +259,22 @@ public class Player : Component
     {
     }
 
+    /// <summary>
+    /// The character's outline on screen in pixels (y up), from the feet to the top of the head and a third as wide as
+    /// tall, where a tap hits it; null when it stands behind the camera.
+    /// </summary>
+    public Rect? ScreenOutline()
+    {
+        if (CameraController.Instance?.camera is not { } camera || Scene?.Host is not { } host)
+            return null;
+        var feet = camera.WorldToScreenPoint(Transform.position + new Vector3(0, 0.15f, 0), host.ScreenWidth, host.ScreenHeight);
+        var top = camera.WorldToScreenPoint(Transform.position + new Vector3(0, GetHeadTop() - 0.1f, 0), host.ScreenWidth, host.ScreenHeight);
+        if (feet.Z <= 0 || top.Z <= 0 || !float.IsFinite(feet.X + feet.Y + top.X + top.Y))
+            return null;
+        var h = MathF.Abs(top.Y - feet.Y);
+        return new Rect(((feet.X + top.X) / 2f) - (h / 6f), MathF.Min(feet.Y, top.Y), h / 3f, h);
+    }
+
     /// <summary>Projects the point over the head onto the screen and moves the name tag there (hidden behind the camera).</summary>
     private void PlaceNametag()
     {
@@ -263,7 +283,7 @@ public class Player : Component
         var camPos = camera.Node.GetComponent<Transform3D>()?.position ?? Vector3.Zero;
         var feet = Transform.position;
         var d = new Vector2(camPos.X - feet.X, camPos.Z - feet.Z).Length();
-        var p = camera.WorldToScreenPoint(feet + new Vector3(0, (d / 100f) + GetHeadTop(), 0), host.ScreenWidth, host.ScreenHeight);
+        var p = camera.WorldToScreenPoint(feet + new Vector3(0, (d / 100f) + NametagHeight(), 0), host.ScreenWidth, host.ScreenHeight);
         var visible = p.Z >= 0 && float.IsFinite(p.X) && float.IsFinite(p.Y);
         if (nametag.ActiveSelf != visible)
             nametag.SetActive(visible);
@@ -273,6 +293,13 @@ public class Player : Component
         OnNametagPlaced();
         Tag?.SetDrawingOrder((int)(-10f * p.Z));
     }
+
+    /// <summary>How high over the feet the name tag floats (before the distance's lift): the standing head's top.</summary>
+    protected virtual float NametagHeight() => GetHeadTop();
+
+    /// <summary>The head top's height over the feet as the body is posed now (a fallen body's is low); null without the bone.</summary>
+    protected float? PosedHeadTop() =>
+        body != null && headTopBone >= 0 ? body.BoneWorldPosition(headTopBone).Y - Transform.position.Y : null;
 
     /// <summary>A subclass places its part of the name tag (the vote badge).</summary>
     protected virtual void OnNametagPlaced()

@@ -21,8 +21,8 @@ public sealed partial class GameController : Component
     /// <summary>Frames per second asked of the frame loop.</summary>
     public const int TargetFrameRate = 60;
 
-    private static readonly Vector3 menuCameraPosition = new(0f, 1.75f, 10f);
-    private static readonly Vector3 menuCameraRotation = new(2.5f, 900f, 0f);
+    /// <summary>Where the menu camera stands and looks in a wide window (the menu moves it for a tall one).</summary>
+    public static readonly Vector3 menuCameraPosition = new(0f, 1.75f, 10f), menuCameraRotation = new(2.5f, 900f, 0f);
     private static readonly Vector3 loginCameraPosition = new(0f, 5f, 17.5f);
     private static readonly Vector3 loginCameraRotation = new(10f, 900f, 0f);
 

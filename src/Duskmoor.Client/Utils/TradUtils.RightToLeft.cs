@@ -33,9 +33,10 @@ public static partial class TradUtils
     }
 
     /// <summary>
-    /// Prepares a label that already holds its final text for right-to-left display: the text reversed, the label's
-    /// right-to-left flag set, and a left-and-middle alignment turned into right-and-middle (other alignments stay).
-    /// Does nothing unless the interface is right to left and the label has text.
+    /// Prepares a label that already holds its final text for right-to-left display: the text reversed and the label's
+    /// right-to-left flag set. The side it aligns to is the toolkit's business: a right-to-left scene mirrors every
+    /// placement, so text aligned to the left keeps to the right there. Does nothing unless the interface is right
+    /// to left and the label has text.
     /// </summary>
     /// <remarks>Main thread. Call it once per text set: a second call would reverse the text back.</remarks>
     public static void RightToLeft(Label? label)
@@ -44,8 +45,6 @@ public static partial class TradUtils
             return;
         label.text = ReverseForRightToLeft(label.text);
         label.rightToLeft = true;
-        if (label.alignment == TextAnchor.MiddleLeft)
-            label.alignment = TextAnchor.MiddleRight;
     }
 
     /// <summary>

@@ -94,7 +94,14 @@ public static partial class TradUtils
         if (current != "en")
             LoadFile(store, "en");
         Replace(store, current == "ar");
+        OnLoaded?.Invoke();
     }
+
+    /// <summary>
+    /// Runs after every load of the texts: the composition root points it at the scene, so the layout reads in the
+    /// language's direction (mirrored for right-to-left languages) from the next frame on.
+    /// </summary>
+    public static Action? OnLoaded { get; set; }
 
     /// <summary>Applies the player's choice of interface language and reloads the texts.</summary>
     /// <remarks>

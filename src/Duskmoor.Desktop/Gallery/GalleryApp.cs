@@ -31,6 +31,8 @@ public static class GalleryApp
         Preferences.UseFile(PreferenceStore.DefaultPath());
         using var desktop = new DesktopWindow(options);
         desktop.Host.ClearColor = GalleryUi.Background;
+        // The pages load their own texts: the scene reads in the direction of whatever language they pick, as the app does.
+        Client.Utils.TradUtils.OnLoaded = () => desktop.Host.Scene.RightToLeft = Client.Utils.TradUtils.IsRightToLeft();
         var screen = GalleryScreen.Create(desktop.Host.Scene.Root, pages, first);
         desktop.Run(options, afterScreenshot: () => WriteManifest(options.ScreenshotPath!, desktop.Host, screen));
         return 0;

@@ -70,6 +70,9 @@ public abstract class MenuGalleryPage : GalleryPage
         };
         var screen = Show(parent);
         screen.AddComponent(new Feeder { page = this });
+        // The back arrow, for the window test of mirrored layouts.
+        if (screen.FindDeep("Menu")?.FindDeep("Icon") is { } backIcon)
+            context.Mark("back-icon", backIcon);
     }
 
     /// <summary>Makes the page's screen under <paramref name="parent"/>.</summary>

@@ -29,6 +29,25 @@ public sealed class SceneRoot
     /// <summary>Frames begun so far; 1 during the first frame.</summary>
     public long FrameCount { get; private set; }
 
+    private bool rightToLeft;
+
+    /// <summary>
+    /// The interface reads right to left: every UI node is placed mirrored (see
+    /// <see cref="RectTransform.keepChildrenLeftToRight"/>), text aligned to one side aligns to the other and icons
+    /// marked as directional are drawn flipped. Set by the app when its language is chosen.
+    /// </summary>
+    public bool RightToLeft
+    {
+        get => rightToLeft;
+        set
+        {
+            if (rightToLeft == value) return;
+            ThreadGuard.AssertMainThread();
+            rightToLeft = value;
+            RectTransform.OnDirectionChanged(Root);
+        }
+    }
+
     /// <summary>The host that runs this scene, if any.</summary>
     public Hosting.GameHost? Host { get; internal set; }
 

@@ -36,6 +36,14 @@ public class Image : Graphic, ILayoutElement
     public int fillOrigin { get => fillOriginValue; set { if (fillOriginValue == value) return; fillOriginValue = value; SetVerticesDirty(); } }
 
     public bool fillClockwise { get => fillClockwiseValue; set { if (fillClockwiseValue == value) return; fillClockwiseValue = value; SetVerticesDirty(); } }
+    /// <summary>
+    /// The picture points a way (a back arrow, a "next" chevron): in a mirrored placement it is drawn flipped, so it
+    /// keeps pointing the way the mirrored screen goes.
+    /// </summary>
+    public bool flipInRightToLeft { get => flipValue; set { if (flipValue == value) return; flipValue = value; SetVerticesDirty(); } }
+
+    private bool flipValue;
+
     public bool preserveAspect { get => preserveAspectValue; set { if (preserveAspectValue == value) return; preserveAspectValue = value; SetVerticesDirty(); } }
     public bool fillCenter { get => fillCenterValue; set { if (fillCenterValue == value) return; fillCenterValue = value; SetVerticesDirty(); } }
 
@@ -54,6 +62,7 @@ public class Image : Graphic, ILayoutElement
         var tex = spriteValue?.texture ?? textureValue;
         var uv = spriteValue?.uv ?? UvRect.Full;
         if (tex is { IsReleased: true }) return;
+        if (flipValue && Node.rect is { isMirrored: true }) uv = uv with { U0 = uv.U1, U1 = uv.U0 };
         if (preserveAspectValue && typeValue == ImageType.Simple) rect = FitAspect(rect);
         switch (typeValue)
         {

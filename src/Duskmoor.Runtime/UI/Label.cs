@@ -83,12 +83,18 @@ public sealed class Label : Graphic, ILayoutElement
         SetLayoutDirty();
     }
 
+    /// <summary>The scene's reading direction changed: the alignment may have turned to the other side.</summary>
+    internal void OnDirectionChanged() => Changed();
+
+    /// <summary>The side the text keeps to: in a mirrored placement, left and right trade places.</summary>
     private HorizontalAlignment HAlign => alignmentValue switch
     {
         TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => HorizontalAlignment.Center,
-        TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => HorizontalAlignment.Right,
-        _ => HorizontalAlignment.Left,
+        TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => Mirrored ? HorizontalAlignment.Left : HorizontalAlignment.Right,
+        _ => Mirrored ? HorizontalAlignment.Right : HorizontalAlignment.Left,
     };
+
+    private bool Mirrored => Node.rect is { } rt && rt.isMirrored;
 
     private VerticalAlignment VAlign => alignmentValue switch
     {

@@ -22,6 +22,8 @@ public sealed class RectTransform : Component
     private bool dirty = true;
     private Rect cachedRect;
     private Vector2 cachedLocalPosition;
+    private bool cachedMirrored;
+    private bool keepChildrenLeftToRightValue;
 
     public Vector2 anchorMin { get => anchorMinValue; set { if (anchorMinValue == value || !Finite(value)) return; Mutate(); anchorMinValue = value; InvalidateSize(); } }
     public Vector2 anchorMax { get => anchorMaxValue; set { if (anchorMaxValue == value || !Finite(value)) return; Mutate(); anchorMaxValue = value; InvalidateSize(); } }
@@ -31,6 +33,45 @@ public sealed class RectTransform : Component
 
     /// <summary>Scale of the node and its subtree; z is kept for code that sets all three, and ignored.</summary>
     public Vector3 localScale { get => localScaleValue; set { if (localScaleValue == value || !Finite(new Vector2(value.X, value.Y))) return; Mutate(); localScaleValue = value; Node.Scene?.MarkUIDirty(); } }
+
+    /// <summary>
+    /// In a right-to-left scene (<see cref="SceneRoot.RightToLeft"/>) every node is placed mirrored within its parent:
+    /// anchors, pivot and the horizontal position are read from the right edge, so layout groups run from the right,
+    /// a back button set at the left sits at the right and text aligned to the left aligns to the right. Set this on
+    /// a node whose inside must keep its own left and right (a game board, a slider's track, a horizontal scroller):
+    /// the node itself still moves with its parent, its subtree is placed as authored.
+    /// </summary>
+    public bool keepChildrenLeftToRight
+    {
+        get => keepChildrenLeftToRightValue;
+        set
+        {
+            if (keepChildrenLeftToRightValue == value) return;
+            Mutate();
+            keepChildrenLeftToRightValue = value;
+            foreach (var child in Node.Children) MarkDirtyRecursive(child);
+            Node.Scene?.MarkUIDirty();
+            LayoutRebuilder.MarkForRebuild(this);
+        }
+    }
+
+    /// <summary>Whether this node is placed mirrored (a right-to-left scene, and no ancestor keeps its children left to right).</summary>
+    public bool isMirrored
+    {
+        get
+        {
+            if (dirty) Compute();
+            return cachedMirrored;
+        }
+    }
+
+    private bool ComputeMirrored()
+    {
+        if (Node.Scene is not { RightToLeft: true }) return false;
+        for (var p = ParentTransform(); p != null; p = p.ParentTransform())
+            if (p.keepChildrenLeftToRightValue) return false;
+        return true;
+    }
 
     /// <summary>
     /// Rotation about the pivot; only z is used (degrees, counter-clockwise as seen on screen). x and y are kept
@@ -207,7 +248,7 @@ public sealed class RectTransform : Component
         get
         {
             var m = Matrix3x2.CreateScale(localScaleValue.X, localScaleValue.Y);
-            if (rotationZ != 0) m *= Matrix3x2.CreateRotation(rotationZ * MathF.PI / 180f);
+            if (rotationZ != 0) m *= Matrix3x2.CreateRotation((isMirrored ? -rotationZ : rotationZ) * MathF.PI / 180f);
             return m * Matrix3x2.CreateTranslation(localPosition);
         }
     }
@@ -247,14 +288,28 @@ public sealed class RectTransform : Component
             var size = canvas.canvasSize;
             cachedRect = new Rect(-pivotValue.X * size.X, -pivotValue.Y * size.Y, size.X, size.Y);
             cachedLocalPosition = Vector2.Zero;
+            cachedMirrored = false;
             return;
         }
+        var mirrored = cachedMirrored = ComputeMirrored();
+        var anchorLow = anchorMinValue;
+        var anchorHigh = anchorMaxValue;
+        var pivotAt = pivotValue;
+        var position = anchoredPositionValue;
+        if (mirrored)
+        {
+            // The same placement read from the parent's right edge.
+            anchorLow.X = 1f - anchorMaxValue.X;
+            anchorHigh.X = 1f - anchorMinValue.X;
+            pivotAt.X = 1f - pivotValue.X;
+            position.X = -position.X;
+        }
         var p = ParentRect();
-        var aMin = p.min + anchorMinValue * p.size;
-        var aMax = p.min + anchorMaxValue * p.size;
+        var aMin = p.min + anchorLow * p.size;
+        var aMax = p.min + anchorHigh * p.size;
         var sz = aMax - aMin + sizeDeltaValue;
-        cachedRect = new Rect(-pivotValue.X * sz.X, -pivotValue.Y * sz.Y, sz.X, sz.Y);
-        cachedLocalPosition = aMin + (aMax - aMin) * pivotValue + anchoredPositionValue;
+        cachedRect = new Rect(-pivotAt.X * sz.X, -pivotAt.Y * sz.Y, sz.X, sz.Y);
+        cachedLocalPosition = aMin + (aMax - aMin) * pivotAt + position;
     }
 
     private void Mutate() => ThreadGuard.AssertMainThread();
@@ -333,6 +388,15 @@ public sealed class RectTransform : Component
         Node.Scene?.MarkUIDirty();
         NotifyLayoutParent();
         if (Node.ActiveInHierarchy) LayoutRebuilder.MarkForRebuild(this);
+    }
+
+    /// <summary>The reading direction of the scene changed: every node recomputes and every label lays out again.</summary>
+    internal static void OnDirectionChanged(Node root)
+    {
+        if (root.rect != null) MarkDirtyRecursive(root, true);
+        else foreach (var child in root.Children) OnDirectionChanged(child);
+        foreach (var label in root.GetComponentsInChildren<Label>(includeInactive: true)) label.OnDirectionChanged();
+        root.Scene?.MarkUIDirty();
     }
 
     /// <summary>The canvas changed size or scale: everything under it recomputes.</summary>

@@ -96,9 +96,9 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         var target = vmin - value * hidden;
         var delta = target - cmin;
         if (MathF.Abs(delta) < 0.001f) return;
-        var p = content.anchoredPosition;
+        var p = ContentPos;
         if (axis == 0) p.X += delta; else p.Y += delta;
-        content.anchoredPosition = p;
+        ContentPos = p;
         velocityValue = Vector2.Zero;
         Moved();
     }
@@ -109,6 +109,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     /// <summary>How far the content lies outside the allowed range, if moved by <paramref name="delta"/>.</summary>
     private Vector2 CalculateOffset(Vector2 delta)
     {
+        var mirrored = content?.isMirrored == true;
         if (movementType == MovementType.Unrestricted) return Vector2.Zero;
         var (v, c) = Bounds();
         var offset = Vector2.Zero;
@@ -118,7 +119,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         {
             if (min.X > v.xMin) offset.X = v.xMin - min.X;
             else if (max.X < v.xMax) offset.X = v.xMax - max.X;
-            if (c.width <= v.width) offset.X = v.xMin - min.X; // short content stays at the start (left)
+            if (c.width <= v.width) offset.X = mirrored ? v.xMax - max.X : v.xMin - min.X; // short content stays at the start
         }
         if (vertical)
         {
@@ -129,6 +130,20 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         return offset;
     }
 
+    /// <summary>
+    /// The content's position in the viewport's own left-to-right geometry: in a mirrored layout the stored
+    /// horizontal position runs the other way, and every move here is made in what the player sees.
+    /// </summary>
+    private Vector2 ContentPos
+    {
+        get
+        {
+            var p = content!.anchoredPosition;
+            return content.isMirrored ? p with { X = -p.X } : p;
+        }
+        set => content!.anchoredPosition = content!.isMirrored ? value with { X = -value.X } : value;
+    }
+
     public void OnInitializePotentialDrag(PointerEventData eventData) => velocityValue = Vector2.Zero;
 
     public void OnBeginDrag(PointerEventData eventData)
@@ -137,7 +152,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         dragging = true;
         // From where the press began, so the content stays under the finger once the drag threshold is passed.
         pointerStart = View.ScreenToLocal(eventData.pressPosition);
-        contentStart = content.anchoredPosition;
+        contentStart = ContentPos;
     }
 
     public void OnDrag(PointerEventData eventData)
@@ -146,9 +161,9 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         var local = View.ScreenToLocal(eventData.position);
         var delta = local - pointerStart;
         var pos = contentStart + delta;
-        if (!horizontal) pos.X = content.anchoredPosition.X;
-        if (!vertical) pos.Y = content.anchoredPosition.Y;
-        var offset = CalculateOffset(pos - content.anchoredPosition);
+        if (!horizontal) pos.X = ContentPos.X;
+        if (!vertical) pos.Y = ContentPos.Y;
+        var offset = CalculateOffset(pos - ContentPos);
         pos += offset;
         if (movementType == MovementType.Elastic)
         {
@@ -157,7 +172,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
             if (offset.X != 0) pos.X -= RubberDelta(offset.X, v.width);
             if (offset.Y != 0) pos.Y -= RubberDelta(offset.Y, v.height);
         }
-        content.anchoredPosition = pos;
+        ContentPos = pos;
         Moved();
     }
 
@@ -173,10 +188,10 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         d.Y *= -1;
         if (vertical && !horizontal) { if (MathF.Abs(d.X) > MathF.Abs(d.Y)) d.Y = d.X; d.X = 0; }
         if (horizontal && !vertical) { if (MathF.Abs(d.Y) > MathF.Abs(d.X)) d.X = d.Y; d.Y = 0; }
-        var pos = content.anchoredPosition + d * scrollSensitivity;
+        var pos = ContentPos + d * scrollSensitivity;
         // The wheel never overshoots, whatever the movement type.
-        pos += CalculateOffsetClamped(pos - content.anchoredPosition);
-        content.anchoredPosition = pos;
+        pos += CalculateOffsetClamped(pos - ContentPos);
+        ContentPos = pos;
         Moved();
     }
 
@@ -195,7 +210,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         var offset = CalculateOffset(Vector2.Zero);
         if (!dragging && (offset != Vector2.Zero || velocityValue != Vector2.Zero))
         {
-            var pos = content.anchoredPosition;
+            var pos = ContentPos;
             for (var axis = 0; axis < 2; axis++)
             {
                 var off = axis == 0 ? offset.X : offset.Y;
@@ -218,17 +233,17 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
                 else vel = 0;
                 if (axis == 0) pos.X = p; else pos.Y = p;
             }
-            if (movementType == MovementType.Clamped) pos += CalculateOffset(pos - content.anchoredPosition);
-            content.anchoredPosition = pos;
+            if (movementType == MovementType.Clamped) pos += CalculateOffset(pos - ContentPos);
+            ContentPos = pos;
         }
         if (dragging && inertia && !float.IsNaN(lastPosition.X))
         {
-            var newVelocity = (content.anchoredPosition - lastPosition) / dt;
+            var newVelocity = (ContentPos - lastPosition) / dt;
             velocityValue = Vector2.Lerp(velocityValue, newVelocity, Math.Clamp(dt * 10, 0, 1));
         }
-        if (content.anchoredPosition != lastPosition)
+        if (ContentPos != lastPosition)
         {
-            lastPosition = content.anchoredPosition;
+            lastPosition = ContentPos;
             UpdateBars();
             onValueChanged.Invoke(normalizedPosition);
         }

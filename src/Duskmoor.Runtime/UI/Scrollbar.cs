@@ -7,6 +7,13 @@ namespace Duskmoor.Runtime.UI;
 /// </summary>
 public sealed class Scrollbar : Selectable, IDragHandler, IInitializePotentialDragHandler, IBeginDragHandler
 {
+    /// <summary>The track keeps its own left and right in a mirrored layout: its value runs as authored.</summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        rectTransform.keepChildrenLeftToRight = true;
+    }
+
     private float valueField;
     private float sizeField = 0.2f;
     private float dragOffset;

@@ -9,6 +9,13 @@ namespace Duskmoor.Runtime.UI;
 /// </summary>
 public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
+    /// <summary>The track keeps its own left and right in a mirrored layout: its value runs as authored.</summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        rectTransform.keepChildrenLeftToRight = true;
+    }
+
     private float min, max = 1, current;
     private bool whole;
 

@@ -286,7 +286,7 @@ public sealed class GameServerHost
         room.Post(() =>
         {
             foreach (var bot in seated)
-                room.AddBot(new SeatProfile(bot.Uid, bot.Name, bot.Avatar, IsBot: true));
+                room.AddBot(new SeatProfile(bot.Uid, bot.Name, bot.Avatar, IsBot: true) { Character = bot.Character });
             // A room the server opened in the middle of a game plays that game with its bots; one that had ended
             // begins again.
             if (state == RoomState.InGame)

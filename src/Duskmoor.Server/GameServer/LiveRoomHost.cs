@@ -41,7 +41,7 @@ internal sealed class LiveRoomHost : IRoomHost
     public SeatProfile? ReserveBot(GameRoom room)
     {
         var bot = server.Bots.Next(room.Seats.Select(s => s.Name));
-        return server.Rooms.AddBot(RoomId, bot) ? new SeatProfile(bot.Uid, bot.Name, bot.Avatar, IsBot: true) : null;
+        return server.Rooms.AddBot(RoomId, bot) ? new SeatProfile(bot.Uid, bot.Name, bot.Avatar, IsBot: true) { Character = bot.Character } : null;
     }
 
     public void SeatReleased(GameRoom room, Seat seat)

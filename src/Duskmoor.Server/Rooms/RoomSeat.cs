@@ -19,6 +19,12 @@ public sealed record RoomSeat(string Uid, string Name, string Avatar, bool IsBot
     public bool DuskmoorApp { get; init; } = true;
 
     /// <summary>
+    /// The character a bot wears on the companion app's 3D table ("Witch_1"); its <see cref="Avatar"/> is then the
+    /// Duskmoor app's picture. Null for people: the one skin they chose is shown to everyone.
+    /// </summary>
+    public string? Character { get; init; }
+
+    /// <summary>
     /// The number of the latest ticket handed out for this seat: a game connection that redeemed an older one no
     /// longer speaks for it, so its late end cannot free the seat of a player who has come back.
     /// </summary>

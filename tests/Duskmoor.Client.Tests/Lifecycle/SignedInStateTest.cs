@@ -1,3 +1,4 @@
+using System.Numerics;
 using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Network;
 using Duskmoor.Client.UI.Account;
@@ -144,5 +145,23 @@ public sealed class SignedInStateTest : IAsyncLifetime
         SetUsernameUI.Current!.usernameField!.text = "Fernhollow";
         SetUsernameUI.Current.OnButtonDone();
         app.Until(() => menu.displayName.text == "Fernhollow", "the name on the menu");
+    }
+    [Fact]
+    public void TheCompanionMenuCharacterStandsAboveTheButtonsInATallWindowAndGoesBackBesideThemInAWideOne()
+    {
+        using var app = new HeadlessApp(server, storedToken: token, companion: true);
+        app.Until(() => UI.Menu.MenuUI.Current?.character is not null, "the menu character");
+        var character = UI.Menu.MenuUI.Current!.character!.GetComponent<Runtime.Scene3D.Transform3D>()!;
+        var camera = CameraController.Instance!.camera!.Node.GetComponent<Runtime.Scene3D.Transform3D>()!;
+        var (wideAt, _) = UI.Menu.MenuUI.CharacterPlacement(0f);
+        var tall = UI.Menu.MenuUI.TallPlacement;
+
+        foreach (var (width, height, at, cameraAt) in new[] { (720, 1200, tall.Position, tall.CameraPosition), (1280, 720, wideAt, GameController.menuCameraPosition) })
+        {
+            app.Host.Resize(width, height);
+            app.Run(1.2f);
+            Assert.Equal(at, character.localPosition);
+            Assert.True(Vector3.Distance(cameraAt, camera.position) < 0.01f, $"camera at {camera.position} in {width}x{height}");
+        }
     }
 }

@@ -187,6 +187,26 @@ public sealed class CharacterTest : IDisposable
         Assert.True(front.nametag.GetComponent<Duskmoor.Runtime.UI.Canvas>()!.sortingOrder < nearer);
     }
 
+    [Fact]
+    public void ADeadCharactersTagComesDownWithTheFallAndGoesBackUpWhenRevived()
+    {
+        PlayerUtils.SetMaxPlayers(6);
+        var p = t.Seat(1, 0);
+        t.Camera.Animate(new Vector3(0, 1.5f, 0), Vector3.Zero, 0);
+        t.Host.StepFrames(2);
+        float TagY() => p.Tag!.layout!.RectTransform.anchoredPosition.Y;
+        var standing = TagY();
+
+        p.UpdateOptions(32);
+        t.Host.StepSeconds(2f);
+        var fallen = TagY();
+        p.UpdateOptions(0);
+        t.Host.StepSeconds(1f);
+
+        Assert.True(fallen < standing - 40, $"tag at {fallen}, standing {standing}");
+        Assert.Equal(standing, TagY(), 0);
+    }
+
     public static TheoryData<int, bool> Targets => new() { { 1, true }, { 5, false } };
 
     [Theory]

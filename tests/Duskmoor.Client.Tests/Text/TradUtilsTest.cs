@@ -191,7 +191,7 @@ public sealed class TradUtilsTest : IDisposable
     }
 
     [Theory]
-    [InlineData("ar", "abc", TextAnchor.MiddleLeft, "cba", true, TextAnchor.MiddleRight)]
+    [InlineData("ar", "abc", TextAnchor.MiddleLeft, "cba", true, TextAnchor.MiddleLeft)] // the mirrored layout aligns it to the right
     [InlineData("ar", "ab\ncd", TextAnchor.UpperLeft, "dc\nba", true, TextAnchor.UpperLeft)]
     [InlineData("ar", "", TextAnchor.MiddleLeft, "", false, TextAnchor.MiddleLeft)]
     [InlineData("fr", "abc", TextAnchor.MiddleLeft, "abc", false, TextAnchor.MiddleLeft)]

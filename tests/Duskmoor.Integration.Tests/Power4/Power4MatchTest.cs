@@ -57,7 +57,9 @@ public sealed class Power4MatchTest : IAsyncLifetime
         var moves = PlayUntilTheEnd(seconds: 150);
         Assert.True(moves >= 4 * 2, "the player dropped his tokens himself");
 
-        // The match is decided: one side has two rounds, the title names the winner, play again is offered.
+        // The match is decided: one side has two rounds, the title names the winner, play again is offered. The
+        // scores come in the records after "WINNER", so a busy client may not have them yet.
+        Until(() => Ui.players.Any(p => p.opts!.wins == 2), "the deciding score on the panels");
         var wins = Ui.players.Select(p => p.opts!.wins).OrderDescending().ToArray();
         Assert.Equal(2, wins[0]);
         Assert.InRange(wins[1], 0, 1);
@@ -131,10 +133,11 @@ public sealed class Power4MatchTest : IAsyncLifetime
         PlayUntilTheEnd(seconds: 120);
         var result = await bobDone.Task.WaitAsync(TimeSpan.FromSeconds(30));
         await bobLoop.WaitAsync(TimeSpan.FromSeconds(5));
-        var mine = Ui.players.Single(p => p.opts!.uid == GameSocketClient.GetUID()).opts!;
-        // Both saw the same end: the winner of the single round has one win.
+        // Both saw the same end: the winner of the single round has one win (its record follows "WINNER").
         var winnerSeat = int.Parse(result[1], CultureInfo.InvariantCulture);
         Assert.InRange(winnerSeat, 0, 1);
+        Until(() => Ui.GetPlayerByNum(winnerSeat)?.opts?.wins == 1, "the winner's score on the panels");
+        var mine = Ui.players.Single(p => p.opts!.uid == GameSocketClient.GetUID()).opts!;
         Assert.Equal(1, Ui.GetPlayerByNum(winnerSeat)!.opts!.wins);
         Assert.Equal(mine.num == winnerSeat ? 1 : 0, mine.wins);
     }

@@ -175,6 +175,10 @@ public sealed partial class WerewolfPlayer : Player, PlayerUtils.IActor, ISelect
         card.SetActive(true);
     }
 
+    /// <summary>The dead lie on the ground: their tag comes down with the fall instead of hanging where the head was.</summary>
+    protected override float NametagHeight() =>
+        dead && PosedHeadTop() is { } posed ? Math.Min(GetHeadTop(), Math.Max(posed, 0f) + 0.5f) : GetHeadTop();
+
     /// <summary>The markers of bits 0–4; bit 5, dead: the dark look, the death fall and, for the local player, the dead view.</summary>
     public void UpdateOptions(int opts)
     {

@@ -28,7 +28,7 @@ public static partial class GameWidgets
     public static Button IconButton(Node node, string icon, Color color, Action? onClick, float radius = 28, float inset = 12)
     {
         var button = UiKit.PlainButton(node, color, onClick, radius);
-        UiKit.Picture(UiKit.Stretch(node, "Icon", inset), Resources.LoadSprite("UI/Icons/" + icon));
+        UiKit.Picture(UiKit.Stretch(node, "Icon", inset), Resources.LoadSprite("UI/Icons/" + icon)).flipInRightToLeft = UiKit.PointsAWay(icon);
         return button;
     }
 

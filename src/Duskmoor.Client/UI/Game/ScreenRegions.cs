@@ -50,6 +50,17 @@ public sealed class ScreenRegions
         regions.Add((name, rect, state));
     }
 
+    /// <summary>
+    /// Names a rectangle that is no node of its own (a 3D character's outline on screen) when a click at its middle
+    /// reaches the scene behind the screens, not one of their nodes.
+    /// </summary>
+    public void Add(string name, Rect rect, string? state)
+    {
+        if (under != null && under(rect.center) != null)
+            return;
+        regions.Add((name, rect, state));
+    }
+
     /// <summary>Names <paramref name="button"/> when a click on it would do something.</summary>
     public void Add(string name, Button? button)
     {

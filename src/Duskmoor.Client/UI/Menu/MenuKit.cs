@@ -33,7 +33,7 @@ public static class MenuKit
     public static Button IconButton(Node node, string icon, Color color, Action? onClick, float radius = 32, float inset = 14)
     {
         var button = UiKit.PlainButton(node, color, onClick, radius);
-        Picture(UiKit.Stretch(node, "Icon", inset), "UI/Icons/" + icon);
+        Picture(UiKit.Stretch(node, "Icon", inset), "UI/Icons/" + icon).flipInRightToLeft = UiKit.PointsAWay(icon);
         return button;
     }
 

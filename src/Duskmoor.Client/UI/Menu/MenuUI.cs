@@ -56,6 +56,20 @@ public sealed class MenuUI : Component
     /// </summary>
     public static (Vector3 Position, float YawDegrees) CharacterPlacement(float notchX) => (new Vector3(2 - notchX / 300f, 0.25f, 7), -35f);
 
+    /// <summary>
+    /// Where the character stands in a tall window, and where the camera looks from: the buttons fill the lower half
+    /// there and the menu camera sees the ground only under the horizon, behind them, so the camera comes down close
+    /// in front of the character and looks down on it, which stands it in the free upper half, before the houses.
+    /// </summary>
+    public static (Vector3 Position, float YawDegrees, Vector3 CameraPosition, Vector3 CameraRotation) TallPlacement { get; } =
+        (new Vector3(0, 0.25f, 7), -20f, new Vector3(0, 1.4f, 11.4f), new Vector3(38f, 900f, 0f));
+
+    /// <summary>
+    /// Moves the character and the camera when the window turns tall (true) or wide again; set by the companion app.
+    /// Not raised for a first wide layout: the lifecycle has placed both already.
+    /// </summary>
+    public static Action<MenuUI, bool>? Turned { get; set; }
+
     /// <summary>True when the stored skin must be forgotten: one is stored and the account does not own it.</summary>
     public static bool MustForgetSkin(string? stored, IReadOnlyCollection<string> owned) =>
         !string.IsNullOrEmpty(stored) && !owned.Contains(stored);
@@ -139,6 +153,7 @@ public sealed class MenuUI : Component
         var isPortrait = size.height > size.width * 1.05f;
         if (portrait == isPortrait || panel is null || nameArea is null)
             return;
+        var wasSet = portrait.HasValue;
         portrait = isPortrait;
         (panel.anchorMin, panel.anchorMax) = isPortrait
             ? (new Vector2(0.08f, 0.05f), new Vector2(0.92f, 0.55f))
@@ -147,6 +162,8 @@ public sealed class MenuUI : Component
             ? (new Vector2(0.08f, 0.57f), new Vector2(0.92f, 0.64f))
             : (new Vector2(0.05f, 0.08f), new Vector2(0.5f, 0.2f));
         panel.offsetMin = panel.offsetMax = nameArea.offsetMin = nameArea.offsetMax = Vector2.Zero;
+        if (isPortrait || wasSet)
+            Turned?.Invoke(this, isPortrait);
     }
 
     /// <inheritdoc />

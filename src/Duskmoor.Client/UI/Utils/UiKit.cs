@@ -52,6 +52,12 @@ public static class UiKit
     /// <summary>Needs attention (account being deleted, signing out).</summary>
     public static readonly Color Warn = new(0.9f, 0.36f, 0.3f);
 
+    /// <summary>
+    /// Icons that point a way (back, play, next): drawn flipped in a right-to-left layout so they point where the
+    /// mirrored screen goes.
+    /// </summary>
+    public static bool PointsAWay(string icon) => icon is "Back" or "Play" or "Next" or "Previous";
+
     /// <summary>A root screen layer with a canvas at <paramref name="sortingOrder"/> and a scaler.</summary>
     public static Node Layer(string name, int sortingOrder)
     {

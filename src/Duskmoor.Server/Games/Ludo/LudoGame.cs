@@ -104,10 +104,10 @@ public sealed class LudoGame : GameEngine
         foreach (var player in colours)
         {
             if (player is not null)
-                Room.Send(seat, PlayerSet(player));
+                Room.Send(seat, PlayerSet(player, player.SkinSeenBy(seat)));
         }
         if (newcomer)
-            Room.SendAllBut(seat, PlayerSet(seat));
+            Room.SendRecord(seat, skin => PlayerSet(seat, skin), except: seat);
         Room.Send(seat, "BOARD", LudoBoard.EncodeState(board));
         switch (stage)
         {
@@ -242,8 +242,8 @@ public sealed class LudoGame : GameEngine
 
     private static int Colour(Seat seat) => seat.Data is int c ? c : -1;
 
-    private string[] PlayerSet(Seat seat) =>
-        ["PLAYER_SET", Text(seat.Id), Text(Colour(seat)), seat.Uid, seat.Name, seat.Skin, seat.Online ? "1" : "0"];
+    private static string[] PlayerSet(Seat seat, string skin) =>
+        ["PLAYER_SET", Text(seat.Id), Text(Colour(seat)), seat.Uid, seat.Name, skin, seat.Online ? "1" : "0"];
 
     private bool TakeColour(Seat seat)
     {

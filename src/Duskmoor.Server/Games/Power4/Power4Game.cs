@@ -90,8 +90,8 @@ public sealed class Power4Game : GameEngine
     public override void OnJoin(Seat seat, bool rejoin)
     {
         foreach (var other in Room.Seats)
-            Room.Send(seat, Record(other));
-        Room.SendAllBut(seat, Record(seat));
+            Room.Send(seat, Record(other, other.SkinSeenBy(seat)));
+        Room.SendRecord(seat, skin => Record(seat, skin), except: seat);
         if (Room.Phase != RoomPhase.Playing)
             return;
         Room.Send(seat, "BOARD", grid.State());
@@ -111,7 +111,7 @@ public sealed class Power4Game : GameEngine
         rounds = 0;
         opener = Room.Random.Next(2);
         foreach (var seat in Room.Seats)
-            Room.SendAll(Record(seat));
+            Room.SendRecord(seat, skin => Record(seat, skin));
         StartRound();
     }
 
@@ -146,7 +146,7 @@ public sealed class Power4Game : GameEngine
         if (row != BestOf)
             return;
         foreach (var seat in Room.Seats)
-            Room.SendAll(Record(seat));
+            Room.SendRecord(seat, skin => Record(seat, skin));
     }
 
     /// <inheritdoc />
@@ -302,13 +302,13 @@ public sealed class Power4Game : GameEngine
     private void SendScores()
     {
         foreach (var seat in Room.Seats)
-            Room.SendAll(Record(seat));
+            Room.SendRecord(seat, skin => Record(seat, skin));
     }
 
-    private string[] Record(Seat seat)
+    private string[] Record(Seat seat, string skin)
     {
         var num = NumOf(seat);
-        return ["PLAYER_SET", Text(seat.Id), Text(num), seat.Uid, seat.Name, seat.Skin, seat.Online ? "1" : "0",
+        return ["PLAYER_SET", Text(seat.Id), Text(num), seat.Uid, seat.Name, skin, seat.Online ? "1" : "0",
             Text(num == NoSeat ? 0 : wins[num]), Text(Room.Setting(BestOf))];
     }
 

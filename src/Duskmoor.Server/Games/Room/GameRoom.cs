@@ -222,6 +222,29 @@ public sealed partial class GameRoom
         }
     }
 
+    /// <summary>
+    /// Sends the player record of <paramref name="subject"/> to every seat but <paramref name="except"/>, made by
+    /// <paramref name="record"/> from the skin each viewer is shown (<see cref="Seat.SkinSeenBy"/>); viewers shown
+    /// the same skin share one encoded frame.
+    /// </summary>
+    public void SendRecord(Seat subject, Func<string, string[]> record, Seat? except = null)
+    {
+        ArgumentNullException.ThrowIfNull(subject);
+        ArgumentNullException.ThrowIfNull(record);
+        string[]? plain = null, dressed = null;
+        byte[]? plainFrame = null, dressedFrame = null;
+        for (var i = 0; i < seats.Count; i++)
+        {
+            var viewer = seats[i];
+            if (ReferenceEquals(viewer, except))
+                continue;
+            if (subject.SkinSeenBy(viewer) == subject.Skin)
+                Deliver(viewer, plain ??= record(subject.Skin), ref plainFrame);
+            else
+                Deliver(viewer, dressed ??= record(subject.SkinSeenBy(viewer)), ref dressedFrame);
+        }
+    }
+
     /// <summary>Sends one raw block (key, bytes) to one seat.</summary>
     public void SendRaw(Seat to, string key, ReadOnlySpan<byte> data)
     {

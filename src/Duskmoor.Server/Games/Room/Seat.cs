@@ -16,6 +16,7 @@ public sealed class Seat
         Vip = profile.Vip;
         Moderator = profile.Moderator;
         DuskmoorApp = profile.DuskmoorApp;
+        Character = profile.Character;
         Id = id;
         Position = position;
     }
@@ -31,6 +32,16 @@ public sealed class Seat
 
     /// <summary>The avatar (Duskmoor app) or character skin (companion app) the seat shows, checked against what the account owns.</summary>
     public string Skin { get; }
+
+    /// <summary>The companion character of a bot, whose <see cref="Skin"/> is a Duskmoor avatar; null for people.</summary>
+    public string? Character { get; }
+
+    /// <summary>
+    /// The skin a viewer is shown for this seat: a bot wears its character for a viewer in the companion app and its
+    /// avatar for everyone else; a person shows everyone the skin they chose. Every game's player record goes
+    /// through here, so all four games dress the same seat alike.
+    /// </summary>
+    public string SkinSeenBy(Seat? viewer) => Character is not null && viewer is { DuskmoorApp: false } ? Character : Skin;
 
     /// <summary>A bot: its messages go to its brain.</summary>
     public bool IsBot { get; }
@@ -96,6 +107,9 @@ public sealed record SeatProfile(string Uid, string Name, string Skin, bool IsBo
 
     /// <summary>Signed in from the Duskmoor app.</summary>
     public bool DuskmoorApp { get; init; } = true;
+
+    /// <summary>A bot's companion character (its <see cref="Skin"/> is then its Duskmoor avatar); null for people.</summary>
+    public string? Character { get; init; }
 
     /// <summary>
     /// The name without the characters that would break a field, a list or a rich-text label: line feed, carriage

@@ -43,7 +43,7 @@ public sealed class SimulatedRoomHost : IRoomHost
         if (NoBots)
             return null;
         var bot = roster.Next(room.Seats.Select(s => s.Name));
-        return new SeatProfile(bot.Uid, bot.Name, bot.Avatar, IsBot: true);
+        return new SeatProfile(bot.Uid, bot.Name, bot.Avatar, IsBot: true) { Character = bot.Character };
     }
 
     /// <inheritdoc />

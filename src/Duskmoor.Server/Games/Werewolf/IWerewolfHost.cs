@@ -37,4 +37,10 @@ public interface IWerewolfHost
 
     /// <summary>Writes one line to the server log (never secrets).</summary>
     void Log(string line);
+
+    /// <summary>
+    /// The skin the viewer <paramref name="viewer"/> is shown for the seat <paramref name="subject"/> (a bot wears a
+    /// character in the companion app and an avatar in the Duskmoor app); <paramref name="skin"/> is the seat's own.
+    /// </summary>
+    string SkinSeenBy(object subject, object viewer, string skin) => skin;
 }

@@ -60,9 +60,10 @@ public sealed partial class WerewolfGame
             return;
         view.Set(p.Index, projected);
         // Receivers never change a message, so one array serves every viewer who sees the seat the same way.
-        if (shared is null || sharedView != projected || shared[3] != p.Uid)
+        var skin = p.Tag is { } subject ? host.SkinSeenBy(subject, tag, p.Skin) : p.Skin;
+        if (shared is null || sharedView != projected || shared[3] != p.Uid || shared[7] != skin)
         {
-            shared = WerewolfProjection.Message(p, projected);
+            shared = WerewolfProjection.Message(p, projected, skin);
             sharedView = projected;
         }
         host.Send(tag, shared);

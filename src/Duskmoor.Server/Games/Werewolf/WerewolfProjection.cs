@@ -131,10 +131,10 @@ internal static class WerewolfProjection
         return opts;
     }
 
-    /// <summary>The "PLAYER_SET" message of a view.</summary>
-    public static string[] Message(WerewolfPlayer p, in PlayerView view) =>
+    /// <summary>The "PLAYER_SET" message of a view; <paramref name="skin"/> is the skin that viewer is shown.</summary>
+    public static string[] Message(WerewolfPlayer p, in PlayerView view, string skin) =>
     [
-        PlayerSet, Int(p.Id), Int(p.Position), p.Uid, p.UserName, view.DisplayName, view.Avatar, p.Skin,
+        PlayerSet, Int(p.Id), Int(p.Position), p.Uid, p.UserName, view.DisplayName, view.Avatar, skin,
         view.Online ? "1" : "0", Int(view.Votes), view.CanBeVoted ? "1" : "0", ColorText(view.VoteColor),
         Int(view.Opts), Int(view.VoteId), p.Golden ? "1" : "0",
     ];

@@ -129,6 +129,9 @@ public sealed class WerewolfTable : GameEngine, IWerewolfHost
 
     void IWerewolfHost.Log(string line) => Room.Log(line);
 
+    string IWerewolfHost.SkinSeenBy(object subject, object viewer, string skin) =>
+        subject is Seat seat ? seat.SkinSeenBy(viewer as Seat) : skin;
+
     void IWerewolfHost.PublishVoice(WerewolfVoicePolicy policy)
     {
         // The game republishes at every turn of the day; the relay's routing is rebuilt only when the rule changed.

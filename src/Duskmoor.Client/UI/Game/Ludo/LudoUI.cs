@@ -76,12 +76,11 @@ public sealed class LudoUI : Component
         root.RectTransform.Stretch();
         LudoUI? ui = null;
 
-        var top = UiKit.At(root, "Top", new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(720, 112), new Vector2(0.5f, 1));
-        var titlePill = UiKit.At(top, "TitlePill", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(720, 58), new Vector2(0.5f, 1));
-        UiKit.Panel(titlePill, new Color(0.05f, 0.06f, 0.11f, 0.78f), 29).raycastTarget = false;
-        var titleLabel = UiKit.Text(UiKit.Inset(titlePill, "Title", 24, 4, 24, 4), "", 28, UiKit.TextMain, bold: true);
-        var sub = UiKit.Text(UiKit.At(top, "SubTitle", new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(640, 30), new Vector2(0.5f, 1)), "", 19, UiKit.TextDim);
-        var track = UiKit.At(top, "Countdown", new Vector2(0.5f, 1), new Vector2(0, -98), new Vector2(360, 14), new Vector2(0.5f, 1));
+        var top = UiKit.At(root, "Top", new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(720, 116), new Vector2(0.5f, 1));
+        // The status line of every game screen; Ludo writes its own lines into it and shows no cards.
+        var titleLabel = GameWidgets.BuildTitle(top, new Vector2(0.5f, 1), new Vector2(0, -32), 720).TitleTMP!;
+        var sub = UiKit.Text(UiKit.At(top, "SubTitle", new Vector2(0.5f, 1), new Vector2(0, -66), new Vector2(640, 30), new Vector2(0.5f, 1)), "", 19, UiKit.TextDim);
+        var track = UiKit.At(top, "Countdown", new Vector2(0.5f, 1), new Vector2(0, -102), new Vector2(360, 14), new Vector2(0.5f, 1));
         UiKit.Panel(track, new Color(0.05f, 0.06f, 0.1f, 0.85f), 7).raycastTarget = false;
         var bar = UiKit.Rect(track, "Bar", Vector2.Zero, Vector2.One, new Vector2(2, 2), new Vector2(-2, -2));
         var barImage = UiKit.Panel(bar, UiKit.Ember, 5);
@@ -103,6 +102,10 @@ public sealed class LudoUI : Component
         GameWidgets.IconButton(leave, "Back", UiKit.PanelRaised, GameSocketClient.Leave, 32, 14);
         HudTemplates.Build(root);
         GameWidgets.BuildHostingPanel(root, GameType.LUDO);
+        // A tall window has no room beside the leave button: the title row goes under it.
+        root.AddComponent<OrientationLayout>()
+            .Add(top.RectTransform, OrientationLayout.Pose.At(new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(720, 116)),
+                OrientationLayout.Pose.At(new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(720, 116), 0.92f));
 
         ui = root.AddComponent(new LudoUI
         {

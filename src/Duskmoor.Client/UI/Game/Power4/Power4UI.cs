@@ -53,10 +53,10 @@ public sealed class Power4UI : Component
         var root = new Node("Power4 UI");
         root.RectTransform.Stretch();
 
-        var banner = UiKit.At(root, "Title", new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(720, 64), new Vector2(0.5f, 1));
-        UiKit.Panel(banner, new Color(0.05f, 0.06f, 0.11f, 0.7f), 30).raycastTarget = false;
-        var title = UiKit.Text(UiKit.Inset(banner, "Label", 24, 4, 24, 4), "", 30, UiKit.TextMain, bold: true);
-        var track = UiKit.At(root, "Countdown", new Vector2(0.5f, 1), new Vector2(0, -88), new Vector2(420, 16), new Vector2(0.5f, 1));
+        var top = UiKit.At(root, "Top", new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(720, 92), new Vector2(0.5f, 1));
+        // The status line of every game screen; Connect Four writes its own lines into it and shows no cards.
+        var title = GameWidgets.BuildTitle(top, new Vector2(0.5f, 1), new Vector2(0, -32), 720).TitleTMP!;
+        var track = UiKit.At(top, "Countdown", new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(420, 16), new Vector2(0.5f, 1));
         UiKit.Panel(track, new Color(0.05f, 0.06f, 0.1f, 0.85f), 8).raycastTarget = false;
         var bar = UiKit.Rect(track, "Bar", Vector2.Zero, Vector2.One, new Vector2(3, 3), new Vector2(-3, -3));
         var barImage = UiKit.Panel(bar, Color.white, 5);
@@ -75,6 +75,10 @@ public sealed class Power4UI : Component
         GameWidgets.IconButton(leave, "Back", UiKit.PanelRaised, GameSocketClient.Leave, 32, 14);
         HudTemplates.Build(root);
         GameWidgets.BuildHostingPanel(root, GameType.POWER4);
+        // A tall window has no room beside the leave button: the title row goes under it.
+        root.AddComponent<OrientationLayout>()
+            .Add(top.RectTransform, OrientationLayout.Pose.At(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(720, 92)),
+                OrientationLayout.Pose.At(new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(720, 92), 0.92f));
 
         root.AddComponent(new Power4UI { titleTMP = title, hostLayout = layout, hostHint = hint, countdown = countdown });
         return root;

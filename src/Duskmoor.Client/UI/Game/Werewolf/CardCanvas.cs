@@ -117,9 +117,7 @@ public sealed class CardCanvas : Component
                 continue;
             label.text = text;
             label.rightToLeft = texts.RightToLeft;
-            // Right-to-left text reads from the panel's right edge.
-            if (texts.RightToLeft && label.alignment == TextAnchor.UpperLeft)
-                label.alignment = TextAnchor.UpperRight;
+            // A right-to-left scene mirrors the alignment: text set to the left reads from the panel's right edge.
             label.Node.SetActive(text.Length > 0);
         }
         if (cardRectTransform != null)

@@ -79,8 +79,16 @@ public sealed partial class CountdownW : Component, Network.GameSocketClient.ICo
             CountdownTMP.text = Format(value);
     }
 
+    /// <summary>The phase shown: night (true) or day, and its number.</summary>
+    public bool IsNight { get; private set; }
+
+    /// <inheritdoc cref="IsNight"/>
+    public int Turn { get; private set; }
+
     public void SetDayNight(bool isNight, int turn)
     {
+        IsNight = isNight;
+        Turn = turn;
         var text = TradUtils.translate(isNight ? "nightTurn" : "dayTurn", turn.ToString(CultureInfo.InvariantCulture)) ?? "";
         if (DayNightTMP != null)
         {

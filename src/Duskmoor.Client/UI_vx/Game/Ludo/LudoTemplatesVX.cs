@@ -47,6 +47,8 @@ public static class LudoTemplatesVX
         screen.RectTransform.Stretch();
 
         var boardNode = UiKit.At(screen, "Board", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(LudoVX.BoardSize, LudoVX.BoardSize));
+        // The pawns sit on the painted squares, whatever the reading direction.
+        boardNode.RectTransform.keepChildrenLeftToRight = true;
         var picture = UiKit.Picture(boardNode, Resources.LoadSprite(BoardPicture), missing: Cream, preserveAspect: false);
         picture.raycastTarget = true;
 

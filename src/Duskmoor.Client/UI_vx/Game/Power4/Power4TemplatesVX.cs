@@ -85,6 +85,8 @@ public static class Power4TemplatesVX
     public static (Node Node, Power4VX Board, Power4WhiteCircleVX Ring) Board(Node parent)
     {
         var node = UiKit.At(parent, "Board", new Vector2(0.5f, 0.5f), Vector2.Zero, UIPower4VX.BoardSize);
+        // Every player sees the columns in the same order, whatever the reading direction.
+        node.RectTransform.keepChildrenLeftToRight = true;
 
         // The dark behind the holes, inside the frame's outline.
         var back = UiKit.Inset(node, "Back", 14, 50, 14, 50);

@@ -172,6 +172,8 @@ public static class ScribbleTemplatesVX
     private static (Node Frame, WScribbleBlackboardVX Board, Node Tools, List<RectTransform> Buttons, Node Done) Board(Node stage)
     {
         var frame = UiKit.At(stage, "Blackboard", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 480));
+        // A drawing is the same picture for everyone, whatever the reading direction.
+        frame.RectTransform.keepChildrenLeftToRight = true;
         UiKit.Panel(frame, Wood, 22).raycastTarget = false;
         UiKit.Panel(UiKit.Stretch(frame, "Grain", 5), new Color(0.4f, 0.25f, 0.14f), 18).raycastTarget = false;
         var slate = UiKit.Stretch(frame, "Slate", 14);
@@ -246,9 +248,7 @@ public static class ScribbleTemplatesVX
         if (field.Input is { } input)
         {
             input.characterLimit = TextLimit;
-            // Typing in a right-to-left interface starts at the right, like its hint.
-            if (TradUtils.IsRightToLeft() && input.textComponent is { } typed)
-                typed.alignment = TextAnchor.MiddleRight;
+            // Typing in a right-to-left interface starts at the right, like its hint: the mirrored scene does that.
         }
         WScribbleWriteVX? widget = null;
         Button? ideaButton = null;

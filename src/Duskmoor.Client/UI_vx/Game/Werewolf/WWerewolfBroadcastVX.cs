@@ -22,10 +22,8 @@ public sealed class WWerewolfBroadcastVX : Component
         if (textTMP == null)
             return;
         textTMP.text = this.text;
-        if (!TradUtils.IsRightToLeft())
-            return;
-        TradUtils.RightToLeft(textTMP);
-        if (textTMP.alignment == TextAnchor.UpperLeft)
-            textTMP.alignment = TextAnchor.UpperRight;
+        // The mirrored scene puts left-aligned text against the log's right edge.
+        if (TradUtils.IsRightToLeft())
+            TradUtils.RightToLeft(textTMP);
     }
 }

@@ -113,4 +113,22 @@ public sealed class WerewolfScreenTest : IDisposable
         t.Host.StepFrame();
         Assert.Equal(0, ui.DeadGroupCount);
     }
+    [Fact]
+    public void ALongDeadListHidesItsOldestGroupsRatherThanRunUnderTheOwnCard()
+    {
+        var ui = WerewolfUI.Current!;
+        var fields = new List<string> { "DEAD_CARDS" };
+        for (var turn = 1; turn <= 6; turn++)
+            fields.Add("true;" + turn + ";A" + turn + ",Seer,false,Werewolf;B" + turn + ",Villager,false,Werewolf");
+        ui.SetDeadCards([.. fields]);
+        t.Host.StepFrames(3);
+
+        var groups = ui.deadItems!.Children.ToList();
+        var shown = groups.Where(g => g.ActiveSelf).ToList();
+        Assert.InRange(shown.Count, 1, 5);
+        Assert.True(groups[^1].ActiveSelf, "the latest deaths stay in view");
+        Assert.Equal(groups.Skip(groups.Count - shown.Count), shown);
+        var floor = MathF.Max(ui.CardTransform!.worldRect.yMax, ui.EarsTransform!.worldRect.yMax);
+        Assert.All(shown, g => Assert.True(g.RectTransform.worldRect.yMin >= floor, $"{g.RectTransform.worldRect} under {floor}"));
+    }
 }

@@ -113,9 +113,13 @@ public sealed class WerewolfScreenTest : IDisposable
         t.Host.StepFrame();
         Assert.Equal(0, ui.DeadGroupCount);
     }
-    [Fact]
-    public void ALongDeadListHidesItsOldestGroupsRatherThanRunUnderTheOwnCard()
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(720, 1200)]
+    public void ALongDeadListHidesItsOldestGroupsRatherThanRunUnderTheOwnCardOrOverTheTable(int width, int height)
     {
+        t.Host.Resize(width, height);
+        t.Host.StepFrames(2);
         var ui = WerewolfUI.Current!;
         var fields = new List<string> { "DEAD_CARDS" };
         for (var turn = 1; turn <= 6; turn++)
@@ -128,7 +132,8 @@ public sealed class WerewolfScreenTest : IDisposable
         Assert.InRange(shown.Count, 1, 5);
         Assert.True(groups[^1].ActiveSelf, "the latest deaths stay in view");
         Assert.Equal(groups.Skip(groups.Count - shown.Count), shown);
-        var floor = MathF.Max(ui.CardTransform!.worldRect.yMax, ui.EarsTransform!.worldRect.yMax);
+        // In a tall window the table takes the lower half.
+        var floor = MathF.Max(MathF.Max(ui.CardTransform!.worldRect.yMax, ui.EarsTransform!.worldRect.yMax), width < height ? height * 0.5f : 0);
         Assert.All(shown, g => Assert.True(g.RectTransform.worldRect.yMin >= floor, $"{g.RectTransform.worldRect} under {floor}"));
     }
 }

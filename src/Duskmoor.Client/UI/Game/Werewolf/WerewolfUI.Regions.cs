@@ -69,5 +69,10 @@ public sealed partial class WerewolfUI : IScreenRegions
         regions.Add("leave", Node.FindDeep("Leave"));
         if (CardCanvas.current is { anim: false } view)
             regions.Add("card-dismiss", view.Root.FindDeep("Dismiss"));
+        var root = Node;
+        while (root.Parent is { } parent)
+            root = parent;
+        if (root.GetComponentsInChildren<UI.Widgets.AlertW>().LastOrDefault(a => a.IsInteractable) is { } alert)
+            regions.Add("alert-ok", alert.Node.GetComponentsInChildren<Button>().LastOrDefault());
     }
 }

@@ -52,9 +52,9 @@ public sealed partial class WerewolfUI : GameSocketClient.IDeadCards
             layout.Add(spec, Pose.At(new Vector2(0.5f, 0.34f), Vector2.Zero, new Vector2(420, 64)), Pose.At(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(420, 64)));
         if (ui.CountdownRectTransform?.Node.Parent?.RectTransform is { } left)
         {
-            // Under the leave button; in a tall window the clock and the dead list keep to the top left.
+            // Under the leave button; in a tall window the clock and the dead list keep to the top, above the table.
             layout.Add(left, new Pose(Vector2.Zero, Vector2.One, new Vector2(8, -44), new Vector2(-16, -184)),
-                new Pose(Vector2.Zero, Vector2.One, new Vector2(8, -44), new Vector2(-16, -184)));
+                new Pose(new Vector2(0, 0.56f), Vector2.One, new Vector2(8, -44), new Vector2(-16, -184)));
         }
     }
 }

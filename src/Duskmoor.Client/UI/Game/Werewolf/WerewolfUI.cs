@@ -96,8 +96,8 @@ public sealed partial class WerewolfUI : Component
     }
 
     /// <summary>
-    /// Keeps the dead list above the own card and the listening button: when the groups run past them, the oldest
-    /// are hidden, so the latest deaths stay readable.
+    /// Keeps the dead list in its column, above the own card and the listening button (in a tall window, above the
+    /// table): when the groups run past, the oldest are hidden, so the latest deaths stay readable.
     /// </summary>
     private void FitDeadList()
     {
@@ -109,7 +109,8 @@ public sealed partial class WerewolfUI : Component
         if (!(local > 0 && world.height > 0))
             return;
         var toWorld = world.height / local;
-        var floor = MathF.Max(CardTransform.worldRect.yMax, EarsTransform.worldRect.yMax) + (12 * toWorld);
+        var column = deadItems.Parent?.RectTransform.worldRect.yMin ?? float.MinValue;
+        var floor = MathF.Max(MathF.Max(CardTransform.worldRect.yMax, EarsTransform.worldRect.yMax) + (12 * toWorld), column);
         var room = world.yMax - floor;
         var spacing = (deadItems.GetComponent<VerticalLayoutGroup>()?.spacing ?? 0) * toWorld;
         var groups = deadItems.Children.Where(c => c.IsAlive).ToList();

@@ -20,7 +20,6 @@ internal sealed class LoadClient : IAsyncDisposable
     private readonly FrameBuffer frames = new(4096);
     private readonly Channel<string[]> received = Channel.CreateUnbounded<string[]>(new UnboundedChannelOptions { SingleReader = true, SingleWriter = true });
     private readonly SemaphoreSlim sendLock = new(1, 1);
-    private TaskCompletionSource<long>? pong;
     private Task? reading;
 
     private LoadClient(Socket socket, SslStream stream, IPAddress source)
@@ -106,21 +105,31 @@ internal sealed class LoadClient : IAsyncDisposable
         }
     }
 
-    /// <summary>Sends "PING" and waits for the "PONG"; the round trip in seconds, or null when the connection ended.</summary>
-    public async Task<double?> PingAsync(TimeSpan timeout)
+    private static readonly byte[] PingFrame = TextMessage.Encode("PING")!;
+    private long pingSentAt;
+
+    /// <summary>Where round trips of <see cref="SendPing"/> are recorded.</summary>
+    public Samples? PongSamples { get; set; }
+
+    /// <summary>When the unanswered ping was sent (a <see cref="Stopwatch"/> timestamp), or 0.</summary>
+    public long PingSentAt => Volatile.Read(ref pingSentAt);
+
+    /// <summary>Sends "PING"; its "PONG" adds the round trip to <see cref="PongSamples"/> on the receive path.</summary>
+    public void SendPing()
     {
-        var waiter = new TaskCompletionSource<long>(TaskCreationOptions.RunContinuationsAsynchronously);
-        Volatile.Write(ref pong, waiter);
-        long sent = Stopwatch.GetTimestamp();
+        Volatile.Write(ref pingSentAt, Stopwatch.GetTimestamp());
+        _ = SendPingAsync();
+    }
+
+    private async Task SendPingAsync()
+    {
         try
         {
-            await SendAsync("PING").ConfigureAwait(false);
-            long answered = await waiter.Task.WaitAsync(timeout).ConfigureAwait(false);
-            return Stopwatch.GetElapsedTime(sent, answered).TotalSeconds;
+            await WriteAsync(PingFrame).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or TimeoutException or InvalidOperationException or OperationCanceledException)
+        catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException or OperationCanceledException)
         {
-            return null;
+            // The read loop sees the end of the connection.
         }
     }
 
@@ -185,8 +194,8 @@ internal sealed class LoadClient : IAsyncDisposable
                     if (FrameCodec.IsRawBlock(payload))
                         continue;
                     var fields = TextMessage.Decode(payload);
-                    if (fields[0] == "PONG" && Interlocked.Exchange(ref pong, null) is { } waiter)
-                        waiter.TrySetResult(Stopwatch.GetTimestamp());
+                    if (fields[0] == "PONG" && Interlocked.Exchange(ref pingSentAt, 0) is var sent and not 0)
+                        PongSamples?.Add(Stopwatch.GetElapsedTime(sent).TotalSeconds);
                     else if (fields[0] != "PONG" && fields[0] != "ONLINE_PLAYERS")
                         received.Writer.TryWrite(fields);
                 }
@@ -198,7 +207,6 @@ internal sealed class LoadClient : IAsyncDisposable
         }
         Open = false;
         received.Writer.TryComplete();
-        Interlocked.Exchange(ref pong, null)?.TrySetException(new IOException("closed"));
     }
 
     /// <summary>Waits until the server ends the connection; true when it did within the time.</summary>

@@ -58,32 +58,6 @@ internal sealed class Scenarios(Target target, ServerProcess? server, Report rep
         }
     }
 
-    /// <summary>Pings once a second until <paramref name="stop"/>, like the app's keepalive, recording each round trip.</summary>
-    private static async Task PingLoopAsync(LoadClient client, Samples rtt, CancellationToken stop, int[] lost)
-    {
-        // Spread the first pings so the sessions do not beat in step.
-        await Task.Delay(Random.Shared.Next(1000), CancellationToken.None).ConfigureAwait(false);
-        while (!stop.IsCancellationRequested && client.Open)
-        {
-            var seconds = await client.PingAsync(TimeSpan.FromSeconds(10)).ConfigureAwait(false);
-            if (seconds is null)
-            {
-                if (!stop.IsCancellationRequested)
-                    Interlocked.Increment(ref lost[0]);
-                return;
-            }
-            rtt.Add(seconds.Value);
-            try
-            {
-                await Task.Delay(1000, stop).ConfigureAwait(false);
-            }
-            catch (OperationCanceledException)
-            {
-                return;
-            }
-        }
-    }
-
     /// <summary>Ramps to <see cref="Options.Sessions"/> signed-in sessions that ping once a second, then measures.</summary>
     public async Task RampAsync()
     {
@@ -91,10 +65,10 @@ internal sealed class Scenarios(Target target, ServerProcess? server, Report rep
         report.Line($"ramp: {count} signed-in sessions pinging once a second");
         var logins = new Samples();
         var rtt = new Samples();
-        var lost = new int[1];
         using var stop = new CancellationTokenSource();
         var sessions = new LoadClient?[count];
-        var pings = new List<Task>();
+        var pinger = new Pinger(rtt);
+        var pings = pinger.RunAsync(stop.Token);
         using var gate = new SemaphoreSlim(options.Concurrency);
         var clock = Stopwatch.StartNew();
         var ramp = Enumerable.Range(0, count).Select(async i =>
@@ -105,10 +79,7 @@ internal sealed class Scenarios(Target target, ServerProcess? server, Report rep
                 var client = await SignInAsync(Sources.For(RampRole, i, SessionsPerAddress), null, logins, CancellationToken.None).ConfigureAwait(false);
                 sessions[i] = client;
                 if (client is not null)
-                {
-                    lock (pings)
-                        pings.Add(PingLoopAsync(client, rtt, stop.Token, lost));
-                }
+                    pinger.Add(client);
             }
             finally
             {
@@ -123,9 +94,15 @@ internal sealed class Scenarios(Target target, ServerProcess? server, Report rep
         await Task.Delay(TimeSpan.FromSeconds(5)).ConfigureAwait(false);
         rtt.Clear();
         var cpuBefore = server is null ? 0 : Load.Machine.CpuSeconds(server.Pid);
+        // The clients' own collector stops every thread of this process, pongs included: its pauses are counted
+        // here, so a slow round trip can be told apart from a slow server.
+        var pausedBefore = GC.GetTotalPauseDuration();
+        int gen1Before = GC.CollectionCount(1), gen2Before = GC.CollectionCount(2);
         await Task.Delay(options.Measure).ConfigureAwait(false);
         var cpuAfter = server is null ? 0 : Load.Machine.CpuSeconds(server.Pid);
-        report.Line($"  PING round trip over {options.Measure.TotalSeconds:0}s with {signedIn} sessions: {rtt.Summarise()}; sessions lost {lost[0]}");
+        report.Line($"  PING round trip over {options.Measure.TotalSeconds:0}s with {signedIn} sessions: {rtt.Summarise()}; sessions lost {pinger.Lost}");
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"  clients' own collector while measuring: paused {(GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds:0}ms, {GC.CollectionCount(1) - gen1Before} gen1 and {GC.CollectionCount(2) - gen2Before} gen2 collections"));
         if (server is not null)
             report.Line(string.Create(CultureInfo.InvariantCulture, $"  server cpu while measuring: {(cpuAfter - cpuBefore) / options.Measure.TotalSeconds:0.00} cores"));
         Machine("while measuring");
@@ -133,7 +110,7 @@ internal sealed class Scenarios(Target target, ServerProcess? server, Report rep
         await BurstAsync(1000).ConfigureAwait(false);
 
         await stop.CancelAsync().ConfigureAwait(false);
-        await Task.WhenAll(pings).ConfigureAwait(false);
+        await pings.ConfigureAwait(false);
         await Task.WhenAll(sessions.Where(s => s is not null).Select(s => s!.DisposeAsync().AsTask())).ConfigureAwait(false);
     }
 
@@ -191,12 +168,13 @@ internal sealed class Scenarios(Target target, ServerProcess? server, Report rep
         const int normal = 200;
         report.Line($"hostile: {normal} normal clients pinging once a second, then beside hostile peers");
         var rtt = new Samples();
-        var lost = new int[1];
         using var stop = new CancellationTokenSource();
         var clients = (await Task.WhenAll(Enumerable.Range(0, normal).Select(i =>
             SignInAsync(Sources.For(NormalRole, i, SessionsPerAddress), null, null, CancellationToken.None))).ConfigureAwait(false))
             .Where(c => c is not null).Select(c => c!).ToList();
-        var pings = clients.Select(c => PingLoopAsync(c, rtt, stop.Token, lost)).ToList();
+        var pinger = new Pinger(rtt);
+        clients.ForEach(pinger.Add);
+        var pings = pinger.RunAsync(stop.Token);
         await Task.Delay(TimeSpan.FromSeconds(3)).ConfigureAwait(false);
         rtt.Clear();
         await Task.Delay(options.Baseline).ConfigureAwait(false);
@@ -226,7 +204,7 @@ internal sealed class Scenarios(Target target, ServerProcess? server, Report rep
         Machine("under attack");
         await attack.CancelAsync().ConfigureAwait(false);
         await Task.WhenAll(hostile).ConfigureAwait(false);
-        report.Line($"  beside 50 silent, 50 half-frame, 50 dribbling and 20 flooding peers, {options.Attack.TotalSeconds:0}s: PING {underAttack}; normal sessions lost {lost[0]}");
+        report.Line($"  beside 50 silent, 50 half-frame, 50 dribbling and 20 flooding peers, {options.Attack.TotalSeconds:0}s: PING {underAttack}; normal sessions lost {pinger.Lost}");
         if (server is not null)
             report.Line(string.Create(CultureInfo.InvariantCulture, $"  server cpu under attack: {(cpuAfter - cpuBefore) / options.Attack.TotalSeconds:0.00} cores"));
         foreach (var (kind, samples) in lifetimes)
@@ -238,7 +216,7 @@ internal sealed class Scenarios(Target target, ServerProcess? server, Report rep
         report.Line($"  flooders: {floodStats[0]} connections, {floodStats[1]} cut off, {floodStats[2]} refused at connect");
 
         await stop.CancelAsync().ConfigureAwait(false);
-        await Task.WhenAll(pings).ConfigureAwait(false);
+        await pings.ConfigureAwait(false);
         await Task.WhenAll(clients.Select(c => c.DisposeAsync().AsTask())).ConfigureAwait(false);
     }
 

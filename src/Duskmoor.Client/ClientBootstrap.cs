@@ -316,6 +316,11 @@ public static partial class ClientBootstrap
         MenuServices.OpenAlert = name => Duskmoor.Runtime.Scene.Templates.IsRegistered(name) ? AlertUtils.Push(name) : null;
         // Until the account screen exists, the menu's account button opens the lifecycle's account alert.
         MenuServices.OpenSettings ??= () => AlertUtils.Push(TemplateNames.AccountAlert);
+        MenuServices.AskToQuit = () =>
+        {
+            AlertUtils.Push(TemplateNames.QuitAlert);
+            return true;
+        };
         MenuServices.OpenAgreements = () => LoginUI.OpenAgreements?.Invoke(TemplateNames.AgreementsAlert, () => { });
     }
 }

@@ -15,6 +15,7 @@ namespace Duskmoor.Runtime.Raylib;
 public sealed class RaylibInputSource : IInputSource
 {
     private static readonly (KeyboardKey From, Key To)[] Keys = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, Key> ByRaylib = Keys.ToDictionary(k => k.From, k => k.To);
     private readonly Dictionary<int, Vector2> fingers = [];
 
     /// <inheritdoc />
@@ -29,9 +30,16 @@ public sealed class RaylibInputSource : IInputSource
         Button(snapshot, MouseButton.Middle, Raylib_cs.MouseButton.Middle);
 
         snapshot.KeysHeld.Clear();
+        // Presses come from the window's queue, in order: a key let go again before this poll (a quick tap between
+        // two frames of an idle window) is down in neither state, but it was pressed.
+        for (var k = R.GetKeyPressed(); k != 0; k = R.GetKeyPressed())
+        {
+            if (ByRaylib.TryGetValue((KeyboardKey)k, out var key))
+                snapshot.KeysPressed.Add(key);
+        }
         foreach (var (from, to) in Keys)
         {
-            if (R.IsKeyPressed(from) || R.IsKeyPressedRepeat(from))
+            if (R.IsKeyPressedRepeat(from))
                 snapshot.KeysPressed.Add(to);
             if (R.IsKeyDown(from))
                 snapshot.KeysHeld.Add(to);

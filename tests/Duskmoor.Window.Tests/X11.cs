@@ -53,6 +53,32 @@ internal static partial class X11
     [LibraryImport(Lib)]
     private static partial int XSync(IntPtr display, [MarshalAs(UnmanagedType.Bool)] bool discard);
 
+    [LibraryImport(Test)]
+    private static partial int XTestFakeKeyEvent(IntPtr display, uint keycode, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);
+
+    [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial ulong XStringToKeysym(string name);
+
+    [LibraryImport(Lib)]
+    private static partial byte XKeysymToKeycode(IntPtr display, ulong keysym);
+
+    [LibraryImport(Lib)]
+    private static partial int XSetInputFocus(IntPtr display, ulong w, int revertTo, ulong time);
+
+    /// <summary>
+    /// Taps the key named <paramref name="keysym"/> ("Tab", "Return") on the window titled <paramref name="title"/>,
+    /// held for <paramref name="held"/>: shorter than a frame, it is down in neither of two polls.
+    /// </summary>
+    public static void TapKey(string display, string title, string keysym, TimeSpan held) => WithWindow(display, title, (d, w) =>
+    {
+        XSetInputFocus(d, w, 2, 0);
+        var code = XKeysymToKeycode(d, XStringToKeysym(keysym));
+        XTestFakeKeyEvent(d, code, true, 0);
+        XSync(d, false);
+        Thread.Sleep(held);
+        XTestFakeKeyEvent(d, code, false, 0);
+    });
+
     /// <summary>Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) of the window titled <paramref name="title"/>, in its pixels.</summary>
     public static void MoveTo(string display, string title, int x, int y) => WithWindow(display, title, (d, w) =>
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskmoor.Client.UI.Account;
 using Duskmoor.Client.UI.Utils;
+using Duskmoor.Client.UI.Widgets;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.UI;
@@ -62,11 +63,16 @@ public static class AccountTemplates
         return label;
     }
 
-    // Two buttons side by side at the bottom: the way back on the left, the action on the right.
-    private static (Button Button, Label Label) Pair(Node panel, string cancelCaption, Action cancel, string name, string caption, Color color, Action action)
+    // Two buttons side by side at the bottom: the way back on the left (Escape), the action on the right (Enter,
+    // unless it cannot be undone).
+    private static (Button Button, Label Label) Pair(Node panel, string cancelCaption, Action cancel, string name, string caption, Color color, Action action, bool byEnter = true)
     {
-        UiKit.Button(UiKit.At(panel, "Cancel", new Vector2(0.5f, 0), new Vector2(-125, 50), new Vector2(220, 56)), T(cancelCaption), Muted, cancel, 22f, 14f);
-        return UiKit.Button(UiKit.At(panel, name, new Vector2(0.5f, 0), new Vector2(125, 50), new Vector2(220, 56)), T(caption), color, action, 22f, 14f);
+        var back = UiKit.Button(UiKit.At(panel, "Cancel", new Vector2(0.5f, 0), new Vector2(-125, 50), new Vector2(220, 56)), T(cancelCaption), Muted, cancel, 22f, 14f);
+        if (panel.GetComponentInParent<AlertW>() is { } alert)
+            alert.cancelButton = back.Button;
+        var go = UiKit.Button(UiKit.At(panel, name, new Vector2(0.5f, 0), new Vector2(125, 50), new Vector2(220, 56)), T(caption), color, action, 22f, 14f);
+        go.Button.isDefault = byEnter;
+        return go;
     }
 
     private static string T(string key) => TradUtilsText(key);
@@ -80,7 +86,7 @@ public static class AccountTemplates
         var desc = Description(panel, "setUsernameDesc", -100, 56);
         var field = LifecycleTemplates.Field(panel, "Username", 140, "usernameHint", password: false);
         field.characterLimit = 32;
-        UiKit.Button(UiKit.At(panel, "Done", new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(300, 56)), T("done"), UiKit.Ember, () => ui?.OnButtonDone(), 24f, 14f);
+        UiKit.Button(UiKit.At(panel, "Done", new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(300, 56)), T("done"), UiKit.Ember, () => ui?.OnButtonDone(), 24f, 14f).Button.isDefault = true;
         ui = panel.AddComponent(new SetUsernameUI { titleTMP = title, descriptionTMP = desc, usernameField = field });
         return root;
     }
@@ -106,7 +112,7 @@ public static class AccountTemplates
         var (root, panel, alert) = LifecycleTemplates.AlertFrame("Delete Account", new Vector2(560, 300));
         var title = Title(panel, "deleteAccount");
         var desc = Description(panel, "deleteAccountDesc", -118, 80, 20);
-        var confirm = Pair(panel, "cancel", alert.OnButtonClose, "Confirm", "deleteAccount", UiKit.Warn, () => ui?.OnButtonConfirm());
+        var confirm = Pair(panel, "cancel", alert.OnButtonClose, "Confirm", "deleteAccount", UiKit.Warn, () => ui?.OnButtonConfirm(), byEnter: false);
         ui = panel.AddComponent(new DeleteAccountUI { titleTMP = title, descriptionTMP = desc, confirmTMP = confirm.Label });
         return root;
     }
@@ -117,7 +123,7 @@ public static class AccountTemplates
         var (root, panel, alert) = LifecycleTemplates.AlertFrame("Sign Out Alert", new Vector2(520, 250));
         var message = UiKit.Text(UiKit.At(panel, "Message", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(460, 80)), "signOutConfirm", 22, UiKit.TextMain);
         message.wrap = true;
-        Pair(panel, "cancel", () => ui?.OnButtonCancel(), "SignOut", "signOut", UiKit.Warn, () => ui?.OnButtonConfirm());
+        Pair(panel, "cancel", () => ui?.OnButtonCancel(), "SignOut", "signOut", UiKit.Warn, () => ui?.OnButtonConfirm(), byEnter: false);
         alert.canBeSkipped = false;
         ui = panel.AddComponent(new SignOutAlertUI { messageTMP = message });
         return root;
@@ -132,6 +138,7 @@ public static class AccountTemplates
         var desc = Description(panel, "", -192, 80);
         var renew = UiKit.Button(UiKit.At(panel, "Renew", new Vector2(0.5f, 0), new Vector2(-125, 50), new Vector2(220, 56)), T("accountCodeRenew"), UiKit.Dusk, () => ui?.OnButtonRenew(), 22f, 14f);
         var close = UiKit.Button(UiKit.At(panel, "Close", new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(220, 56)), T("close"), Muted, alert.OnButtonClose, 22f, 14f);
+        alert.cancelButton = close.Button;
         ui = panel.AddComponent(new AccountCodeUI { titleTMP = title, codeTMP = code, descriptionTMP = desc, renewButton = renew.Button.Node, closeButton = close.Button.Node.RectTransform });
         return root;
     }
@@ -160,7 +167,7 @@ public static class AccountTemplates
         var title = UiKit.Text(UiKit.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -48), new Vector2(500, 50)), "updateAvailableTitle", 30, UiKit.TextMain, bold: true);
         var message = UiKit.Text(UiKit.At(panel, "Message", new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(480, 110)), "updateAvailableMessage", 20, UiKit.TextDim);
         message.wrap = true;
-        UiKit.Button(UiKit.At(panel, "Update", new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(300, 56)), TradUtilsText("update"), UiKit.Ember, () => ui?.OnButtonUpdate(), 24f, 14f);
+        UiKit.Button(UiKit.At(panel, "Update", new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(300, 56)), TradUtilsText("update"), UiKit.Ember, () => ui?.OnButtonUpdate(), 24f, 14f).Button.isDefault = true;
         ui = panel.AddComponent(new UpdateAvailableUI { titleTMP = title, messageTMP = message });
         return root;
     }

@@ -49,6 +49,7 @@ public static class LifecycleTemplates
         RuntimeTemplates.Register(TemplateNames.AccountMigrationVX, Migration);
         RuntimeTemplates.Register(TemplateNames.AccountMigrationConfirmationVX, MigrationConfirmation);
         RuntimeTemplates.Register(TemplateNames.AccountAlert, AccountAlert);
+        RuntimeTemplates.Register(TemplateNames.QuitAlert, QuitAlert);
         RegisterPlaceholder(TemplateNames.MenuUIVX, "play");
         RegisterPlaceholder(TemplateNames.MenuUI, "play");
         foreach (var (name, game) in new[]
@@ -344,7 +345,10 @@ public static class LifecycleTemplates
         // A tap outside closes the alert only while nothing is typed, so a half-typed password is not lost.
         user.onValueChanged.AddListener(text => alert.canBeSkipped = text.Length == 0);
         var pass = Field(panel, "Password", 126, "password", password: true);
-        UiKit.Button(UiKit.At(panel, "Login", new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(300, 56)), T("login"), UiKit.Ember, () => ui?.OnButtonLogin(), 24f, 14f);
+        // A visible way out, even once something is typed (when a tap outside no longer closes it).
+        alert.cancelButton = UiKit.Button(UiKit.At(panel, "Cancel", new Vector2(0.5f, 0), new Vector2(-125, 50), new Vector2(220, 56)), T("cancel"), new Color(0.3f, 0.3f, 0.38f),
+            alert.OnButtonClose, 24f, 14f).Button;
+        UiKit.Button(UiKit.At(panel, "Login", new Vector2(0.5f, 0), new Vector2(125, 50), new Vector2(220, 56)), T("login"), UiKit.Ember, () => ui?.OnButtonLogin(), 24f, 14f).Button.isDefault = true;
         ui = panel.AddComponent(new UIAccountMigrationVX
         {
             titleTMP = title, descriptionTMP = desc, usernameField = user, passwordField = pass,
@@ -361,9 +365,9 @@ public static class LifecycleTemplates
         var title = UiKit.Text(UiKit.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(500, 44)), "migrateAccountConfirmTitle", 28, UiKit.TextMain, bold: true);
         var desc = UiKit.Text(UiKit.At(panel, "Description", new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(480, 110)), "", 20, UiKit.TextDim);
         desc.wrap = true;
-        UiKit.Button(UiKit.At(panel, "Cancel", new Vector2(0.5f, 0), new Vector2(-125, 50), new Vector2(220, 56)), T("cancel"), new Color(0.3f, 0.3f, 0.38f),
-            alert.OnButtonClose, 24f, 14f);
-        UiKit.Button(UiKit.At(panel, "Confirm", new Vector2(0.5f, 0), new Vector2(125, 50), new Vector2(220, 56)), T("confirm"), UiKit.Ember, () => ui?.OnButtonConfirm(), 24f, 14f);
+        alert.cancelButton = UiKit.Button(UiKit.At(panel, "Cancel", new Vector2(0.5f, 0), new Vector2(-125, 50), new Vector2(220, 56)), T("cancel"), new Color(0.3f, 0.3f, 0.38f),
+            alert.OnButtonClose, 24f, 14f).Button;
+        UiKit.Button(UiKit.At(panel, "Confirm", new Vector2(0.5f, 0), new Vector2(125, 50), new Vector2(220, 56)), T("confirm"), UiKit.Ember, () => ui?.OnButtonConfirm(), 24f, 14f).Button.isDefault = true;
         ui = panel.AddComponent(new UIAccountMigrationConfirmationVX { titleTMP = title, descriptionTMP = desc });
         return layer;
     }
@@ -409,8 +413,26 @@ public static class LifecycleTemplates
         for (int i = 0; i < buttons.Count; i++)
         {
             var (id, caption, color, click) = buttons[buttons.Count - 1 - i];
-            UiKit.Button(UiKit.At(panel, id, new Vector2(0.5f, 0), new Vector2(0, 50 + i * 70), new Vector2(380, 56)), caption, color, click, 22f, 14f);
+            var (button, _) = UiKit.Button(UiKit.At(panel, id, new Vector2(0.5f, 0), new Vector2(0, 50 + i * 70), new Vector2(380, 56)), caption, color, click, 22f, 14f);
+            if (id == "Close")
+                alert.cancelButton = button;
         }
+        return root;
+    }
+
+    /// <summary>Escape on the main menu: stay (Escape again, or a tap outside) or quit (Enter).</summary>
+    private static Node QuitAlert()
+    {
+        var (root, panel, alert) = AlertFrame("Quit Alert", new Vector2(520, 230));
+        var message = UiKit.Text(UiKit.At(panel, "Message", new Vector2(0.5f, 1), new Vector2(0, -66), new Vector2(460, 80)), T("quitConfirm"), 24, UiKit.TextMain, bold: true);
+        message.wrap = true;
+        alert.cancelButton = UiKit.Button(UiKit.At(panel, "Cancel", new Vector2(0.5f, 0), new Vector2(-125, 50), new Vector2(220, 56)), T("cancel"), new Color(0.3f, 0.3f, 0.38f),
+            alert.OnButtonClose, 22f, 14f).Button;
+        UiKit.Button(UiKit.At(panel, "Quit", new Vector2(0.5f, 0), new Vector2(125, 50), new Vector2(220, 56)), T("quit"), UiKit.Warn, () =>
+        {
+            alert.OnButtonClose();
+            GameController.Quit();
+        }, 22f, 14f).Button.isDefault = true;
         return root;
     }
 

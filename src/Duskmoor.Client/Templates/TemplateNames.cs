@@ -85,6 +85,9 @@ public static class TemplateNames
     /// <summary>The account alert: name, old-account transfer and sign-out (until the account screen is built).</summary>
     public const string AccountAlert = "LifecycleAccountAlert";
 
+    /// <summary>"Do you really want to quit?": Escape on the main menu.</summary>
+    public const string QuitAlert = "LifecycleQuitAlert";
+
     /// <summary>The agreements alert.</summary>
     public const string AgreementsAlert = "SocialUIAlertAgreements";
 

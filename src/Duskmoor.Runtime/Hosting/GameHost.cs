@@ -239,6 +239,7 @@ public sealed class GameHost : IDisposable
         var w = ScreenWidth;
         var h = ScreenHeight;
         UI.Layout(Scene, w, h);
+        UI.FocusRing = EventSystem.focusVisible ? EventSystem.currentSelectedGameObject : null;
         var rebuilt = UI.Draw(Scene, w, h);
         if (rebuilt) EventSystem.SetTargets(UI.Targets, h);
 

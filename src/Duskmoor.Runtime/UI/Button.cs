@@ -5,6 +5,9 @@ public class Button : Selectable, IPointerClickHandler
 {
     public UIEvent onClick { get; } = new();
 
+    /// <summary>Enter presses this button when no control has the focus and a press could reach it (a dialog's confirm).</summary>
+    public bool isDefault { get; set; }
+
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (!isActiveAndEnabled || !IsInteractable()) return;

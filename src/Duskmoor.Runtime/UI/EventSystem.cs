@@ -11,7 +11,7 @@ namespace Duskmoor.Runtime.UI;
 /// Touches replace the mouse in frames that have touches. A press that moves <see cref="pixelDragThreshold"/>
 /// pixels or more starts a drag; once it does, the press gets no click. One per host; main thread only.
 /// </summary>
-public sealed class EventSystem
+public sealed partial class EventSystem
 {
     private readonly Dictionary<int, PointerEventData> pointers = [];
     private readonly List<RaycastTarget> targets = [];
@@ -23,7 +23,7 @@ public sealed class EventSystem
 
     public float pixelDragThreshold { get; set; } = 10;
 
-    /// <summary>The node that has keyboard focus (an input field), or null.</summary>
+    /// <summary>The node that has keyboard focus (an input field, or a control reached with Tab), or null.</summary>
     public Node? currentSelectedGameObject { get; private set; }
 
     /// <summary>Presses in progress, by pointer id.</summary>
@@ -121,6 +121,7 @@ public sealed class EventSystem
         now = time;
         screenHeight = screenHeightPixels;
         if (currentSelectedGameObject is { } sel && (sel.IsDestroyed || !sel.ActiveInHierarchy)) currentSelectedGameObject = null;
+        ProcessKeys(input);
         if (input.Touches.Count > 0)
         {
             foreach (var t in input.Touches)
@@ -167,6 +168,7 @@ public sealed class EventSystem
     private void Press(int id, Vector2 pos)
     {
         if (pointers.Remove(id, out var stale)) Release(stale, pos, cancel: true);
+        DropKeyboardFocus();
         var hit = RaycastNode(pos);
         var data = new PointerEventData
         {

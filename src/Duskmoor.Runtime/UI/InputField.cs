@@ -309,23 +309,15 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
                 }
                 break;
             case Key.Escape: DeactivateInputField(); break;
-            case Key.Tab: FocusNeighbour(shift ? -1 : 1); break;
         }
     }
 
     private long tabbedInFrame = -1;
 
-    /// <summary>Tab and Shift+Tab move the focus to the next or previous input field on screen, in drawing order.</summary>
-    private void FocusNeighbour(int step)
+    /// <summary>The field got the focus from a key of this frame (Tab, moved by the event system): it must not see it again.</summary>
+    internal void SkipKeysThisFrame()
     {
-        if (Scene == null) return;
-        var fields = Scene.Root.GetComponentsInChildren<InputField>().Where(f => f == this || f.IsInteractable()).ToList();
-        if (fields.Count < 2) return;
-        var i = fields.IndexOf(this);
-        var next = fields[((i + step) % fields.Count + fields.Count) % fields.Count];
-        DeactivateInputField();
-        next.tabbedInFrame = Scene.FrameCount;
-        next.ActivateInputField();
+        if (Scene != null) tabbedInFrame = Scene.FrameCount;
     }
 
     /// <summary>The start of the word before <paramref name="at"/> (spaces skipped first), as Ctrl+Left moves.</summary>

@@ -27,6 +27,9 @@ public sealed class UISystem
     /// <summary>Raycast targets of the last draw pass, in drawing order.</summary>
     public IReadOnlyList<RaycastTarget> Targets => targets;
 
+    /// <summary>The control that shows the keyboard focus ring, or null; set by the host before each draw.</summary>
+    public Node? FocusRing { get; set; }
+
     /// <summary>How many times the draw list was actually rebuilt (a frame with no change keeps the last one).</summary>
     public long Rebuilds { get; private set; }
 
@@ -71,6 +74,23 @@ public sealed class UISystem
             Walk(canvas.Node, Matrix3x2.Identity, 1f, true, isRoot: true);
         }
         return true;
+    }
+
+    /// <summary>
+    /// A gold band just outside the focused control, drawn under it, so it reads as a ring around its own shape.
+    /// </summary>
+    private void EmitFocusRing(Node node, ScreenRect r, float ppu, float alpha)
+    {
+        var band = MathF.Max(3f, 3f * ppu);
+        var radius = node.GetComponent<Selectable>()?.targetGraphic is Image { cornerRadius: > 0 } image ? image.cornerRadius * ppu : 0f;
+        ctx.Add(new DrawCommand
+        {
+            Kind = DrawCommandKind.RoundedRect,
+            Rect = new ScreenRect(r.X - band, r.Y - band, r.Width + (2 * band), r.Height + (2 * band)),
+            Color = new Color(1f, 0.78f, 0.25f, alpha),
+            CornerRadius = radius + band,
+            Source = node,
+        });
     }
 
     private void Walk(Node node, Matrix3x2 parent, float alpha, bool blocks, bool isRoot = false)
@@ -140,6 +160,7 @@ public sealed class UISystem
             }
             ctx.Rotation = rotation;
             ctx.Pivot = pivot;
+            if (node == FocusRing && !screenRect.IsEmpty) EmitFocusRing(node, screenRect, ppu, alpha);
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is not Graphic gr || !gr.isActiveAndEnabled) continue;

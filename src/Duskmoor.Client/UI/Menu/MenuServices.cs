@@ -56,6 +56,9 @@ public static class MenuServices
     /// <summary>Opens the shop screen.</summary>
     public static Action? OpenShop { get; set; }
 
+    /// <summary>Opens the "quit?" question; false when the app has none (the gallery), so Escape does nothing there.</summary>
+    public static Func<bool> AskToQuit { get; set; } = () => false;
+
     /// <summary>Opens the inventory screen (companion app).</summary>
     public static Action? OpenInventory { get; set; }
 
@@ -110,6 +113,7 @@ public static class MenuServices
         ServerOnline = () => ServerStatus.Online;
         ShowScreen = _ => null;
         OpenAlert = _ => null;
+        AskToQuit = () => false;
         OpenShop = OpenInventory = OpenSettings = OpenAchievements = OpenRegion = OpenSocial = OpenAgreements = RequestPushToken = null;
         OpenCard = null;
         CanOpenCard = () => OpenCard is not null;

@@ -14,7 +14,7 @@ namespace Duskmoor.Client.UI.Menu;
 /// stored skin honest: a skin the account no longer owns is forgotten.
 /// </summary>
 /// <remarks>Main thread only. Subscribes to the account-data event while it exists.</remarks>
-public sealed class MenuUI : Component
+public sealed class MenuUI : Component, ICancelHandler
 {
     /// <summary>Makes the player's 3D character for the menu (position, turn, skin, name); null until the 3D table exists.</summary>
     public static Func<MenuUI, Node?>? CharacterFactory { get; set; }
@@ -182,6 +182,9 @@ public sealed class MenuUI : Component
 
     /// <summary>Play: the play screen for every game.</summary>
     public void OnPlayButton() => MenuServices.ShowScreen(playPrefab);
+
+    /// <summary>Escape on the main menu asks whether to quit.</summary>
+    public bool OnCancel() => MenuServices.AskToQuit();
 
     /// <summary>The inventory replaces the menu.</summary>
     public void OnInventoryButton() => MenuServices.OpenInventory?.Invoke();

@@ -19,7 +19,7 @@ namespace Duskmoor.Client.UI.Menu;
 /// Main thread only. Subscribes to the games-list and login events when it starts and unsubscribes when destroyed.
 /// <see cref="gameName"/> is set by whoever opens the screen, before its first frame.
 /// </remarks>
-public sealed class PlayUI : Component
+public sealed class PlayUI : Component, ICancelHandler
 {
     /// <summary>The grid of game entries.</summary>
     public GridLayoutGroup? scrollViewContent;
@@ -216,6 +216,13 @@ public sealed class PlayUI : Component
 
     /// <summary>Back to the main menu.</summary>
     public void OnMenuButton() => MenuServices.ShowScreen(menuPrefab);
+
+    /// <summary>Escape goes back to the menu, as the back arrow does.</summary>
+    public bool OnCancel()
+    {
+        OnMenuButton();
+        return true;
+    }
 
     /// <summary>A games list arrived: the grid is rebuilt in the list's order.</summary>
     public void OnGamesList(IReadOnlyList<Game>? games)

@@ -88,6 +88,8 @@ public static class AlertUITemplate
 
         var animator = root.AddComponent(new AlertWAnimator { fade = group, dialog = rt });
         alertW = root.AddComponent(new AlertW { animator = animator, interactionGroup = group });
+        if (button.trigger != null)
+            button.trigger.isDefault = true;
         skip.onClick.AddListener(alertW.OnButtonSkip);
         root.AddComponent(new AlertUI { title = title, message = message, button = button });
         root.AddComponent(new AlertUIFit { dialog = rt, button = button });

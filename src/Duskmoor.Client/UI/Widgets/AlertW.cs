@@ -12,7 +12,7 @@ namespace Duskmoor.Client.UI.Widgets;
 /// Main thread. Its timed steps (the end of the interaction guard, the end of a hide or close) run on frame time and
 /// are dropped when the alert becomes inactive or is destroyed.
 /// </remarks>
-public sealed class AlertW : Component
+public sealed class AlertW : Component, ICancelHandler
 {
     /// <summary>How long the opening and closing take; taps are ignored meanwhile.</summary>
     public const float AnimationSeconds = AlertWAnimator.Duration;
@@ -25,6 +25,9 @@ public sealed class AlertW : Component
 
     /// <summary>Whether a tap on the backdrop closes the alert.</summary>
     public bool canBeSkipped = true;
+
+    /// <summary>The dialog's way out (its cancel or close button): Escape presses it.</summary>
+    public Button? cancelButton;
 
     /// <summary>Whether the alert survives <see cref="AlertUtils.DestroyAllCanvas"/>.</summary>
     public bool retain;
@@ -74,6 +77,21 @@ public sealed class AlertW : Component
     {
         if (canBeSkipped)
             OnButtonClose();
+    }
+
+    /// <summary>
+    /// Escape: the dialog's way out when it has one, else the same as a tap on the backdrop. The front dialog keeps
+    /// Escape even when it may not close now, so the screen under it never goes back behind the player's back.
+    /// </summary>
+    public bool OnCancel()
+    {
+        if (closing || !IsInteractable)
+            return true;
+        if (cancelButton is { } cancel && cancel.isActiveAndEnabled && cancel.IsInteractable())
+            cancel.Press();
+        else
+            OnButtonSkip();
+        return true;
     }
 
     /// <summary>Plays the closing animation and then deactivates the alert (it stays on the stack).</summary>

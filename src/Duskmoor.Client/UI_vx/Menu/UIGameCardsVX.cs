@@ -14,7 +14,7 @@ namespace Duskmoor.Client.UI_vx.Menu;
 /// scrolling grid whose column count follows the window's width.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
-public sealed class UIGameCardsVX : Component
+public sealed class UIGameCardsVX : Component, ICancelHandler
 {
     /// <summary>Width of one card cell; the grid fits as many columns as the area allows.</summary>
     public const float CardWidth = 176f;
@@ -97,4 +97,11 @@ public sealed class UIGameCardsVX : Component
 
     /// <summary>Back to the main menu.</summary>
     public void OnMenuButton() => MenuServices.ShowScreen(menuPrefab);
+
+    /// <summary>Escape goes back to the menu, as the back arrow does.</summary>
+    public bool OnCancel()
+    {
+        OnMenuButton();
+        return true;
+    }
 }

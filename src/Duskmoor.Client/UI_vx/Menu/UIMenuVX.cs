@@ -14,7 +14,7 @@ namespace Duskmoor.Client.UI_vx.Menu;
 /// pulses), the region and the social panel. Rearranges itself for portrait windows.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
-public sealed class UIMenuVX : Component
+public sealed class UIMenuVX : Component, ICancelHandler
 {
     /// <summary>The social panel's button (top right).</summary>
     public Button? socialButton;
@@ -167,6 +167,9 @@ public sealed class UIMenuVX : Component
 
     /// <summary>The role-card browser replaces the menu.</summary>
     public void OnGameCardsButton() => MenuServices.ShowScreen(gameCardsPrefab);
+
+    /// <summary>Escape on the main menu asks whether to quit.</summary>
+    public bool OnCancel() => MenuServices.AskToQuit();
 
     /// <summary>The shop replaces the menu.</summary>
     public void OnShopButton() => MenuServices.OpenShop?.Invoke();

@@ -136,4 +136,21 @@ public sealed class WerewolfScreenTest : IDisposable
         var floor = MathF.Max(MathF.Max(ui.CardTransform!.worldRect.yMax, ui.EarsTransform!.worldRect.yMax), width < height ? height * 0.5f : 0);
         Assert.All(shown, g => Assert.True(g.RectTransform.worldRect.yMin >= floor, $"{g.RectTransform.worldRect} under {floor}"));
     }
+    [Fact]
+    public void EachCharacterIsNamedByItsOutlineOnScreenAndAClickThereIsATapOnIt()
+    {
+        PlayerUtils.SetMaxPlayers(6);
+        Duskmoor.Client.Actors.Werewolf.WerewolfPlayer.LocalUid = () => "u1";
+        var me = t.Seat(1, 0);
+        t.Seat(2, 3, canBeVoted: true);
+        t.Camera.SetTargetToWatch(me, rot: true);
+        t.Host.StepSeconds(1.2f);
+
+        var regions = Duskmoor.Client.UI.Games.ScreenRegions.Collect(t.Host.Root);
+        var seat = Assert.Single(regions.Regions, r => r.Name == "seat:u2");
+        Assert.Equal("pickable", seat.State);
+        Assert.Equal("local", Assert.Single(regions.Regions, r => r.Name == "seat:u1").State);
+        t.Host.Tap(seat.Rect.center);
+        Assert.Equal(["VOTE", "u2"], Assert.Single(t.Sent));
+    }
 }

@@ -13,6 +13,13 @@ internal static class Program
             codec.Setup();
             PairedRatio.Measure("codec: cut and decode / UTF-8 decode", codec.CutAndDecode, codec.Utf8Decode);
             PairedRatio.Measure("codec: decode only / UTF-8 decode", codec.DecodeOnly, codec.Utf8Decode);
+            foreach (var width in new[] { 320, 1024 })
+            {
+                var fill = new ScribbleFillBenchmarks { Width = width };
+                fill.Setup();
+                PairedRatio.Measure($"scribble: whole-board bucket / texture memset, {width} wide", fill.FillWholeBoard,
+                    () => { fill.MemsetTexture(); return 0; });
+            }
             return;
         }
         // "--voice-mouth-to-ear [BURSTS]": the whole voice path at real time, step by step (needs PulseAudio).

@@ -210,6 +210,10 @@ public static class ScribbleTemplatesVX
         var redo = Tool("Redo", "Redo", () => board?.OnRedoButton());
         Tool("Trash", "Trash", () => board?.OnTrashButton());
 
+        // While the drawing is marked done the tools give way to a tick, so the column does not stand there empty.
+        var doneMark = UiKit.At(tools, "DoneMark", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64));
+        UiKit.Picture(doneMark, Resources.LoadSprite("UI/Icons/Check"), missing: GameWidgets.Go);
+        doneMark.SetActive(false);
         var doneNode = UiKit.At(tools, "Done", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 64));
         var (doneButton, doneLabel) = UiKit.Button(doneNode, "", GameWidgets.Go, () => board?.OnDoneButton(), 17, 20);
 
@@ -219,6 +223,7 @@ public static class ScribbleTemplatesVX
             imageRT = chalkNode.RectTransform,
             drawLayout = tools,
             toolsLayout = toolsLayout,
+            doneMark = doneMark,
             brushLayout = brush,
             eraserLayout = eraser,
             bucketLayout = bucket,
@@ -281,7 +286,9 @@ public static class ScribbleTemplatesVX
         var backButton = GameWidgets.IconButton(back, "Back", UiKit.PanelRaised, () => album?.OnBackButton(), 28, 12);
         var next = UiKit.At(node, "Next", new Vector2(1, 1), new Vector2(-16, -14), new Vector2(56, 56), new Vector2(1, 1));
         var nextButton = GameWidgets.IconButton(next, "Back", UiKit.PanelRaised, () => album?.OnNextButton(), 28, 12);
-        next.Find("Icon")!.RectTransform.localScale = new Vector3(-1, 1, 1);
+        // The renderer takes a node's rectangle without its sign, so the arrow is turned round in the picture itself.
+        if (next.Find("Icon")?.GetComponent<Image>() is { sprite: { } arrow } icon)
+            icon.sprite = new Sprite(arrow.texture, new Rect(arrow.rect.xMax, arrow.rect.y, -arrow.rect.width, arrow.rect.height), arrow.border, arrow.pixelsPerUnit, arrow.name + " (mirrored)");
         album = node.AddComponent(new WScribbleAlbumVX
         {
             albumsContent = content,

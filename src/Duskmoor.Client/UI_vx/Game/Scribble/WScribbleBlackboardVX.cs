@@ -47,6 +47,9 @@ public sealed class WScribbleBlackboardVX : Component
     /// <summary>The tools, on show only while the player may paint.</summary>
     public Node? toolsLayout;
 
+    /// <summary>The tick shown in the tools' place while the drawing is marked done.</summary>
+    public Node? doneMark;
+
     /// <summary>The tool buttons.</summary>
     public Node? brushLayout, eraserLayout, bucketLayout;
 
@@ -443,6 +446,7 @@ public sealed class WScribbleBlackboardVX : Component
         if (buttonDoneTMP is not null)
             buttonDoneTMP.text = TradUtils.translate(done ? "edit" : "done") ?? "";
         toolsLayout?.SetActive(!done && canPaint);
+        doneMark?.SetActive(done && canPaint);
         if (done)
             inputData = null;
     }

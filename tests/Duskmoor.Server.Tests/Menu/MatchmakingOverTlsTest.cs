@@ -79,7 +79,8 @@ public sealed class MatchmakingOverTlsTest
             {
                 Assert.Equal(ludoRoom, joined);
                 Assert.Equal(["SET_GAME", "ludo"], await bobGame.NextAsync());
-                Assert.Equal(2, server.Server.Context.Services.Get<GameServerHost>().Tables.Single(t => t.RoomId == ludoRoom).Players.Count);
+                // Seats are taken on the room's own strand, a moment after the welcome.
+                await WaitUntilAsync(() => Task.FromResult(server.Server.Context.Services.Get<GameServerHost>().Tables.Single(t => t.RoomId == ludoRoom).Players.Count == 2));
             }
         }
     }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
+using Duskmoor.Client.UI_vx.Games.Werewolf;
 using Duskmoor.Desktop.Gallery;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Hosting;
@@ -32,6 +33,7 @@ public class WerewolfWindowBenchmarks
     private Process? xvfb;
     private RaylibBackend? backend;
     private GameHost? host;
+    private int tick;
 
     /// <summary>Seats at the table.</summary>
     [Params(12, 24)]
@@ -167,9 +169,17 @@ public class WerewolfWindowBenchmarks
         R.EndDrawing();
     }
 
-    /// <summary>A whole table frame through the host: input, update, layout, draw list, rendering, present.</summary>
+    /// <summary>
+    /// A whole table frame through the host: input, update, layout, draw list, rendering, present. The board's clock
+    /// ticks every frame, as the vote's timer does: a frame that changes nothing presents nothing, and would not be
+    /// the frame a player sees during a vote.
+    /// </summary>
     [Benchmark]
-    public void TableFrame() => host!.RunFrame();
+    public void TableFrame()
+    {
+        UIWerewolfBoardVX.Current!.SetCountdown(10 + (++tick % 80), animated: true);
+        host!.RunFrame();
+    }
 
     private void StartXvfb()
     {

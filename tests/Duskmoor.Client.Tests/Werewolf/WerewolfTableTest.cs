@@ -134,4 +134,23 @@ public sealed class WerewolfTableTest
             Assert.Equal(second, action.secondTMP!.text);
         Assert.Equal(skip, action.skipBTN!.Node.ActiveInHierarchy);
     }
+
+    [Fact]
+    public async Task EmoticonBubblesStayOnTheScreenAtEverySeat()
+    {
+        await using var t = await WerewolfTable.OpenAsync();
+        string[] uids = [WerewolfTable.LocalUid, "u-1", "u-2", "u-3", "u-4", "u-5", "u-6", "u-7", "u-8", "u-9"];
+        for (var i = 0; i < uids.Length; i++)
+            t.Player(i, i, uids[i], "P" + WerewolfTable.I(i));
+        t.Host.StepFrames(3);
+        foreach (var uid in uids)
+            await t.SendFromServerAsync("EMOTE", uid, "0");
+        await t.UntilAsync(() => uids.All(u => t.Seat(u).emoticonsLayout!.ChildCount == 1), "every seat's bubble");
+        var screen = UIPlayersCircle.Current!.Node.RectTransform.worldRect;
+        foreach (var uid in uids)
+        {
+            var bubble = t.Seat(uid).emoticonsLayout!.RectTransform.worldRect;
+            Assert.True(bubble.yMax <= screen.yMax + 0.5f && bubble.y >= screen.y - 0.5f, $"{uid}'s bubble {bubble} leaves the screen {screen}");
+        }
+    }
 }

@@ -19,7 +19,7 @@ namespace Duskmoor.Client.UI.Games;
 /// colour and the button values stay as the last prompt that set them left them, because the server's prompts rely
 /// on that (the confirm prompts send the value an earlier prompt left).
 /// </remarks>
-public sealed class ActionW : Component
+public sealed class ActionW : LiveWidget<ActionW>
 {
     /// <summary>What the prompt needs of a player's seat or character: its uid and its ring.</summary>
     public interface IRing
@@ -36,9 +36,6 @@ public sealed class ActionW : Component
 
     /// <summary>Every ring the prompt colours, besides the 2D seats (the 3D table adds its characters here).</summary>
     public static Func<IEnumerable<IRing>> ExtraRings { get; set; } = () => PlayerUtils.Players.OfType<IRing>();
-
-    /// <summary>The live widget, or null.</summary>
-    public static ActionW? Current { get; private set; }
 
     /// <summary>The your-turn label, or null; its text is a translation key.</summary>
     public Label? yourTurnTMP;
@@ -112,7 +109,7 @@ public sealed class ActionW : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        Current = this;
+        base.Awake();
         Node.SetActive(false);
         hostLayout?.SetActive(false);
         // The lobby shows the widget for its hosting area before any prompt: the prompt's own parts stay hidden
@@ -123,13 +120,6 @@ public sealed class ActionW : Component
         secondBTN?.Node.SetActive(false);
         skipBTN?.Node.SetActive(false);
         TradUtils.TranslateLabel(yourTurnTMP, TradUtils.IsRightToLeft());
-    }
-
-    /// <inheritdoc/>
-    protected override void OnDestroy()
-    {
-        if (Current == this)
-            Current = null;
     }
 
     private Node? YourTurnNode => yourTurnArea ?? yourTurnTMP?.Node;

@@ -46,23 +46,25 @@ public static partial class GameWidgets
         return earsNode;
     }
 
-    /// <summary>The game's composition (<see cref="WerewolfWCompo"/>): a row of role cards of <paramref name="cardSize"/>, right-aligned, its top-right corner at <paramref name="position"/>.</summary>
+    /// <summary>
+    /// The game's composition (<see cref="WerewolfWCompo"/>): role cards of <paramref name="cardSize"/> from the
+    /// top-right corner, its own at <paramref name="position"/>, as many a row as its width holds (a narrow, tall
+    /// area makes it a column along the window's edge).
+    /// </summary>
     public static Node BuildCompo(Node parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 cardSize)
     {
         var root = UiKit.At(parent, "WerewolfWCompo", anchor, position, size, new Vector2(1, 1));
         var layout = UiKit.Stretch(root, "Layout");
-        var h = layout.AddComponent<HorizontalLayoutGroup>();
-        h.spacing = 4;
-        h.childAlignment = TextAnchor.UpperRight;
-        h.childControlWidth = h.childControlHeight = true;
-        h.childForceExpandWidth = h.childForceExpandHeight = false;
+        var grid = layout.AddComponent<GridLayoutGroup>();
+        grid.cellSize = cardSize;
+        grid.spacing = new Vector2(4, 4);
+        grid.childAlignment = TextAnchor.UpperRight;
         root.AddComponent(new WerewolfWCompo
         {
             layout = layout,
             compoCardButtonPrefab = p =>
             {
                 var node = UiKit.Child(p, "Role");
-                node.AddComponent(new LayoutElement { preferredWidth = cardSize.X, preferredHeight = cardSize.Y, minWidth = cardSize.X, minHeight = cardSize.Y });
                 WerewolfWCompoCardButton? b = null;
                 var image = UiKit.Picture(UiKit.Stretch(node, "Card"), null);
                 image.color = Color.white;

@@ -46,7 +46,7 @@ public static partial class GameWidgets
         // The your-turn line sits on its own dark pill: over the village at night it would otherwise meet lit
         // windows of the same gold.
         var yourTurnArea = UiKit.At(prompt, "YourTurn", new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(160, 36));
-        UiKit.Panel(yourTurnArea, new Color(0.04f, 0.05f, 0.1f, 0.78f), 18).raycastTarget = false;
+        UiKit.Panel(yourTurnArea, new Color(0.04f, 0.05f, 0.1f, 0.94f), 18).raycastTarget = false;
         var pill = yourTurnArea.AddComponent<HorizontalLayoutGroup>();
         pill.padding = new RectOffset(28, 28, 0, 0);
         pill.childAlignment = TextAnchor.MiddleCenter;

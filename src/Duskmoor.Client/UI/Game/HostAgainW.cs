@@ -13,11 +13,8 @@ namespace Duskmoor.Client.UI.Games;
 /// accounts may host again; everyone may follow a host.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
-public sealed class HostAgainW : Component
+public sealed class HostAgainW : LiveWidget<HostAgainW>
 {
-    /// <summary>The live widget, or null.</summary>
-    public static HostAgainW? Current { get; private set; }
-
     /// <summary>The button.</summary>
     public Button? hostAgainBTN;
 
@@ -27,15 +24,8 @@ public sealed class HostAgainW : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        Current = this;
+        base.Awake();
         Node.SetActive(false);
-    }
-
-    /// <inheritdoc/>
-    protected override void OnDestroy()
-    {
-        if (Current == this)
-            Current = null;
     }
 
     /// <summary>The offer of the next game, with the new host's name, or none to host it oneself.</summary>

@@ -7,11 +7,8 @@ namespace Duskmoor.Client.UI.Games;
 
 /// <summary>The host's visibility button: public, friends or private; each press asks for the next one.</summary>
 /// <remarks>Main thread only.</remarks>
-public sealed class HostConfidentialityW : Component
+public sealed class HostConfidentialityW : LiveWidget<HostConfidentialityW>
 {
-    /// <summary>The live button, or null.</summary>
-    public static HostConfidentialityW? Current { get; private set; }
-
     /// <summary>The button.</summary>
     public Button? button;
 
@@ -21,15 +18,8 @@ public sealed class HostConfidentialityW : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        Current = this;
+        base.Awake();
         Node.SetActive(false);
-    }
-
-    /// <inheritdoc/>
-    protected override void OnDestroy()
-    {
-        if (Current == this)
-            Current = null;
     }
 
     /// <summary>Shows the visibility: "Public" (2), "Friends" (1), "Private" (otherwise).</summary>

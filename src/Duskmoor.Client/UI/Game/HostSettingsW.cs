@@ -13,11 +13,8 @@ namespace Duskmoor.Client.UI.Games;
 /// host's values on this device and offers them again when the same player hosts the next game.
 /// </summary>
 /// <remarks>Main thread only. One per game screen; the rows a game type does not use are hidden when it is made.</remarks>
-public sealed class HostSettingsW : Component
+public sealed class HostSettingsW : LiveWidget<HostSettingsW>
 {
-    /// <summary>The live panel, or null.</summary>
-    public static HostSettingsW? Current { get; private set; }
-
     /// <summary>The game type the panel serves.</summary>
     public GameType gameType = GameType.WEREWOLF;
 
@@ -69,7 +66,7 @@ public sealed class HostSettingsW : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        Current = this;
+        base.Awake();
         Node.SetActive(false);
         TradUtils.TranslateLabel(titleTMP, TradUtils.IsRightToLeft());
         var werewolf = gameType == GameType.WEREWOLF;
@@ -99,13 +96,6 @@ public sealed class HostSettingsW : Component
                 toggles.Add(toggle);
             }
         }
-    }
-
-    /// <inheritdoc/>
-    protected override void OnDestroy()
-    {
-        if (Current == this)
-            Current = null;
     }
 
     /// <summary>Whether this client hosts; the first call of a host brings back the roles he had out.</summary>

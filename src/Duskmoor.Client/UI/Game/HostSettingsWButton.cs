@@ -5,23 +5,13 @@ namespace Duskmoor.Client.UI.Games;
 
 /// <summary>The button that opens the hosting panel; shown only while the game is being set up.</summary>
 /// <remarks>Main thread only.</remarks>
-public sealed class HostSettingsWButton : Component
+public sealed class HostSettingsWButton : LiveWidget<HostSettingsWButton>
 {
-    /// <summary>The live button, or null.</summary>
-    public static HostSettingsWButton? Current { get; private set; }
-
     /// <inheritdoc/>
     protected override void Awake()
     {
-        Current = this;
+        base.Awake();
         Node.SetActive(false);
-    }
-
-    /// <inheritdoc/>
-    protected override void OnDestroy()
-    {
-        if (Current == this)
-            Current = null;
     }
 
     /// <summary>Shown in the setup phase; hiding it also closes an open panel.</summary>

@@ -10,11 +10,8 @@ namespace Duskmoor.Client.UI.Games;
 /// "HOST_START" asks to start and to stop. The visibility button is shown with it.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
-public sealed class HostStartW : Component
+public sealed class HostStartW : LiveWidget<HostStartW>
 {
-    /// <summary>The live button, or null.</summary>
-    public static HostStartW? Current { get; private set; }
-
     /// <summary>Outline and fill of the button.</summary>
     public Image? HostStartStroke, HostStartFill;
 
@@ -30,15 +27,8 @@ public sealed class HostStartW : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        Current = this;
+        base.Awake();
         Node.SetActive(false);
-    }
-
-    /// <inheritdoc/>
-    protected override void OnDestroy()
-    {
-        if (Current == this)
-            Current = null;
     }
 
     /// <summary>Shown to the host in the setup phase; <paramref name="starting"/> picks the "Stop" face.</summary>

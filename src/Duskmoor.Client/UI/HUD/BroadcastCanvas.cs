@@ -1,14 +1,12 @@
+using Duskmoor.Client.UI.Games;
 using Duskmoor.Runtime.Scene;
 
 namespace Duskmoor.Client.UI.HUD;
 
 /// <summary>The banner of short server announcements, over the game screens and under the alerts.</summary>
 /// <remarks>Main thread only.</remarks>
-public sealed class BroadcastCanvas : Component
+public sealed class BroadcastCanvas : LiveWidget<BroadcastCanvas>
 {
-    /// <summary>The live banner, or null.</summary>
-    public static BroadcastCanvas? Current { get; private set; }
-
     /// <summary>The container of the lines.</summary>
     public Node? layout;
 
@@ -19,16 +17,6 @@ public sealed class BroadcastCanvas : Component
 
     /// <summary>The lines shown.</summary>
     public IReadOnlyList<BroadcastW> Lines => lines;
-
-    /// <inheritdoc/>
-    protected override void Awake() => Current = this;
-
-    /// <inheritdoc/>
-    protected override void OnDestroy()
-    {
-        if (Current == this)
-            Current = null;
-    }
 
     /// <summary>Adds a rich-text line.</summary>
     public void Add(string message)
@@ -48,8 +36,7 @@ public sealed class BroadcastCanvas : Component
         if (lines.Count == 0)
         {
             Node.Destroy();
-            if (Current == this)
-                Current = null;
+            Retire();
         }
         else
         {

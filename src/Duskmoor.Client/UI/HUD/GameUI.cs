@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskmoor.Client.UI.Canvas;
+using Duskmoor.Client.UI.Games;
 using Duskmoor.Client.UI_vx.Games.Werewolf;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.UI;
@@ -12,11 +13,8 @@ namespace Duskmoor.Client.UI.HUD;
 /// panel of test servers.
 /// </summary>
 /// <remarks>Main thread only. One per game screen.</remarks>
-public sealed class GameUI : Component
+public sealed class GameUI : LiveWidget<GameUI>
 {
-    /// <summary>The live frame, or null.</summary>
-    public static GameUI? Current { get; private set; }
-
     /// <summary>Rectangles of the frame's parts.</summary>
     public RectTransform? FooterTransform, DebugTransform, MicTransform, AllowMicTransform, DebugWidget, EmoticonsTransform;
 
@@ -32,7 +30,7 @@ public sealed class GameUI : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        Current = this;
+        base.Awake();
         AllowMicTransform?.Node.SetActive(false);
         DebugTransform?.Node.SetActive(false);
         DebugWidget?.Node.SetActive(false);
@@ -54,13 +52,6 @@ public sealed class GameUI : Component
             if (EmoticonsTransform != null)
                 EmoticonsTransform.anchoredPosition = EmoticonsTransform.anchoredPosition with { X = -w };
         }
-    }
-
-    /// <inheritdoc/>
-    protected override void OnDestroy()
-    {
-        if (Current == this)
-            Current = null;
     }
 
     /// <summary>The microphone permission was refused (true) or granted (false): the banner slides in or out.</summary>

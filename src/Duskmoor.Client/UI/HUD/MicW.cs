@@ -1,6 +1,7 @@
 using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Natives;
 using Duskmoor.Client.Network;
+using Duskmoor.Client.UI.Games;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Platform;
@@ -14,13 +15,10 @@ namespace Duskmoor.Client.UI.HUD;
 /// mode the voice is sent while the button is held, or while <see cref="PushToTalkKey"/> is held on the keyboard.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
-public sealed class MicW : Component
+public sealed class MicW : LiveWidget<MicW>
 {
     /// <summary>The key that talks while held in push-to-talk mode.</summary>
     public const Key PushToTalkKey = Key.Space;
-
-    /// <summary>The live button, or null.</summary>
-    public static MicW? Current { get; private set; }
 
     /// <summary>The button's opacity and its push-to-talk touch area.</summary>
     public CanvasGroup? canvasGroup;
@@ -51,7 +49,7 @@ public sealed class MicW : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        Current = this;
+        base.Awake();
         Node.SetActive(false);
         if (voiceActivityButtonFill != null)
             voiceActivityButtonFillColor = voiceActivityButtonFill.color;
@@ -73,8 +71,7 @@ public sealed class MicW : Component
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        if (Current == this)
-            Current = null;
+        base.OnDestroy();
         GameSocketClient.VOIPStatusEvent -= OnVoipStatus;
         MicUtils.Changed -= Refresh;
         InputController.InputBeganEvent -= OnInputBegan;

@@ -5,26 +5,16 @@ namespace Duskmoor.Client.UI.Games.Emoticons;
 
 /// <summary>The emoticon button: opens the picker; shown with the microphone once voice is registered.</summary>
 /// <remarks>Main thread only.</remarks>
-public sealed class EmoticonsW : Component
+public sealed class EmoticonsW : LiveWidget<EmoticonsW>
 {
-    /// <summary>The live button, or null.</summary>
-    public static EmoticonsW? Current { get; private set; }
-
     /// <summary>Template name of the picker.</summary>
     public string emoticionsPrefab = EmoticonsUI.Template;
 
     /// <inheritdoc/>
     protected override void Awake()
     {
-        Current = this;
+        base.Awake();
         Node.SetActive(false);
-    }
-
-    /// <inheritdoc/>
-    protected override void OnDestroy()
-    {
-        if (Current == this)
-            Current = null;
     }
 
     /// <summary>Shows or hides the button.</summary>

@@ -8,11 +8,8 @@ namespace Duskmoor.Client.UI.Games.Werewolf;
 
 /// <summary>The own-card button: the player's role in a corner of the screen; pressing it opens the role's card.</summary>
 /// <remarks>Main thread only.</remarks>
-public sealed class CardW : Component
+public sealed class CardW : LiveWidget<CardW>
 {
-    /// <summary>The live button, or null.</summary>
-    public static CardW? Current { get; private set; }
-
     /// <summary>The card picture.</summary>
     public Image? card;
 
@@ -22,15 +19,8 @@ public sealed class CardW : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        Current = this;
+        base.Awake();
         Node.SetActive(false);
-    }
-
-    /// <inheritdoc/>
-    protected override void OnDestroy()
-    {
-        if (Current == this)
-            Current = null;
     }
 
     /// <summary>Shows the role; the button is shown only when the role has a picture.</summary>

@@ -10,13 +10,11 @@ namespace Duskmoor.Client.UI.Games.Werewolf;
 /// The voice thread reads the mode for every voice datagram, so both values are atomic.
 /// </summary>
 /// <remarks>Main thread, except <see cref="Enabled"/> and <see cref="i"/>, which any thread may read.</remarks>
-public sealed class EarsWButton : Component
+public sealed class EarsWButton : LiveWidget<EarsWButton>
 {
     private static volatile bool available;
     private static volatile int mode;
 
-    /// <summary>The live button, or null.</summary>
-    public static EarsWButton? Current { get; private set; }
 
     /// <summary>The button is available (any thread).</summary>
     public static bool Enabled => available;
@@ -36,7 +34,7 @@ public sealed class EarsWButton : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        Current = this;
+        base.Awake();
         available = false;
         mode = 0;
         Publish();
@@ -49,9 +47,9 @@ public sealed class EarsWButton : Component
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        if (Current != this)
+        if (!IsCurrent)
             return;
-        Current = null;
+        base.OnDestroy();
         available = false;
         Publish();
     }

@@ -12,11 +12,8 @@ namespace Duskmoor.Client.UI.Games.Werewolf;
 /// pictures after it; at the end of a game the winners' line in gold and the winners' cards.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
-public sealed class TitleW : Component
+public sealed class TitleW : LiveWidget<TitleW>
 {
-    /// <summary>The live widget, or null.</summary>
-    public static TitleW? Current { get; private set; }
-
     /// <summary>The grid of small card pictures.</summary>
     public GridLayoutGroup? Cards;
 
@@ -34,16 +31,6 @@ public sealed class TitleW : Component
 
     /// <summary>The own card, for telling a victory from a defeat at the end of a game.</summary>
     public static Func<string?> OwnCard { get; set; } = () => CardW.Current?.cardName;
-
-    /// <inheritdoc/>
-    protected override void Awake() => Current = this;
-
-    /// <inheritdoc/>
-    protected override void OnDestroy()
-    {
-        if (Current == this)
-            Current = null;
-    }
 
     /// <summary>Shows "key,arg,arg…" translated (gold when the key ends in "Won"), then the cards "key,key…".</summary>
     public void SetTitle(string title, string? rawcards)

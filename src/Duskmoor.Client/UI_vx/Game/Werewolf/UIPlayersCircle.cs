@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskmoor.Client.Network;
 using Duskmoor.Client.UI.Canvas;
+using Duskmoor.Client.UI.Games;
 using Duskmoor.Runtime.Scene;
 
 namespace Duskmoor.Client.UI_vx.Games.Werewolf;
@@ -11,16 +12,13 @@ namespace Duskmoor.Client.UI_vx.Games.Werewolf;
 /// when a seat comes or goes.
 /// </summary>
 /// <remarks>Main thread only. One per game screen.</remarks>
-public sealed class UIPlayersCircle : Component
+public sealed class UIPlayersCircle : LiveWidget<UIPlayersCircle>
 {
     /// <summary>Half-width of the curve, in fractions of the circle's rectangle (without a notch).</summary>
     public const float HalfWidth = 0.34f;
 
     /// <summary>Half-height of the curve.</summary>
     public const float HalfHeight = 0.37f;
-
-    /// <summary>The live circle, or null.</summary>
-    public static UIPlayersCircle? Current { get; private set; }
 
     /// <summary>The local player's uid (the game session's; a gallery without a session sets its own).</summary>
     public static Func<string> LocalUid { get; set; } = GameSocketClient.GetUID;
@@ -39,7 +37,7 @@ public sealed class UIPlayersCircle : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        Current = this;
+        base.Awake();
         GameSocketClient.WerewolfPlayerJoinEvent += OnPlayerJoin;
         GameSocketClient.PlayerQuitEvent += OnPlayerQuit;
     }
@@ -47,8 +45,7 @@ public sealed class UIPlayersCircle : Component
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        if (Current == this)
-            Current = null;
+        base.OnDestroy();
         GameSocketClient.WerewolfPlayerJoinEvent -= OnPlayerJoin;
         GameSocketClient.PlayerQuitEvent -= OnPlayerQuit;
     }

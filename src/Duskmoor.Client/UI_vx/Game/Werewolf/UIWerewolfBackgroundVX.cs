@@ -1,4 +1,5 @@
 using System.Numerics;
+using Duskmoor.Client.UI.Games;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.UI;
@@ -11,11 +12,8 @@ namespace Duskmoor.Client.UI_vx.Games.Werewolf;
 /// red while the local player is dead.
 /// </summary>
 /// <remarks>Main thread only. It lives on the background layer from the menu into the games and out again.</remarks>
-public sealed class UIWerewolfBackgroundVX : Component
+public sealed class UIWerewolfBackgroundVX : LiveWidget<UIWerewolfBackgroundVX>
 {
-    /// <summary>The live background, or null.</summary>
-    public static UIWerewolfBackgroundVX? Current { get; private set; }
-
     /// <summary>The two layers.</summary>
     public UIWerewolfBackgroundLayerVX? backgroundDayVX, backgroundNightVX;
 
@@ -24,16 +22,6 @@ public sealed class UIWerewolfBackgroundVX : Component
 
     /// <summary>0 full day, 1 full night.</summary>
     public float alpha = 1;
-
-    /// <inheritdoc/>
-    protected override void Awake() => Current = this;
-
-    /// <inheritdoc/>
-    protected override void OnDestroy()
-    {
-        if (Current == this)
-            Current = null;
-    }
 
     /// <summary>Day or night.</summary>
     public void SetBackground(bool value) => night = value;

@@ -12,16 +12,13 @@ namespace Duskmoor.Client.UI_vx.Games.Werewolf;
 /// game's events, which follows new lines while the player leaves it at its end.
 /// </summary>
 /// <remarks>Main thread only. One per game screen. The timer shows the last value received; it does not count.</remarks>
-public sealed class UIWerewolfBoardVX : Component
+public sealed class UIWerewolfBoardVX : LiveWidget<UIWerewolfBoardVX>
 {
     /// <summary>The most lines the log keeps; the oldest go first, so a long game never slows the table down.</summary>
     public const int MaxLines = 500;
 
     /// <summary>Frozen timer yellow.</summary>
     public static readonly Color FrozenYellow = new(1, 0.92156863f, 0.015686275f, 1);
-
-    /// <summary>The live board, or null.</summary>
-    public static UIWerewolfBoardVX? Current { get; private set; }
 
     /// <summary>Phase and turn, timer, player count.</summary>
     public Label? leftTMP, middleTMP, rightTMP;
@@ -45,6 +42,7 @@ public sealed class UIWerewolfBoardVX : Component
     public float headerHeight;
 
     private float openHeight;
+    private bool logWanted = true, logShown = true;
 
     /// <summary>The log follows new lines.</summary>
     public bool lockDown = true;
@@ -65,16 +63,9 @@ public sealed class UIWerewolfBoardVX : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        Current = this;
+        base.Awake();
         scrollbar?.onValueChanged.AddListener(v => lockDown = v < 0.001f);
         scrollRect?.onValueChanged.AddListener(p => lockDown = p.Y < 0.001f);
-    }
-
-    /// <inheritdoc/>
-    protected override void OnDestroy()
-    {
-        if (Current == this)
-            Current = null;
     }
 
     /// <summary>The timer: white while it runs (red on even seconds from ten down), yellow while frozen.</summary>
@@ -115,6 +106,7 @@ public sealed class UIWerewolfBoardVX : Component
         var line = lines.Count >= MaxLines ? Recycle() : werewolfBroadcastPrefab(broadcastContent);
         line.Set(LineText(args));
         lines.Enqueue(line);
+        ApplyLog();
         AutoScroll();
     }
 
@@ -141,25 +133,44 @@ public sealed class UIWerewolfBoardVX : Component
         return oldest;
     }
 
-    /// <summary>Shows or hides the log.</summary>
+    /// <summary>Shows or hides the log (a prompt's parts take its place).</summary>
     public void SetLogActive(bool value)
     {
-        scrollRectTransform?.Node.SetActive(value);
+        logWanted = value;
+        ApplyLog();
+    }
+
+    /// <summary>
+    /// The log shows while it is wanted and holds a line: an empty one in the lobby would be a large blank panel.
+    /// Hidden, the board folds up to its header; the open height is read again whenever a switch of orientation has
+    /// given the board another size.
+    /// </summary>
+    private void ApplyLog()
+    {
+        var show = logWanted && lines.Count > 0;
         if (headerHeight > 0)
         {
             var rt = Node.RectTransform;
-            if (!value && rt.sizeDelta.Y > headerHeight)
+            if (rt.sizeDelta.Y > headerHeight)
                 openHeight = rt.sizeDelta.Y;
-            if (value && openHeight > 0)
-                rt.sizeDelta = rt.sizeDelta with { Y = openHeight };
-            else if (!value)
-                rt.sizeDelta = rt.sizeDelta with { Y = headerHeight };
+            var height = show ? openHeight : headerHeight;
+            if (height > 0 && rt.sizeDelta.Y != height)
+                rt.sizeDelta = rt.sizeDelta with { Y = height };
         }
-        AutoScroll();
+        if (show == logShown)
+            return;
+        logShown = show;
+        scrollRectTransform?.Node.SetActive(show);
+        if (show)
+            AutoScroll();
     }
 
     /// <inheritdoc/>
-    protected override void LateUpdate(float dt) => FadeTopLine();
+    protected override void LateUpdate(float dt)
+    {
+        ApplyLog();
+        FadeTopLine();
+    }
 
     /// <summary>
     /// The line scrolled partly out at the top of the log fades with the share of it still in view, so the log's

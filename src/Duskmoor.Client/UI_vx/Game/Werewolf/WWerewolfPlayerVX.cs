@@ -97,6 +97,7 @@ public sealed class WWerewolfPlayerVX : Component, ActionW.IRing
     private bool longPressed;
     private int heldFrames;
     private readonly List<(Image Image, float Age)> bubbles = [];
+    private Vector2? bubblesAbove;
     private string shownPicture = "";
 
     /// <inheritdoc/>
@@ -283,10 +284,32 @@ public sealed class WWerewolfPlayerVX : Component, ActionW.IRing
     {
         if (e.uid != opts.uid || e.emote < 0 || e.emote >= EmoticonsController.Emoticons.Count || emoticonsLayout == null || emoticonPrefab == null)
             return;
+        PlaceBubbles(emoticonsLayout.RectTransform);
         var bubble = emoticonPrefab(emoticonsLayout);
         bubble.sprite = EmoticonsController.Emoticons[e.emote];
         bubbles.Add((bubble, 0));
         Bubble(bubble, 0);
+    }
+
+    /// <summary>
+    /// Bubbles rise over the seat, unless that would take them past the top of the screen (a seat at the top of the
+    /// circle): then they stand beside it, on the side of the table's middle.
+    /// </summary>
+    private void PlaceBubbles(RectTransform layout)
+    {
+        if (bubblesAbove is not { } above)
+            bubblesAbove = above = layout.anchoredPosition;
+        layout.anchoredPosition = above;
+        var seat = Node.RectTransform;
+        if (UIPlayersCircle.Current?.Node.RectTransform is not { } circle || seat.rect.height <= 0)
+            return;
+        var world = seat.worldRect;
+        var screen = circle.worldRect;
+        var scale = world.height / seat.rect.height;
+        if (world.center.Y + ((above.Y + (layout.rect.height / 2)) * scale) <= screen.yMax)
+            return;
+        var side = above.Y * 0.8f;
+        layout.anchoredPosition = new Vector2(world.center.X <= screen.center.X ? side : -side, 0);
     }
 
     /// <inheritdoc/>

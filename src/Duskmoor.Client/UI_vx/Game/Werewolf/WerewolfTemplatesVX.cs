@@ -171,8 +171,10 @@ public static class WerewolfTemplatesVX
         var cardNode = GameWidgets.BuildOwnCard(screen, new Vector2(0, 0), new Vector2(16, 16), new Vector2(86, 120));
         var earsNode = GameWidgets.BuildEars(screen, new Vector2(0, 0), new Vector2(114, 16), new Vector2(120, 92));
 
-        // Under the seats: a seat placed in the top corner stays whole, the cards peek out around it.
-        GameWidgets.BuildCompo(screen, new Vector2(1, 1), new Vector2(-16, -16), new Vector2(560, 92), new Vector2(50, 70)).SetAsFirstSibling();
+        // Under the seats, though neither pose meets one: a column along the right edge in a wide window (a row across
+        // the top would run under the top corner's seat), a row above the top seats in a tall one.
+        var compo = GameWidgets.BuildCompo(screen, new Vector2(1, 1), new Vector2(-16, -16), new Vector2(104, 660), new Vector2(50, 70));
+        compo.SetAsFirstSibling();
         var hud = HudTemplates.Build(screen);
         var panel = GameWidgets.BuildHostingPanel(screen, GameType.WEREWOLF);
         _ = (title, action, hud, panel);
@@ -184,7 +186,9 @@ public static class WerewolfTemplatesVX
                 // Tall: as narrow as the board, so it sits between the side seats instead of over them.
                 Pose.At(new Vector2(0.5f, 0.37f), Vector2.Zero, new Vector2(400, 56)))
             .Add(action.Node.RectTransform, Pose.At(new Vector2(0.5f, 0.32f), Vector2.Zero, new Vector2(760, 132)),
-                Pose.At(new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(680, 132), 0.9f));
+                Pose.At(new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(680, 132), 0.9f))
+            .Add(compo.RectTransform, Pose.At(new Vector2(1, 1), new Vector2(-16, -16), new Vector2(104, 660)),
+                Pose.At(new Vector2(1, 1), new Vector2(-16, -16), new Vector2(560, 92), 0.88f));
 
         screen.AddComponent(new UIWerewolfVX
         {

@@ -190,10 +190,12 @@ internal static class Program
         using var p = Spawn(command, dataDir, size, bare);
         double first = double.NaN, interactive = double.NaN, cpu = double.NaN;
         var done = new ManualResetEventSlim();
+        var traced = false;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, e) =>
         {
             if (e.Data is not { } line || !line.StartsWith("startup ", StringComparison.Ordinal)) return;
+            traced = true;
             var parts = line.Split(' ');
             if (parts.Length < 3 || !long.TryParse(parts[2], CultureInfo.InvariantCulture, out var ns)) return;
             var ms = (ns - spawned) / 1e6;
@@ -207,7 +209,8 @@ internal static class Program
         };
         p.BeginErrorReadLine();
         p.BeginOutputReadLine();
-        if (!done.Wait(TimeSpan.FromSeconds(90)))
+        // A build older than the start-up trace writes none: its start is not measured, its idle cost still is.
+        if (!done.Wait(TimeSpan.FromSeconds(20)) && (traced || bare) && !done.Wait(TimeSpan.FromSeconds(70)))
             Console.Error.WriteLine($"\n{string.Join(' ', command)}: no interactive frame within 90 s");
         Stop(p);
         return new StartSample(first, interactive, cpu);

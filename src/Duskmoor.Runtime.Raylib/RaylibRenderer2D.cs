@@ -50,14 +50,17 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
             return;
         }
         var changed = picture.Changed(drawList, rebuilt: true);
-        if (picture.ShowsRenderTexture)
+        // A picture that changed is drawn straight to the screen: keeping it would cost one more full-window pass on
+        // every frame of an animation. It is kept once it holds still, for the frames that present it unchanged
+        // (a live 3D camera under it, an uncovered window).
+        if (picture.ShowsRenderTexture || changed)
         {
             kept = false;
             DrawAll(drawList);
             return;
         }
         EnsureTarget(width, height);
-        if (changed || !kept)
+        if (!kept)
         {
             R.BeginTextureMode(target);
             R.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
@@ -95,8 +98,9 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
         clips.Clear();
         try
         {
-            foreach (ref readonly var c in drawList.Commands)
-                Draw(in c);
+            var commands = drawList.Commands;
+            for (var i = drawList.FirstVisible(R.GetRenderWidth(), R.GetRenderHeight()); i < commands.Length; i++)
+                Draw(in commands[i]);
         }
         finally
         {

@@ -14,8 +14,33 @@ public sealed unsafe class RaylibTextureFactory : ITextureFactory, IDisposable
 {
     private readonly HashSet<Texture> live = [];
 
-    /// <inheritdoc />
-    public Texture? Load(ReadOnlySpan<byte> encoded, string name)
+    /// <summary>
+    /// A picture decoded off the main thread, premultiplied RGBA in native memory until it is uploaded (taken) or
+    /// disposed, whichever comes first; either may happen on any thread.
+    /// </summary>
+    private sealed class Decoded(Image image, bool opaque) : IDisposable
+    {
+        public readonly Image Image = image;
+        public readonly bool Opaque = opaque;
+        private int taken;
+
+        /// <summary>True once, for the caller that now owns <see cref="Image"/>.</summary>
+        public bool Take() => Interlocked.Exchange(ref taken, 1) == 0;
+
+        public void Dispose()
+        {
+            if (Take())
+                R.UnloadImage(Image);
+        }
+    }
+
+    /// <summary>
+    /// Decodes a PNG or JPEG into premultiplied RGBA, on any thread (no GL): what <see cref="Upload"/> takes. Null
+    /// when the data is not a readable image.
+    /// </summary>
+    public static object? Decode(byte[] encoded) => DecodeImage(encoded) is var (image, opaque) ? new Decoded(image, opaque) : null;
+
+    private static (Image Image, bool Opaque)? DecodeImage(ReadOnlySpan<byte> encoded)
     {
         var type = encoded switch
         {
@@ -29,15 +54,36 @@ public sealed unsafe class RaylibTextureFactory : ITextureFactory, IDisposable
         if (image.Data == null || image.Width <= 0 || image.Height <= 0)
             return null;
         R.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Premultiply((byte*)image.Data, image.Width * image.Height);
+        var opaque = Premultiply((byte*)image.Data, image.Width * image.Height);
+        // The mipmap chain is made here, on the CPU, rather than by the driver at upload: on the software renderer
+        // the driver's first mipmap generation compiles shaders for about 0.1 s on the main thread, and this part
+        // runs on a worker thread when the picture was prefetched.
+        R.ImageMipmaps(ref image);
+        return (image, opaque);
+    }
+
+    /// <inheritdoc />
+    public Texture? Load(ReadOnlySpan<byte> encoded, string name) => DecodeImage(encoded) is var (image, opaque) ? FromImage(image, opaque, name) : null;
+
+    /// <inheritdoc />
+    public Texture? Upload(object decoded, string name)
+    {
+        if (decoded is not Decoded d || !d.Take())
+            return null;
+        return FromImage(d.Image, d.Opaque, name);
+    }
+
+    private Texture? FromImage(Image image, bool opaque, string name)
+    {
         var gpu = R.LoadTextureFromImage(image);
         R.UnloadImage(image);
         if (gpu.Id == 0)
             return null;
-        R.GenTextureMipmaps(ref gpu);
+        if (gpu.Mipmaps <= 1)
+            R.GenTextureMipmaps(ref gpu);
         R.SetTextureFilter(gpu, TextureFilter.Trilinear);
         R.SetTextureWrap(gpu, TextureWrap.Clamp);
-        var t = new Texture(gpu.Width, gpu.Height, name, (int)gpu.Id, new Gpu(gpu, -1));
+        var t = new Texture(gpu.Width, gpu.Height, name, (int)gpu.Id, new Gpu(gpu, -1)) { IsOpaque = opaque };
         live.Add(t);
         return t;
     }
@@ -109,17 +155,21 @@ public sealed unsafe class RaylibTextureFactory : ITextureFactory, IDisposable
         return g.Texture;
     }
 
-    private static void Premultiply(byte* rgba, int pixels)
+    /// <summary>Premultiplies in place; true when every pixel was fully opaque.</summary>
+    private static bool Premultiply(byte* rgba, int pixels)
     {
+        var opaque = true;
         for (var i = 0; i < pixels; i++, rgba += 4)
         {
             var a = rgba[3];
             if (a == 255)
                 continue;
+            opaque = false;
             rgba[0] = (byte)((rgba[0] * a + 127) / 255);
             rgba[1] = (byte)((rgba[1] * a + 127) / 255);
             rgba[2] = (byte)((rgba[2] * a + 127) / 255);
         }
+        return opaque;
     }
 
     /// <summary>A GPU texture and, for writable ones, the pixel version last uploaded.</summary>

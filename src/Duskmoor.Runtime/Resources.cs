@@ -63,6 +63,42 @@ public static class Resources
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<object?>> Prefetched = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Starts reading and decoding the pictures at <paramref name="paths"/> on worker threads, with
+    /// <paramref name="decode"/> (the backend's thread-safe decoder, whose result its factory's
+    /// <see cref="ITextureFactory.Upload"/> takes), so that the first screen's <see cref="LoadTexture"/> only uploads
+    /// them: decoding a window-sized picture costs tens of milliseconds, and the start waits for every one. Any thread;
+    /// call it before the window opens. Each prefetched picture is taken once by the next <see cref="LoadTexture"/>;
+    /// <see cref="EndPrefetch"/> frees those no screen asked for.
+    /// </summary>
+    public static void Prefetch(IEnumerable<string> paths, Func<byte[], object?> decode)
+    {
+        foreach (var path in paths)
+        {
+            if (Resolve(path, ImageExtensions) is not { } file) continue;
+            Prefetched.TryAdd(path, Task.Run(() =>
+            {
+                try { return decode(File.ReadAllBytes(file)); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+            }));
+        }
+    }
+
+    /// <summary>
+    /// Frees the prefetched pictures no screen has taken (the day's village at night, say), so that decoded pictures
+    /// do not stay resident for the app's life. Any thread; a picture still decoding is freed when it is done.
+    /// </summary>
+    public static void EndPrefetch()
+    {
+        foreach (var path in Prefetched.Keys)
+        {
+            if (Prefetched.TryRemove(path, out var decoding))
+                decoding.ContinueWith(static t => (t.Result as IDisposable)?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+        }
+    }
+
     /// <summary>The picture at <paramref name="path"/> as a texture of the current host's factory, or null.</summary>
     public static Texture? LoadTexture(string path)
     {
@@ -70,6 +106,16 @@ public static class Resources
         if (factory == null) return null;
         var cache = Cache.GetOrCreateValue(factory);
         if (cache.TryGetValue(path, out var cached) && cached is not { IsReleased: true }) return cached;
+        if (Prefetched.TryRemove(path, out var decoding) && decoding.GetAwaiter().GetResult() is { } decoded)
+        {
+            var uploaded = factory.Upload(decoded, path);
+            (decoded as IDisposable)?.Dispose();
+            if (uploaded != null)
+            {
+                cache[path] = uploaded;
+                return uploaded;
+            }
+        }
         var file = Resolve(path, ImageExtensions);
         Texture? texture = null;
         if (file != null)
@@ -138,5 +184,6 @@ public static class Resources
     {
         foreach (var (_, cache) in Cache) cache.Clear();
         lock (Models) Models.Clear();
+        EndPrefetch();
     }
 }

@@ -2,6 +2,7 @@ using Duskmoor.Client;
 using Duskmoor.Client.Actors;
 using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Natives;
+using Duskmoor.Client.Network;
 using Duskmoor.Client.Utils;
 using Duskmoor.Client.Utils.AppData;
 using Duskmoor.Desktop.Platform;
@@ -41,34 +42,29 @@ internal static class DesktopApp
             ExecuteInMainThread.Push(() => GameController.Instance?.OnDeepLinkActivated(link));
         });
         LocalServer? server = null;
+        var serverFailed = false;
         string host;
         int port;
         string? trustRoot;
-        // The local server starts while the window opens and the fonts load: neither waits for the other.
+        // The local server starts while the window opens and the fonts load: neither waits for the other. So do the
+        // first screen's pictures (decoded on worker threads, uploaded when the screen asks), the token's protection
+        // and the voice engine, none of which the window needs.
         var starting = app.ServerHost is null ? Task.Run(() => StartLocalServer(paths, app.Game, line => Log(serverLog, line))) : null;
+        if (!app.Companion)
+            Runtime.Resources.Prefetch(FirstScreenPictures(), RaylibTextureFactory.Decode);
+        var preparing = Task.Run(() => (DesktopTokenProtection.Create(paths.Client), DesktopVoice.Create(line => Log(serverLog, "voice: " + line))));
         Client.Natives.DKVoiceChatEngine? voice = null;
         try
         {
-            var protector = DesktopTokenProtection.Create(paths.Client);
-            StartupTrace.Mark("token-protection");
-            voice = DesktopVoice.Create(line => Log(serverLog, "voice: " + line));
-            StartupTrace.Mark("voice");
-            NativePlatform.Install(new DesktopNativePlatform(new DeviceCredential(paths.Client, protector), voice, line => Log(serverLog, "platform: " + line)));
             using var desktop = new DesktopWindow(window);
             StartupTrace.Mark("window-open");
-            if (starting != null)
-            {
-                server = starting.GetAwaiter().GetResult();
-                starting = null;
-                if (server is null)
-                    return 1;
-                (host, port, trustRoot) = ("127.0.0.1", server.Port, server.RootCertificatePath);
-            }
-            else
-            {
-                (host, port, trustRoot) = (app.ServerHost!, app.ServerPort, app.TrustRoot);
-            }
-            StartupTrace.Mark("server-ready");
+            var (protector, engine) = preparing.GetAwaiter().GetResult();
+            voice = engine;
+            StartupTrace.Mark("voice-and-token");
+            NativePlatform.Install(new DesktopNativePlatform(new DeviceCredential(paths.Client, protector), voice, line => Log(serverLog, "platform: " + line)));
+            // The client is built and draws its first screens while the local server finishes starting: only
+            // opening a session needs it, and that waits for it (see below).
+            (host, port, trustRoot) = starting != null ? ("127.0.0.1", 0, null) : (app.ServerHost!, app.ServerPort, app.TrustRoot);
             ClientBootstrap.Build(desktop.Host, new ClientBootstrapOptions
             {
                 Companion = app.Companion,
@@ -82,6 +78,30 @@ internal static class DesktopApp
                 PlatformCode = PlatformCode,
             });
             StartupTrace.Mark("client-built");
+            // The first screen takes its pictures within a frame or two; free the rest rather than keep them resident.
+            _ = Task.Delay(TimeSpan.FromSeconds(10)).ContinueWith(_ => Runtime.Resources.EndPrefetch(), TaskScheduler.Default);
+            if (starting != null)
+            {
+                var open = GameController.Wiring.OpenSession;
+                var local = starting;
+                GameController.Wiring.OpenSession = (lang, duskmoor) =>
+                {
+                    if (server is null)
+                    {
+                        server = local.GetAwaiter().GetResult();
+                        if (server is null)
+                        {
+                            serverFailed = true;
+                            desktop.Backend.Window.RequestClose();
+                            return;
+                        }
+                        StartupTrace.Mark("server-ready");
+                        ApplicationSocketClientSettings.Current = ApplicationSocketClientSettings.Current with { Port = server.Port };
+                        SocketClientSettings.Current = SocketClientSettings.Current with { RootCertificatePath = server.RootCertificatePath };
+                    }
+                    open?.Invoke(lang, duskmoor);
+                };
+            }
             GameController.Wiring.CloseApp = desktop.Backend.Window.RequestClose;
             var gameHost = desktop.Host;
             Action<GameHost>? afterFrame = StartupTrace.Enabled ? StartupTrace.AfterFrame : null;
@@ -94,22 +114,29 @@ internal static class DesktopApp
                 afterScreenshot: window.ScreenshotPath is { } png ? () => RegionManifest.WriteApp(Path.ChangeExtension(png, ".json"), gameHost, -1) : null,
                 beforeClose: GameController.OnApplicationQuit,
                 afterFrame: afterFrame);
+            if (serverFailed)
+                return 1;
         }
         finally
         {
             NativePlatform.Install(null);
             // A window that failed to open still leaves a server starting: wait for it, then stop it.
-            if (starting != null)
+            if (starting != null && server is null)
             {
                 try { server = starting.GetAwaiter().GetResult(); }
                 catch (Exception e) { Console.Error.WriteLine($"Duskmoor: the local server failed: {e.Message}"); }
             }
             if (server != null)
                 Task.Run(server.StopAsync).Wait(TimeSpan.FromSeconds(5));
+            voice ??= preparing.IsCompletedSuccessfully ? preparing.Result.Item2 : null;
             voice?.Dispose();
         }
         return 0;
     }
+
+    /// <summary>The pictures the app's first screen (sign-in or menu) shows over the village: worth decoding early.</summary>
+    private static IEnumerable<string> FirstScreenPictures() =>
+        [.. Runtime.Resources.List("Backgrounds/Werewolf"), .. Runtime.Resources.List("Backgrounds/Werewolf/Lights"), "Games/werewolf"];
 
     /// <summary>The platform code this app sends in "LOGIN".</summary>
     public const int PlatformCode = 0;

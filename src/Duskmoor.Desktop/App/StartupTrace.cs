@@ -18,14 +18,14 @@ internal static class StartupTrace
     public static readonly bool Enabled = Environment.GetEnvironmentVariable("DUSKMOOR_STARTUP_TRACE") == "1";
     private static bool firstFrame, interactive;
 
-    public static void Mark(string step)
+    public static void Mark(string step, string detail = "")
     {
         if (!Enabled)
             return;
         var now = Stopwatch.GetTimestamp();
         var ns = (long)(now * (1e9 / Stopwatch.Frequency));
         var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        Console.Error.WriteLine(FormattableString.Invariant($"startup {step} {ns} {sinceStart:F0}ms"));
+        Console.Error.WriteLine(FormattableString.Invariant($"startup {step} {ns} {sinceStart:F0}ms{detail}"));
     }
 
     /// <summary>After each frame of the start.</summary>
@@ -33,7 +33,9 @@ internal static class StartupTrace
     {
         if (!Enabled || interactive)
             return;
-        Mark($"frame-{host.FrameCount}{(host.LastFramePresented ? "-presented" : "")}");
+        var (update, draw, present) = host.LastFrameMilliseconds;
+        Mark($"frame-{host.FrameCount}{(host.LastFramePresented ? "-presented" : "")}",
+            FormattableString.Invariant($" (update {update:F0}ms, draw {draw:F0}ms, present {present:F0}ms)"));
         if (!firstFrame && host.FramesPresented > 0)
         {
             firstFrame = true;

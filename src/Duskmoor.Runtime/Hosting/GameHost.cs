@@ -235,6 +235,7 @@ public sealed class GameHost : IDisposable
 
         Scene.RunUpdate(DeltaTime);
         Scene.RunLateUpdate(DeltaTime);
+        var updated = System.Diagnostics.Stopwatch.GetTimestamp();
 
         var w = ScreenWidth;
         var h = ScreenHeight;
@@ -243,6 +244,7 @@ public sealed class GameHost : IDisposable
         var rebuilt = UI.Draw(Scene, w, h);
         if (rebuilt) EventSystem.SetTargets(UI.Targets, h);
 
+        var drawn = System.Diagnostics.Stopwatch.GetTimestamp();
         var changed = picture.Changed(UI.DrawList, rebuilt);
         var camera = Scene3D.Camera3D.AnyLive(Scene);
         var present = changed | redrawRequested | Window.NeedsPresent | camera;
@@ -266,7 +268,17 @@ public sealed class GameHost : IDisposable
 
         Scene.RunEndOfFrame();
         Preferences.SaveIfDirty();
+        var end = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastFrameMilliseconds = (Ms(lastFrameTimestamp, updated), Ms(updated, drawn), Ms(drawn, end));
     }
+
+    /// <summary>
+    /// Where the last frame's time went, in milliseconds: input, queued work and the scripts' updates; layout and the
+    /// draw list; comparing, rendering and presenting the picture (with the end-of-frame work). For traces.
+    /// </summary>
+    public (double Update, double Draw, double Present) LastFrameMilliseconds { get; private set; }
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     private static readonly bool Trace = Environment.GetEnvironmentVariable("DUSKMOOR_FRAME_TRACE") == "1";
     private readonly Dictionary<string, int> traceWhy = [];

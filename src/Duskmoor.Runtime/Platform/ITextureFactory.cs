@@ -6,6 +6,13 @@ public interface ITextureFactory
     /// <summary>Decodes an encoded image (PNG, JPEG); null when the data is not a readable image.</summary>
     Texture? Load(ReadOnlySpan<byte> encoded, string name);
 
+    /// <summary>
+    /// Uploads a picture the backend's own decoder already decoded on a worker thread (see
+    /// <see cref="Resources.Prefetch"/>); null when this factory takes no decoded pictures or this one is not its own,
+    /// and the caller then decodes with <see cref="Load"/>.
+    /// </summary>
+    Texture? Upload(object decoded, string name) => null;
+
     /// <summary>A writable RGBA texture, transparent black.</summary>
     WritableTexture CreateWritable(int width, int height, string name);
 

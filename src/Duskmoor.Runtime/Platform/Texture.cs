@@ -25,6 +25,12 @@ public class Texture
     /// <summary>Whatever the backend keeps with the texture.</summary>
     public object? BackendData { get; set; }
 
+    /// <summary>
+    /// True when every texel is fully opaque (a backdrop photograph), so that whatever it covers need not be drawn.
+    /// False when unknown.
+    /// </summary>
+    public bool IsOpaque { get; init; }
+
     /// <summary>True after the texture was released; drawing it then draws nothing.</summary>
     public bool IsReleased { get; internal set; }
 

@@ -54,4 +54,30 @@ public sealed class DrawList
     }
 
     public List<DrawCommand> ToList() => [.. Commands];
+
+    /// <summary>
+    /// The index of the first command that can show on a <paramref name="width"/> × <paramref name="height"/> screen:
+    /// everything drawn before the last unturned, unclipped command that covers the whole screen with opaque pixels (a
+    /// solid backdrop colour, a backdrop photograph) is hidden under it, and a backend need not draw it. On the
+    /// software renderer each full-screen layer costs as much as a whole bare frame.
+    /// </summary>
+    public int FirstVisible(float width, float height)
+    {
+        var commands = Commands;
+        var first = 0;
+        var clips = 0;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind == DrawCommandKind.PushClip) clips++;
+            else if (c.Kind == DrawCommandKind.PopClip) clips = Math.Max(0, clips - 1);
+            else if (clips == 0 && CoversOpaque(in c, width, height)) first = i;
+        }
+        return first;
+    }
+
+    private static bool CoversOpaque(in DrawCommand c, float width, float height) =>
+        c.Kind == DrawCommandKind.Quad && c.Rotation == 0 && c.Color.a >= 1f
+        && c.Texture is null or { IsOpaque: true, IsReleased: false }
+        && c.Rect.X <= 0 && c.Rect.Y <= 0 && c.Rect.Right >= width && c.Rect.Bottom >= height;
 }

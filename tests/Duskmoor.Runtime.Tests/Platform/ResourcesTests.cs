@@ -53,6 +53,36 @@ public sealed class ResourcesTests : IDisposable
         Assert.Empty(Resources.List("Nothing"));
     }
 
+    private sealed class Decoded : IDisposable
+    {
+        public int Disposed;
+        public void Dispose() => Interlocked.Increment(ref Disposed);
+    }
+
+    [Fact]
+    public void PrefetchedPicturesAreTakenOnceAndFreedWhetherTakenOrNot()
+    {
+        using var host = new TestHost();
+        var decoded = new System.Collections.Concurrent.ConcurrentDictionary<int, Decoded>();
+        var reads = 0;
+        Resources.Prefetch(["Cards/Seer", "Cards/Broken", "Cards/Nobody"], bytes =>
+        {
+            var d = new Decoded();
+            decoded[Interlocked.Increment(ref reads)] = d;
+            return d;
+        });
+
+        // The headless factory takes no decoded pictures: the picture is decoded again, and the prefetched one freed.
+        var seer = Resources.LoadTexture("Cards/Seer");
+        Assert.Equal((40, 60), (seer!.Width, seer.Height));
+        Assert.Same(seer, Resources.LoadTexture("Cards/Seer"));
+        Resources.EndPrefetch();
+        // The broken picture may still be decoding: it is freed once done. A missing file is never read.
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref reads) == 2 && decoded.Values.All(d => d.Disposed == 1), TimeSpan.FromSeconds(30)));
+        Assert.Equal(2, reads);
+        Assert.Null(Resources.LoadTexture("Cards/Broken"));
+    }
+
     [Theory]
     [InlineData("../outside.txt")]
     [InlineData("Cards/../../outside")]

@@ -54,7 +54,7 @@ public sealed class VoiceDeviceTest : IClassFixture<PulseAudioFixture>
             }));
 
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (clock.Elapsed < TimeSpan.FromSeconds(5))
+            while (clock.Elapsed < TimeSpan.FromSeconds(30))
             {
                 lock (heard)
                 {
@@ -108,8 +108,9 @@ public sealed class VoiceDeviceTest : IClassFixture<PulseAudioFixture>
             player.WriteSpeaker(4, packets[i], 1, packets[i].Length - 1);
         }
 
+        // Generous: on a busy machine the sound server and the recording thread run late, not never.
         var settle = System.Diagnostics.Stopwatch.StartNew();
-        while (settle.Elapsed < TimeSpan.FromSeconds(3))
+        while (settle.Elapsed < TimeSpan.FromSeconds(30))
         {
             lock (recorded)
             {

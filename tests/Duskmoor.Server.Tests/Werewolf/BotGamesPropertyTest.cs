@@ -46,9 +46,32 @@ public sealed class BotGamesPropertyTest
         Assert.NotEqual(first.Sim.Transcript(), other.Sim.Transcript());
     }
 
-    private static string? Play(int seed, out string? key)
+    /// <summary>
+    /// Seeded games of the property run, pinned: the same seed must keep giving the same game, message for message and
+    /// moment for moment, so work on the speed of the engine or the bots cannot change how they play unnoticed. A
+    /// change of the rules or of the bots' choices changes these on purpose; take the new values from the failure.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "werewolvesWon", 3, "67ED5BDDFE90C4B3")]
+    [InlineData(2, "whiteWerewolfWon", 6, "61E6F2E58E231F77")]
+    [InlineData(3, "werewolvesWon", 3, "92B69818F33A7030")]
+    [InlineData(4, "werewolvesWon", 5, "1A0AF3387577ED42")]
+    [InlineData(5, "villagersWon", 4, "6003C45A9041A08E")]
+    [InlineData(6, "villagersWon", 6, "C80149421892542C")]
+    [InlineData(7, "pyromanWon", 4, "46BD4DF882DF5081")]
+    [InlineData(8, "whiteWerewolfWon", 8, "F9C52A8AC5E37BC7")]
+    public void SeededGamesStayTheSame(int seed, string victory, int turns, string digest)
     {
-        key = null;
+        var w = Build(seed, record: true);
+        Assert.True(w.Sim.RunToEnd());
+        var text = string.Join("\n", w.Sim.Log.Select(d =>
+            $"{d.Time.ToString("R", System.Globalization.CultureInfo.InvariantCulture)} {d.Viewer} {string.Join('|', d.Fields)} {(d.Raw is null ? "" : Convert.ToHexString(d.Raw))}"));
+        var hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)))[..16];
+        Assert.Equal((victory, turns, digest), (w.Game.Result!.TitleKey, w.Game.Result.Turns, hash));
+    }
+
+    private static WerewolfSim Build(int seed, bool record)
+    {
         var random = new Random(seed);
         var seats = random.Next(5, 25);
         var settings = new Dictionary<string, int>
@@ -59,7 +82,7 @@ public sealed class BotGamesPropertyTest
             ["HOST_REVEALROLES"] = random.Next(2),
             ["HOST_MAXPLAYERS"] = seats,
         };
-        var w = WerewolfSim.Bots(seats, seed, settings, record: false);
+        var w = WerewolfSim.Bots(seats, seed, settings, record);
         foreach (var role in RoleTable.Toggles)
         {
             if (random.Next(3) == 0)
@@ -67,6 +90,13 @@ public sealed class BotGamesPropertyTest
         }
         w.Game.Settings.SetCount(Role.Werewolf, random.Next(1, 7));
         w.Game.Settings.SetCount(Role.Villager, random.Next(0, 8));
+        return w;
+    }
+
+    private static string? Play(int seed, out string? key)
+    {
+        key = null;
+        var w = Build(seed, record: false);
         var audit = new LeakAudit(() => w.Game);
         w.Room.Observer = audit.Check;
         // Between two steps of the room every viewer must hold the record the rules give him now.

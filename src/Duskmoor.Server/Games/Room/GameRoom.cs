@@ -192,6 +192,17 @@ public sealed partial class GameRoom
         Deliver(to, fields, ref frame);
     }
 
+    /// <summary>
+    /// Sends one message to one seat, sharing <paramref name="frame"/> (its encoding, made on first need) with every
+    /// other send of the same <paramref name="fields"/>: a game that sends one array to many viewers encodes it once.
+    /// </summary>
+    public void Send(Seat to, string[] fields, ref byte[]? frame)
+    {
+        ArgumentNullException.ThrowIfNull(to);
+        if (to.Seated)
+            Deliver(to, fields, ref frame);
+    }
+
     /// <summary>Sends one message to every seat; people share one encoded frame.</summary>
     public void SendAll(params string[] fields)
     {

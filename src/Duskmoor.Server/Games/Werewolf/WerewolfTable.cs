@@ -108,7 +108,20 @@ public sealed class WerewolfTable : GameEngine, IWerewolfHost
     /// <inheritdoc />
     public override bool OnDebugCommand(Seat seat, string command, string value) => game.Command(seat, command, value);
 
-    void IWerewolfHost.Send(object tag, string[] message) => Room.Send((Seat)tag, message);
+    void IWerewolfHost.Send(object tag, string[] message)
+    {
+        // The game sends one array to every viewer who sees it alike and never changes a sent array, so the frame of
+        // the last array serves the next sends of it.
+        if (!ReferenceEquals(message, lastSent))
+        {
+            lastSent = message;
+            lastFrame = null;
+        }
+        Room.Send((Seat)tag, message, ref lastFrame);
+    }
+
+    private string[]? lastSent;
+    private byte[]? lastFrame;
 
     IDisposable IWerewolfHost.Schedule(double seconds, Action callback) => new Timer(Room.Schedule(seconds, callback));
 
@@ -119,8 +132,16 @@ public sealed class WerewolfTable : GameEngine, IWerewolfHost
     string IWerewolfHost.SkinSeenBy(object subject, object viewer, string skin) =>
         subject is Seat seat ? seat.SkinSeenBy(viewer as Seat) : skin;
 
-    void IWerewolfHost.PublishVoice(WerewolfVoicePolicy policy) =>
+    void IWerewolfHost.PublishVoice(WerewolfVoicePolicy policy)
+    {
+        // The game republishes at every turn of the day; the relay's routing is rebuilt only when the rule changed.
+        if (policy.SameRule(voice))
+            return;
+        voice = policy;
         Room.SetVoice(policy.Phase == VoicePhase.Open ? null : (speaker, listener) => policy.CanHear(speaker.Id, listener.Id));
+    }
+
+    private WerewolfVoicePolicy? voice;
 
     void IWerewolfHost.GameOver(WerewolfResult result)
     {

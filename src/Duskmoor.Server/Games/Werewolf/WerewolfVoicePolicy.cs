@@ -59,6 +59,10 @@ public sealed class WerewolfVoicePolicy
         return new WerewolfVoicePolicy(night ? VoicePhase.Night : VoicePhase.Day, micNight, flags);
     }
 
+    /// <summary>True when <paramref name="other"/> lets exactly the same people hear each other.</summary>
+    public bool SameRule(WerewolfVoicePolicy? other) =>
+        other is not null && other.Phase == Phase && other.MicNight == MicNight && flags.AsSpan().SequenceEqual(other.flags);
+
     /// <summary>True when the listener with voice id <paramref name="listener"/> hears <paramref name="speaker"/>.</summary>
     public bool CanHear(byte speaker, byte listener)
     {

@@ -92,31 +92,73 @@ public sealed class WerewolfBrain
 
     private void OnPlayerSet(string[] m)
     {
-        if (m.Length < 15 || !Fields.TryInt(m[1], out var id) || !Fields.TryInt(m[2], out var position)
-            || !Fields.TryInt(m[9], out var votes) || !Fields.TryInt(m[12], out var opts) || !Fields.TryInt(m[13], out var voteId))
+        if (m.Length < 15 || !ReadInt(m[1], out var id) || !ReadInt(m[2], out var position)
+            || !ReadInt(m[9], out var votes) || !ReadInt(m[12], out var opts) || !ReadInt(m[13], out var voteId))
             return;
-        if (!seats.TryGetValue(m[3], out var seat))
+        var seat = SeatOf(m[3]);
+        if (seat is null)
         {
             seat = new Seat(m[3]) { Position = position };
             seats[m[3]] = seat;
             var at = ring.FindIndex(s => s.Position > position);
             ring.Insert(at < 0 ? ring.Count : at, seat);
         }
+        if (seat.Id != id || !byId.ContainsKey(id))
+            byId[id] = seat;
         seat.Id = id;
-        byId[id] = seat;
         seat.Name = m[5];
-        seat.Avatar = m[6];
+        var avatar = m[6];
+        var newAvatar = !ReferenceEquals(avatar, seat.Avatar) && avatar != seat.Avatar;
+        seat.Avatar = avatar;
         seat.Votes = votes;
         seat.Pickable = m[10] == "1";
         seat.Opts = opts;
         seat.VoteId = voteId;
-        if (seat.Uid != uid && IsWolfKey(seat.Avatar))
+        // The set only grows, so a card already seen needs no second look.
+        if (newAvatar && seat.Uid != uid && IsWolfKey(avatar))
             knownWolves.Add(seat.Uid);
+    }
+
+    /// <summary>
+    /// The seat of <paramref name="seatUid"/>. Every record of a seat carries the same uid string, so a scan of the
+    /// few seats by reference finds it before any hashing.
+    /// </summary>
+    private Seat? SeatOf(string seatUid)
+    {
+        foreach (var s in ring)
+        {
+            if (ReferenceEquals(s.Uid, seatUid))
+                return s;
+        }
+        return seats.GetValueOrDefault(seatUid);
+    }
+
+    /// <summary>
+    /// Reads an int field. The server writes plain decimal ("-1", "12"); those are read here directly, anything else
+    /// goes to the protocol's parser.
+    /// </summary>
+    private static bool ReadInt(string text, out int value)
+    {
+        var negative = text.Length > 1 && text[0] == '-';
+        var start = negative ? 1 : 0;
+        if (text.Length == 0 || text.Length - start > 9)
+            return Fields.TryInt(text, out value);
+        var n = 0;
+        for (var i = start; i < text.Length; i++)
+        {
+            var digit = text[i] - '0';
+            if ((uint)digit > 9)
+                return Fields.TryInt(text, out value);
+            n = (n * 10) + digit;
+        }
+        value = negative ? -n : n;
+        return true;
     }
 
     private void OnTitle(string line)
     {
-        var key = line.Split(',')[0];
+        var comma = line.IndexOf(',', StringComparison.Ordinal);
+        var key = comma < 0 ? line : line[..comma];
         if (key == titleKey)
             return;
         titleKey = key;

@@ -78,7 +78,7 @@ public abstract class WerewolfTablePage(string moment) : GalleryPage
         var n = int.TryParse(Environment.GetEnvironmentVariable("DUSKMOOR_GALLERY_SEATS"), out var seats) ? Math.Clamp(seats, 1, 24) : 10;
         if (frame == 2)
         {
-            M("COMPO", "Villager:4,Werewolf:2,Seer:1,Witch:1,Hunter:1,Cupid:1");
+            M("COMPO", "Villager,4;Werewolf,2;Seer,1;Witch,1;Hunter,1;Cupid,1");
             M("PLAYER_COUNT", I(n) + "/12");
             M("MAX_PLAYERS", "12");
             switch (moment)

@@ -2,6 +2,7 @@ using Duskmoor.Client.Network;
 using Duskmoor.Client.UI.Games;
 using Duskmoor.Client.UI.Games.Werewolf;
 using Duskmoor.Client.UI_vx.Games.Werewolf;
+using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
 
 namespace Duskmoor.Client.Tests.Werewolf;
@@ -151,6 +152,29 @@ public sealed class WerewolfTableTest
         {
             var bubble = t.Seat(uid).emoticonsLayout!.RectTransform.worldRect;
             Assert.True(bubble.yMax <= screen.yMax + 0.5f && bubble.y >= screen.y - 0.5f, $"{uid}'s bubble {bubble} leaves the screen {screen}");
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 10)]
+    [InlineData(1280, 720, 22)]
+    [InlineData(720, 1200, 10)]
+    [InlineData(720, 1200, 16)]
+    public async Task TheCompositionKeepsEveryRoleInsideItsArea(int width, int height, int roles)
+    {
+        await using var t = await WerewolfTable.OpenAsync(width, height);
+        t.Receive("COMPO", string.Join(";", CardUtils.Cards.Take(roles).Select(k => k + ",1")));
+        t.Host.StepFrames(4);
+        var compo = t.Screen.GetComponentInChildren<WerewolfWCompo>(includeInactive: true)!;
+        Assert.True(compo.Node.ActiveInHierarchy);
+        var area = compo.Node.RectTransform.worldRect;
+        Assert.Equal(roles, compo.Buttons.Count);
+        foreach (var b in compo.Buttons)
+        {
+            var r = b.Node.RectTransform.worldRect;
+            Assert.True(r.x >= area.x - 0.5f && r.xMax <= area.xMax + 0.5f && r.y >= area.y - 0.5f && r.yMax <= area.yMax + 0.5f,
+                $"{b.cardName} at {r} outside {area}");
+            Assert.True(r.width >= 20, $"{b.cardName} shrank to {r.width}");
         }
     }
 }

@@ -46,6 +46,37 @@ public static partial class GameWidgets
         return earsNode;
     }
 
+    /// <summary>A grid whose cards shrink, never grow, until every one fits its rectangle (a game with many roles).</summary>
+    private sealed class FitCells(GridLayoutGroup grid, Vector2 full) : Component
+    {
+        /// <inheritdoc/>
+        protected override void LateUpdate(float dt)
+        {
+            var r = Node.RectTransform.rect;
+            var n = 0;
+            foreach (var child in Node.Children)
+            {
+                if (child.IsAlive && child.ActiveSelf)
+                    n++;
+            }
+            if (n == 0 || r.width <= 0 || r.height <= 0)
+                return;
+            var scale = 1f;
+            while (scale > 0.3f && !Fits(r, n, full * scale, grid.spacing))
+                scale -= 0.05f;
+            var cell = full * scale;
+            if (grid.cellSize != cell)
+                grid.cellSize = cell;
+        }
+
+        private static bool Fits(Rect r, int n, Vector2 cell, Vector2 gap)
+        {
+            var columns = Math.Max(1, (int)MathF.Floor((r.width + gap.X + 0.01f) / (cell.X + gap.X)));
+            var rows = (n + columns - 1) / columns;
+            return (rows * (cell.Y + gap.Y)) - gap.Y <= r.height + 0.5f;
+        }
+    }
+
     /// <summary>
     /// The game's composition (<see cref="WerewolfWCompo"/>): role cards of <paramref name="cardSize"/> from the
     /// top-right corner, its own at <paramref name="position"/>, as many a row as its width holds (a narrow, tall
@@ -59,6 +90,7 @@ public static partial class GameWidgets
         grid.cellSize = cardSize;
         grid.spacing = new Vector2(4, 4);
         grid.childAlignment = TextAnchor.UpperRight;
+        layout.AddComponent(new FitCells(grid, cardSize));
         root.AddComponent(new WerewolfWCompo
         {
             layout = layout,

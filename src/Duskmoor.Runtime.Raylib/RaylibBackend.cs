@@ -15,8 +15,11 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>Opens the window ("Duskmoor" unless told otherwise) where it was last time and loads the fonts.</summary>
     public RaylibBackend(string title = "Duskmoor", (int Width, int Height)? size = null, string? fontsFolder = null)
     {
+        // The faces load on a worker thread while the window and its GL context open: the first frame waits for both.
+        var folder = fontsFolder ?? FontCollection.DefaultFolder;
+        var fonts = Task.Run(() => FontCollection.Load(folder));
         Window = RaylibWindow.OpenRemembered(title, size);
-        Fonts = FontCollection.Load(fontsFolder ?? FontCollection.DefaultFolder);
+        Fonts = fonts.GetAwaiter().GetResult();
         TextEngine = new ShapingTextEngine(Fonts);
         Atlas = new GlyphAtlas(Fonts);
         Renderer2D = new RaylibRenderer2D(Atlas);

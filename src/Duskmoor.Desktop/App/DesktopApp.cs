@@ -31,9 +31,14 @@ internal static class DesktopApp
             return 0;
         }
         Preferences.UseFile(app.DataDir != null ? Path.Combine(paths.Client, "preferences.json") : PreferenceStore.DefaultPath());
+        // Read on a worker thread (the JSON reader's first use costs tens of milliseconds); the local server and the
+        // client, its only readers, wait for it.
         var settingsFile = Path.Combine(AppContext.BaseDirectory, BuildSettings.FileName);
-        if (File.Exists(settingsFile))
-            BuildSettings.Current = BuildSettings.Load(settingsFile);
+        var settings = Task.Run(() =>
+        {
+            if (File.Exists(settingsFile))
+                BuildSettings.Current = BuildSettings.Load(settingsFile);
+        });
 
         using var serverLog = new StreamWriter(Path.Combine(paths.Root, "server.log"), append: true) { AutoFlush = true };
         using var links = DeepLinkForwarder.Listen(linkSocket, link =>
@@ -49,7 +54,7 @@ internal static class DesktopApp
         // The local server starts while the window opens and the fonts load: neither waits for the other. So do the
         // first screen's pictures (decoded on worker threads, uploaded when the screen asks), the token's protection
         // and the voice engine, none of which the window needs.
-        var starting = app.ServerHost is null ? Task.Run(() => StartLocalServer(paths, app.Game, line => Log(serverLog, line))) : null;
+        var starting = app.ServerHost is null ? settings.ContinueWith(t => t.IsCompletedSuccessfully ? StartLocalServer(paths, app.Game, line => Log(serverLog, line)) : null, TaskScheduler.Default) : null;
         if (!app.Companion)
             Runtime.Resources.Prefetch(FirstScreenPictures(), RaylibTextureFactory.Decode);
         var preparing = Task.Run(() => (DesktopTokenProtection.Create(paths.Client), DesktopVoice.Create(line => Log(serverLog, "voice: " + line))));
@@ -58,6 +63,7 @@ internal static class DesktopApp
         {
             using var desktop = new DesktopWindow(window);
             StartupTrace.Mark("window-open");
+            settings.GetAwaiter().GetResult();
             var (protector, engine) = preparing.GetAwaiter().GetResult();
             voice = engine;
             StartupTrace.Mark("voice-and-token");

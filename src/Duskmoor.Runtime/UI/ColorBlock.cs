@@ -10,5 +10,8 @@ public sealed record ColorBlock
     public Color disabledColor { get; init; } = new(0.78f, 0.78f, 0.78f, 0.5f);
     public float colorMultiplier { get; init; } = 1f;
 
+    /// <summary>Seconds a hover look takes to ease in or out (presses show at once); zero switches at once.</summary>
+    public float fadeDuration { get; init; } = 0.1f;
+
     public static readonly ColorBlock defaultColorBlock = new();
 }

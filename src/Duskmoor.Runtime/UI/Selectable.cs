@@ -1,3 +1,4 @@
+using System.Collections;
 using Duskmoor.Runtime.Scene;
 
 namespace Duskmoor.Runtime.UI;
@@ -15,6 +16,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     private bool hasNormalSprite;
     protected bool isPointerInside;
     protected bool isPointerDown;
+    private Coroutine? fade;
+    private bool fadeNext;
 
     public Transition transition { get; set; } = Transition.ColorTint;
     public ColorBlock colors { get; set { field = value ?? ColorBlock.defaultColorBlock; RefreshState(); } } = ColorBlock.defaultColorBlock;
@@ -74,7 +77,13 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
                     _ => colors.normalColor,
                 };
                 var m = colors.colorMultiplier;
-                g.stateTint = new Color(Math.Min(1, c.r * m), Math.Min(1, c.g * m), Math.Min(1, c.b * m), Math.Min(1, c.a * m));
+                // Tints above one brighten (a hovered button lifts); the packed colour clamps at white.
+                var tint = new Color(Math.Clamp(c.r * m, 0, MaxTint), Math.Clamp(c.g * m, 0, MaxTint), Math.Clamp(c.b * m, 0, MaxTint), Math.Clamp(c.a * m, 0, 1));
+                var animate = fadeNext && colors.fadeDuration > 0 && node.ActiveInHierarchy && Scene != null;
+                fadeNext = false;
+                if (fade != null) { StopCoroutine(fade); fade = null; }
+                if (animate && g.stateTint != tint) fade = StartCoroutine(Fade(g, g.stateTint, tint, colors.fadeDuration));
+                else g.stateTint = tint;
                 break;
             case Transition.SpriteSwap when g is Image image:
                 if (!hasNormalSprite) { normalSprite = image.sprite; hasNormalSprite = true; }
@@ -94,8 +103,26 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public virtual void OnPointerDown(PointerEventData eventData) { isPointerDown = true; RefreshState(); }
     public virtual void OnPointerUp(PointerEventData eventData) { isPointerDown = false; RefreshState(); }
-    public virtual void OnPointerEnter(PointerEventData eventData) { isPointerInside = true; RefreshState(); }
-    public virtual void OnPointerExit(PointerEventData eventData) { isPointerInside = false; RefreshState(); }
+    // Hover eases in and out; a press and its release show at once, so a tap never feels late.
+    public virtual void OnPointerEnter(PointerEventData eventData) { isPointerInside = true; fadeNext = !isPointerDown; RefreshState(); }
+    public virtual void OnPointerExit(PointerEventData eventData) { isPointerInside = false; fadeNext = !isPointerDown; RefreshState(); }
+
+    private const float MaxTint = 2f;
+
+    /// <summary>Eases the tint over a few frames; each step asks for the next frame, and the last one stops asking.</summary>
+    private IEnumerator Fade(Graphic g, Color from, Color to, float duration)
+    {
+        var start = Scene!.Time;
+        while (true)
+        {
+            var t = (float)((Scene!.Time - start) / duration);
+            if (t >= 1) break;
+            g.stateTint = Color.Lerp(from, to, t);
+            yield return null;
+        }
+        g.stateTint = to;
+        fade = null;
+    }
 
     protected override void OnEnable() => RefreshState();
 

@@ -74,6 +74,31 @@ public sealed class IdleFrameTests
     }
 
     [Fact]
+    public void AHoverEasesInBrightensAndThenTheScreenIsStillAgain()
+    {
+        using var f = new Fixture();
+        var image = f.Button.GetComponent<Image>()!;
+        image.color = new Color(0.5f, 0.4f, 0.3f);
+        f.Button.colors = new ColorBlock { highlightedColor = new Color(1.1f, 1.1f, 1.1f) };
+        f.T.StepFrame();
+        Color Drawn() => f.T.CommandsOf(f.Button.Node).First().Color;
+
+        f.T.Hover(f.T.Center(f.Button.Node));
+        var early = Drawn();
+        Assert.InRange(early.r, 0.5f, 0.549f);
+        f.T.StepFrames(10);
+        Assert.Equal(0.55f, Drawn().r, 3);
+        Assert.Equal(0, f.PresentedOver(60));
+
+        // A press shows at once, without waiting for the ease.
+        f.T.Press(f.T.Center(f.Button.Node));
+        Assert.Equal(0.5f * f.Button.colors.pressedColor.r, Drawn().r, 3);
+        f.T.Release();
+        f.T.StepFrames(10);
+        Assert.Equal(0, f.PresentedOver(60));
+    }
+
+    [Fact]
     public void AMessageFromAnotherThreadWakesTheLoopAndPresentsWhatItChanged()
     {
         using var f = new Fixture();

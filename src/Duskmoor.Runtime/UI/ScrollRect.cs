@@ -26,7 +26,15 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public float elasticity { get; set; } = 0.1f;
     public bool inertia { get; set; } = true;
     public float decelerationRate { get; set; } = 0.135f;
-    public float scrollSensitivity { get; set; } = 20f;
+
+    /// <summary>
+    /// Units one wheel notch moves the content: three lines of body text, as desktop apps scroll (a notch of a single
+    /// line made long lists and the card grids crawl).
+    /// </summary>
+    public float scrollSensitivity { get; set; } = DefaultWheelStep;
+
+    /// <summary>Three lines of 26-unit text at 1.25 line spacing, rounded.</summary>
+    public const float DefaultWheelStep = 96f;
 
     /// <summary>Raised with <see cref="normalizedPosition"/> whenever the content moved.</summary>
     public UIEvent<Vector2> onValueChanged { get; } = new();

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Duskmoor.Server.Hosting;
+using Duskmoor.Server.Rooms;
 
 namespace Duskmoor.Server.AppServer;
 
@@ -11,12 +12,42 @@ namespace Duskmoor.Server.AppServer;
 public sealed class OnlinePlayers
 {
     private readonly ConcurrentDictionary<string, ConcurrentDictionary<long, ServerConnection>> byUid = new(StringComparer.Ordinal);
+    private RoomRegistry? rooms;
 
     /// <summary>Raised after a player's first connection signed in (true) or last one ended (false).</summary>
     public event Action<string, bool>? OnlineChanged;
 
-    /// <summary>Number of distinct signed-in accounts.</summary>
-    public int Count => byUid.Count(p => !p.Value.IsEmpty);
+    /// <summary>
+    /// Distinct signed-in accounts plus the distinct bots seated in rooms that are not over (once <see cref="CountBotsOf"/>
+    /// was called). The room lists show those bots among the players, so a counter without them reads as broken
+    /// ("1 Online" above dozens of seated players).
+    /// </summary>
+    public int Count
+    {
+        get
+        {
+            var count = byUid.Count(p => !p.Value.IsEmpty);
+            if (Volatile.Read(ref rooms) is not { } registry)
+                return count;
+            var bots = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var room in registry.Rooms)
+            {
+                if (room.State == RoomState.Over)
+                    continue;
+                foreach (var seat in room.Seats)
+                    if (seat.IsBot && !IsOnline(seat.Uid))
+                        bots.Add(seat.Uid);
+            }
+            return count + bots.Count;
+        }
+    }
+
+    /// <summary>Counts the bots seated in <paramref name="registry"/>'s rooms as online.</summary>
+    public void CountBotsOf(RoomRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        Volatile.Write(ref rooms, registry);
+    }
 
     /// <summary>True when the account has at least one open connection.</summary>
     public bool IsOnline(string uid) => byUid.TryGetValue(uid, out var set) && !set.IsEmpty;

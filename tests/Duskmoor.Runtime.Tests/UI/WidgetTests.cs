@@ -58,8 +58,8 @@ public sealed class WidgetTests
         bar.value = 1; // the bar drives the view back to the top
         Assert.Equal(0, content.RectTransform.anchoredPosition.Y, 1);
 
-        host.Scroll(new Vector2(200, 200), new Vector2(0, -3)); // wheel down: 3 × 20 further
-        Assert.Equal(60, content.RectTransform.anchoredPosition.Y, 1);
+        host.Scroll(new Vector2(200, 200), new Vector2(0, -1)); // a notch down: three lines further
+        Assert.Equal(ScrollRect.DefaultWheelStep, content.RectTransform.anchoredPosition.Y, 1);
         host.Scroll(new Vector2(200, 200), new Vector2(0, 10)); // up past the top: stops there
         Assert.Equal(0, content.RectTransform.anchoredPosition.Y, 1);
     }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Duskmoor.Protocol;
 using Duskmoor.Server.AppServer;
+using Duskmoor.Server.Rooms;
 using Duskmoor.Testing.Server;
 
 namespace Duskmoor.Server.Tests.AppServer;
@@ -139,6 +140,46 @@ public sealed class LoginTests : IAsyncLifetime
             await game.SendAsync("QUIT");
             Assert.True(await game.WaitClosedAsync(Wait));
         }
+        // The quick game seeded rooms with bots, and they count: whatever arrives first, the count settles on the total.
+        await ReceiveCountAsync(app, server.Server.Context.Services.Get<OnlinePlayers>());
+    }
+
+    [Fact]
+    public async Task BotsSeatedInRoomsCountAsOnlineOnceAndLeaveTheCountWhenTheirRoomIsOver()
+    {
+        var online = server.Server.Context.Services.Get<OnlinePlayers>();
+        var rooms = server.Server.Context.Services.Get<RoomRegistry>();
+        var (_, token) = server.CreateAccount("Ezra");
+        await using var app = await server.ConnectAsync();
+        await app.SendAsync("LOGIN", "1.0.0", token, "en-US", "1", "11");
         Assert.Equal(["ONLINE_PLAYERS", "1"], (await app.ReceiveAsync("ONLINE_PLAYERS", Wait))!);
+        await app.SendAsync("GAMES_LIST", "werewolf");
+        Assert.NotNull(await app.ReceiveAsync("GAMES_LIST", Wait));
+
+        var seated = rooms.Rooms.Where(r => r.State != RoomState.Over).SelectMany(r => r.Seats).Where(s => s.IsBot).ToList();
+        Assert.NotEmpty(seated);
+        // A bot the roster placed at two tables is one bot.
+        Assert.Equal(1 + seated.Select(s => s.Uid).Distinct().Count(), online.Count);
+        await ReceiveCountAsync(app, online);
+
+        var room = rooms.Rooms.First(r => r.Seats.Any(s => s.IsBot));
+        var others = rooms.Rooms.Where(r => r != room && r.State != RoomState.Over).SelectMany(r => r.Seats).Where(s => s.IsBot).Select(s => s.Uid).ToHashSet();
+        var before = online.Count;
+        rooms.SetState(room.Id, RoomState.Over);
+        Assert.Equal(before - room.Seats.Count(s => s.IsBot && !others.Contains(s.Uid)), online.Count);
+    }
+
+    /// <summary>Reads "ONLINE_PLAYERS" until one carries the server's current count.</summary>
+    private static async Task ReceiveCountAsync(TestFrameClient app, OnlinePlayers online)
+    {
+        var deadline = DateTime.UtcNow + Wait;
+        while (DateTime.UtcNow < deadline)
+        {
+            var message = await app.ReceiveAsync("ONLINE_PLAYERS", Wait);
+            Assert.NotNull(message);
+            if (message[1] == online.Count.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                return;
+        }
+        Assert.Fail($"the online count never reached {online.Count}");
     }
 }

@@ -45,7 +45,11 @@ public sealed class SignInModule : IServerModule
         var verifiers = context.Services.GetOrAdd(() => new SignInVerifiers());
         verifiers.Add(new DeviceCredentialVerifier(store, context.Time));
         verifiers.Add(new AccountCodeVerifier(store, context.Time));
-        onlinePush = new OnlinePlayersPush(online, context.Time);
+        // Bots seated in rooms count as online, as the room lists show them (registered by the game server before us).
+        var rooms = context.Services.Find<Rooms.RoomRegistry>();
+        if (rooms is not null)
+            online.CountBotsOf(rooms);
+        onlinePush = new OnlinePlayersPush(online, context.Time, rooms);
         router.Register("MIGRATE_ACCOUNT", MigrateAsync, minFields: 4);
     }
 

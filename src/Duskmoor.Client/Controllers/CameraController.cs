@@ -97,6 +97,17 @@ public sealed class CameraController : Component
         return 2f * MathF.Atan(HorizontalHalfTan / Math.Max(aspect, 0.01f)) * 180f / MathF.PI;
     }
 
+    /// <summary>
+    /// Degrees the camera looks further down than its aim while it follows a Werewolf character in a window of
+    /// <paramref name="aspect"/>: none in a wide one; in a tall one, where the constant width of view leaves the
+    /// table a thin band between sky and floor, up to 20°, so the ring of characters fills more of the height.
+    /// </summary>
+    public static float TallPitch(float aspect, GameType type) =>
+        type == GameType.WEREWOLF ? Math.Clamp((1f - aspect) * 50f, 0f, 20f) : 0f;
+
+    /// <summary>The pitch added to the aim this frame (<see cref="TallPitch"/> while a character is followed).</summary>
+    public float extraPitch { get; private set; }
+
     /// <summary>The pitch limits of dragging in a game type, or null for none.</summary>
     public static (float Min, float Max)? PitchLimits(GameType type) => type switch
     {
@@ -160,7 +171,7 @@ public sealed class CameraController : Component
             return;
         position.Play(t.position, position.vec, 1f);
         if (rot)
-            rotation.Play(t.eulerAngles, ActorAngles(rotOffset), 1f);
+            rotation.Play(Aimed(t), ActorAngles(rotOffset), 1f);
     }
 
     /// <summary>The table changed size and the actor moved to its new seat: re-aim at it over 1 s.</summary>
@@ -170,7 +181,7 @@ public sealed class CameraController : Component
         if (actor == null || t == null)
             return;
         position.Play(t.position, position.vec, 1f);
-        rotation.Play(t.eulerAngles, ActorAngles(25f), 1f);
+        rotation.Play(Aimed(t), ActorAngles(25f), 1f);
     }
 
     /// <summary>A free move of the camera (no actor is followed afterwards).</summary>
@@ -181,7 +192,7 @@ public sealed class CameraController : Component
             return;
         actor = null;
         position.Play(t.position, endPosition, duration);
-        rotation.Play(t.eulerAngles, endRotation, duration);
+        rotation.Play(Aimed(t), endRotation, duration);
     }
 
     /// <summary>Forgets the actor (the game ended and its characters are gone).</summary>
@@ -232,7 +243,9 @@ public sealed class CameraController : Component
         if (actor is { } a && (a.Node.IsDestroyed || !a.Node.IsAlive))
             actor = null;
         var (w, h) = ScreenSize?.Invoke() ?? (Scene?.Host?.ScreenWidth ?? 1, Scene?.Host?.ScreenHeight ?? 1);
-        camera.fieldOfView = FieldOfView(h > 0 ? w / (float)h : 1f, CurrentGameType());
+        var aspect = h > 0 ? w / (float)h : 1f;
+        camera.fieldOfView = FieldOfView(aspect, CurrentGameType());
+        var tall = actor?.Node.GetComponent<Player>() != null ? TallPitch(aspect, CurrentGameType()) : 0f;
 
         if (rotation.playing)
         {
@@ -241,7 +254,8 @@ public sealed class CameraController : Component
             {
                 var q = Quaternion.Slerp(Euler.ToQuaternion(rotation.start), Euler.ToQuaternion(rotation.vec), rotation.elapsed / rotation.duration);
                 var e = Euler.FromQuaternion(q);
-                t.eulerAngles = e with { Z = 0f };
+                extraPitch = Extra(tall, e.X);
+                t.eulerAngles = e with { X = e.X + extraPitch, Z = 0f };
             }
             else
             {
@@ -249,7 +263,10 @@ public sealed class CameraController : Component
             }
         }
         if (!rotation.playing)
-            t.eulerAngles = rotation.vec;
+        {
+            extraPitch = Extra(tall, rotation.vec.X);
+            t.eulerAngles = rotation.vec with { X = rotation.vec.X + extraPitch };
+        }
 
         if (actor != null)
             position.vec = actor.position + new Vector3(0f, cameraOffsetY, 0f);
@@ -279,7 +296,8 @@ public sealed class CameraController : Component
         elapsed += dt;
         if (elapsed < HeadReportInterval)
             return;
-        var e = t.eulerAngles;
+        // Where the player aims, not the tall window's extra look down: the other tables see the same head either way.
+        var e = Aimed(t);
         var (yaw, pitch) = HeadValues(e.Y, e.X, actor.eulerAngles.Y);
         BinaryPrimitives.WriteSingleBigEndian(buffer.AsSpan(1, 4), yaw);
         BinaryPrimitives.WriteSingleBigEndian(buffer.AsSpan(5, 4), pitch);
@@ -293,6 +311,12 @@ public sealed class CameraController : Component
             return;
         Drag(data.deltaPosition, data.mouse);
     }
+
+    /// <summary>The extra look down for an aim of <paramref name="pitch"/>, never past 80° (straight down loses the yaw).</summary>
+    private static float Extra(float tall, float pitch) => Math.Clamp(tall, 0f, Math.Max(0f, 80f - pitch));
+
+    /// <summary>The camera's angles without the extra pitch of a tall window.</summary>
+    private Vector3 Aimed(Transform3D t) => t.eulerAngles with { X = t.eulerAngles.X - extraPitch };
 
     private Vector3 ActorAngles(float pitchOffset)
     {

@@ -119,6 +119,28 @@ public sealed class CameraControllerTest : IDisposable
         Assert.Empty(sent);
     }
 
+    [Theory]
+    [InlineData(1280, 800, 25f)]
+    [InlineData(720, 1200, 45f)]
+    public void InATallWindowTheCameraLooksFurtherDownOnTheTableButReportsTheHeadItAims(int width, int height, float pitch)
+    {
+        var spec = host.Root.AddChild(new Node("Spec"));
+        spec.AddComponent<SpecW>();
+        spec.SetActive(false);
+        camera.ScreenSize = () => (width, height);
+        var player = Character(new Vector3(0, 0, -2.5f), 0f);
+        camera.SetTargetToWatch(player, rot: true);
+        host.StepSeconds(1.5f);
+        Assert.Equal(pitch, cameraTransform.eulerAngles.X, 1);
+        Assert.Equal(45f / 90f, BinaryPrimitives.ReadSingleBigEndian(sent[^1].AsSpan(5)), 3);
+
+        // A drag to the steepest aim never tips the view over straight down.
+        camera.Drag(new Vector2(0, -1000), mouse: true);
+        host.StepFrames(2);
+        Assert.InRange(cameraTransform.eulerAngles.X, 69.9f, 80.1f);
+        Assert.Equal(0f, cameraTransform.eulerAngles.Y, 1);
+    }
+
     [Fact]
     public void SetTargetForAPlayerNotAtTheTableWatchesTheFirstAndShowsTheSpectatorBar()
     {

@@ -113,4 +113,44 @@ public sealed class WerewolfScreenTest : IDisposable
         t.Host.StepFrame();
         Assert.Equal(0, ui.DeadGroupCount);
     }
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(720, 1200)]
+    public void ALongDeadListHidesItsOldestGroupsRatherThanRunUnderTheOwnCardOrOverTheTable(int width, int height)
+    {
+        t.Host.Resize(width, height);
+        t.Host.StepFrames(2);
+        var ui = WerewolfUI.Current!;
+        var fields = new List<string> { "DEAD_CARDS" };
+        for (var turn = 1; turn <= 6; turn++)
+            fields.Add("true;" + turn + ";A" + turn + ",Seer,false,Werewolf;B" + turn + ",Villager,false,Werewolf");
+        ui.SetDeadCards([.. fields]);
+        t.Host.StepFrames(3);
+
+        var groups = ui.deadItems!.Children.ToList();
+        var shown = groups.Where(g => g.ActiveSelf).ToList();
+        Assert.InRange(shown.Count, 1, 5);
+        Assert.True(groups[^1].ActiveSelf, "the latest deaths stay in view");
+        Assert.Equal(groups.Skip(groups.Count - shown.Count), shown);
+        // In a tall window the table takes the lower half.
+        var floor = MathF.Max(MathF.Max(ui.CardTransform!.worldRect.yMax, ui.EarsTransform!.worldRect.yMax), width < height ? height * 0.5f : 0);
+        Assert.All(shown, g => Assert.True(g.RectTransform.worldRect.yMin >= floor, $"{g.RectTransform.worldRect} under {floor}"));
+    }
+    [Fact]
+    public void EachCharacterIsNamedByItsOutlineOnScreenAndAClickThereIsATapOnIt()
+    {
+        PlayerUtils.SetMaxPlayers(6);
+        Duskmoor.Client.Actors.Werewolf.WerewolfPlayer.LocalUid = () => "u1";
+        var me = t.Seat(1, 0);
+        t.Seat(2, 3, canBeVoted: true);
+        t.Camera.SetTargetToWatch(me, rot: true);
+        t.Host.StepSeconds(1.2f);
+
+        var regions = Duskmoor.Client.UI.Games.ScreenRegions.Collect(t.Host.Root);
+        var seat = Assert.Single(regions.Regions, r => r.Name == "seat:u2");
+        Assert.Equal("pickable", seat.State);
+        Assert.Equal("local", Assert.Single(regions.Regions, r => r.Name == "seat:u1").State);
+        t.Host.Tap(seat.Rect.center);
+        Assert.Equal(["VOTE", "u2"], Assert.Single(t.Sent));
+    }
 }

@@ -77,6 +77,43 @@ public sealed class ScreenRegions
             facts[key] = value;
     }
 
+    /// <summary>
+    /// Names what both Werewolf screens share: the open prompt's facts and buttons, the host's start and play-again
+    /// buttons, the leave button under <paramref name="screen"/>, the dealt card's dismiss once it has landed, and the
+    /// button of the alert on top.
+    /// </summary>
+    public void AddWerewolfControls(Node screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (ActionW.Current is { Node.ActiveInHierarchy: true } action)
+        {
+            Fact("prompt", action.CurrentAction);
+            Fact("promptArgument", action.CurrentArgument);
+            Fact("promptSerial", action.Serial.ToString(inv));
+            if (action.CurrentAction != null)
+            {
+                Fact("promptSelects", action.PlayerClick ? action.minSelect.ToString(inv) + "-" + action.maxSelect.ToString(inv) : null);
+                Add("prompt-vote", action.voteBTN);
+                Add("prompt-second", action.secondBTN);
+                Add("prompt-skip", action.skipBTN);
+            }
+        }
+        if (HostStartW.Current is { } start)
+            Add("host-start", start.button);
+        if (HostAgainW.Current is { } again)
+            Add("host-again", again.hostAgainBTN);
+        Add("leave", screen.FindDeep("Leave"));
+        // What waits over the table for the player: the dealt card, once it has landed, and a role's news.
+        if (Werewolf.CardCanvas.current is { anim: false } view)
+            Add("card-dismiss", view.Root.FindDeep("Dismiss"));
+        var root = screen;
+        while (root.Parent is { } parent)
+            root = parent;
+        if (root.GetComponentsInChildren<Widgets.AlertW>().LastOrDefault(a => a.IsInteractable) is { } alert)
+            Add("alert-ok", alert.Node.GetComponentsInChildren<Button>().LastOrDefault());
+    }
+
     /// <summary>Everything under <paramref name="root"/> that a click reaches: the buttons by node name, then each screen's own regions.</summary>
     public static ScreenRegions Collect(Node root, Func<System.Numerics.Vector2, Node?>? under = null)
     {

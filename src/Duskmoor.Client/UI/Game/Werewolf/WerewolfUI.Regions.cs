@@ -18,7 +18,7 @@ public sealed partial class WerewolfUI : IScreenRegions
     {
         ArgumentNullException.ThrowIfNull(regions);
         var inv = CultureInfo.InvariantCulture;
-        var me = GameSocketClient.GetUID();
+        var me = WerewolfPlayer.LocalUid();
         regions.Fact("screen", "werewolf-3d");
         regions.Fact("room", GameSocketClient.Current?.GameId);
         regions.Fact("me", me);
@@ -49,25 +49,6 @@ public sealed partial class WerewolfUI : IScreenRegions
                 state.Add("for=" + target);
             regions.Add("seat:" + uid, outline, string.Join(' ', state));
         }
-        if (action is { Node.ActiveInHierarchy: true })
-        {
-            regions.Fact("prompt", action.CurrentAction);
-            regions.Fact("promptArgument", action.CurrentArgument);
-            regions.Fact("promptSerial", action.Serial.ToString(inv));
-            if (action.CurrentAction != null)
-            {
-                regions.Fact("promptSelects", action.PlayerClick ? action.minSelect.ToString(inv) + "-" + action.maxSelect.ToString(inv) : null);
-                regions.Add("prompt-vote", action.voteBTN);
-                regions.Add("prompt-second", action.secondBTN);
-                regions.Add("prompt-skip", action.skipBTN);
-            }
-        }
-        if (HostStartW.Current is { } start)
-            regions.Add("host-start", start.button);
-        if (HostAgainW.Current is { } again)
-            regions.Add("host-again", again.hostAgainBTN);
-        regions.Add("leave", Node.FindDeep("Leave"));
-        if (CardCanvas.current is { anim: false } view)
-            regions.Add("card-dismiss", view.Root.FindDeep("Dismiss"));
+        regions.AddWerewolfControls(Node);
     }
 }

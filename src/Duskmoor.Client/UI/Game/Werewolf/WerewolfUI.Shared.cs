@@ -47,14 +47,15 @@ public sealed partial class WerewolfUI : GameSocketClient.IDeadCards
                 Pose.At(new Vector2(0, 0), new Vector2(114, 16), new Vector2(120, 92)))
             // Under the title's row at the right, so a long composition never runs into the title.
             .Add(compo.RectTransform, Pose.At(new Vector2(1, 1), new Vector2(-16, -84), new Vector2(600, 66)),
-                Pose.At(new Vector2(1, 1), new Vector2(-16, -16), new Vector2(420, 66)));
+                // Tall: the whole top row beside the leave button, so a full composition is not cut at the edge.
+                Pose.At(new Vector2(1, 1), new Vector2(-16, -16), new Vector2(612, 66)));
         if (spec != null)
             layout.Add(spec, Pose.At(new Vector2(0.5f, 0.34f), Vector2.Zero, new Vector2(420, 64)), Pose.At(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(420, 64)));
         if (ui.CountdownRectTransform?.Node.Parent?.RectTransform is { } left)
         {
-            // Under the leave button; in a tall window the clock and the dead list keep to the top left.
+            // Under the leave button; in a tall window the clock and the dead list keep to the top, above the table.
             layout.Add(left, new Pose(Vector2.Zero, Vector2.One, new Vector2(8, -44), new Vector2(-16, -184)),
-                new Pose(Vector2.Zero, Vector2.One, new Vector2(8, -44), new Vector2(-16, -184)));
+                new Pose(new Vector2(0, 0.56f), Vector2.One, new Vector2(8, -44), new Vector2(-16, -184)));
         }
     }
 }

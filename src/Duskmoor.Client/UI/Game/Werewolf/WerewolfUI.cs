@@ -95,6 +95,35 @@ public sealed partial class WerewolfUI : Component
         }
     }
 
+    /// <summary>
+    /// Keeps the dead list in its column, above the own card and the listening button (in a tall window, above the
+    /// table): when the groups run past, the oldest are hidden, so the latest deaths stay readable.
+    /// </summary>
+    private void FitDeadList()
+    {
+        if (deadItems == null || CardTransform == null || EarsTransform == null)
+            return;
+        var rt = deadItems.RectTransform;
+        var local = rt.rect.height;
+        var world = rt.worldRect;
+        if (!(local > 0 && world.height > 0))
+            return;
+        var toWorld = world.height / local;
+        var column = deadItems.Parent?.RectTransform.worldRect.yMin ?? float.MinValue;
+        var floor = MathF.Max(MathF.Max(CardTransform.worldRect.yMax, EarsTransform.worldRect.yMax) + (12 * toWorld), column);
+        var room = world.yMax - floor;
+        var spacing = (deadItems.GetComponent<VerticalLayoutGroup>()?.spacing ?? 0) * toWorld;
+        var groups = deadItems.Children.Where(c => c.IsAlive).ToList();
+        var used = 0f;
+        for (var i = groups.Count - 1; i >= 0; i--)
+        {
+            used += (groups[i].RectTransform.rect.height * toWorld) + (i < groups.Count - 1 ? spacing : 0);
+            var fits = used <= room || i == groups.Count - 1;
+            if (groups[i].ActiveSelf != fits)
+                groups[i].SetActive(fits);
+        }
+    }
+
     /// <summary>The number of groups in the dead list (destroyed ones excluded).</summary>
     public int DeadGroupCount => deadItems?.Children.Count(c => c.IsAlive) ?? 0;
 
@@ -106,6 +135,7 @@ public sealed partial class WerewolfUI : Component
     /// <inheritdoc/>
     protected override void Update(float dt)
     {
+        FitDeadList();
         // A victory line names the winners' cards: the characters holding them cheer until the next game.
         var key = TitleW.Current?.Key;
         if (key == cheeredFor)

@@ -77,33 +77,6 @@ public sealed class UIWerewolfVX : LiveWidget<UIWerewolfVX>, IScreenRegions
                 regions.Add("seat:" + uid, seat.Node, string.Join(' ', state));
             }
         }
-        if (action is { Node.ActiveInHierarchy: true })
-        {
-            regions.Fact("prompt", action.CurrentAction);
-            regions.Fact("promptArgument", action.CurrentArgument);
-            regions.Fact("promptSerial", action.Serial.ToString(inv));
-            if (action.CurrentAction != null)
-            {
-                regions.Fact("promptSelects", action.PlayerClick
-                    ? action.minSelect.ToString(inv) + "-" + action.maxSelect.ToString(inv)
-                    : null);
-                regions.Add("prompt-vote", action.voteBTN);
-                regions.Add("prompt-second", action.secondBTN);
-                regions.Add("prompt-skip", action.skipBTN);
-            }
-        }
-        if (HostStartW.Current is { } start)
-            regions.Add("host-start", start.button);
-        if (HostAgainW.Current is { } again)
-            regions.Add("host-again", again.hostAgainBTN);
-        regions.Add("leave", Node.FindDeep("Leave"));
-        // What waits over the table for the player: the dealt card, once it has landed, and a role's news.
-        if (CardCanvas.current is { anim: false } view)
-            regions.Add("card-dismiss", view.Root.FindDeep("Dismiss"));
-        var root = Node;
-        while (root.Parent is { } parent)
-            root = parent;
-        if (root.GetComponentsInChildren<UI.Widgets.AlertW>().LastOrDefault(a => a.IsInteractable) is { } alert)
-            regions.Add("alert-ok", alert.Node.GetComponentsInChildren<Button>().LastOrDefault());
+        regions.AddWerewolfControls(Node);
     }
 }

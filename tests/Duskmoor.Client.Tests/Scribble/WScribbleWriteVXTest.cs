@@ -82,6 +82,22 @@ public sealed class WScribbleWriteVXTest
         Assert.Equal(done || text.Length > 0, card.buttonDone!.interactable);
     }
 
+    // A tall window has room to spare above and below the board: the card must stay beside the drawing it asks about.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1200)]
+    public void TheGuessCardSitsRightUnderTheDrawing(int width, int height)
+    {
+        using var s = new ScribbleScreen(width, height);
+        s.Painting(320, 240, null);
+        s.Server("GAME_STATE", "3", "", "0");
+        s.Host.StepFrames(2);
+        var board = s.Host.WorldRect(s.Board.Node.Parent!.Parent!);
+        var card = s.Guess.rectTransform.worldRect;
+        Assert.InRange(board.yMin - card.yMax, 0, 12);
+        Assert.InRange(card.center.X - board.center.X, -1, 1);
+    }
+
     [Fact]
     public void DoneBlocksTypingUntilEditAndTogglesOnTheServer()
     {

@@ -209,6 +209,10 @@ public static class ScribbleTemplatesVX
         var undo = Tool("Undo", "Undo", () => board?.OnUndoButton());
         var redo = Tool("Redo", "Redo", () => board?.OnRedoButton());
         Tool("Trash", "Trash", () => board?.OnTrashButton());
+        // Undo points the way back, which a right-to-left screen puts on the right.
+        foreach (var arrow in new[] { undo, redo })
+            if (arrow.Find("Icon")?.GetComponent<Image>() is { } picture)
+                picture.flipInRightToLeft = true;
 
         // While the drawing is marked done the tools give way to a tick, so the column does not stand there empty.
         var doneMark = UiKit.At(tools, "DoneMark", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64));
@@ -286,9 +290,13 @@ public static class ScribbleTemplatesVX
         var backButton = GameWidgets.IconButton(back, "Back", UiKit.PanelRaised, () => album?.OnBackButton(), 28, 12);
         var next = UiKit.At(node, "Next", new Vector2(1, 1), new Vector2(-16, -14), new Vector2(56, 56), new Vector2(1, 1));
         var nextButton = GameWidgets.IconButton(next, "Back", UiKit.PanelRaised, () => album?.OnNextButton(), 28, 12);
-        // The renderer takes a node's rectangle without its sign, so the arrow is turned round in the picture itself.
+        // The renderer takes a node's rectangle without its sign, so the arrow is turned round in the picture itself;
+        // a right-to-left screen puts back on the right and next on the left, and both arrows turn with it.
         if (next.Find("Icon")?.GetComponent<Image>() is { sprite: { } arrow } icon)
             icon.sprite = new Sprite(arrow.texture, new Rect(arrow.rect.xMax, arrow.rect.y, -arrow.rect.width, arrow.rect.height), arrow.border, arrow.pixelsPerUnit, arrow.name + " (mirrored)");
+        foreach (var button in new[] { back, next })
+            if (button.Find("Icon")?.GetComponent<Image>() is { } picture)
+                picture.flipInRightToLeft = true;
         album = node.AddComponent(new WScribbleAlbumVX
         {
             albumsContent = content,

@@ -224,7 +224,7 @@ public sealed class UIScribbleVX : Component
         else if (painting)
             boardAt = new Vector2(0, (tools + 12) / 2f);
         else if (guessing)
-            boardAt = new Vector2(0, (room.Y - board.Y) / 2f);
+            boardAt = new Vector2(0, (MathF.Min(room.Y, board.Y + 8 + Card) - board.Y) / 2f);
         else
             boardAt = Vector2.Zero;
         Place(boardFrame, boardAt, board);
@@ -262,7 +262,11 @@ public sealed class UIScribbleVX : Component
         if (write is not null)
             Place(write.rectTransform, Vector2.Zero, new Vector2(cardWidth, Card));
         if (guess is not null)
-            Place(guess.rectTransform, new Vector2(0, (-room.Y / 2f) + (Card / 2f)), new Vector2(cardWidth, Card));
+        {
+            // Under the drawing it asks about: on a tall screen the board and the card stand together in the middle.
+            var below = boardAt.Y - (board.Y / 2f) - 8;
+            Place(guess.rectTransform, new Vector2(0, MathF.Max((-room.Y / 2f) + (Card / 2f), below - (Card / 2f))), new Vector2(cardWidth, Card));
+        }
         if (album is not null)
             Place(album.rectTransform, Vector2.Zero, new Vector2(MathF.Min(room.X, 980f), room.Y));
     }

@@ -107,6 +107,16 @@ public sealed class RaylibWindow : IWindow, IDisposable
     /// <summary>Asks the loop to end as if the close button was pressed (a terminate signal, a quit menu). Any thread.</summary>
     public void RequestClose() => closeRequested = true;
 
+    /// <summary>Brings the window in front of the others, restored if it was minimised (a second start asked). Main thread.</summary>
+    public void BringToFront()
+    {
+        if (!open)
+            return;
+        if (R.IsWindowMinimized())
+            R.RestoreWindow();
+        R.SetWindowFocused();
+    }
+
     /// <inheritdoc />
     /// <remarks>Raylib polls when a frame is presented; when none was since the last call (an idle host looking for
     /// input) the events are pumped here. Then the window's own keys are handled (F11: fullscreen).</remarks>

@@ -57,6 +57,9 @@ public static class GameUtils
         _ => ("Click to join", 0f, 1f, 0f),
     };
 
+    /// <summary>A game still gathering players whose seats are all taken: the list shows it full and does not join it.</summary>
+    public static bool IsFull(Game game) => game.game_state == 0 && game.max_players > 0 && game.num_players >= game.max_players;
+
     /// <summary>"num/max", in invariant digits.</summary>
     public static string PlayersText(Game game) =>
         game.num_players.ToString(CultureInfo.InvariantCulture) + "/" + game.max_players.ToString(CultureInfo.InvariantCulture);

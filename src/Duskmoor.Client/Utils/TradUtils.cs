@@ -225,8 +225,6 @@ public static partial class TradUtils
         return KeepLetters(key).ToLowerInvariant();
     }
 
-    /// <summary>A count in the device culture's grouping ("N0").</summary>
-    public static string FormatCount(long count) => count.ToString("N0", DeviceCulture());
 
     private static bool TryLookUp(string? key, [NotNullWhen(true)] out string? text)
     {

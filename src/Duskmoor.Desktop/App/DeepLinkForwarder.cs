@@ -26,7 +26,7 @@ internal sealed class DeepLinkForwarder : IDisposable
         thread.Start();
     }
 
-    /// <summary>Gives <paramref name="url"/> to an app already running on <paramref name="path"/>; false when none answers.</summary>
+    /// <summary>Gives <paramref name="url"/> ("" for none) to an app already running on <paramref name="path"/>; false when none answers.</summary>
     public static bool TryForward(string path, string url)
     {
         if (!File.Exists(path))
@@ -36,7 +36,8 @@ internal sealed class DeepLinkForwarder : IDisposable
             using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
             socket.Connect(new UnixDomainSocketEndPoint(path));
             var bytes = Encoding.UTF8.GetBytes(url);
-            socket.Send(bytes.AsSpan(0, Math.Min(bytes.Length, MaxLink)));
+            if (bytes.Length > 0)
+                socket.Send(bytes.AsSpan(0, Math.Min(bytes.Length, MaxLink)));
             socket.Shutdown(SocketShutdown.Send);
             return true;
         }
@@ -92,9 +93,8 @@ internal sealed class DeepLinkForwarder : IDisposable
                 int read;
                 while (total < buffer.Length && (read = client.Receive(buffer, total, buffer.Length - total, SocketFlags.None)) > 0)
                     total += read;
-                var link = Encoding.UTF8.GetString(buffer, 0, total).Trim();
-                if (link.Length > 0)
-                    onLink(link);
+                // An empty message is a second start without a link: the app only shows itself.
+                onLink(Encoding.UTF8.GetString(buffer, 0, total).Trim());
             }
             catch (SocketException)
             {

@@ -20,16 +20,36 @@ namespace Duskmoor.Desktop.App;
 /// </summary>
 internal static class DesktopApp
 {
+    /// <summary>
+    /// Another app holds this data folder: it gets the deep link (or only the wish to be seen) and this start ends.
+    /// The running app may still be opening: it is asked again for a few seconds before this start gives up.
+    /// </summary>
+    private static int HandOver(string linkSocket, string? deepLink)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!DeepLinkForwarder.TryForward(linkSocket, deepLink ?? ""))
+        {
+            if (waited.Elapsed > TimeSpan.FromSeconds(10))
+            {
+                Console.Error.WriteLine("Duskmoor: this data folder is already in use by a Duskmoor that does not answer; close it and start again.");
+                return 1;
+            }
+            Thread.Sleep(100);
+        }
+        Console.WriteLine(deepLink != null
+            ? "Duskmoor: the link was passed to the app that is already running."
+            : "Duskmoor: already running with this data folder; its window was brought forward.");
+        return 0;
+    }
+
     public static int Run(Options window, AppOptions app)
     {
         var paths = DesktopPaths.Resolve(app.DataDir);
         paths.Create();
         var linkSocket = Path.Combine(paths.Root, "app.sock");
-        if (app.DeepLink != null && DeepLinkForwarder.TryForward(linkSocket, app.DeepLink))
-        {
-            Console.WriteLine("Duskmoor: the link was passed to the app that is already running.");
-            return 0;
-        }
+        using var folderLock = DataFolderLock.TryTake(paths.Root);
+        if (folderLock is null)
+            return HandOver(linkSocket, app.DeepLink);
         Preferences.UseFile(app.DataDir != null ? Path.Combine(paths.Client, "preferences.json") : PreferenceStore.DefaultPath());
         // Read on a worker thread (the JSON reader's first use costs tens of milliseconds); the local server and the
         // client, its only readers, wait for it.
@@ -41,10 +61,16 @@ internal static class DesktopApp
         });
 
         using var serverLog = new StreamWriter(Path.Combine(paths.Root, "server.log"), append: true) { AutoFlush = true };
+        Action? bringToFront = null;
         using var links = DeepLinkForwarder.Listen(linkSocket, link =>
         {
-            Log(serverLog, "deep link received");
-            ExecuteInMainThread.Push(() => GameController.Instance?.OnDeepLinkActivated(link));
+            Log(serverLog, link.Length > 0 ? "deep link received" : "second start: window brought forward");
+            ExecuteInMainThread.Push(() =>
+            {
+                bringToFront?.Invoke();
+                if (link.Length > 0)
+                    GameController.Instance?.OnDeepLinkActivated(link);
+            });
         });
         LocalServer? server = null;
         var serverFailed = false;
@@ -109,6 +135,7 @@ internal static class DesktopApp
                 };
             }
             GameController.Wiring.CloseApp = desktop.Backend.Window.RequestClose;
+            bringToFront = desktop.Backend.Window.BringToFront;
             var gameHost = desktop.Host;
             Action<GameHost>? afterFrame = StartupTrace.Enabled ? StartupTrace.AfterFrame : null;
             if (window.RegionsPath is { } regions)

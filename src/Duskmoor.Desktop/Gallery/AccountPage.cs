@@ -48,7 +48,10 @@ public sealed class AccountPage : GalleryPage
             AccountTemplates.Register();
         }
         TradUtils.PreviewLanguage = null;
-        TradUtils.load();
+        if (Environment.GetEnvironmentVariable("DUSKMOOR_GALLERY_LANG") is { Length: > 0 } lang)
+            TradUtils.SetLanguage(lang);
+        else
+            TradUtils.load();
         var now = TimeUtils.GetTimestampSeconds();
         UserInfo.SetUserData($$"""{"uid":"gallery","email":"lantern@example.org","displayname":"Lanternfox","register_date":{{now - 86400 * 40}},"next_username":{{now + 3 * 86400 + 3600}},"items":[],"avatars":[]}""");
         Text(area, "Hint", pad, pad, context.Width - (2 * pad), 30, "Pick a dialog to open it over the gallery.", 16, Muted, TextAnchor.MiddleLeft);

@@ -102,6 +102,21 @@ public sealed class PlayScreenTest : IDisposable
     }
 
     [Fact]
+    public void AGatheringRoomWithEverySeatTakenReadsFullAndIsNotJoined()
+    {
+        var play = OpenVX("werewolf");
+        f.Receive("GAMES_LIST", "{\"games\":[{\"id\":\"g3\",\"title\":\"Night Owls\",\"game_state\":0,\"num_players\":12,\"max_players\":12,\"icon\":\"werewolf\",\"avatar\":\"\",\"vip\":false}]}");
+        f.Host.StepFrame();
+        f.Sent.Clear();
+        var entry = play.Entries[0];
+        Assert.Equal("T(roomFull)", entry.message!.text);
+        Assert.False(entry.button!.IsInteractable());
+
+        f.Host.Tap(entry.Node);
+        Assert.Empty(f.Sent);
+    }
+
+    [Fact]
     public void ASuccessfulLoginAsksAgain()
     {
         OpenVX("scribble");

@@ -237,4 +237,33 @@ public sealed class TradUtilsTest : IDisposable
     [InlineData("Çok-güzel!", "çokgüzel")]
     public void KeysNormaliseToLowerCaseLettersAndDigits(string key, string normalised) =>
         Assert.Equal(normalised, TradUtils.NormaliseKey(key));
+
+    [Theory]
+    // The device says US English throughout: the player's language decides.
+    [InlineData("en", "November 14, 2026", "1,234,567")]
+    [InlineData("de", "14. November 2026", "1.234.567")]
+    [InlineData("fr", "14 novembre 2026", null)]
+    [InlineData("es", "14 de noviembre de 2026", "1.234.567")]
+    [InlineData("pl", "14 listopada 2026", null)] // the month in the genitive, as a Polish date reads
+    [InlineData("it", "14 novembre 2026", "1.234.567")]
+    [InlineData("tr", "14 Kasım 2026", "1.234.567")]
+    [InlineData("pt", "14 de novembro de 2026", "1.234.567")]
+    [InlineData("vi", null, "1.234.567")]
+    [InlineData("hi", null, "12,34,567")] // lakh grouping
+    [InlineData("ar", null, null)]
+    public void DatesAndCountsReadAsThePlayersLanguageWritesThem(string lang, string? date, string? count)
+    {
+        Load(lang, "");
+        var day = new DateTimeOffset(2026, 11, 14, 12, 0, 0, TimeSpan.Zero);
+        var shown = TradUtils.FormatDate(day);
+        if (date != null)
+            Assert.Equal(date, shown);
+        // Whatever the language, the year is the Gregorian one, no weekday and no day-month-year digits to misread.
+        Assert.Contains("2026", shown, StringComparison.Ordinal);
+        Assert.DoesNotContain("11/", shown, StringComparison.Ordinal);
+        Assert.DoesNotContain("14/", shown, StringComparison.Ordinal);
+        Assert.DoesNotContain(day.ToString("dddd", TradUtils.Culture()), shown, StringComparison.Ordinal);
+        if (count != null)
+            Assert.Equal(count, TradUtils.FormatCount(1234567));
+    }
 }

@@ -69,7 +69,9 @@ public sealed class MatchmakingOverTlsTest
         var (aliceLudo, ludoRoom) = await EnterAsync(server, alice, "CREATE_GAME", "ludo", "fox");
         await using (aliceLudo)
         {
-            var listed = (await ListAsync(bob, "ludo")).Single(g => g.id == ludoRoom);
+            // The host's avatar reaches the list once the host has taken the seat on the game server.
+            Game listed = null!;
+            await WaitUntilAsync(async () => (listed = (await ListAsync(bob, "ludo")).Single(g => g.id == ludoRoom)).avatar == "fox");
             Assert.Equal(("ludo", 1, 4, 0, "fox", false), (listed.icon, listed.num_players, listed.max_players, listed.game_state, listed.avatar, listed.vip));
 
             var (bobGame, joined) = await EnterAsync(server, bob, "JOIN_GAME", listed.id, "");
@@ -77,7 +79,8 @@ public sealed class MatchmakingOverTlsTest
             {
                 Assert.Equal(ludoRoom, joined);
                 Assert.Equal(["SET_GAME", "ludo"], await bobGame.NextAsync());
-                Assert.Equal(2, server.Server.Context.Services.Get<GameServerHost>().Tables.Single(t => t.RoomId == ludoRoom).Players.Count);
+                // Seats are taken on the room's own strand, a moment after the welcome.
+                await WaitUntilAsync(() => Task.FromResult(server.Server.Context.Services.Get<GameServerHost>().Tables.Single(t => t.RoomId == ludoRoom).Players.Count == 2));
             }
         }
     }

@@ -75,6 +75,35 @@ public sealed class LifecycleWindowTest(XvfbFixture xvfb) : WindowTest(xvfb, "du
         Assert.False(File.Exists(socket));
     }
 
+    [Fact]
+    public void ASecondStartOnTheSameDataFolderShowsTheRunningAppAndOpensNothing()
+    {
+        var data = Path.Combine(home, "data-twice");
+        using var running = DesktopApp.Start(x.Display, home, "--data-dir", data, "--screenshot", Path.Combine(home, "twice.png"), "--frames", "100000");
+        var socket = Path.Combine(data, "app.sock");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(socket) && waited.Elapsed < Patience && !running.Process.HasExited)
+            Thread.Sleep(50);
+        Assert.True(File.Exists(socket), "the running app does not listen\n" + running.Output);
+
+        using var second = DesktopApp.Start(x.Display, home, "--data-dir", data);
+        Assert.True(second.WaitForExit(Patience), "the second start kept running\n" + second.Output);
+        Assert.Equal(0, second.Process.ExitCode);
+        Assert.Contains("already running", second.Output, StringComparison.Ordinal);
+        var log = Path.Combine(data, "server.log");
+        waited.Restart();
+        while (!ReadShared(log).Contains("window brought forward", StringComparison.Ordinal) && waited.Elapsed < TimeSpan.FromSeconds(10))
+            Thread.Sleep(50);
+        Assert.Contains("window brought forward", ReadShared(log), StringComparison.Ordinal);
+        Assert.False(running.Process.HasExited, "the running app ended");
+        // The app listens before its window opens: close it once there is one.
+        waited.Restart();
+        while (!X11.Exists(x.Display, "Duskmoor") && waited.Elapsed < Patience)
+            Thread.Sleep(50);
+        Assert.True(X11.RequestClose(x.Display, "Duskmoor"), "no window to close\n" + running.Output);
+        Assert.True(running.WaitForExit(Patience), "the app did not close\n" + running.Output);
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

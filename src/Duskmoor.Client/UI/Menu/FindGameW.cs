@@ -34,6 +34,9 @@ public sealed class FindGameW : Component
     /// <summary>"num/max".</summary>
     public Label? players;
 
+    /// <summary>The row's press: at rest while the game is full.</summary>
+    public Button? button;
+
     /// <summary>The game's name (optional).</summary>
     public Label? GameName;
 
@@ -50,7 +53,7 @@ public sealed class FindGameW : Component
         node.RectTransform.sizeDelta = new Vector2(600, 104);
         var entry = node.AddComponent<FindGameW>();
         entry.gameIcons = gameIcons;
-        UiKit.PlainButton(node, UiKit.PanelColor, entry.OnClick, radius: 16);
+        entry.button = UiKit.PlainButton(node, UiKit.PanelColor, entry.OnClick, radius: 16);
 
         var iconNode = UiKit.Rect(node, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f));
         iconNode.RectTransform.pivot = new Vector2(0, 0.5f);
@@ -111,11 +114,20 @@ public sealed class FindGameW : Component
         if (title is not null)
             title.text = GameUtils.EntryTitle(value, MenuServices.IsDuskmoorGame(), MenuServices.Translate, RichText.Escape);
 
+        var full = GameUtils.IsFull(value);
+        if (button is not null)
+        {
+            button.interactable = !full;
+            // The row keeps its colour when it rests (see UiKit.PlainButton): a full one fades itself.
+            if (button.targetGraphic is { } body)
+                body.color = full ? UiKit.PanelColor with { a = 0.55f } : UiKit.PanelColor;
+        }
+
         if (message is not null)
         {
             var (key, r, g, b) = GameUtils.EntryState(value.game_state);
-            message.text = MenuServices.Translate(key);
-            message.color = new Color(r, g, b);
+            message.text = MenuServices.Translate(full ? "roomFull" : key);
+            message.color = full ? UiKit.TextDim : new Color(r, g, b);
         }
 
         if (players is not null)
@@ -128,7 +140,7 @@ public sealed class FindGameW : Component
     /// <summary>The tap: "JOIN_GAME" with the game's id and the stored skin.</summary>
     public void OnClick()
     {
-        if (game is not null)
+        if (game is not null && !GameUtils.IsFull(game))
             MenuServices.SendToApp(GameUtils.JoinGameRequest(game.id, MenuServices.Skin()));
     }
 }

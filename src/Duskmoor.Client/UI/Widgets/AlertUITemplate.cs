@@ -1,6 +1,5 @@
 using System.Numerics;
 using Duskmoor.Runtime;
-using Duskmoor.Runtime.Rendering;
 using Duskmoor.Runtime.Scene;
 using RuntimeTemplates = Duskmoor.Runtime.Scene.Templates;
 using Duskmoor.Runtime.UI;
@@ -19,8 +18,6 @@ public static class AlertUITemplate
 
     /// <summary>Width of the dialog on the 1280 × 720 reference layer; narrower windows get a narrower dialog.</summary>
     public const float DialogWidth = 600f;
-
-    private static readonly Edges PanelBorder = new(30, 30, 30, 30);
 
     /// <summary>Registers the template unless the app registered its own under <see cref="Name"/>.</summary>
     public static void EnsureRegistered()
@@ -62,16 +59,8 @@ public static class AlertUITemplate
 
         var panel = Decoration(dialog, "Panel", Vector2.Zero, Vector2.Zero);
         var panelImage = panel.AddComponent<Image>();
-        if (Resources.LoadSprite("UI/Panel", PanelBorder) is { } sprite)
-        {
-            panelImage.sprite = sprite;
-            panelImage.type = ImageType.Sliced;
-        }
-        else
-        {
-            panelImage.color = WidgetLook.Panel;
-            panelImage.cornerRadius = WidgetLook.PanelRadius;
-        }
+        panelImage.color = WidgetLook.Panel;
+        panelImage.cornerRadius = WidgetLook.PanelRadius;
         // The dialog itself catches taps so they do not reach the backdrop and skip the alert.
         panelImage.raycastTarget = true;
 

@@ -1,26 +1,30 @@
+using Duskmoor.Client.UI.Utils;
 using Duskmoor.Runtime;
 
 namespace Duskmoor.Client.UI.Widgets;
 
-/// <summary>The colours and sizes the basic widgets share, so dialogs look alike wherever they come from.</summary>
+/// <summary>
+/// The colours and sizes the basic widgets share, so dialogs look alike wherever they come from: the same flat navy
+/// panel, white title and ember button as the dialogs built on <c>LifecycleTemplates.AlertFrame</c> (see docs/design.md).
+/// </summary>
 public static class WidgetLook
 {
-    /// <summary>Warm orange of the default buttons.</summary>
-    public static readonly Color Accent = new(0.93f, 0.62f, 0.24f);
+    /// <summary>The main action's colour.</summary>
+    public static readonly Color Accent = UiKit.Ember;
 
-    /// <summary>Dialog body when the panel picture is missing.</summary>
-    public static readonly Color Panel = new(0.2f, 0.16f, 0.33f);
+    /// <summary>Dialog body.</summary>
+    public static readonly Color Panel = new(0.13f, 0.14f, 0.23f);
 
-    /// <summary>Dialog outline when the panel picture is missing.</summary>
-    public static readonly Color PanelEdge = new(0.09f, 0.06f, 0.14f);
+    /// <summary>Dialog outline.</summary>
+    public static readonly Color PanelEdge = new(0.07f, 0.08f, 0.13f);
 
-    /// <summary>Titles: the pale gold of the role names.</summary>
-    public static readonly Color Title = new(1f, 0.937f, 0.737f);
+    /// <summary>Titles.</summary>
+    public static readonly Color Title = UiKit.TextMain;
 
-    public static readonly Color Text = new(0.94f, 0.93f, 0.97f);
+    public static readonly Color Text = UiKit.TextDim;
 
-    /// <summary>Text on the orange buttons.</summary>
-    public static readonly Color ButtonText = new(0.16f, 0.09f, 0.05f);
+    /// <summary>Text on the buttons.</summary>
+    public static readonly Color ButtonText = UiKit.TextMain;
 
     /// <summary>The dimmed screen behind a dialog.</summary>
     public static readonly Color Backdrop = new(0.02f, 0.02f, 0.06f, 0.62f);

@@ -134,13 +134,13 @@ public static class UserInfo
         return sb.ToString();
     }
 
-    /// <summary>The creation date in local time, formatted with the current culture's short date pattern; "" without record.</summary>
+    /// <summary>"Member since" and the creation day in local time, in the player's language; "" without record.</summary>
     public static string GetRegisterDate()
     {
         if (userdata == null)
             return "";
         var local = TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeSeconds(ClampSeconds(userdata.register_date)), TimeZoneInfo.Local);
-        return local.ToString("d", CultureInfo.CurrentCulture);
+        return TradUtils.translate("memberSince", TradUtils.FormatDate(local)) ?? TradUtils.FormatDate(local);
     }
 
     /// <summary>Owned avatars, newest first and "Back" last; the stored list itself, or a new empty list.</summary>

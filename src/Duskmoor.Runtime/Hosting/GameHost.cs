@@ -47,7 +47,7 @@ public sealed class GameHost : IDisposable
     private bool redrawRequested = true;
     private double frameWantedAt = double.PositiveInfinity;
     private bool inputPolled;
-    private long lastFrameTimestamp;
+    private long lastFrameTimestamp, lastActiveTimestamp;
     private System.Numerics.Vector2 lastMouse;
     private (int W, int H) lastSize;
 
@@ -123,6 +123,14 @@ public sealed class GameHost : IDisposable
 
     /// <summary>How often an idle loop looks for input (seconds); the platform's event wait cannot be woken from other threads.</summary>
     private const double InputPollInterval = 0.008;
+
+    /// <summary>
+    /// How often it looks once no input came and nothing was presented for <see cref="QuietAfter"/> seconds: a screen
+    /// left alone wakes half as often, and the first tap on it waits at most one display period more.
+    /// </summary>
+    private const double QuietInputPollInterval = 0.016;
+
+    private const double QuietAfter = 1.0;
 
     /// <summary>
     /// Asks for the next frame at the display rate: call it each frame while something animates (a tween, a
@@ -254,6 +262,7 @@ public sealed class GameHost : IDisposable
         if (present)
         {
             FramesPresented++;
+            lastActiveTimestamp = lastFrameTimestamp;
             // A picture that failed to draw is not on screen: draw it again next frame.
             redrawRequested = true;
             Window.BeginFrame(ClearColor);
@@ -361,13 +370,18 @@ public sealed class GameHost : IDisposable
     {
         while (now < due && !stopRequested && !Window.ShouldClose)
         {
-            var slice = Math.Min((due - now) / freq, InputPollInterval);
+            var quiet = (now - lastActiveTimestamp) / freq > QuietAfter;
+            var slice = Math.Min((due - now) / freq, quiet ? QuietInputPollInterval : InputPollInterval);
             if (wake.Wait(TimeSpan.FromSeconds(slice)) || frameRequested) return;
             if (watchInput)
             {
                 PollInput();
                 inputPolled = true;
-                if (InputArrived()) return;
+                if (InputArrived())
+                {
+                    lastActiveTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
+                    return;
+                }
             }
             now = System.Diagnostics.Stopwatch.GetTimestamp();
         }

@@ -6,12 +6,19 @@ namespace Duskmoor.ArtGen;
 
 /// <summary>
 /// Card faces: one frame style for every role (metal frame, faction panel, medallion, emblem), plus the back.
-/// Names are never painted on: the client lays the translated name beside the picture.
+/// Names are never painted on: the client writes the translated name on the ribbon at draw time, inside
+/// <see cref="NameBox"/>, so the ribbon is kept free of ornaments there.
 /// </summary>
 internal static class CardArt
 {
     public const int W = 256;
     public const int H = 360;
+
+    /// <summary>
+    /// Where the client writes the role name, in card pixels (left, top, right, bottom): the flat middle of the
+    /// ribbon. The client keeps the same numbers; change both together.
+    /// </summary>
+    public static readonly SKRect NameBox = new(56, 287, W - 56, 309);
 
     private sealed record Style(SKColor FrameLight, SKColor FrameDark, SKColor PanelTop, SKColor PanelBottom,
         SKColor MedalInner, SKColor MedalOuter, SKColor Accent);
@@ -22,9 +29,14 @@ internal static class CardArt
     private static readonly Style Wolves = new(P.Bronze, P.BronzeDeep, new SKColor(0x9A, 0x24, 0x36), new SKColor(0x2E, 0x0A, 0x1E),
         new SKColor(0xD4, 0x52, 0x52), new SKColor(0x58, 0x10, 0x22), new SKColor(0xFF, 0xB0, 0x9A));
 
+    private static readonly Style Alone = new(new SKColor(0xD6, 0xDA, 0xE6), new SKColor(0x6A, 0x70, 0x86),
+        new SKColor(0x5E, 0x2E, 0x8C), new SKColor(0x1C, 0x0C, 0x34),
+        new SKColor(0xA0, 0x72, 0xDC), new SKColor(0x3A, 0x18, 0x5E), P.VioletLight);
+
     public static void Face(SKCanvas c, string role)
     {
-        var st = Roles.IsWolfSide(role) ? Wolves : Village;
+        var faction = Roles.FactionOf(role);
+        var st = faction switch { Faction.Wolves => Wolves, Faction.Alone => Alone, _ => Village };
         Frame(c, st);
         // Medallion behind the emblem.
         var cx = W / 2f;
@@ -43,11 +55,11 @@ internal static class CardArt
         WithShadow(c, 5, 4, 0.55f, () => Emblems.Draw(c, role));
         c.Restore();
         Ribbon(c, st);
-        Crest(c, st, Roles.IsWolfSide(role));
+        Crest(c, st, faction);
     }
 
-    /// <summary>The faction crest at the top of the face: a sun for the village, a crescent moon for the wolf side.</summary>
-    private static void Crest(SKCanvas c, Style st, bool wolf)
+    /// <summary>The faction crest at the top of the face: a sun for the village, a crescent moon for the pack, a lone star for the rest.</summary>
+    private static void Crest(SKCanvas c, Style st, Faction faction)
     {
         const float X = W / 2f;
         const float Y = 44;
@@ -62,7 +74,12 @@ internal static class CardArt
             Fill(c, dot, st.FrameLight, 2, 0);
         }
         Glow(c, X, Y, 24, st.Accent, 0.5f);
-        if (wolf)
+        if (faction == Faction.Alone)
+        {
+            using var star = Star(X, Y, 14, 5.5f, 4);
+            Fill(c, star, st.FrameLight, 3, 0.6f);
+        }
+        else if (faction == Faction.Wolves)
         {
             using var disc = Circle(X, Y, 12);
             using var bite = Circle(X + 6, Y - 4, 10);
@@ -134,22 +151,30 @@ internal static class CardArt
 
     private static void Ribbon(SKCanvas c, Style st)
     {
-        // A blank banner where the name would be on a printed card: keeps the composition, carries no text.
-        var y = 300f;
-        using var tailL = Poly(30, y - 8, 58, y - 8, 58, y + 20, 30, y + 20, 40, y + 6);
-        using var tailR = Poly(W - 30, y - 8, W - 58, y - 8, W - 58, y + 20, W - 30, y + 20, W - 40, y + 6);
+        // A nearly flat banner so a name of any length reads straight across it; the gems sit at its ends.
+        var y = 298f;
+        using var tailL = Poly(26, y - 8, 54, y - 8, 54, y + 20, 26, y + 20, 36, y + 6);
+        using var tailR = Poly(W - 26, y - 8, W - 54, y - 8, W - 54, y + 20, W - 26, y + 20, W - 36, y + 6);
         Fill(c, tailL, Dark(st.FrameDark, 0.2f), 3);
         Fill(c, tailR, Dark(st.FrameDark, 0.2f), 3);
         using var band = new SKPath();
-        band.MoveTo(48, y - 16);
-        band.QuadTo(W / 2f, y - 26, W - 48, y - 16);
-        band.LineTo(W - 48, y + 12);
-        band.QuadTo(W / 2f, y + 2, 48, y + 12);
+        band.MoveTo(44, y - 15);
+        band.QuadTo(W / 2f, y - 19, W - 44, y - 15);
+        band.LineTo(W - 44, y + 15);
+        band.QuadTo(W / 2f, y + 11, 44, y + 15);
         band.Close();
-        Fill(c, band, st.FrameLight, 3.5f);
-        using var gem = Poly(W / 2f, y - 20, W / 2f + 11, y - 6, W / 2f, y + 8, W / 2f - 11, y - 6);
-        Fill(c, gem, st.MedalInner, 3f);
-        Shine(c, W / 2f - 3, y - 10, 3, 2, 0.7f, 0);
+        Fill(c, band, Light(st.FrameLight, 0.25f), 3.5f, 0.35f);
+        using (var edge = new SKPath())
+        {
+            edge.MoveTo(50, y - 10);
+            edge.QuadTo(W / 2f, y - 14, W - 50, y - 10);
+            Stroke(c, edge, A(P.White, 0.35f), 1.5f);
+        }
+        foreach (var x in new[] { 48f, W - 48f })
+        {
+            using var gem = Poly(x, y - 7, x + 6, y, x, y + 7, x - 6, y);
+            Fill(c, gem, st.MedalInner, 2.5f);
+        }
     }
 
     public static void Back(SKCanvas c)

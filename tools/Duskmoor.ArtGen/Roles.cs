@@ -13,9 +13,24 @@ internal static class Roles
 
     private static readonly HashSet<string> Red = new(StringComparer.Ordinal)
     {
-        "Werewolf", "Father_Infect_Of_Wolves", "Big_Bad_Wolf", "White_Werewolf", "Murderer", "Chemist", "Pyroman",
+        "Werewolf", "Father_Infect_Of_Wolves", "Big_Bad_Wolf",
     };
 
-    /// <summary>True for the cards drawn in the wolf faction's red (the wolves and the lone killers).</summary>
-    public static bool IsWolfSide(string key) => Red.Contains(key);
+    // The roles that win by being the last one standing: neither village nor pack, so neither frame.
+    private static readonly HashSet<string> Alone = new(StringComparer.Ordinal)
+    {
+        "White_Werewolf", "Murderer", "Chemist", "Pyroman",
+    };
+
+    /// <summary>The frame a role's card is painted in.</summary>
+    public static Faction FactionOf(string key) =>
+        Red.Contains(key) ? Faction.Wolves : Alone.Contains(key) ? Faction.Alone : Faction.Village;
+}
+
+/// <summary>The three card frames: teal and gold village, red and bronze pack, violet and silver lone roles.</summary>
+internal enum Faction
+{
+    Village,
+    Wolves,
+    Alone,
 }

@@ -157,11 +157,13 @@ public sealed class MainMenuTest
         using var f = new MenuFixture();
         MenuServices.CardCatalogue = () => ["Seer", "Flute_Player"];
         var shown = new List<string>();
+        // The name is written on the picture's ribbon, so the pictures are the shipped ones.
+        MenuServices.LoadSprite = path => Duskmoor.Runtime.Resources.LoadSprite(path);
         f.Show(MenuTemplates.GameCardsVX);
         f.Host.StepFrames(2);
         var browser = f.Host.Get<UIGameCardsVX>();
         Assert.Equal(["Villager", "Werewolf", "Seer", "Flute_Player"], browser.cards.Select(c => c.cardName));
-        Assert.Equal("T(FlutePlayer)", browser.cards[3].Node.FindDeep("Label")!.GetComponent<Label>()!.text);
+        Assert.Equal("T(FlutePlayer)", browser.cards[3].Node.FindDeep("RibbonName")!.GetComponent<Label>()!.text);
         Assert.All(browser.cards, c => Assert.False(c.button!.interactable)); // no large view in this build
 
         MenuServices.OpenCard = shown.Add;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Network;
+using Duskmoor.Client.UI.Utils;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
@@ -31,7 +32,10 @@ public sealed class HostCardNumW : Component
     protected override void Start()
     {
         if (card != null)
+        {
             card.sprite = Resources.LoadSprite(CardUtils.PicturePath(cardName));
+            CardRibbonName.Attach(card);
+        }
     }
 
     /// <summary>Shows the server's count; the first restores the remembered count, later ones remember it (host only).</summary>

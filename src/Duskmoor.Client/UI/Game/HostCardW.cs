@@ -1,5 +1,6 @@
 using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Network;
+using Duskmoor.Client.UI.Utils;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
@@ -43,7 +44,10 @@ public sealed class HostCardW : Component
     {
         cardName = key;
         if (card != null)
+        {
             card.sprite = Resources.LoadSprite(CardUtils.PicturePath(key)) ?? Resources.LoadSprite(CardUtils.BackPicture);
+            CardRibbonName.Attach(card);
+        }
         if (cardTMP != null)
         {
             cardTMP.text = CardUtils.RoleName(key);

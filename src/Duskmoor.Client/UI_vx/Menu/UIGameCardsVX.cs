@@ -58,7 +58,8 @@ public sealed class UIGameCardsVX : Component, ICancelHandler
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.padding = new RectOffset(8, 8, 8, 8);
         grid.spacing = new Vector2(16, 16);
-        grid.cellSize = new Vector2(CardWidth, CardWidth * 1.62f);
+        // A cell is the card picture (256 × 360) inside the button's 8-unit margin.
+        grid.cellSize = new Vector2(CardWidth, ((CardWidth - 16) * 360f / 256f) + 16);
         grid.constraint = GridConstraint.FixedColumnCount;
         grid.childAlignment = TextAnchor.UpperCenter;
         content.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;

@@ -7,7 +7,7 @@ using Duskmoor.Runtime.UI;
 
 namespace Duskmoor.Client.UI_vx.Menu;
 
-/// <summary>One card of the role-card browser: the card's picture and name; a tap opens the large card view.</summary>
+/// <summary>One card of the role-card browser: the card's picture, its name on the ribbon; a tap opens the large card view.</summary>
 /// <remarks>Main thread only.</remarks>
 public sealed class WCardButtonVX : Component
 {
@@ -26,10 +26,9 @@ public sealed class WCardButtonVX : Component
         WCardButtonVX? card = null;
         var node = UiKit.Child(parent, "Card_" + cardName);
         var button = UiKit.PlainButton(node, UiKit.PanelColor, () => card?.OnClick(), radius: 16);
-        var picture = MenuKit.Picture(UiKit.Rect(node, "Picture", new Vector2(0, 0.2f), Vector2.One, new Vector2(8, 0), new Vector2(-8, -8)), "Cards/" + cardName);
-        // Role keys name pictures with underscores; their translation keys have none.
-        UiKit.TextChild(UiKit.Rect(node, "Name", Vector2.Zero, new Vector2(1, 0.2f)), "Label",
-            MenuServices.Translate(cardName.Replace("_", "", StringComparison.Ordinal)), 20, UiKit.TextMain, bold: true, margin: 4);
+        // The name is written on the card's own ribbon, in the player's language.
+        var picture = MenuKit.Picture(UiKit.Stretch(node, "Picture", 8), "Cards/" + cardName);
+        CardRibbonName.Attach(picture, MenuServices.Translate);
         card = node.AddComponent(new WCardButtonVX { cardName = cardName, picture = picture, button = button });
         // The card stays fully visible without the large view: a picture you can look at, not a faded button.
         button.interactable = MenuServices.CanOpenCard();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Duskmoor.Client.UI.Utils;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Audio.Effects;
@@ -92,7 +93,10 @@ public sealed class CardCanvas : Component
         this.anim = anim;
         this.self = self;
         if (card != null)
+        {
             card.sprite = Resources.LoadSprite(anim ? CardUtils.BackPicture : CardUtils.PicturePath(this.cardName)) ?? Resources.LoadSprite(CardUtils.BackPicture);
+            CardRibbonName.Attach(card);
+        }
         if (compo && canvas != null)
             canvas.sortingOrder = CompoSortingOrder;
         if (anim)

@@ -1,4 +1,5 @@
 using Duskmoor.Client.Controllers;
+using Duskmoor.Client.UI.Utils;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
@@ -29,7 +30,10 @@ public sealed class CardW : LiveWidget<CardW>
         cardName = name;
         var sprite = Resources.LoadSprite(CardUtils.PicturePath(name ?? ""));
         if (card != null)
+        {
             card.sprite = sprite;
+            CardRibbonName.Attach(card);
+        }
         Node.SetActive(sprite != null);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Duskmoor.Client.UI.Utils;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Audio.Effects;
@@ -76,7 +77,10 @@ public sealed class TitleW : LiveWidget<TitleW>
                 {
                     var image = CardPrefab?.Invoke(Cards.Node);
                     if (image != null)
+                    {
                         image.sprite = Resources.LoadSprite(CardUtils.PicturePath(key));
+                        CardRibbonName.Attach(image);
+                    }
                 }
             }
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Network;
 using Duskmoor.Client.UI.Social;
+using Duskmoor.Client.UI.Utils;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
@@ -102,7 +103,10 @@ public sealed class WerewolfWCompoCardButton : Component
     {
         cardName = key;
         if (card != null)
+        {
             card.sprite = Resources.LoadSprite(CardUtils.PicturePath(key)) ?? Resources.LoadSprite(CardUtils.BackPicture);
+            CardRibbonName.Attach(card);
+        }
         if (badge != null)
             badge.text = count;
         badgeIcon?.SetActive(count != "1");

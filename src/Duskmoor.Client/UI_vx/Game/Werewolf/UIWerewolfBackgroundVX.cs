@@ -89,6 +89,16 @@ public sealed class UIWerewolfBackgroundLayerVX : Component
 
     private double ticks;
 
+    private const double CoveredRecheck = 0.5;
+
+    private bool Covered(Runtime.Hosting.GameHost host)
+    {
+        foreach (var image in images)
+            if (host.IsShownOnScreen(image.Node))
+                return false;
+        return images.Count > 0;
+    }
+
     /// <summary>Width of one copy of a strip (the village's width), in layout units.</summary>
     public float stripWidth = 1280;
 
@@ -119,6 +129,14 @@ public sealed class UIWerewolfBackgroundLayerVX : Component
         // three unrelated rates present at the union of their steps (about 13 frames a second); on one grid a moving
         // village presents at the lights' rate alone.
         var host = Scene?.Host;
+        if (host != null && Covered(host))
+        {
+            // Nothing of the village shows (a screen's own backdrop lies over it): it holds still and looks again
+            // now and then, since the cover going away asks for no frame of the village's own.
+            if (host.AmbientFrameRate > 0)
+                host.RequestFrameIn(CoveredRecheck);
+            return;
+        }
         ticks = host is null ? ticks + (dt / Tick) : Math.Round(host.AmbientTime(1 / Tick) / Tick);
         var whole = Math.Floor(ticks + 1e-6);
         if (stripWidth > 0)

@@ -127,6 +127,7 @@ public static class WerewolfTemplatesVX
             lightsImage.color = Color.white;
             for (var i = 1; Resources.LoadSprite("Backgrounds/Werewolf/Lights/" + i) is { } frame; i++)
                 frames.Add(frame);
+            lightsImage.sprite = frames.FirstOrDefault();
             mist = Strip(cover, "Mist", "Backgrounds/Werewolf/Mist", top: false, 200f / 720f);
         }
         var component = layer.AddComponent(new UIWerewolfBackgroundLayerVX

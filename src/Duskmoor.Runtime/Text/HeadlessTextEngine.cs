@@ -6,7 +6,7 @@ namespace Duskmoor.Runtime.Text;
 /// <summary>
 /// A deterministic engine for tests and headless runs: every character advances half its font size (bold 0.55),
 /// zero-width characters advance nothing, a line is 1.2 sizes high times the line spacing, the baseline sits at
-/// 0.9 sizes. Wraps at spaces, and inside words longer than a line. Thread-safe.
+/// 0.9 sizes. Wraps at spaces and after hyphens, and inside words longer than a line. Thread-safe.
 /// </summary>
 public sealed class HeadlessTextEngine : ITextEngine
 {
@@ -37,7 +37,9 @@ public sealed class HeadlessTextEngine : ITextEngine
         var maxWidth = request.Wrap ? request.MaxWidth : float.PositiveInfinity;
         var lineStart = 0;
         float width = 0;
-        var lastBreak = -1; // index of a space where the line may break
+        // Where the line may break: it ends at breakEnd and the next starts at breakNext (a space is dropped, a
+        // hyphen stays on the first line).
+        int breakEnd = -1, breakNext = -1;
         for (var i = 0; i < text.Length; i++)
         {
             var c = text[i];
@@ -46,27 +48,32 @@ public sealed class HeadlessTextEngine : ITextEngine
                 lines.Add((lineStart, i - lineStart));
                 lineStart = i + 1;
                 width = 0;
-                lastBreak = -1;
+                breakEnd = -1;
                 continue;
             }
             var adv = AdvanceOf(c, styles[i].size, styles[i].bold);
             if (c != ' ' && width + adv > maxWidth && i > lineStart)
             {
-                if (lastBreak >= lineStart)
+                if (breakEnd > lineStart || (breakEnd == lineStart && breakNext > breakEnd))
                 {
-                    lines.Add((lineStart, lastBreak - lineStart));
-                    lineStart = lastBreak + 1;
+                    lines.Add((lineStart, breakEnd - lineStart));
+                    lineStart = breakNext;
                 }
                 else
                 {
-                    lines.Add((lineStart, i - lineStart));
-                    lineStart = i;
+                    // Cut inside the word, but never carry a single letter over on its own.
+                    var cut = i;
+                    if ((i + 1 == text.Length || text[i + 1] is ' ' or '\n') && cut - 1 > lineStart) cut--;
+                    lines.Add((lineStart, cut - lineStart));
+                    lineStart = cut;
                 }
-                lastBreak = -1;
+                breakEnd = -1;
                 width = 0;
                 for (var j = lineStart; j < i; j++) width += AdvanceOf(text[j], styles[j].size, styles[j].bold);
             }
-            if (c == ' ') lastBreak = i;
+            if (c == ' ') (breakEnd, breakNext) = (i, i + 1);
+            else if (TextBreaks.IsHyphen(c) && TextBreaks.WordEnd(text, i > 0 && text[i - 1] != ' ' ? i - 1 : i, text.Length) == i + 1)
+                (breakEnd, breakNext) = (i + 1, i + 1);
             width += adv;
         }
         lines.Add((lineStart, text.Length - lineStart));

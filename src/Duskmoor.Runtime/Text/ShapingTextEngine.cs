@@ -5,7 +5,7 @@ namespace Duskmoor.Runtime.Text;
 
 /// <summary>
 /// The text engine of the client: right-to-left reading (reversed labels, presentation forms, bidi), font choice per
-/// script, HarfBuzz shaping, line breaking at spaces, alignment and line spacing. The same instance serves headless tests and the
+/// script, HarfBuzz shaping, line breaking at spaces and after hyphens, alignment and line spacing. The same instance serves headless tests and the
 /// window, so what a test measures is what the player sees.
 /// </summary>
 /// <remarks>Main thread only (it caches shaped text and layouts). The font collection must outlive it.</remarks>
@@ -280,10 +280,8 @@ public sealed class ShapingTextEngine : ITextEngine, IDisposable
             var i = pStart;
             while (i < pEnd)
             {
-                // One word plus the spaces after it.
-                var w = i;
-                while (w < pEnd && text[w] != ' ')
-                    w++;
+                // One word (or the part of a compound up to its hyphen) plus the spaces after it.
+                var w = TextBreaks.WordEnd(text, i, pEnd);
                 var wordEnd = w;
                 while (w < pEnd && text[w] == ' ')
                     w++;
@@ -310,6 +308,14 @@ public sealed class ShapingTextEngine : ITextEngine, IDisposable
                         }
                         acc += a;
                         c++;
+                    }
+                    // A single letter carried onto the last line reads as a typo: it takes the letter before it along.
+                    var cut = lineStart > i ? TextBreaks.PreviousCluster(s.CharAdvance, lines[^1].Start, lineStart) : lineStart;
+                    if (lineStart > i && TextBreaks.Clusters(s.CharAdvance, lineStart, wordEnd) == 1 && cut > lines[^1].Start)
+                    {
+                        lines[^1] = (lines[^1].Start, cut, cut);
+                        lineStart = cut;
+                        acc = Sum(s, cut, wordEnd) * k;
                     }
                     lineWidth = acc + (Sum(s, wordEnd, w) * k);
                 }

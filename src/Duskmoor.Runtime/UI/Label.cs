@@ -78,8 +78,10 @@ public sealed class Label : Graphic, ILayoutElement
     private void Changed()
     {
         layout = null;
+        ownFitLayout = null;
         preferredLayout = null;
         wrappedWidth = -1;
+        fitGroup?.MemberChanged(this);
         SetLayoutDirty();
     }
 
@@ -112,7 +114,7 @@ public sealed class Label : Graphic, ILayoutElement
     private void EnsureLayout()
     {
         var r = node?.rect?.rect ?? default;
-        if (layout != null && r.width == layoutWidth && r.height == layoutHeight) return;
+        if (layout != null && r.width == layoutWidth && r.height == layoutHeight && !GroupSizeStale) return;
         layoutWidth = r.width;
         layoutHeight = r.height;
         if (Runs.Count == 0)
@@ -127,25 +129,93 @@ public sealed class Label : Graphic, ILayoutElement
             layout = Run(fontSizeValue, r.width, wrapValue);
             return;
         }
-        // Largest whole size that fits: binary search, each probe one layout.
+        var (own, ownLayout) = OwnBestFit(r.width, r.height);
+        var size = fitGroup?.SizeFor(this, own) ?? own;
+        groupSize = size;
+        usedSize = size;
+        layout = size == own ? ownLayout : Run(size, r.width, wrapValue);
+    }
+
+    /// <summary>
+    /// Largest whole size that fits the box, preferring one that keeps every word whole (a word cut in two reads as a
+    /// typo); a word broken inside is accepted only when it does not fit even at the smallest size.
+    /// </summary>
+    private (int Size, TextLayout Layout) OwnBestFit(float width, float height)
+    {
+        if (ownFitLayout != null && ownFitWidth == width && ownFitHeight == height)
+            return (ownFitSize, ownFitLayout);
         int lo = (int)MathF.Ceiling(Math.Max(1, minSize)), hi = (int)MathF.Floor(Math.Max(lo, maxSize));
-        var best = Run(lo, r.width, wrapValue);
-        var bestSize = lo;
+        var result = Search(lo, hi, width, height, wrapValue, wholeWords: wrapValue) ?? Search(lo, hi, width, height, wrapValue, wholeWords: false) ?? (lo, Run(lo, width, wrapValue));
+        // A short text on one line reads better than two lines barely larger ("Click to join" in a narrow column); in
+        // a group the shared size rules instead.
+        if (wrapValue && fitGroup == null && result.Layout.Lines.Count > 1 && !result.Layout.PlainText.Contains('\n')
+            && Search(lo, result.Size, width, height, false, wholeWords: false) is { } single && single.Size >= result.Size * OneLineShare)
+            result = single;
+        (ownFitWidth, ownFitHeight, ownFitSize, ownFitLayout) = (width, height, result.Size, result.Layout);
+        return result;
+    }
+
+    /// <summary>Binary search over whole sizes, each probe one layout.</summary>
+    private (int Size, TextLayout Layout)? Search(int lo, int hi, float width, float height, bool wrapLines, bool wholeWords)
+    {
+        (int, TextLayout)? best = null;
         while (lo <= hi)
         {
             var mid = (lo + hi) / 2;
-            var probe = Run(mid, r.width, wrapValue);
-            if (probe.Height <= r.height + 0.01f && (wrapValue || probe.Width <= r.width + 0.01f))
+            var probe = Run(mid, width, wrapLines);
+            if (probe.Height <= height + 0.01f && probe.Width <= width + 0.01f && !(wholeWords && TextBreaks.BreaksInsideWord(probe)))
             {
-                best = probe;
-                bestSize = mid;
+                best = (mid, probe);
                 lo = mid + 1;
             }
             else hi = mid - 1;
         }
-        usedSize = bestSize;
-        layout = best;
+        return best;
     }
+
+    // How small, against the best wrapped size, one line may be and still be preferred.
+    private const float OneLineShare = 0.85f;
+
+    private float ownFitWidth = -1, ownFitHeight = -1;
+    private int ownFitSize;
+    private TextLayout? ownFitLayout;
+    private float groupSize;
+    private LabelGroup? fitGroup;
+
+    /// <summary>
+    /// Labels that share one best-fit size, the smallest any of them needs, so a row of names reads as a set instead of
+    /// one name standing out smaller. Null for a label on its own.
+    /// </summary>
+    public LabelGroup? sizeGroup
+    {
+        get => fitGroup;
+        set
+        {
+            if (fitGroup == value) return;
+            fitGroup?.Remove(this);
+            fitGroup = value;
+            value?.Add(this);
+            Changed();
+        }
+    }
+
+    /// <summary>This label's own best size for its current box (for its group); 0 when it holds no text.</summary>
+    internal int OwnFitSize()
+    {
+        if (Runs.Count == 0 || !bestFit) return 0;
+        var r = node?.rect?.rect ?? default;
+        return OwnBestFit(r.width, r.height).Size;
+    }
+
+    /// <summary>A member of the group changed: this label's shared size may have to follow.</summary>
+    internal void GroupChanged()
+    {
+        layout = null;
+        SetVerticesDirty();
+    }
+
+    /// <summary>The group's size moved since this label laid out.</summary>
+    internal bool GroupSizeStale => fitGroup != null && layout != null && bestFit && groupSize != fitGroup.Peek();
 
     internal override void Emit(UIDrawContext ctx, ScreenRect rect, float pixelsPerUnit, Color finalColor)
     {

@@ -303,7 +303,8 @@ public static partial class GameWidgets
     {
         var node = UiKit.Child(parent, "HostCard");
         HostCardW? toggle = null;
-        var cardNode = UiKit.Rect(node, "Card", new Vector2(0, 0), new Vector2(1, 1), new Vector2(2, 26), new Vector2(-2, -2));
+        // Two lines of name under the card: long names wrap at their spaces instead of shrinking to a whisper.
+        var cardNode = UiKit.Rect(node, "Card", new Vector2(0, 0), new Vector2(1, 1), new Vector2(2, 36), new Vector2(-2, -2));
         var card = UiKit.Picture(cardNode, null);
         card.color = Color.white;
         card.raycastTarget = true;
@@ -314,7 +315,7 @@ public static partial class GameWidgets
         UiKit.Picture(outMark, Resources.LoadSprite("UI/Icons/Close"), new Color(1, 0.35f, 0.3f, 0.9f));
         var infoNode = UiKit.At(node, "Info", new Vector2(1, 1), new Vector2(-2, -2), new Vector2(26, 26), new Vector2(1, 1));
         var infoButton = IconButton(infoNode, "Info", new Color(0.1f, 0.12f, 0.2f, 0.9f), () => toggle?.OnCardInfoButton(), 13, 4);
-        var label = UiKit.Text(UiKit.Rect(node, "Name", new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 24)), "", 12, UiKit.TextMain);
+        var label = UiKit.Text(UiKit.Rect(node, "Name", new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 34)), "", 12, UiKit.TextMain);
         toggle = node.AddComponent(new HostCardW
         {
             card = card,

@@ -89,10 +89,14 @@ public sealed class HostSettingsW : LiveWidget<HostSettingsW>
         }
         if (werewolf && cards != null && hostCardPrefab != null)
         {
+            // The names under the cards read as one row: the longest name sets the size for all of them.
+            var names = new LabelGroup();
             foreach (var key in CardUtils.Cards)
             {
                 var toggle = hostCardPrefab(cards);
                 toggle.Init(key);
+                if (toggle.cardTMP != null)
+                    toggle.cardTMP.sizeGroup = names;
                 toggles.Add(toggle);
             }
         }

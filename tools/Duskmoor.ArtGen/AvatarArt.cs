@@ -574,8 +574,8 @@ internal static class AvatarArt
 
     private static void Sleigh(SKCanvas c, float u)
     {
-        // The sleigh slides in from the left and stops in the middle.
-        var x = Lerp(-110, 0, Ease(Math.Min(1, u * 1.1f)));
+        // The sleigh glides the last stretch into the middle, whole from the first frame (the picker shows it).
+        var x = Lerp(-34, 0, Ease(Math.Min(1, u * 1.1f)));
         Badge(c, P.Night, () =>
         {
             var rnd = new Random(3);
@@ -686,7 +686,8 @@ internal static class AvatarArt
 
     private static void Rainbow(SKCanvas c, float u)
     {
-        var sweep = 24 + (156 * Ease(Math.Min(1, u * 1.15f)));
+        // The bow finishes drawing itself; half of it is up already on the first frame, which the picker shows.
+        var sweep = 96 + (84 * Ease(Math.Min(1, u * 1.15f)));
         Badge(c, P.SkyPale, () =>
         {
             var colours = new[] { P.Wolf, P.Fire, P.AmberLight, P.Leaf, P.Sky, P.Violet };
@@ -939,38 +940,60 @@ internal static class AvatarArt
 
     private static void HoldAndDrag(SKCanvas c, float u)
     {
-        // A finger presses a token and drags it right, then lifts and returns.
-        var drag = u < 0.6f ? Ease(u / 0.6f) : 1 - Ease((u - 0.6f) / 0.4f);
-        var pressed = u < 0.6f;
+        // A little imp hauls a golden star along on a rope: it leans back on every tug and the star wobbles after it.
+        var tug = Wave(u);
+        var lean = tug * 6;
         Badge(c, P.Sky, () =>
         {
-            var x = Cx - 40 + (80 * drag);
-            using var track = Line2(Cx - 60, 170, Cx + 60, 170);
-            Stroke(c, track, A(P.White, 0.6f), 6);
-            using var arrow = Poly(Cx + 64, 160, Cx + 80, 170, Cx + 64, 180);
-            Flat(c, arrow, A(P.White, 0.6f));
-            using var token = Circle(x, 170, 24);
-            Fill(c, token, P.Gold);
-            using var tokenStar = Star(x, 170, 12, 5, 5);
-            Flat(c, tokenStar, P.GoldDeep);
-            var lift = pressed ? 0 : 18;
-            using var hand = new SKPath();
-            var hx = x + 6;
-            var hy = 170 - lift;
-            hand.AddRoundRect(new SKRect(hx - 10, hy - 8, hx + 10, hy + 50), 10, 10);
-            hand.AddRoundRect(new SKRect(hx + 6, hy + 24, hx + 46, hy + 86), 18, 18);
-            hand.AddRoundRect(new SKRect(hx - 8, hy + 30, hx + 14, hy + 70), 10, 10);
-            using var merged = hand.Simplify() ?? new SKPath(hand);
-            Fill(c, merged, P.Skins[1]);
-            using var nail = Rect(hx - 6, hy - 4, hx + 6, hy + 8, 4);
-            Flat(c, nail, P.RosePale);
-            using var cuff = Rect(hx + 4, hy + 76, hx + 50, hy + 100, 6);
-            Fill(c, cuff, P.Teal, 4);
-            if (pressed)
+            using var ground = new SKPath();
+            ground.MoveTo(0, 214);
+            ground.QuadTo(Cx, 200, S, 214);
+            ground.LineTo(S, S);
+            ground.LineTo(0, S);
+            ground.Close();
+            Fill(c, ground, P.Leaf, 0);
+            var starX = Cx + 62 + (Wave(u + 0.15f) * 5);
+            const float StarY = 178;
+            var bx = Cx - 34 - lean;
+            const float By = 150;
+            // The rope from the imp's hands to the star, taut on a tug and slack between.
+            using var rope = new SKPath();
+            rope.MoveTo(bx + 40, By + 10);
+            rope.QuadTo((bx + starX) / 2f, By + 26 + (10 * (1 - MathF.Abs(tug))), starX - 20, StarY);
+            Stroke(c, rope, P.Ink, 6);
+            Stroke(c, rope, P.Straw, 3);
+            using var star = Star(starX, StarY, 28, 13, 5, -90 + (tug * 8));
+            Fill(c, star, P.Gold, 4.5f);
+            Shine(c, starX - 6, StarY - 10, 5, 3, 0.6f);
+            // Feet, body, horns, face and the arms holding the rope.
+            foreach (var f in new[] { -16f, 14f })
             {
-                using var ring = Circle(x, 170, 34 + (u * 10));
-                Stroke(c, ring, A(P.White, 0.8f - u), 4);
+                using var foot = Oval(bx + f - (lean * 0.5f), 208, 14, 8);
+                Fill(c, foot, P.Dusk, 3.5f);
             }
+            c.Save();
+            c.RotateDegrees(-lean * 1.5f, bx, 206);
+            using var body = new SKPath();
+            body.AddOval(new SKRect(bx - 46, By - 52, bx + 46, By + 58));
+            Fill(c, body, P.Violet, 5);
+            using var belly = Oval(bx + 4, By + 20, 28, 26);
+            Flat(c, belly, A(P.VioletLight, 0.7f));
+            foreach (var side in new[] { -1f, 1f })
+            {
+                using var horn = Poly(bx + (side * 18), By - 44, bx + (side * 34), By - 78, bx + (side * 36), By - 38);
+                Fill(c, horn, P.Cream, 3.5f);
+            }
+            Eyes(c, bx + 8, By - 14, 17, 7, 0, 3);
+            Blush(c, bx + 8, By + 2, 26, 6);
+            Mouth(c, bx + 10, By + 12, 14, 0.25f + (0.35f * MathF.Abs(tug)));
+            using var arm = new SKPath();
+            arm.MoveTo(bx + 20, By + 18);
+            arm.QuadTo(bx + 34, By + 24, bx + 42, By + 10);
+            Stroke(c, arm, P.Ink, 13);
+            Stroke(c, arm, P.Violet, 8);
+            using var fist = Circle(bx + 42, By + 10, 9);
+            Fill(c, fist, P.VioletLight, 3.5f);
+            c.Restore();
         });
     }
 

@@ -16,7 +16,7 @@ internal static class EmoticonArt
     [
         ("laugh", c => Face(c, f => { Eyes(f, Squint); Mouth(f, 1f); Tears(f, false); })),
         ("smile", c => Face(c, f => { Eyes(f, Dots); Mouth(f, 0f); Cheeks(f); })),
-        ("wink", c => Face(c, f => { Eyes(f, Wink); Mouth(f, 0.35f); Cheeks(f); })),
+        ("wink", CheekyWink),
         ("love", c => Face(c, f => { Eyes(f, Hearts); Mouth(f, 0.4f); })),
         ("cry", c => Face(c, f => { Eyes(f, Sad); Frown(f, 1f); Tears(f, true); }, P.Sky)),
         ("angry", c => Face(c, f => { Eyes(f, Angry); Frown(f, 0.6f); }, new SKColor(0xF2, 0x6A, 0x4A))),
@@ -32,7 +32,7 @@ internal static class EmoticonArt
         ("question", Question),
     ];
 
-    private const int Dots = 0, Squint = 1, Wink = 2, Hearts = 3, Sad = 4, Angry = 5, Wide = 6, Side = 7, Closed = 8;
+    private const int Dots = 0, Squint = 1, Hearts = 3, Sad = 4, Angry = 5, Wide = 6, Side = 7, Closed = 8;
 
     private static void Face(SKCanvas c, Action<SKCanvas> features, SKColor? colour = null)
     {
@@ -58,12 +58,6 @@ internal static class EmoticonArt
                 case Squint:
                 {
                     using var p = Line2(x - 10, Y + 4, x, Y - 4, x + 10, Y + 4);
-                    Stroke(c, p, P.Ink, 5);
-                    break;
-                }
-                case Wink when s > 0:
-                {
-                    using var p = Line2(x - 10, Y, x + 10, Y);
                     Stroke(c, p, P.Ink, 5);
                     break;
                 }
@@ -216,65 +210,158 @@ internal static class EmoticonArt
         }
     }
 
+    // A cheeky wink: the closed eye a firm arc under a raised brow, a lopsided grin with the tongue out and a
+    // sparkle, so it never reads as the plain smile at chat size.
+    private static void CheekyWink(SKCanvas c)
+    {
+        Face(c, f =>
+        {
+            using var open = Oval(44, 56, 6.5f, 9);
+            Flat(f, open, P.Ink);
+            using var glint = Circle(42, 52.5f, 2.5f);
+            Flat(f, glint, P.White);
+            using var shut = new SKPath();
+            shut.MoveTo(74, 54);
+            shut.QuadTo(84, 64, 95, 54);
+            Stroke(f, shut, P.Ink, 5.5f);
+            using var brow = Line2(74, 40, 84, 36, 94, 40);
+            Stroke(f, brow, P.Ink, 4.5f);
+            using var grin = new SKPath();
+            grin.MoveTo(42, 80);
+            grin.QuadTo(66, 90, 90, 74);
+            grin.QuadTo(70, 106, 42, 80);
+            grin.Close();
+            Fill(f, grin, new SKColor(0x7A, 0x2A, 0x3A), 4, 0);
+            using var tongue = new SKPath();
+            tongue.AddRoundRect(new SKRect(62, 84, 80, 104), 9, 9);
+            Fill(f, tongue, P.Rose, 3.5f, 0.6f);
+            using var groove = Line2(71, 88, 71, 98);
+            Stroke(f, groove, Dark(P.Rose, 0.3f), 2.5f);
+            using var cheek = Oval(96, 76, 9, 5);
+            Flat(f, cheek, A(P.Rose, 0.5f));
+        });
+        using var sparkle = Star(108, 34, 11, 3.5f, 4);
+        Fill(c, sparkle, P.AmberLight, 3, 0);
+    }
+
     private static void ThumbsUp(SKCanvas c)
+    {
+        var skin = new SKColor(0xFF, 0xC8, 0x4A);
+        WithShadow(c, 3, 3, 0.45f, () =>
+        {
+            // Sleeve, then the fist, then the curled fingers, then the thumb over them.
+            using var cuff = Rect(14, 60, 40, 116, 7);
+            Fill(c, cuff, P.Teal, 5);
+            using var band = Rect(22, 60, 28, 116, 0);
+            Flat(c, band, A(P.TealLight, 0.7f));
+            using var palm = Rect(36, 58, 92, 116, 16);
+            Fill(c, palm, skin, 5);
+            for (var i = 0; i < 4; i++)
+            {
+                using var finger = Rect(66, 60 + (i * 13.5f), 106, 74 + (i * 13.5f), 7);
+                Fill(c, finger, Light(skin, 0.08f), 4);
+            }
+            using var thumb = Rotated(Rect(44, 12, 68, 70, 12), 10, 56, 66);
+            Fill(c, thumb, skin, 5);
+            using var nail = Rotated(Rect(50, 17, 63, 32, 6), 10, 56, 66);
+            Fill(c, nail, Light(skin, 0.55f), 2.5f, 0);
+            using var knuckle = new SKPath();
+            knuckle.MoveTo(46, 78);
+            knuckle.QuadTo(56, 84, 64, 76);
+            Stroke(c, knuckle, A(P.Ink, 0.55f), 3.5f);
+        });
+        Shine(c, 52, 40, 4, 9, 0.45f, 10);
+        Shine(c, 48, 70, 8, 4, 0.35f, 0);
+    }
+
+    // A wolf's head thrown back under the full moon, eyes shut and mouth round, with the howl rising from it.
+    private static void Howl(SKCanvas c)
     {
         WithShadow(c, 3, 3, 0.45f, () =>
         {
-            using var hand = new SKPath();
-            hand.AddRoundRect(new SKRect(40, 54, 96, 112), 14, 14);
-            using var thumb = Rotated(Rect(52, 14, 74, 66, 11), 12, 62, 60);
-            hand.AddPath(thumb);
-            using var merged = hand.Simplify() ?? new SKPath(hand);
-            Fill(c, merged, new SKColor(0xFF, 0xC8, 0x4A), 5);
-            for (var i = 1; i < 4; i++)
-            {
-                using var line = Line2(60, 54 + (i * 14), 96, 54 + (i * 14));
-                Stroke(c, line, A(P.Ink, 0.6f), 3.5f);
-            }
-            using var cuff = Rect(18, 56, 42, 114, 6);
-            Fill(c, cuff, P.Teal, 5);
+            using var sky = Circle(64, 64, 54);
+            Radial(c, sky, new SKPoint(64, 34), 84, P.NightHigh, P.NightDeep);
         });
-    }
-
-    private static void Howl(SKCanvas c)
-    {
-        using var sky = Circle(64, 64, 56);
-        Radial(c, sky, new SKPoint(64, 40), 80, P.NightHigh, P.NightDeep);
-        Emblems.Moon(c, 78, 46, 24, P.MoonLight);
         c.Save();
-        using (var clip = Circle(64, 64, 56))
+        using (var clip = Circle(64, 64, 54))
         {
             c.ClipPath(clip, SKClipOperation.Intersect, true);
         }
-        using var hill = new SKPath();
-        hill.MoveTo(0, 104);
-        hill.QuadTo(64, 84, 128, 100);
-        hill.LineTo(128, 128);
-        hill.LineTo(0, 128);
-        hill.Close();
-        Flat(c, hill, P.Ink);
-        using var wolf = Poly(38, 100, 40, 78, 50, 64, 48, 54, 54, 60, 56, 52, 62, 58, 74, 46, 76, 50, 64, 66, 62, 84, 66, 96);
-        Flat(c, wolf, P.Ink);
+        var rnd = new Random(13);
+        for (var i = 0; i < 9; i++)
+        {
+            using var dot = Circle(16 + (float)(rnd.NextDouble() * 96), 14 + (float)(rnd.NextDouble() * 40), 1 + (float)rnd.NextDouble());
+            Flat(c, dot, A(P.White, 0.6f));
+        }
+        Glow(c, 94, 36, 34, P.MoonLight, 0.45f);
+        Emblems.Moon(c, 94, 36, 20, P.MoonLight);
+        var fur = new SKColor(0x8A, 0x7C, 0xA8);
+        c.Save();
+        c.Translate(56, 84);
+        c.RotateDegrees(-16);
+        c.Scale(0.5f);
+        Emblems.WolfHead(c, fur, P.Amber, false, 0);
+        foreach (var s in new[] { -1f, 1f })
+        {
+            // Shut eyes: lids of fur over the almonds, a firm line for the lashes.
+            using var lid = new SKPath();
+            lid.MoveTo(s * 8, -8);
+            lid.QuadTo(s * 26, -30, s * 46, -20);
+            lid.QuadTo(s * 28, 0, s * 8, -8);
+            lid.Close();
+            Glow(c, s * 26, -14, 24, fur, 1f);
+            Flat(c, lid, fur);
+            using var lash = new SKPath();
+            lash.MoveTo(s * 12, -14);
+            lash.QuadTo(s * 27, -6, s * 42, -16);
+            Stroke(c, lash, P.Ink, 5);
+        }
+        using var mouth = Oval(0, 58, 13, 15);
+        Fill(c, mouth, new SKColor(0x6A, 0x10, 0x22), 4, 0);
         c.Restore();
-        using var rim = Circle(64, 64, 56);
+        c.Restore();
+        foreach (var (r, a) in new[] { (10f, 0.9f), (18f, 0.65f), (26f, 0.4f) })
+        {
+            using var wave = new SKPath();
+            wave.AddArc(new SKRect(34 - r, 34 - r, 34 + r, 34 + r), 180, 90);
+            Stroke(c, wave, A(P.MoonLight, a), 3.5f);
+        }
+        using var rim = Circle(64, 64, 54);
         Stroke(c, rim, P.Ink, 5);
     }
 
+    // A puzzled face under a question mark: one brow up, one eye narrowed, the mouth pulled to one side.
     private static void Question(SKCanvas c)
     {
-        WithShadow(c, 3, 3, 0.45f, () =>
+        Face(c, f =>
         {
-            using var disc = Circle(64, 64, 54);
-            Radial(c, disc, new SKPoint(48, 40), 80, P.VioletLight, P.Violet);
-            Stroke(c, disc, P.Ink, 5);
-        });
+            using var left = Oval(44, 60, 5.5f, 6);
+            Flat(f, left, P.Ink);
+            using var leftBrow = Line2(34, 48, 54, 50);
+            Stroke(f, leftBrow, P.Ink, 4.5f);
+            using var right = Oval(84, 56, 7, 10);
+            Flat(f, right, P.Ink);
+            using var glint = Circle(82, 52, 2.5f);
+            Flat(f, glint, P.White);
+            using var rightBrow = new SKPath();
+            rightBrow.MoveTo(72, 38);
+            rightBrow.QuadTo(84, 28, 96, 36);
+            Stroke(f, rightBrow, P.Ink, 4.5f);
+            using var mouth = new SKPath();
+            mouth.MoveTo(50, 92);
+            mouth.QuadTo(60, 86, 68, 90);
+            mouth.QuadTo(76, 94, 82, 86);
+            Stroke(f, mouth, P.Ink, 5);
+        }, new SKColor(0xFF, 0xC8, 0x4A));
+        // The question mark on its own badge, top right.
+        using var badge = Circle(104, 26, 20);
+        Fill(c, badge, P.Violet, 4, 0.6f);
         using var hook = new SKPath();
-        hook.MoveTo(46, 48);
-        hook.CubicTo(46, 26, 84, 24, 84, 46);
-        hook.CubicTo(84, 62, 64, 62, 64, 78);
-        Stroke(c, hook, P.Ink, 17);
-        Stroke(c, hook, P.White, 9);
-        using var dot = Circle(64, 98, 8);
-        Fill(c, dot, P.White, 4, 0);
+        hook.MoveTo(97, 20);
+        hook.CubicTo(97, 10, 111, 10, 111, 19);
+        hook.CubicTo(111, 26, 104, 26, 104, 32);
+        Stroke(c, hook, P.White, 5);
+        using var dot = Circle(104, 39, 3);
+        Flat(c, dot, P.White);
     }
 }

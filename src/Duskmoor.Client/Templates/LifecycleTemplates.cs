@@ -126,25 +126,54 @@ public static class LifecycleTemplates
         return node;
     }
 
+    /// <summary>
+    /// A counter's pill: it hugs its row (icon, number, caption) as one phrase, however long the number or the word,
+    /// and grows away from the screen edge it is pinned to (<paramref name="side"/> 0 left, 1 right).
+    /// </summary>
+    private static Node CounterPill(Node holder, float side)
+    {
+        var content = Pill(holder, "Content", new Vector2(side, 0.5f), Vector2.Zero, new Vector2(holder.RectTransform.sizeDelta.X, 40), new Vector2(side, 0.5f));
+        var row = content.AddComponent<HorizontalLayoutGroup>();
+        row.padding = new RectOffset(14, 18, 0, 0);
+        row.spacing = 8;
+        row.childAlignment = TextAnchor.MiddleLeft;
+        row.childControlWidth = row.childControlHeight = true;
+        row.childForceExpandWidth = false;
+        row.childForceExpandHeight = true;
+        content.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
+        return content;
+    }
+
+    private static Label CounterText(Node content, string name, string text, float size, Color color, bool bold)
+    {
+        var label = UiKit.Text(UiKit.Child(content, name), text, size, color, TextAnchor.MiddleLeft, bold, fit: false);
+        label.wrap = false;
+        return label;
+    }
+
+    private static Node CounterIcon(Node content, float size)
+    {
+        var slot = UiKit.Child(content, "IconSlot");
+        slot.AddComponent(new LayoutElement { preferredWidth = size, minWidth = size });
+        return UiKit.At(slot, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+    }
+
     private static void OnlinePlayers(Node overlay)
     {
         var holder = UiKit.At(overlay, "OnlinePlayers", new Vector2(0, 1), new Vector2(190, -14), new Vector2(190, 40), new Vector2(0, 1));
-        var content = Pill(holder, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 40), new Vector2(0.5f, 0.5f));
-        UiKit.Panel(UiKit.At(content, "Dot", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(12, 12)), UiKit.Good, 6);
-        var count = UiKit.Text(UiKit.Inset(content, "Count", 36, 0, 14, 0), "", 20, UiKit.TextMain, TextAnchor.MiddleLeft, bold: true);
-        count.resizeTextForBestFit = true;
-        count.resizeTextMinSize = 10;
-        count.resizeTextMaxSize = 20;
-        UiKit.Text(UiKit.Inset(content, "Caption", 36, 0, 14, 0), T("online"), 16, UiKit.TextDim, TextAnchor.MiddleRight);
+        var content = CounterPill(holder, 0);
+        UiKit.Panel(CounterIcon(content, 12), UiKit.Good, 6);
+        var count = CounterText(content, "Count", "", 20, UiKit.TextMain, bold: true);
+        CounterText(content, "Caption", T("online"), 16, UiKit.TextDim, bold: false);
         holder.AddComponent(new OnlinePlayersW { content = content, countTMP = count });
     }
 
     private static void Coins(Node overlay)
     {
         var holder = UiKit.At(overlay, "Coins", new Vector2(1, 1), new Vector2(-190, -14), new Vector2(170, 40), new Vector2(1, 1));
-        var content = Pill(holder, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 40), new Vector2(0.5f, 0.5f));
-        UiKit.Picture(UiKit.At(content, "Icon", new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(30, 30)), Resources.LoadSprite("UI/Icons/Coin"), missing: UiKit.Ember);
-        var label = UiKit.Text(UiKit.Inset(content, "Count", 44, 0, 16, 0), "0", 20, UiKit.TextMain, TextAnchor.MiddleRight, bold: true);
+        var content = CounterPill(holder, 1);
+        UiKit.Picture(CounterIcon(content, 30), Resources.LoadSprite("UI/Icons/Coin"), missing: UiKit.Ember);
+        var label = CounterText(content, "Count", "0", 20, UiKit.TextMain, bold: true);
         holder.AddComponent(new CoinsW { content = content, coinsTMP = label });
     }
 
@@ -259,29 +288,7 @@ public static class LifecycleTemplates
         return screen;
     }
 
-    private static void Title(Node screen)
-    {
-        var block = UiKit.At(screen, "Title", new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(560, 130));
-        var title = UiKit.Text(UiKit.Inset(block, "Text", 60, 0, 0, 0), "Duskmoor", 72, UiKit.TextMain, bold: true, fit: false);
-        var headNode = UiKit.At(block, "WolfHead", new Vector2(0.5f, 0.5f), new Vector2(-190, 6), new Vector2(50, 50));
-        var head = headNode.AddComponent<Image>();
-        // The Werewolf game icon is a framed wolf head made to be shown small; a crop of the role card would cut its moon.
-        var icon = Resources.LoadTexture("Games/werewolf");
-        Sprite? face = null;
-        if (icon != null && icon.Width > 0 && icon.Height > 0)
-        {
-            face = new Sprite(icon, new Rect(0, 0, icon.Width, icon.Height), name: "WolfHead");
-        }
-        else
-        {
-            head.color = UiKit.Ember;
-        }
-        head.preserveAspect = true;
-        head.cornerRadius = 12;
-        var rule = UiKit.At(block, "Rule", new Vector2(0.5f, 0), new Vector2(30, 6), new Vector2(160, 4));
-        UiKit.Panel(rule, UiKit.Ember, 2);
-        block.AddComponent(new WTitleWolfHeadVX { title = title, head = head, rule = rule.RectTransform, pictures = [null, face] });
-    }
+    private static void Title(Node screen) => WTitleWolfHeadVX.Create(screen, new Vector2(0.5f, 0.68f));
 
     /// <summary>An alert for the alert stack: a dimmed backdrop (a tap outside skips it when allowed) under a panel.</summary>
     internal static (Node Root, Node Panel, AlertW Alert) AlertFrame(string name, Vector2 size)

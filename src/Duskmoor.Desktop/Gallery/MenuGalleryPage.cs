@@ -52,6 +52,8 @@ public abstract class MenuGalleryPage : GalleryPage
 
         var layer = Templates.Instantiate(Duskmoor ? TemplateNames.MenuCanvasVX : TemplateNames.MenuCanvas, context.Host.Scene.Root);
         layer.GetComponent<Canvas>()!.sortingOrder = 500;
+        // A canned count, so the pages show both counters as a signed-in player sees them.
+        Client.UI.Canvas.OnlinePlayersW.Current?.SetOnlinePlayers(12480);
         if (!Duskmoor)
         {
             // The companion menu stands in front of its 3D scene; the gallery has none, so a dusk sky stands in.

@@ -1,14 +1,47 @@
 using System.Numerics;
+using Duskmoor.Client.UI.Utils;
 using Duskmoor.Client.Utils;
+using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.UI;
 
 namespace Duskmoor.Client.UI_vx.Login;
 
-/// <summary>The animated title of the sign-in screen: the name with a wolf head that pulses every 1.6 s.</summary>
+/// <summary>
+/// The app's title, the same on the sign-in screen and the menu: the name with a wolf head that pulses every 1.6 s
+/// and the ember line under it.
+/// </summary>
 /// <remarks>Main thread only.</remarks>
 public sealed class WTitleWolfHeadVX : Component
 {
+    /// <summary>The size of the title block in reference pixels.</summary>
+    public static readonly Vector2 Size = new(560, 130);
+
+    /// <summary>Builds the title centred on <paramref name="anchor"/> of <paramref name="parent"/>.</summary>
+    public static WTitleWolfHeadVX Create(Node parent, Vector2 anchor)
+    {
+        var block = UiKit.At(parent, "Title", anchor, Vector2.Zero, Size);
+        var title = UiKit.Text(UiKit.Inset(block, "Text", 60, 0, 0, 0), "Duskmoor", 72, UiKit.TextMain, bold: true, fit: false);
+        var headNode = UiKit.At(block, "WolfHead", new Vector2(0.5f, 0.5f), new Vector2(-190, 6), new Vector2(50, 50));
+        var head = headNode.AddComponent<Image>();
+        // The Werewolf game icon is a framed wolf head made to be shown small; a crop of the role card would cut its moon.
+        var icon = Resources.LoadTexture("Games/werewolf");
+        Sprite? face = null;
+        if (icon != null && icon.Width > 0 && icon.Height > 0)
+        {
+            face = new Sprite(icon, new Rect(0, 0, icon.Width, icon.Height), name: "WolfHead");
+        }
+        else
+        {
+            head.color = UiKit.Ember;
+        }
+        head.preserveAspect = true;
+        head.cornerRadius = 12;
+        var rule = UiKit.At(block, "Rule", new Vector2(0.5f, 0), new Vector2(30, 6), new Vector2(160, 4));
+        UiKit.Panel(rule, UiKit.Ember, 2);
+        return block.AddComponent(new WTitleWolfHeadVX { title = title, head = head, rule = rule.RectTransform, pictures = [null, face] });
+    }
+
     /// <summary>The title label.</summary>
     public Label? title;
 

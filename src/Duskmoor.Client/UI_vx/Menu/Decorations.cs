@@ -60,8 +60,11 @@ internal static class Decorations
                 {
                     var filled = r < (c + first) % 3 + 2;
                     var colour = !filled ? UiKit.Night : (c + r + first) % 2 == 0 ? DiscRed : DiscYellow;
-                    var disc = UiKit.Rect(board, "Disc", new Vector2(0.08f + 0.3f * c, 0.06f + 0.235f * r), new Vector2(0.32f + 0.3f * c, 0.26f + 0.235f * r));
+                    // The cell follows the board's shape; the disc in it stays round.
+                    var cell = UiKit.Rect(board, "Cell", new Vector2(0.08f + 0.3f * c, 0.06f + 0.235f * r), new Vector2(0.32f + 0.3f * c, 0.26f + 0.235f * r));
+                    var disc = UiKit.Child(cell, "Disc");
                     UiKit.Panel(disc, colour, 40).raycastTarget = false;
+                    SquareFit.On(disc);
                 }
             }
         }

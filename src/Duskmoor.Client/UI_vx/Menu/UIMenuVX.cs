@@ -2,6 +2,7 @@ using System.Numerics;
 using Duskmoor.Client.UI.Canvas;
 using Duskmoor.Client.UI.Menu;
 using Duskmoor.Client.UI.Utils;
+using Duskmoor.Client.UI_vx.Login;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
@@ -68,7 +69,8 @@ public sealed class UIMenuVX : Component, ICancelHandler
         UIMenuVX? menu = null;
 
         var logo = UiKit.Rect(root, "Logo", new Vector2(0.2f, 0.8f), new Vector2(0.8f, 0.96f));
-        UiKit.TextChild(logo, "Title", "DUSKMOOR", 76, UiKit.Gold, bold: true).wrap = false;
+        // The same title as the sign-in screen: one name, one look.
+        WTitleWolfHeadVX.Create(logo, new Vector2(0.5f, 0.5f));
 
         var plays = new Dictionary<string, RectTransform>();
         foreach (var game in GameUtils.GameNames)

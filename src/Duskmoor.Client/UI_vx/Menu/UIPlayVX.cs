@@ -50,7 +50,8 @@ public sealed class UIPlayVX : Component
         root.RectTransform.Stretch();
 
         var black = UiKit.Stretch(root, "BlackBackground");
-        UiKit.Panel(black, UiKit.Night).raycastTarget = false;
+        // Every play screen sits on the village; a board game's veils it so its side decorations read.
+        UiKit.Panel(black, UiKit.Night with { a = 0.62f }).raycastTarget = false;
         var ludo = Decorations.Ludo(black);
         var power4 = Decorations.Power4(black);
         var scribble = Decorations.Scribble(black);

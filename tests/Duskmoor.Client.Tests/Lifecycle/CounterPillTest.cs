@@ -9,6 +9,8 @@ using Duskmoor.Testing.Hosting;
 namespace Duskmoor.Client.Tests.Lifecycle;
 
 /// <summary>The menu's counter pills and the round decorations: shapes that must hold whatever the numbers or the window.</summary>
+/// <remarks>The menu layer registers templates and becomes the current counter: one at a time with the other lifecycle tests.</remarks>
+[Collection(StaticStoresCollection.Name)]
 public sealed class CounterPillTest : IDisposable
 {
     private readonly TestHost host = new(dt: 0.05f);

@@ -4,8 +4,10 @@ using Duskmoor.Client.Tests.Lifecycle;
 using Duskmoor.Client.UI.Games;
 using Duskmoor.Client.UI.Menu;
 using Duskmoor.Client.UI_vx.Menu;
+using Duskmoor.Client.UI.Utils;
 using Duskmoor.Client.Utils;
 using Duskmoor.Client.Utils.AppData;
+using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.Text;
 using Duskmoor.Runtime.UI;
@@ -16,7 +18,7 @@ namespace Duskmoor.Client.Tests.Text;
 
 /// <summary>
 /// Every screen built in every language, with the shipped fonts: no label runs out of its box, cuts a word it could
-/// have kept whole, or leaves a single letter alone on a line.
+/// have kept whole, or leaves a single letter alone on a line; every role's name fits its card's ribbon.
 /// </summary>
 [Collection(StaticStoresCollection.Name)]
 public sealed class TextsFitTest : IDisposable
@@ -101,6 +103,40 @@ public sealed class TextsFitTest : IDisposable
                 Check(canvas, $"{lang} {width}x{height} hosting {game}", faults);
                 panel.Node.DestroyNow();
             }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void EveryRoleNameFitsItsCardsRibbon(string lang)
+    {
+        TradUtils.Reset();
+        TradUtils.PreviewLanguage = lang;
+        TradUtils.load();
+        using var host = new TestHost(1280, 720, textEngine: engine);
+        var canvas = host.AddCanvas(referenceResolution: new Vector2(1280, 720));
+        var labels = new List<(string Role, Label Label)>();
+        foreach (var role in CardUtils.AllRoles)
+        {
+            // The roles browser's size, the smallest card that carries its name.
+            var card = TestHost.AddImage(canvas, role, new Vector2(160, 225));
+            card.sprite = Resources.LoadSprite(CardUtils.PicturePath(role));
+            card.preserveAspect = true;
+            CardRibbonName.Attach(card);
+            labels.Add((role, card.Node.GetComponentInChildren<Label>(true)!));
+        }
+        host.StepFrames(2);
+
+        var faults = new List<string>();
+        foreach (var (role, label) in labels)
+        {
+            var box = label.Node.RectTransform.rect;
+            var layout = label.textLayout;
+            if (!label.Node.ActiveInHierarchy || label.plainText.Trim().Length == 0)
+                faults.Add($"{role}: no name");
+            else if (layout.Width > box.width + 0.5f || layout.Height > box.height + 0.5f)
+                faults.Add($"{role} \"{label.plainText}\": {layout.Width:0}×{layout.Height:0} in {box.width:0}×{box.height:0} at {label.usedFontSize}");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }

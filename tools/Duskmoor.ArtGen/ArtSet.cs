@@ -48,10 +48,18 @@ internal sealed class ArtSet(string root)
         using (var mist = Png.Write(root, "Backgrounds/Werewolf/Mist", W, BackgroundArt.MistH, BackgroundArt.Mist))
         {
         }
+        // The lights only touch a band across the village: each frame holds that band alone, so a flicker step
+        // fills a third of the window instead of all of it (the app places the band by the same rows).
         for (var i = 0; i < BackgroundArt.LightFrames; i++)
         {
             var frame = i;
-            using var img = Png.Write(root, $"Backgrounds/Werewolf/Lights/{i + 1}", W, H, c => BackgroundArt.Lights(c, frame));
+            using (var whole = Png.Render(W, H, c => BackgroundArt.Lights(c, frame)))
+                BackgroundArt.CheckLightsBand(whole);
+            using var img = Png.Write(root, $"Backgrounds/Werewolf/Lights/{i + 1}", W, BackgroundArt.LightsBottom - BackgroundArt.LightsTop, c =>
+            {
+                c.Translate(0, -BackgroundArt.LightsTop);
+                BackgroundArt.Lights(c, frame);
+            });
         }
         using (var blank = Png.Write(root, "Backgrounds/Blank", W, H, BackgroundArt.Blank))
         using (var scribble = Png.Write(root, "Backgrounds/Scribble", W, H, BackgroundArt.Scribble))

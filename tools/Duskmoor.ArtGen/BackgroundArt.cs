@@ -311,6 +311,30 @@ internal static class BackgroundArt
         Fill(c, cap, l.T(P.GreyDark), 3);
     }
 
+    /// <summary>First and last-plus-one rows of the village that the lights touch (the app's template uses the same rows).</summary>
+    public const int LightsTop = 328, LightsBottom = 632;
+
+    /// <summary>Fails the run when a full-size lights frame has a lit pixel outside the band.</summary>
+    public static void CheckLightsBand(SKImage frame)
+    {
+        using var bitmap = SKBitmap.FromImage(frame);
+        int top = H, bottom = 0;
+        for (var y = 0; y < frame.Height; y++)
+        {
+            for (var x = 0; x < frame.Width; x++)
+            {
+                if (bitmap.GetPixel(x, y).Alpha == 0)
+                    continue;
+                top = Math.Min(top, y);
+                bottom = Math.Max(bottom, y + 1);
+                break;
+            }
+        }
+        if (top < LightsTop || bottom > LightsBottom)
+            throw new InvalidOperationException($"The lights reach rows {top}..{bottom}, outside their band {LightsTop}..{LightsBottom}.");
+        Console.WriteLine($"lights rows {top}..{bottom} in band {LightsTop}..{LightsBottom}");
+    }
+
     /// <summary>The window and lamp glows of one flicker frame; only the night layer shows them.</summary>
     public static void Lights(SKCanvas c, int frame)
     {

@@ -178,6 +178,28 @@ public sealed class GameHost : IDisposable
         return stepped;
     }
 
+    /// <summary>
+    /// True when <paramref name="node"/> drew something in the last frame's UI list that shows on screen, false when
+    /// it drew nothing or only what an opaque full-window layer above hides (a backdrop under a screen's own
+    /// picture). Motion there cannot be seen and need not ask for frames. Main thread.
+    /// </summary>
+    public bool IsShownOnScreen(Node node)
+    {
+        if (!shownKnown)
+        {
+            shown.Clear();
+            var commands = UI.DrawList.Commands;
+            for (var i = UI.DrawList.FirstVisible(shownWidth, shownHeight); i < commands.Length; i++)
+                if (commands[i].Source is { } source) shown.Add(source);
+            shownKnown = true;
+        }
+        return shown.Contains(node);
+    }
+
+    private readonly HashSet<object> shown = [];
+    private bool shownKnown;
+    private int shownWidth, shownHeight;
+
     /// <summary>Presents the picture again at the next frame even if nothing in it changed (the window was uncovered). Main thread.</summary>
     public void RequestRedraw()
     {
@@ -251,6 +273,8 @@ public sealed class GameHost : IDisposable
         UI.FocusRing = EventSystem.focusVisible ? EventSystem.currentSelectedGameObject : null;
         var rebuilt = UI.Draw(Scene, w, h);
         if (rebuilt) EventSystem.SetTargets(UI.Targets, h);
+        if (rebuilt || w != shownWidth || h != shownHeight) shownKnown = false;
+        (shownWidth, shownHeight) = (w, h);
 
         var drawn = System.Diagnostics.Stopwatch.GetTimestamp();
         var changed = picture.Changed(UI.DrawList, rebuilt);

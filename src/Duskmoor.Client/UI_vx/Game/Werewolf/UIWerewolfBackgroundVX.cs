@@ -82,7 +82,22 @@ public sealed class UIWerewolfBackgroundLayerVX : Component
     /// <summary>Every image of the layer, collected when it starts.</summary>
     public readonly List<Image> images = [];
 
-    private static float Steps(double time, double perSecond) => (float)Math.Floor((time * perSecond) + 1e-6);
+    /// <summary>Seconds between two ambient steps of the village.</summary>
+    public const float Tick = 0.15f;
+
+    private const float CloudsPerSecond = 2, MistPerSecond = 10;
+
+    private double ticks;
+
+    private const double CoveredRecheck = 0.5;
+
+    private bool Covered(Runtime.Hosting.GameHost host)
+    {
+        foreach (var image in images)
+            if (host.IsShownOnScreen(image.Node))
+                return false;
+        return images.Count > 0;
+    }
 
     /// <summary>Width of one copy of a strip (the village's width), in layout units.</summary>
     public float stripWidth = 1280;
@@ -109,24 +124,35 @@ public sealed class UIWerewolfBackgroundLayerVX : Component
             return;
         if (cloudsRT?.ParentTransform() is { } village)
             stripWidth = village.rect.width;
-        // Ambient motion: the strips move a whole unit at a time (clouds 2 a second, mist 10) and the lights change
-        // frame every 0.15 s, each asking for a frame only when it moves, so a still village costs a few frames a
-        // second instead of the display rate.
+        // Ambient motion on one clock: the lights change frame every tick (0.15 s), the mist moves 1.5 units a tick
+        // (10 a second) and the clouds 0.9 every third tick (2 a second). Each would be fine on its own rate, but
+        // three unrelated rates present at the union of their steps (about 13 frames a second); on one grid a moving
+        // village presents at the lights' rate alone.
         var host = Scene?.Host;
+        if (host != null && Covered(host))
+        {
+            // Nothing of the village shows (a screen's own backdrop lies over it): it holds still and looks again
+            // now and then, since the cover going away asks for no frame of the village's own.
+            if (host.AmbientFrameRate > 0)
+                host.RequestFrameIn(CoveredRecheck);
+            return;
+        }
+        ticks = host is null ? ticks + (dt / Tick) : Math.Round(host.AmbientTime(1 / Tick) / Tick);
+        var whole = Math.Floor(ticks + 1e-6);
         if (stripWidth > 0)
         {
-            cloudsX = host is null ? (cloudsX + (2 * dt)) % stripWidth : Steps(host.AmbientTime(2), 2) % stripWidth;
+            cloudsX = (float)((Math.Floor((whole / 3) + 1e-6) * 3 * Tick * CloudsPerSecond) % stripWidth);
             if (cloudsRT != null)
                 cloudsRT.anchoredPosition = new Vector2(-cloudsX, cloudsRT.anchoredPosition.Y);
             if (mistRT != null)
             {
-                mistX = host is null ? (mistX + (10 * dt)) % stripWidth : Steps(host.AmbientTime(10), 10) % stripWidth;
+                mistX = (float)((whole * Tick * MistPerSecond) % stripWidth);
                 mistRT.anchoredPosition = new Vector2(mistX - stripWidth, mistRT.anchoredPosition.Y);
             }
         }
         if (lightsIMG != null && lights.Count > 0)
         {
-            lightsI = host is null ? (lightsI + (dt / 0.15f)) % lights.Count : Steps(host.AmbientTime(1 / 0.15), 1 / 0.15) % lights.Count;
+            lightsI = (float)(whole % lights.Count);
             lightsIMG.sprite = lights[Math.Min(lights.Count - 1, (int)lightsI)];
         }
         anim = Math.Clamp(anim + (dead ? -2 * dt : 2 * dt), 0f, 1f);

@@ -103,6 +103,9 @@ public static class WerewolfTemplatesVX
         return root;
     }
 
+    // The rows of the 720-row village picture that the light frames cover (the art generator crops them to these).
+    private const float LightsTop = 328, LightsBottom = 632;
+
     private static UIWerewolfBackgroundLayerVX Layer(Node root, string name, bool night)
     {
         var layer = UiKit.Stretch(root, name);
@@ -118,11 +121,13 @@ public static class WerewolfTemplatesVX
         var frames = new List<Sprite>();
         if (night)
         {
-            var lightsNode = UiKit.Stretch(cover, "Lights");
+            // A flicker step fills the lights' band, not the whole window.
+            var lightsNode = UiKit.Rect(cover, "Lights", new Vector2(0, 1 - (LightsBottom / 720f)), new Vector2(1, 1 - (LightsTop / 720f)));
             lightsImage = UiKit.Picture(lightsNode, null, preserveAspect: false);
             lightsImage.color = Color.white;
             for (var i = 1; Resources.LoadSprite("Backgrounds/Werewolf/Lights/" + i) is { } frame; i++)
                 frames.Add(frame);
+            lightsImage.sprite = frames.FirstOrDefault();
             mist = Strip(cover, "Mist", "Backgrounds/Werewolf/Mist", top: false, 200f / 720f);
         }
         var component = layer.AddComponent(new UIWerewolfBackgroundLayerVX

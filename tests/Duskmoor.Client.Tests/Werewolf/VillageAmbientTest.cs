@@ -1,0 +1,70 @@
+using System.Numerics;
+using Duskmoor.Client.UI_vx.Games.Werewolf;
+using Duskmoor.Runtime;
+using Duskmoor.Runtime.Scene;
+using Duskmoor.Runtime.UI;
+using Duskmoor.Testing.Hosting;
+
+namespace Duskmoor.Client.Tests.Werewolf;
+
+public sealed class VillageAmbientTest
+{
+    private sealed class Village : IDisposable
+    {
+        public readonly TestHost T = new(1280, 720);
+        public readonly UIWerewolfBackgroundLayerVX Layer;
+
+        public Village()
+        {
+            var canvas = T.AddCanvas();
+            var layerNode = TestHost.AddUI(canvas, "Night", new Vector2(1280, 720));
+            var cover = TestHost.AddUI(layerNode, "Cover", new Vector2(1280, 720));
+            var clouds = TestHost.AddImage(cover, "Clouds", new Vector2(2560, 260)).rectTransform;
+            var mist = TestHost.AddImage(cover, "Mist", new Vector2(2560, 200)).rectTransform;
+            var lights = TestHost.AddImage(cover, "Lights", new Vector2(1280, 304));
+            var frames = Enumerable.Range(0, 4).Select(i => Sprite.Create(T.Host.Textures.CreateWritable(4, 4, "light" + i))).ToList();
+            Layer = layerNode.AddComponent(new UIWerewolfBackgroundLayerVX { cloudsRT = clouds, mistRT = mist, lightsIMG = lights, lights = frames });
+            T.StepFrames(5);
+        }
+
+        public long PresentedOver(float seconds)
+        {
+            var before = T.Host.FramesPresented;
+            T.StepSeconds(seconds);
+            return T.Host.FramesPresented - before;
+        }
+
+        public void Dispose() => T.Dispose();
+    }
+
+    [Fact]
+    public void CloudsMistAndLightsStepTogetherSoTheVillagePresentsAtTheLightsRate()
+    {
+        using var v = new Village();
+        var layer = v.Layer;
+        var mistStart = layer.mistX;
+        var presented = v.PresentedOver(3);
+
+        // Three seconds of lights at 0.15 s a frame is 20 steps; mist (10 a second) and clouds (2 a second) on rates
+        // of their own would add their steps between those and present about twice as often.
+        Assert.InRange(presented, 19, 21);
+        Assert.InRange(layer.mistX - mistStart, 28.5f, 31.5f);
+    }
+
+    [Fact]
+    public void AVillageUnderAnOpaqueScreenBackdropHoldsStillUntilTheBackdropGoes()
+    {
+        using var v = new Village();
+        var screen = v.T.AddCanvas("Menu", sortingOrder: 5);
+        var backdrop = TestHost.AddImage(screen, "Backdrop", new Vector2(1280, 720), color: Color.black);
+        v.T.StepFrames(2);
+        var cloudsAt = v.Layer.cloudsX;
+
+        Assert.Equal(0, v.PresentedOver(3));
+        Assert.Equal(cloudsAt, v.Layer.cloudsX);
+
+        backdrop.Node.Destroy();
+        v.T.StepFrames(2);
+        Assert.InRange(v.PresentedOver(3), 19, 21);
+    }
+}

@@ -92,9 +92,7 @@ public sealed class CameraControllerTest : IDisposable
     [Fact]
     public void WatchingACharacterMovesBehindItAndReportsTheHeadTwentyTimesASecond()
     {
-        var spec = host.Root.AddChild(new Node("Spec"));
-        spec.AddComponent<SpecW>();
-        spec.SetActive(false);
+        var spectatorBar = AddSpectatorBar();
         var player = Character(new Vector3(0, 0, -2.5f), 0f);
         camera.SetTargetToWatch(player, rot: true);
         host.StepSeconds(1f);
@@ -113,7 +111,7 @@ public sealed class CameraControllerTest : IDisposable
         Assert.Equal(45f / 90f, BinaryPrimitives.ReadSingleBigEndian(d.AsSpan(5)), 3);
 
         // A spectator sends nothing.
-        spec.SetActive(true);
+        spectatorBar.SetActive(true);
         sent.Clear();
         host.StepSeconds(0.5f);
         Assert.Empty(sent);
@@ -124,9 +122,7 @@ public sealed class CameraControllerTest : IDisposable
     [InlineData(720, 1200, 45f)]
     public void InATallWindowTheCameraLooksFurtherDownOnTheTableButReportsTheHeadItAims(int width, int height, float pitch)
     {
-        var spec = host.Root.AddChild(new Node("Spec"));
-        spec.AddComponent<SpecW>();
-        spec.SetActive(false);
+        var spectatorBar = AddSpectatorBar();
         camera.ScreenSize = () => (width, height);
         var player = Character(new Vector3(0, 0, -2.5f), 0f);
         camera.SetTargetToWatch(player, rot: true);
@@ -144,19 +140,17 @@ public sealed class CameraControllerTest : IDisposable
     [Fact]
     public void SetTargetForAPlayerNotAtTheTableWatchesTheFirstAndShowsTheSpectatorBar()
     {
-        var spec = host.Root.AddChild(new Node("Spec"));
-        spec.AddComponent<SpecW>();
-        spec.SetActive(false);
+        var spectatorBar = AddSpectatorBar();
         camera.SetTargetToWatch("nobody", rot: true);
         Assert.Null(camera.actor);
-        Assert.False(spec.ActiveSelf);
+        Assert.False(spectatorBar.ActiveSelf);
 
         var first = Character(new Vector3(1, 0, 0), 90f);
         var second = Character(new Vector3(-1, 0, 0), 270f);
         RegisterRoster(first, second);
         camera.SetTargetToWatch("nobody", rot: true);
         Assert.Same(first.Transform, camera.actor);
-        Assert.True(spec.ActiveSelf);
+        Assert.True(spectatorBar.ActiveSelf);
         Assert.Same(first, SpecW.Current!.player);
     }
 
@@ -208,5 +202,14 @@ public sealed class CameraControllerTest : IDisposable
         void PlayerUtils.IActor.OnMaxPlayersChanged(int maxPlayers) { }
         void PlayerUtils.IActor.SetHead(float yaw, float pitch) { }
         void PlayerUtils.IActor.Destroy() => Node.Destroy();
+    }
+
+    // Hidden until a target outside the table shows it, as the game screen builds it.
+    private Node AddSpectatorBar()
+    {
+        var bar = host.Root.AddChild(new Node("Spec"));
+        bar.AddComponent<SpecW>();
+        bar.SetActive(false);
+        return bar;
     }
 }

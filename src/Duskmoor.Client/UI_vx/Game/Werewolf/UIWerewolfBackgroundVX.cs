@@ -82,8 +82,8 @@ public sealed class UIWerewolfBackgroundLayerVX : Component
     /// <summary>Every image of the layer, collected when it starts.</summary>
     public readonly List<Image> images = [];
 
-    /// <summary>Seconds between two ambient steps of the village.</summary>
-    public const float Tick = 0.15f;
+    /// <summary>Seconds between two ambient steps of the village: two steps of the ambient clock's grid, the title's rate.</summary>
+    public const float Tick = 2f / 15f;
 
     private const float CloudsPerSecond = 2, MistPerSecond = 10;
 
@@ -124,10 +124,10 @@ public sealed class UIWerewolfBackgroundLayerVX : Component
             return;
         if (cloudsRT?.ParentTransform() is { } village)
             stripWidth = village.rect.width;
-        // Ambient motion on one clock: the lights change frame every tick (0.15 s), the mist moves 1.5 units a tick
-        // (10 a second) and the clouds 0.9 every third tick (2 a second). Each would be fine on its own rate, but
-        // three unrelated rates present at the union of their steps (about 13 frames a second); on one grid a moving
-        // village presents at the lights' rate alone.
+        // Ambient motion on one clock: the lights change frame every tick (2/15 s), the mist moves 1.33 units a tick
+        // (10 a second) and the clouds 0.8 every third tick (2 a second). Each would be fine on its own rate, but
+        // unrelated rates present at the union of their steps; on one grid a moving village presents at the lights'
+        // rate alone, and on the same frames as the title's breath.
         var host = Scene?.Host;
         if (host != null && Covered(host))
         {

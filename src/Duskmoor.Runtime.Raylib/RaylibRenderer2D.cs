@@ -103,15 +103,6 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
             LastRedrawn = region.Parts[0];
             LastRedrawnArea = region.PartArea;
             R.BeginTextureMode(target);
-            var exp = Environment.GetEnvironmentVariable("DUSKMOOR_EXP");
-            hashBefore = HashOf(drawList);
-            var full = new ScreenRect(0, 0, width, height);
-            if (exp == "d") { R.EndTextureMode(); EnsureCheck(width, height); R.BeginTextureMode(check); R.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0)); DrawAll(drawList, null); R.EndTextureMode(); R.BeginTextureMode(target); R.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0)); DrawAll(drawList, null); }
-            else if (exp == "e") { R.EndTextureMode(); R.BeginTextureMode(target); R.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0)); DrawAll(drawList, null); R.EndTextureMode(); R.BeginTextureMode(target); R.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0)); DrawAll(drawList, null); }
-            else if (exp == "a") { R.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0)); DrawAll(drawList, null); }
-            else if (exp == "b") { Scissor(full); R.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0)); DrawAll(drawList, null); R.EndScissorMode(); }
-            else if (exp == "c") { R.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0)); DrawAll(drawList, full); R.EndScissorMode(); }
-            else
             foreach (var area in region.Parts)
             {
                 // The scissor holds the clear and every command inside the changed rectangle; outside it the kept
@@ -151,8 +142,24 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
         kept = false;
     }
 
-    private int hashBefore;
-    private static int HashOf(DrawList l) { var h = new HashCode(); foreach (ref readonly var c in l.Commands) { h.Add(c.Rect); h.Add(c.Texture); h.Add(c.Color); h.Add(c.Uv); h.Add(c.Text); h.Add(c.Texture is null ? 0 : c.Texture.BackendData?.GetHashCode() ?? -1); } return h.ToHashCode(); }
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
+
+    /// <summary>Waits until the pictures in <paramref name="textures"/> are finished, so that a read-back sees them whole.</summary>
+    private static void Finish(params Texture2D[] textures)
+    {
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            GlFinish();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another GL library: a first read-back waits as well, if more slowly.
+            foreach (var t in textures)
+                R.UnloadImage(R.LoadImageFromTexture(t));
+        }
+    }
 
     private void EnsureCheck(int width, int height)
     {
@@ -168,18 +175,12 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
     {
         var (width, height) = (target.Texture.Width, target.Texture.Height);
         EnsureCheck(width, height);
-        if (HashOf(drawList) != hashBefore) Console.Error.WriteLine("list changed between draws");
         R.BeginTextureMode(check);
         R.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         DrawAll(drawList, null);
         R.EndTextureMode();
-        if (Environment.GetEnvironmentVariable("DUSKMOOR_TWOFULL") == "1")
-        {
-            R.BeginTextureMode(target);
-            R.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            DrawAll(drawList, null);
-            R.EndTextureMode();
-        }
+        // The software rasteriser's first read-back of a picture it is still drawing can return part of the old one.
+        Finish(target.Texture, check.Texture);
         var a = R.LoadImageFromTexture(target.Texture);
         var b = R.LoadImageFromTexture(check.Texture);
         try
@@ -208,7 +209,6 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
                     if (!inside)
                         outside++;
                 }
-                if (Environment.GetEnvironmentVariable("DUSKMOOR_DUMP") is { } dump && !File.Exists(dump + "a.png")) { R.ExportImage(a, dump + "a.png"); R.ExportImage(b, dump + "b.png"); }
                 Console.Error.WriteLine($"part redraw differs from a full redraw in {count} bytes, {outside} outside the redrawn parts (by up to {most}, within x {x0}..{x1}, y {y0}..{y1}); redrawn {string.Join(", ", region.Parts)}");
             }
             if (!same || checkedParts % 10 == 0)
@@ -233,7 +233,7 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
             for (var i = drawList.FirstVisible(R.GetRenderWidth(), R.GetRenderHeight()); i < commands.Length; i++)
             {
                 ref readonly var c = ref commands[i];
-                if (SkipOutside && area is { } a && c.Kind is not (DrawCommandKind.PushClip or DrawCommandKind.PopClip) && !ChangedRegion.Reach(in c).Overlaps(a))
+                if (area is { } a && c.Kind is not (DrawCommandKind.PushClip or DrawCommandKind.PopClip) && !ChangedRegion.Reach(in c).Overlaps(a))
                     continue;
                 Draw(in c);
             }
@@ -250,7 +250,6 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
     }
 
     private ScreenRect? area;
-    private static readonly bool SkipOutside = Environment.GetEnvironmentVariable("DUSKMOOR_NOSKIP") != "1";
 
     private void Draw(in DrawCommand c)
     {

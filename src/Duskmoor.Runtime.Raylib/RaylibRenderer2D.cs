@@ -39,18 +39,12 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
     /// <summary>Frames shown from the kept picture unchanged (for tests and benchmarks).</summary>
     public long ReusedFrames { get; private set; }
 
-    /// <summary>Frames shown from the kept picture with only a changed rectangle redrawn (for tests and benchmarks).</summary>
+    /// <summary>Frames shown from the kept picture with only the changed rectangles redrawn (for tests and benchmarks).</summary>
     public long PartFrames { get; private set; }
 
-    /// <summary>The (first) rectangle the last frame redrew, or the whole window; empty when it redrew nothing.</summary>
-    public ScreenRect LastRedrawn { get; private set; }
-
-    /// <summary>The pixels the last frame redrew.</summary>
-    public float LastRedrawnArea { get; private set; }
-
     /// <summary>
-    /// A change covering more than this share of the window is drawn straight to the screen: redrawing it into the
-    /// kept picture and then showing that costs more than drawing everything once.
+    /// A change covering more than this share of the window is drawn whole: redrawing it in parts saves too little to
+    /// pay for the passes over the list.
     /// </summary>
     public const float MostOfTheWindow = 0.6f;
 
@@ -69,8 +63,6 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
         LastCommandCount = drawList.Count;
         var width = R.GetRenderWidth();
         var height = R.GetRenderHeight();
-        LastRedrawn = new ScreenRect(0, 0, width, height);
-        LastRedrawnArea = width * height;
         if (!ReuseUnchangedFrames || width <= 0 || height <= 0)
         {
             kept = false;
@@ -81,27 +73,28 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
         EnsureTarget(width, height);
         var result = region.Compare(drawList, width, height);
         // A picture that changed everywhere is drawn straight to the screen: keeping it would cost one more
-        // full-window pass on every frame of such an animation. It is kept once it holds still, or moves in part.
-        if (result == ChangedRegion.Result.Whole
-            || (result == ChangedRegion.Result.Part && region.PartArea > MostOfTheWindow * width * height))
+        // full-window pass on every frame of such an animation. It is kept once it holds still, or moves in part; a
+        // large change to a kept picture (the village's clouds stepping with its lights) is drawn whole into it, so
+        // the small changes after it stay small.
+        var most = result == ChangedRegion.Result.Part && region.PartArea > MostOfTheWindow * width * height;
+        if (result == ChangedRegion.Result.Whole || (most && !kept))
         {
             kept = false;
             DrawAll(drawList, null);
             return;
         }
-        if (!kept)
+        if (!kept || most)
         {
             R.BeginTextureMode(target);
             R.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             DrawAll(drawList, null);
             R.EndTextureMode();
             kept = true;
+            keptOpaque = drawList.IsOpaque(width, height);
         }
         else if (result == ChangedRegion.Result.Part)
         {
             PartFrames++;
-            LastRedrawn = region.Parts[0];
-            LastRedrawnArea = region.PartArea;
             R.BeginTextureMode(target);
             foreach (var area in region.Parts)
             {
@@ -113,20 +106,33 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
                 R.EndScissorMode();
             }
             R.EndTextureMode();
+            keptOpaque = drawList.IsOpaque(width, height);
             if (CheckParts)
                 CheckPart(drawList);
         }
         else
         {
             ReusedFrames++;
-            LastRedrawn = default;
-            LastRedrawnArea = 0;
+        }
+        // Render targets are stored bottom-up: a negative source height shows them the right way round.
+        var whole = new Rectangle(0, 0, width, -height);
+        if (keptOpaque)
+        {
+            // Nothing under an opaque picture shows: copying it without blending gives the same pixels and spares
+            // the software renderer reading the screen back for every pixel of every frame it presents.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            R.DrawTextureRec(target.Texture, whole, Vector2.Zero, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            return;
         }
         R.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // Render targets are stored bottom-up: a negative source height shows them the right way round.
-        R.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+        R.DrawTextureRec(target.Texture, whole, Vector2.Zero, Raylib_cs.Color.White);
         R.EndBlendMode();
     }
+
+    private bool keptOpaque;
 
     private RenderTexture2D target;
     private bool kept;
@@ -226,7 +232,7 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
     {
         R.BeginBlendMode(BlendMode.AlphaPremultiply);
         clips.Clear();
-        this.area = area;
+        redrawing = area;
         try
         {
             var commands = drawList.Commands;
@@ -244,12 +250,13 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
                 R.EndScissorMode();
             if (area is { } a)
                 Scissor(a);
-            this.area = null;
+            redrawing = null;
             R.EndBlendMode();
         }
     }
 
-    private ScreenRect? area;
+    /// <summary>The rectangle a part redraw is drawing, which every clip's scissor stays inside; null for a full draw.</summary>
+    private ScreenRect? redrawing;
 
     private void Draw(in DrawCommand c)
     {
@@ -298,14 +305,14 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
             case DrawCommandKind.PushClip:
                 var inner = clips.Count > 0 ? clips.Peek().Intersect(c.Rect) : c.Rect;
                 clips.Push(inner);
-                Scissor(area is { } within ? Whole(inner).Intersect(within) : inner);
+                Scissor(redrawing is { } within ? Whole(inner).Intersect(within) : inner);
                 break;
             case DrawCommandKind.PopClip:
                 if (clips.Count > 0)
                     clips.Pop();
                 if (clips.Count > 0)
-                    Scissor(area is { } inside ? Whole(clips.Peek()).Intersect(inside) : clips.Peek());
-                else if (area is { } whole)
+                    Scissor(redrawing is { } inside ? Whole(clips.Peek()).Intersect(inside) : clips.Peek());
+                else if (redrawing is { } whole)
                     Scissor(whole);
                 else
                     R.EndScissorMode();

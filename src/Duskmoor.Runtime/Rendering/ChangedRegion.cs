@@ -3,10 +3,10 @@ using Duskmoor.Runtime.Platform;
 namespace Duskmoor.Runtime.Rendering;
 
 /// <summary>
-/// Finds the part of the screen a new draw list changes against the last one: the union of the old and new bounds of
-/// every command that differs, and of every command showing a writable texture whose pixels changed. A backend that
-/// keeps the last picture redraws only that rectangle (a pulsing icon, a flickering light) instead of the window.
-/// Lists of different lengths, and lists showing a render texture, change everywhere. Main thread only.
+/// Finds the parts of the screen a new draw list changes against the last one: the old and new bounds of every
+/// command that differs, and of every command showing a writable texture whose pixels changed, merged into a few
+/// rectangles. A backend that keeps the last picture redraws only those (a pulsing icon, a flickering light) instead
+/// of the window. Lists of different lengths, and lists showing a render texture, change everywhere. Main thread only.
 /// </summary>
 public sealed class ChangedRegion
 {
@@ -27,7 +27,7 @@ public sealed class ChangedRegion
         /// <summary>The same picture as before.</summary>
         Same,
 
-        /// <summary>Only the rectangle given changed.</summary>
+        /// <summary>Only the rectangles in <see cref="Parts"/> changed.</summary>
         Part,
 
         /// <summary>Everything may have changed (first list, new length, render texture).</summary>

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Duskmoor.Protocol;
 
@@ -53,7 +54,8 @@ internal sealed class FieldCache
         ref var slot = ref slots[(int)((mixed ^ (mixed >> 31)) >> (64 - SlotBits))];
         if (slot.Head == head && slot.Tail == tail && slot.Length == length && slot.Text is { } cached)
             return cached;
-        var text = TextMessage.Utf8.GetString(field);
+        // ASCII (no byte with its top bit set, seen in the words already read) widens without the UTF-8 checks.
+        var text = ((head | tail) & 0x8080808080808080UL) == 0 ? Encoding.Latin1.GetString(field) : TextMessage.Utf8.GetString(field);
         slot = new Slot(head, tail, length, text);
         return text;
     }

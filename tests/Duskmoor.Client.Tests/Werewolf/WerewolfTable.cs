@@ -26,21 +26,11 @@ public sealed class WerewolfCollection
 /// records what the client sends. <see cref="Receive"/> hands a server message to the Werewolf handler as the
 /// session would; translations are the shipped English ones.
 /// </summary>
-internal sealed class WerewolfTable : IAsyncDisposable
+internal sealed class WerewolfTable : SessionTable
 {
-    public const string LocalUid = "u-me";
-
-    private GameSessionPeer? session;
-
     private WerewolfTable(int width, int height)
+        : base(width, height)
     {
-        Preferences.UseMemory();
-        TradUtils.Reset();
-        TradUtils.SetLanguage("en");
-        Host = new TestHost(width, height);
-        SocketClient.MainThread = Host.Host.MainThreadQueue.Push;
-        GameSocketClient.ResetForTests();
-        PlayerUtils.ResetForTests();
         SocialUI.werewolfCompo = null;
         SoundEffects.Reset();
         SoundEffects.Played += p => Sounds.Add(p);
@@ -54,8 +44,6 @@ internal sealed class WerewolfTable : IAsyncDisposable
         Screen = Duskmoor.Runtime.Scene.Templates.Instantiate(TemplateNames.WerewolfUIVX, Canvas);
     }
 
-    public TestHost Host { get; }
-
     public Node Canvas { get; }
 
     public Node Controllers { get; }
@@ -68,12 +56,12 @@ internal sealed class WerewolfTable : IAsyncDisposable
     public static async Task<WerewolfTable> OpenAsync(int width = 1280, int height = 720)
     {
         var table = new WerewolfTable(width, height);
-        table.session = await GameSessionPeer.ConnectAsync(table.Host, LocalUid, game: null);
+        await table.ConnectAsync(game: null);
         return table;
     }
 
     /// <summary>Writes one message from the server's side of the connection.</summary>
-    public Task SendFromServerAsync(params string[] fields) => session!.SendFromServerAsync(fields);
+    public Task SendFromServerAsync(params string[] fields) => Session.SendFromServerAsync(fields);
 
     /// <summary>A server message, handled now on the main thread.</summary>
     public void Receive(params string[] fields)
@@ -93,24 +81,11 @@ internal sealed class WerewolfTable : IAsyncDisposable
     /// <summary>The seat of a uid.</summary>
     public WWerewolfPlayerVX Seat(string uid) => UIPlayersCircle.Current!.WerewolfPlayers.Single(s => s.opts.uid == uid);
 
-    /// <summary>Steps frames until the client has sent a message named <paramref name="name"/>, and returns it.</summary>
-    public Task<string[]> NextSentAsync(string name) => session!.NextSentAsync(name);
+    public Task UntilAsync(Func<bool> condition, string what, double seconds = 10) => Session.UntilAsync(condition, what, seconds);
 
-    /// <summary>What the client sent so far (after a short settle), emptied.</summary>
-    public Task<List<string[]>> DrainSentAsync() => session!.DrainSentAsync();
-
-    public Task UntilAsync(Func<bool> condition, string what, double seconds = 10) => session!.UntilAsync(condition, what, seconds);
-
-    public async ValueTask DisposeAsync()
+    public override async ValueTask DisposeAsync()
     {
-        if (session is not null)
-            await session.DisposeAsync();
-        Host.Host.MakeCurrent();
-        Host.Root.DestroyNow();
-        Host.Dispose();
-        GameSocketClient.ResetForTests();
-        PlayerUtils.ResetForTests();
-        SoundEffects.Reset();
+        await base.DisposeAsync();
         AlertUtils.Reset();
         SocialUI.werewolfCompo = null;
     }

@@ -170,8 +170,7 @@ public static class WerewolfTemplatesVX
         var action = GameWidgets.BuildActionBar(screen, new Vector2(0.5f, 0.32f), Vector2.Zero);
         var circle = circleNode.AddComponent(new UIPlayersCircle { werewolfPlayerLgPrefab = Seat });
 
-        var leave = UiKit.At(screen, "Leave", new Vector2(0, 1), new Vector2(16, -16), new Vector2(64, 64), new Vector2(0, 1));
-        GameWidgets.IconButton(leave, "Back", UiKit.PanelRaised, GameSocketClient.Leave, 32, 14);
+        GameWidgets.LeaveButton(screen);
 
         var cardNode = GameWidgets.BuildOwnCard(screen, new Vector2(0, 0), new Vector2(16, 16), new Vector2(86, 120));
         var earsNode = GameWidgets.BuildEars(screen, new Vector2(0, 0), new Vector2(114, 16), new Vector2(120, 92));

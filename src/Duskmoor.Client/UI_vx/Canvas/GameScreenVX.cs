@@ -44,4 +44,40 @@ public static class GameScreenVX
         var avatar = avatarImage.Node.AddComponent(new AvatarUtils { avatar = avatarImage });
         return (holder, speaking, avatar);
     }
+
+    /// <summary>
+    /// A vertical list scrolling inside <paramref name="scrollNode"/>: the masked viewport (short of the right edge by
+    /// <paramref name="viewportRight"/>, for the bar), the content that grows downward as rows come, and a thin bar of
+    /// <paramref name="barWidth"/> along the right edge.
+    /// </summary>
+    public static (ScrollRect Scroll, Node Content, Scrollbar Bar) ScrollList(Node scrollNode, float viewportLeft, float viewportRight,
+        RectOffset padding, float spacing, float barWidth)
+    {
+        var scroll = scrollNode.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        scroll.movementType = MovementType.Clamped;
+        var viewport = UiKit.Inset(scrollNode, "Viewport", viewportLeft, 0, viewportRight, 0);
+        viewport.AddComponent<Mask>().showMaskGraphic = false;
+        UiKit.Panel(viewport, Color.white);
+        var content = UiKit.Rect(viewport, "Content", new Vector2(0, 1), new Vector2(1, 1));
+        content.RectTransform.pivot = new Vector2(0.5f, 1);
+        var v = content.AddComponent<VerticalLayoutGroup>();
+        v.padding = padding;
+        v.spacing = spacing;
+        v.childControlWidth = v.childControlHeight = true;
+        v.childForceExpandWidth = true;
+        v.childForceExpandHeight = false;
+        content.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
+        scroll.viewport = viewport.RectTransform;
+        scroll.content = content.RectTransform;
+        var barNode = UiKit.Rect(scrollNode, "Scrollbar", new Vector2(1, 0), new Vector2(1, 1), new Vector2(-barWidth, 4), new Vector2(0, -4));
+        UiKit.Panel(barNode, new Color(1, 1, 1, 0.06f), barWidth / 2);
+        var handle = UiKit.Stretch(barNode, "Handle");
+        UiKit.Panel(handle, new Color(1, 1, 1, 0.3f), barWidth / 2);
+        var bar = barNode.AddComponent<Scrollbar>();
+        bar.handleRect = handle.RectTransform;
+        bar.direction = SliderDirection.BottomToTop;
+        scroll.verticalScrollbar = bar;
+        return (scroll, content, bar);
+    }
 }

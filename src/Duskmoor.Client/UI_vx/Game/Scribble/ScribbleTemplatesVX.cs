@@ -299,31 +299,7 @@ public static class ScribbleTemplatesVX
         var node = UiKit.Stretch(parent, "Album");
         var heading = UiKit.Text(UiKit.Rect(node, "Heading", new Vector2(0, 1), new Vector2(1, 1), new Vector2(80, -58), new Vector2(-80, -4)), "", 30, UiKit.Gold, bold: true);
         var scrollNode = UiKit.Inset(node, "Scroll", 8, 6, 8, 64);
-        var scroll = scrollNode.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        scroll.movementType = MovementType.Clamped;
-        var viewport = UiKit.Inset(scrollNode, "Viewport", 0, 0, 16, 0);
-        viewport.AddComponent<Mask>().showMaskGraphic = false;
-        UiKit.Panel(viewport, Color.white);
-        var content = UiKit.Rect(viewport, "Content", new Vector2(0, 1), new Vector2(1, 1));
-        content.RectTransform.pivot = new Vector2(0.5f, 1);
-        var v = content.AddComponent<VerticalLayoutGroup>();
-        v.padding = new RectOffset(10, 10, 8, 16);
-        v.spacing = 12;
-        v.childControlWidth = v.childControlHeight = true;
-        v.childForceExpandWidth = true;
-        v.childForceExpandHeight = false;
-        content.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
-        scroll.viewport = viewport.RectTransform;
-        scroll.content = content.RectTransform;
-        var barNode = UiKit.Rect(scrollNode, "Scrollbar", new Vector2(1, 0), new Vector2(1, 1), new Vector2(-10, 4), new Vector2(0, -4));
-        UiKit.Panel(barNode, new Color(1, 1, 1, 0.06f), 5);
-        var handle = UiKit.Stretch(barNode, "Handle");
-        UiKit.Panel(handle, new Color(1, 1, 1, 0.3f), 5);
-        var bar = barNode.AddComponent<Scrollbar>();
-        bar.handleRect = handle.RectTransform;
-        bar.direction = SliderDirection.BottomToTop;
-        scroll.verticalScrollbar = bar;
+        var (scroll, content, bar) = GameScreenVX.ScrollList(scrollNode, 0, 16, new RectOffset(10, 10, 8, 16), 12, 10);
         return node.AddComponent(new WScribbleAlbumNodeVX
         {
             displaynameTMP = heading,

@@ -216,31 +216,7 @@ public static class WerewolfTemplatesVX
         var right = UiKit.Text(UiKit.Inset(countNode, "Count", 0, 0, 32, 0), "", 22, UiKit.TextMain, TextAnchor.MiddleRight, bold: true);
 
         var scrollNode = UiKit.Inset(board, "Log", 8, 8, 8, 64);
-        var scroll = scrollNode.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        scroll.movementType = MovementType.Clamped;
-        var viewport = UiKit.Inset(scrollNode, "Viewport", 6, 0, 14, 0);
-        viewport.AddComponent<Mask>().showMaskGraphic = false;
-        UiKit.Panel(viewport, Color.white);
-        var content = UiKit.Rect(viewport, "Content", new Vector2(0, 1), new Vector2(1, 1));
-        content.RectTransform.pivot = new Vector2(0.5f, 1);
-        var v = content.AddComponent<VerticalLayoutGroup>();
-        v.padding = new RectOffset(6, 6, 4, 8);
-        v.spacing = 2;
-        v.childControlWidth = v.childControlHeight = true;
-        v.childForceExpandWidth = true;
-        v.childForceExpandHeight = false;
-        content.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
-        scroll.viewport = viewport.RectTransform;
-        scroll.content = content.RectTransform;
-        var barNode = UiKit.Rect(scrollNode, "Scrollbar", new Vector2(1, 0), new Vector2(1, 1), new Vector2(-8, 4), new Vector2(0, -4));
-        UiKit.Panel(barNode, new Color(1, 1, 1, 0.06f), 4);
-        var handle = UiKit.Stretch(barNode, "Handle");
-        UiKit.Panel(handle, new Color(1, 1, 1, 0.3f), 4);
-        var bar = barNode.AddComponent<Scrollbar>();
-        bar.handleRect = handle.RectTransform;
-        bar.direction = SliderDirection.BottomToTop;
-        scroll.verticalScrollbar = bar;
+        var (scroll, content, bar) = GameScreenVX.ScrollList(scrollNode, 6, 14, new RectOffset(6, 6, 4, 8), 2, 8);
 
         board.AddComponent(new UIWerewolfBoardVX
         {

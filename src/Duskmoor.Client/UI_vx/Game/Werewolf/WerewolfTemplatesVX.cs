@@ -331,28 +331,10 @@ public static class WerewolfTemplatesVX
         return player;
     }
 
-    private static (Node Root, Node Panel, UI.Widgets.AlertW Alert) Dialog(string name, Vector2 size)
-    {
-        var root = new Node(name);
-        root.RectTransform.Stretch();
-        var group = root.AddComponent<CanvasGroup>();
-        var dim = UiKit.Stretch(root, "Dim");
-        var dimImage = UiKit.Panel(dim, new Color(0, 0, 0, 0.6f));
-        var dimButton = dim.AddComponent<Button>();
-        dimButton.targetGraphic = dimImage;
-        dimButton.transition = Transition.None;
-        var panel = UiKit.At(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        UiKit.Panel(panel, new Color(0.13f, 0.14f, 0.23f), 22);
-        var animator = root.AddComponent(new UI.Widgets.AlertWAnimator { fade = group, dialog = panel.RectTransform });
-        var alert = root.AddComponent(new UI.Widgets.AlertW { animator = animator, interactionGroup = group });
-        dimButton.onClick.AddListener(alert.OnButtonSkip);
-        return (root, panel, alert);
-    }
-
     private static Node KickDialog()
     {
         var uid = kickUid;
-        var (root, panel, alert) = Dialog("Kick Player", new Vector2(520, 260));
+        var (root, panel, alert) = LifecycleTemplates.AlertFrame("Kick Player", new Vector2(520, 260));
         UiKit.Picture(UiKit.At(panel, "Icon", new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(52, 52)), Resources.LoadSprite("UI/Icons/Kick"));
         var text = UiKit.Text(UiKit.At(panel, "Text", new Vector2(0.5f, 1), new Vector2(0, -116), new Vector2(460, 70)), GameWidgets.T("kickPlayerFromTheGame", kickName), 24, UiKit.TextMain, bold: true);
         text.wrap = true;
@@ -370,7 +352,7 @@ public static class WerewolfTemplatesVX
     private static Node ProfileDialog()
     {
         var uid = kickUid;
-        var (root, panel, alert) = Dialog("Player Profile", new Vector2(460, 300));
+        var (root, panel, alert) = LifecycleTemplates.AlertFrame("Player Profile", new Vector2(460, 300));
         var seat = UIPlayersCircle.Current?.WerewolfPlayers.FirstOrDefault(s => s.opts.uid == uid);
         var avatarNode = UiKit.At(panel, "Avatar", new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(110, 110));
         var avatar = UiKit.Picture(avatarNode, null);

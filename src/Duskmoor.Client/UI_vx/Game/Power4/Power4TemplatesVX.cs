@@ -141,19 +141,8 @@ public static class Power4TemplatesVX
 
         // The round wins: a row of pips under the name; the match length decides how many show.
         var pips = UiKit.Inset(node, "Scores", 142, 40, 20, 72);
-        var row = pips.AddComponent<HorizontalLayoutGroup>();
-        row.spacing = 10;
-        row.childAlignment = TextAnchor.MiddleLeft;
-        row.childControlWidth = row.childControlHeight = false;
         var panel = new WPower4PlayerVX { panel = ludo };
-        for (var i = 0; i < 4; i++)
-        {
-            var pip = UiKit.Child(pips, "Pip" + i.ToString(CultureInfo.InvariantCulture));
-            pip.RectTransform.sizeDelta = new Vector2(28, 28);
-            var image = UiKit.Panel(pip, Power4Seats.PipDim, 14);
-            image.raycastTarget = false;
-            panel.scores.Add(image);
-        }
+        Power4Seats.BuildPips(pips, 28, 10, TextAnchor.MiddleLeft, panel.scores);
         return node.AddComponent(panel);
     }
 

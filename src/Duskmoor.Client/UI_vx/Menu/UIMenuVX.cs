@@ -212,7 +212,7 @@ public sealed class UIMenuVX : Component, ICancelHandler
         {
             Place(logo, 0.06f, 0.8f, 0.94f, 0.88f);
             Place(playButtons.GetValueOrDefault(GameUtils.Werewolf), 0.06f, 0.5f, 0.94f, 0.78f);
-            PlaceRow([GameUtils.Ludo, GameUtils.Power4, GameUtils.Scribble], 0.06f, 0.26f, 0.94f, 0.48f);
+            PlaceRow([GameUtils.Ludo, GameUtils.Power4, GameUtils.Scribble], 0.06f, 0.21f, 0.94f, 0.48f);
             Place(bottomBar, 0.06f, 0.08f, 0.94f, 0.16f);
         }
         else

@@ -45,10 +45,11 @@ public sealed class MenuCardNamesTest : IDisposable
         var menu = RuntimeTemplates.Instantiate(MenuTemplates.MenuVX, canvas);
         host.StepFrames(2);
 
-        // "Connect Four" used to drop to a smaller size than "Ludo" and "Scribble" beside it.
-        var sizes = new[] { GameUtils.Ludo, GameUtils.Power4, GameUtils.Scribble }
-            .Select(g => menu.FindDeep("Play_" + g)!.FindDeep("Label")!.GetComponent<Label>()!.usedFontSize)
+        // "Connect Four" used to drop to a smaller size than "Ludo" and "Scribble" beside it, or break onto two lines.
+        var names = new[] { GameUtils.Ludo, GameUtils.Power4, GameUtils.Scribble }
+            .Select(g => menu.FindDeep("Play_" + g)!.FindDeep("Label")!.GetComponent<Label>()!)
             .ToList();
-        Assert.Single(sizes.Distinct());
+        Assert.Single(names.Select(n => n.usedFontSize).Distinct());
+        Assert.All(names, n => Assert.Single(n.textLayout.Lines));
     }
 }

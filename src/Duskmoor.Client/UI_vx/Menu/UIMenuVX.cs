@@ -85,6 +85,8 @@ public sealed class UIMenuVX : Component, ICancelHandler
             MenuKit.Picture(UiKit.Rect(card, "Icon", new Vector2(0.12f, 0.36f), new Vector2(0.88f, 0.94f)), "Games/" + game);
             var label = UiKit.TextChild(UiKit.Rect(card, "Name", Vector2.Zero, new Vector2(1, 0.32f)), "Label", MenuServices.Translate(game),
                 game == GameUtils.Werewolf ? 40 : 32, UiKit.TextMain, bold: true, margin: 8);
+            // A game's name stays on one line: a tall portrait card would otherwise break "Connect Four" in two.
+            label.wrap = false;
             if (game != GameUtils.Werewolf)
                 label.sizeGroup = smallNames;
             plays[game] = card.RectTransform;

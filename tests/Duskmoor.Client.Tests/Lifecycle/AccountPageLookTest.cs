@@ -1,13 +1,11 @@
 using System.Numerics;
 using Duskmoor.Client.Templates;
+using Duskmoor.Client.Tests.Text;
 using Duskmoor.Client.UI.Account;
 using Duskmoor.Client.UI_vx.Login;
 using Duskmoor.Client.Utils;
 using Duskmoor.Client.Utils.AppData;
-using Duskmoor.Runtime.Scene;
-using Duskmoor.Runtime.Text;
 using Duskmoor.Runtime.UI;
-using Duskmoor.Testing.Hosting;
 using RuntimeTemplates = Duskmoor.Runtime.Scene.Templates;
 
 namespace Duskmoor.Client.Tests.Lifecycle;
@@ -16,40 +14,17 @@ namespace Duskmoor.Client.Tests.Lifecycle;
 [Collection(StaticStoresCollection.Name)]
 public sealed class AccountPageLookTest : IDisposable
 {
-    private readonly FontCollection fonts = FontCollection.Load(FontCollection.DefaultFolder);
-    private readonly ShapingTextEngine engine;
+    private readonly ShippedFonts text = new();
 
-    public AccountPageLookTest() => engine = new ShapingTextEngine(fonts);
-
-    public void Dispose()
-    {
-        engine.Dispose();
-        fonts.Dispose();
-        UserInfo.ResetForTests();
-        TradUtils.Reset();
-        TradUtils.load();
-    }
+    public void Dispose() => text.Dispose();
 
     public static TheoryData<string> Languages => new(TradUtils.langs);
-
-    private TestHost In(string lang, out Node canvas)
-    {
-        TradUtils.Reset();
-        TradUtils.PreviewLanguage = lang;
-        TradUtils.load();
-        LifecycleTemplates.Register();
-        AccountTemplates.Register();
-        var host = new TestHost(1280, 720, textEngine: engine);
-        host.Scene.RightToLeft = TradUtils.IsRightToLeft();
-        canvas = host.AddCanvas(referenceResolution: new Vector2(1280, 720));
-        return host;
-    }
 
     [Theory]
     [MemberData(nameof(Languages))]
     public void TheAccountPagesButtonsReadAtOneFullSize(string lang)
     {
-        using var host = In(lang, out var canvas);
+        using var host = text.In(lang, out var canvas);
         var page = RuntimeTemplates.Instantiate(TemplateNames.AccountAlert, canvas);
         host.StepFrames(2);
 
@@ -64,7 +39,7 @@ public sealed class AccountPageLookTest : IDisposable
     [InlineData(3600, false)]
     public void TheChangeNameDialogSaysWhatTheNameIsForWhereTheWaitWouldBe(long wait, bool described)
     {
-        using var host = In("en", out var canvas);
+        using var host = text.In("en", out var canvas);
         UserInfo.SetUserData($$"""{"displayname":"Moonwatcher","next_username":{{(wait > 0 ? TimeUtils.GetTimestampSeconds() + wait : 0)}}}""");
         var dialog = RuntimeTemplates.Instantiate(AccountTemplates.ChangeUsername, canvas);
         host.StepFrames(2);
@@ -78,7 +53,7 @@ public sealed class AccountPageLookTest : IDisposable
     [Fact]
     public void TheTitleKeepsTheWolfHeadBeforeTheNameInArabic()
     {
-        using var host = In("ar", out var canvas);
+        using var host = text.In("ar", out var canvas);
         Assert.True(host.Scene.RightToLeft);
         var title = WTitleWolfHeadVX.Create(canvas, new Vector2(0.5f, 0.5f));
         host.StepFrames(2);

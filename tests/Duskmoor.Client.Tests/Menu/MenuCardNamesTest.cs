@@ -1,10 +1,8 @@
-using System.Numerics;
 using Duskmoor.Client.Tests.Lifecycle;
+using Duskmoor.Client.Tests.Text;
 using Duskmoor.Client.UI.Menu;
 using Duskmoor.Client.Utils;
-using Duskmoor.Runtime.Text;
 using Duskmoor.Runtime.UI;
-using Duskmoor.Testing.Hosting;
 using RuntimeTemplates = Duskmoor.Runtime.Scene.Templates;
 
 namespace Duskmoor.Client.Tests.Menu;
@@ -13,19 +11,9 @@ namespace Duskmoor.Client.Tests.Menu;
 [Collection(StaticStoresCollection.Name)]
 public sealed class MenuCardNamesTest : IDisposable
 {
-    private readonly FontCollection fonts = FontCollection.Load(FontCollection.DefaultFolder);
-    private readonly ShapingTextEngine engine;
+    private readonly ShippedFonts text = new();
 
-    public MenuCardNamesTest() => engine = new ShapingTextEngine(fonts);
-
-    public void Dispose()
-    {
-        engine.Dispose();
-        fonts.Dispose();
-        MenuServices.Reset();
-        TradUtils.Reset();
-        TradUtils.load();
-    }
+    public void Dispose() => text.Dispose();
 
     [Theory]
     [InlineData("en", 1280, 720)]
@@ -34,14 +22,7 @@ public sealed class MenuCardNamesTest : IDisposable
     [InlineData("vi", 1280, 720)]
     public void TheSmallCardsNamesReadAtOneSize(string lang, int width, int height)
     {
-        TradUtils.Reset();
-        TradUtils.PreviewLanguage = lang;
-        TradUtils.load();
-        MenuServices.Reset();
-        MenuServices.Translate = key => TradUtils.translate(key) ?? key;
-        MenuTemplates.Register();
-        using var host = new TestHost(width, height, textEngine: engine);
-        var canvas = host.AddCanvas(referenceResolution: new Vector2(1280, 720));
+        using var host = text.In(lang, out var canvas, width, height);
         var menu = RuntimeTemplates.Instantiate(MenuTemplates.MenuVX, canvas);
         host.StepFrames(2);
 

@@ -173,7 +173,7 @@ public static class UiKit
         button.targetGraphic = image;
         button.colors = new ColorBlock
         {
-            highlightedColor = new Color(1.08f, 1.08f, 1.08f),
+            highlightedColor = HoverTint(color),
             pressedColor = new Color(0.8f, 0.8f, 0.8f),
             disabledColor = Color.white,
         };
@@ -181,6 +181,20 @@ public static class UiKit
             button.onClick.AddListener(onClick);
         return button;
     }
+
+    /// <summary>
+    /// The tint of a hovered button of <paramref name="color"/>. A tint multiplies, so one lift for all would light an
+    /// orange button and leave a navy row looking untouched: the lift grows as the colour darkens, to the same visible
+    /// step in brightness, within 8 % and 60 %.
+    /// </summary>
+    public static Color HoverTint(Color color)
+    {
+        var luminance = (0.2126f * color.r) + (0.7152f * color.g) + (0.0722f * color.b);
+        var lift = Math.Clamp(1 + (HoverStep / Math.Max(luminance, 0.01f)), 1.08f, 1.6f);
+        return new Color(lift, lift, lift);
+    }
+
+    private const float HoverStep = 0.08f;
 
     /// <summary>
     /// A <see cref="PlainButton"/> with a centred caption, taken as given (translate it first); an empty caption leaves

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Duskmoor.Client.UI.Utils;
+using Duskmoor.Runtime;
+using Duskmoor.Testing.Hosting;
+
+namespace Duskmoor.Client.Tests.Polish;
+
+/// <summary>Every colour of button the kit makes answers the pointer with a step a player can see, dark ones too.</summary>
+public sealed class ButtonStatesTest
+{
+    public static TheoryData<string> Colours => ["PanelColor", "PanelRaised", "Dusk", "Muted", "Ember", "Warn", "Gold"];
+
+    private static Color Named(string name) => name switch
+    {
+        "PanelColor" => UiKit.PanelColor,     // game list rows, back and close buttons
+        "PanelRaised" => UiKit.PanelRaised,   // region and social buttons
+        "Dusk" => UiKit.Dusk,
+        "Muted" => new Color(0.3f, 0.3f, 0.38f), // dialogs' way back
+        "Ember" => UiKit.Ember,
+        "Warn" => UiKit.Warn,
+        _ => UiKit.Gold,
+    };
+
+    // What the eye gets: the drawn colour, clamped as the screen clamps it, over the village's dark backdrop.
+    private static float Brightness(Color c) =>
+        (c.a * ((0.2126f * Math.Min(c.r, 1)) + (0.7152f * Math.Min(c.g, 1)) + (0.0722f * Math.Min(c.b, 1)))) + ((1 - c.a) * 0.08f);
+
+    [Theory]
+    [MemberData(nameof(Colours))]
+    public void HoverLiftsAndPressSinksVisibly(string colour)
+    {
+        using var host = new TestHost(400, 300);
+        var canvas = host.AddCanvas();
+        var node = TestHost.AddUI(canvas, "Button", new Vector2(200, 60));
+        var button = UiKit.PlainButton(node, Named(colour), null);
+        host.StepFrame();
+        Color Drawn() => host.CommandsOf(button.Node).First().Color;
+        var rest = Brightness(Drawn());
+
+        host.Hover(host.Center(node));
+        host.StepSeconds(0.3f);
+        var hovered = Brightness(Drawn());
+        host.Press(host.Center(node));
+        var pressed = Brightness(Drawn());
+
+        Assert.True(hovered - rest >= 0.03f, $"{colour}: hover {rest:F3} -> {hovered:F3}");
+        Assert.True(rest - pressed >= 0.015f, $"{colour}: press {rest:F3} -> {pressed:F3}");
+    }
+}

@@ -30,6 +30,27 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         set { target = value; hasNormalSprite = false; RefreshState(); }
     }
 
+    /// <summary>
+    /// The state's look also reaches what is drawn inside the control (an icon, a card picture, a caption), not only
+    /// its body: a button whose body is covered by its own picture still answers the pointer. Contents lift less than
+    /// a body may (<see cref="ContentLiftMax"/>), so pictures brighten without washing out; presses dim them alike.
+    /// </summary>
+    public bool tintChildren { get; set; }
+
+    /// <summary>The most a hovered control's contents brighten under <see cref="tintChildren"/>.</summary>
+    public const float ContentLiftMax = 1.12f;
+
+    /// <summary>The tint the contents of this control take now (white unless <see cref="tintChildren"/>).</summary>
+    internal Color ContentTint
+    {
+        get
+        {
+            if (!tintChildren || transition != Transition.ColorTint || targetGraphic is not { } g) return Color.white;
+            var t = g.stateTint;
+            return new Color(Math.Min(t.r, ContentLiftMax), Math.Min(t.g, ContentLiftMax), Math.Min(t.b, ContentLiftMax), 1f);
+        }
+    }
+
     public bool interactable
     {
         get => interactableValue;

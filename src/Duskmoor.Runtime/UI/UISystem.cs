@@ -71,7 +71,7 @@ public sealed class UISystem
         foreach (var canvas in scene.Canvases)
         {
             if (!canvas.isActiveAndEnabled || !canvas.isRootCanvas) continue;
-            Walk(canvas.Node, Matrix3x2.Identity, 1f, true, isRoot: true);
+            Walk(canvas.Node, Matrix3x2.Identity, 1f, true, Color.white, isRoot: true);
         }
         return true;
     }
@@ -93,7 +93,7 @@ public sealed class UISystem
         });
     }
 
-    private void Walk(Node node, Matrix3x2 parent, float alpha, bool blocks, bool isRoot = false)
+    private void Walk(Node node, Matrix3x2 parent, float alpha, bool blocks, Color inherited, bool isRoot = false)
     {
         if (!node.ActiveInHierarchy) return;
         var rt = node.rect;
@@ -110,6 +110,7 @@ public sealed class UISystem
         }
         Mask? mask = null;
         InputField? field = null;
+        Selectable? contents = null;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -120,6 +121,7 @@ public sealed class UISystem
                 blocks = blocks && g.blocksRaycasts;
             }
             else if (c is Mask m && m.isActiveAndEnabled) mask = m;
+            else if (c is Selectable { tintChildren: true } s && s.isActiveAndEnabled) contents = s;
             else if (c is InputField f && f.isActiveAndEnabled) field = f;
         }
         ScreenRect screenRect = default, bounds = default;
@@ -167,7 +169,7 @@ public sealed class UISystem
                 var hidden = mask != null && !mask.showMaskGraphic;
                 var tint = gr.stateTint;
                 var col = gr.color;
-                var final = new Color(col.r * tint.r, col.g * tint.g, col.b * tint.b, col.a * tint.a * alpha);
+                var final = new Color(col.r * tint.r * inherited.r, col.g * tint.g * inherited.g, col.b * tint.b * inherited.b, col.a * tint.a * alpha);
                 if (!hidden && final.a > 0 && !screenRect.IsEmpty && ctx.Visible(bounds)) gr.Emit(ctx, screenRect, ppu, final);
                 if (gr.raycastTarget && blocks && !screenRect.IsEmpty) targets.Add(new RaycastTarget(gr, screenRect, ctx.Clip, rotation, pivot));
             }
@@ -183,7 +185,12 @@ public sealed class UISystem
             ctx.Add(new DrawCommand { Kind = DrawCommandKind.PushClip, Rect = clip, Source = node });
         }
         var children = node.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i], world, alpha, blocks);
+        if (contents != null)
+        {
+            var t = contents.ContentTint;
+            inherited = new Color(inherited.r * t.r, inherited.g * t.g, inherited.b * t.b);
+        }
+        for (var i = 0; i < children.Count; i++) Walk(children[i], world, alpha, blocks, inherited);
         if (field != null && alpha > 0) field.EmitOverlay(ctx, ppu, ctx.ScreenHeight);
         if (clips)
         {

@@ -46,4 +46,28 @@ public sealed class ButtonStatesTest
         Assert.True(hovered - rest >= 0.03f, $"{colour}: hover {rest:F3} -> {hovered:F3}");
         Assert.True(rest - pressed >= 0.015f, $"{colour}: press {rest:F3} -> {pressed:F3}");
     }
+
+    [Fact]
+    public void APictureThatCoversItsButtonAnswersThePointerWithoutWashingOut()
+    {
+        // A role card: the button's body is hidden under its own picture.
+        using var host = new TestHost(400, 400);
+        var node = TestHost.AddUI(host.AddCanvas(), "Card", new Vector2(180, 240));
+        UiKit.PlainButton(node, UiKit.PanelColor, null);
+        var picture = TestHost.AddImage(node, "Picture", color: new Color(0.3f, 0.55f, 0.5f));
+        host.StepFrame();
+        Color Drawn() => host.CommandsOf(picture.Node).First().Color;
+        var rest = Drawn();
+
+        host.Hover(host.Center(node));
+        host.StepSeconds(0.3f);
+        var hovered = Drawn();
+        Assert.InRange(hovered.g / rest.g, 1.05f, Runtime.UI.Selectable.ContentLiftMax + 0.001f);
+        host.Press(host.Center(node));
+        Assert.True(Drawn().g < rest.g * 0.9f, $"pressed {Drawn().g:F3} against {rest.g:F3}");
+        host.Release();
+        host.Hover(new Vector2(5, 5));
+        host.StepSeconds(0.3f);
+        Assert.Equal(rest, Drawn());
+    }
 }

@@ -171,6 +171,7 @@ public static class UiKit
         var image = Panel(node, color, radius);
         var button = node.AddComponent<Button>();
         button.targetGraphic = image;
+        button.tintChildren = true;
         button.colors = new ColorBlock
         {
             highlightedColor = HoverTint(color),

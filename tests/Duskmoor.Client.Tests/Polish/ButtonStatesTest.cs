@@ -5,10 +5,10 @@ using Duskmoor.Testing.Hosting;
 
 namespace Duskmoor.Client.Tests.Polish;
 
-/// <summary>Every colour of button the kit makes answers the pointer with a step a player can see, dark ones too.</summary>
+/// <summary>Every colour of control the kit makes answers the pointer with a step a player can see, dark and light ones too.</summary>
 public sealed class ButtonStatesTest
 {
-    public static TheoryData<string> Colours => ["PanelColor", "PanelRaised", "Dusk", "Muted", "Ember", "Warn", "Gold"];
+    public static TheoryData<string> Colours => ["PanelColor", "PanelRaised", "Dusk", "Muted", "Ember", "Warn", "Gold", "Field", "Paper"];
 
     private static Color Named(string name) => name switch
     {
@@ -18,6 +18,8 @@ public sealed class ButtonStatesTest
         "Muted" => new Color(0.3f, 0.3f, 0.38f), // dialogs' way back
         "Ember" => UiKit.Ember,
         "Warn" => UiKit.Warn,
+        "Field" => new Color(0.07f, 0.08f, 0.13f),  // the dialogs' text fields
+        "Paper" => new Color(0.97f, 0.96f, 0.99f),  // the social panel's light text fields
         _ => UiKit.Gold,
     };
 
@@ -43,7 +45,7 @@ public sealed class ButtonStatesTest
         host.Press(host.Center(node));
         var pressed = Brightness(Drawn());
 
-        Assert.True(hovered - rest >= 0.03f, $"{colour}: hover {rest:F3} -> {hovered:F3}");
+        Assert.True(Math.Abs(hovered - rest) >= 0.03f, $"{colour}: hover {rest:F3} -> {hovered:F3}");
         Assert.True(rest - pressed >= 0.015f, $"{colour}: press {rest:F3} -> {pressed:F3}");
     }
 

@@ -172,25 +172,34 @@ public static class UiKit
         var button = node.AddComponent<Button>();
         button.targetGraphic = image;
         button.tintChildren = true;
-        button.colors = new ColorBlock
-        {
-            highlightedColor = HoverTint(color),
-            pressedColor = new Color(0.8f, 0.8f, 0.8f),
-            disabledColor = Color.white,
-        };
+        button.colors = StateColors(color);
         if (onClick is not null)
             button.onClick.AddListener(onClick);
         return button;
     }
 
     /// <summary>
+    /// The looks of a control whose body is <paramref name="body"/> (buttons, text fields): lifted under the pointer,
+    /// sunk while pressed, and unchanged when not interactable (a screen that disables one fades it itself).
+    /// </summary>
+    public static ColorBlock StateColors(Color body) => new()
+    {
+        highlightedColor = HoverTint(body),
+        pressedColor = new Color(0.8f, 0.8f, 0.8f),
+        disabledColor = Color.white,
+    };
+
+    /// <summary>
     /// The tint of a hovered button of <paramref name="color"/>. A tint multiplies, so one lift for all would light an
     /// orange button and leave a navy row looking untouched: the lift grows as the colour darkens, to the same visible
-    /// step in brightness, within 8 % and 60 %.
+    /// step in brightness, within 8 % and 60 %; a near-white colour darkens slightly instead.
     /// </summary>
     public static Color HoverTint(Color color)
     {
         var luminance = (0.2126f * color.r) + (0.7152f * color.g) + (0.0722f * color.b);
+        // Near white nothing can lift: a light control darkens a touch instead.
+        if (luminance > 0.8f)
+            return new Color(0.93f, 0.93f, 0.93f);
         var lift = Math.Clamp(1 + (HoverStep / Math.Max(luminance, 0.01f)), 1.08f, 1.6f);
         return new Color(lift, lift, lift);
     }

@@ -93,6 +93,20 @@ public sealed class UISystem
         });
     }
 
+    /// <summary>The hover veil of a control, over its body and everything drawn inside it, in the body's shape.</summary>
+    private void EmitVeil(Selectable control, ScreenRect r, float ppu, float alpha)
+    {
+        var radius = control.targetGraphic is Image { cornerRadius: > 0 } image ? image.cornerRadius * ppu : 0f;
+        ctx.Add(new DrawCommand
+        {
+            Kind = DrawCommandKind.RoundedRect,
+            Rect = r,
+            Color = new Color(1f, 1f, 1f, control.veil * alpha),
+            CornerRadius = radius,
+            Source = control.Node,
+        });
+    }
+
     private void Walk(Node node, Matrix3x2 parent, float alpha, bool blocks, Color inherited, bool isRoot = false)
     {
         if (!node.ActiveInHierarchy) return;
@@ -121,7 +135,7 @@ public sealed class UISystem
                 blocks = blocks && g.blocksRaycasts;
             }
             else if (c is Mask m && m.isActiveAndEnabled) mask = m;
-            else if (c is Selectable { tintChildren: true } s && s.isActiveAndEnabled) contents = s;
+            else if (c is Selectable sel && sel.isActiveAndEnabled && (sel.tintChildren || sel.veil > 0)) contents = sel;
             else if (c is InputField f && f.isActiveAndEnabled) field = f;
         }
         ScreenRect screenRect = default, bounds = default;
@@ -191,6 +205,7 @@ public sealed class UISystem
             inherited = new Color(inherited.r * t.r, inherited.g * t.g, inherited.b * t.b);
         }
         for (var i = 0; i < children.Count; i++) Walk(children[i], world, alpha, blocks, inherited);
+        if (contents is { veil: > 0 } veiled && rt != null && rotation == 0 && !screenRect.IsEmpty && ctx.Visible(bounds)) EmitVeil(veiled, screenRect, ppu, alpha);
         if (field != null && alpha > 0) field.EmitOverlay(ctx, ppu, ctx.ScreenHeight);
         if (clips)
         {

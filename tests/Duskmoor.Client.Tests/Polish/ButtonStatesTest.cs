@@ -1,6 +1,8 @@
 using System.Numerics;
 using Duskmoor.Client.UI.Utils;
 using Duskmoor.Runtime;
+using Duskmoor.Runtime.Rendering;
+using Duskmoor.Runtime.Scene;
 using Duskmoor.Testing.Hosting;
 
 namespace Duskmoor.Client.Tests.Polish;
@@ -8,7 +10,9 @@ namespace Duskmoor.Client.Tests.Polish;
 /// <summary>Every colour of control the kit makes answers the pointer with a step a player can see, dark and light ones too.</summary>
 public sealed class ButtonStatesTest
 {
-    public static TheoryData<string> Colours => ["PanelColor", "PanelRaised", "Dusk", "Muted", "Ember", "Warn", "Gold", "Field", "Paper"];
+    public static TheoryData<string> Colours => ["PanelColor", "PanelRaised", "Dusk", "Muted", "Ember", "Warn", "Gold"];
+
+    public static TheoryData<string> FieldColours => ["Field", "Paper"];
 
     private static Color Named(string name) => name switch
     {
@@ -23,53 +27,79 @@ public sealed class ButtonStatesTest
         _ => UiKit.Gold,
     };
 
-    // What the eye gets: the drawn colour, clamped as the screen clamps it, over the village's dark backdrop.
-    private static float Brightness(Color c) =>
-        (c.a * ((0.2126f * Math.Min(c.r, 1)) + (0.7152f * Math.Min(c.g, 1)) + (0.0722f * Math.Min(c.b, 1)))) + ((1 - c.a) * 0.08f);
+    private static float Luma(float r, float g, float b) => (0.2126f * Math.Min(r, 1)) + (0.7152f * Math.Min(g, 1)) + (0.0722f * Math.Min(b, 1));
+
+    // What the eye gets where `node` is drawn: its own commands blended in order (body, then a veil over it) over the
+    // village's dark backdrop, colours clamped as the screen clamps them.
+    private static float Seen(TestHost host, Node node, Color? under = null)
+    {
+        var (r, g, b) = under is { } u ? (u.r, u.g, u.b) : (0.08f, 0.08f, 0.08f);
+        foreach (var c in host.CommandsOf(node).Where(c => c.Kind is DrawCommandKind.Quad or DrawCommandKind.RoundedRect))
+        {
+            var a = c.Color.a;
+            (r, g, b) = ((r * (1 - a)) + (Math.Min(c.Color.r, 1) * a), (g * (1 - a)) + (Math.Min(c.Color.g, 1) * a), (b * (1 - a)) + (Math.Min(c.Color.b, 1) * a));
+        }
+        return Luma(r, g, b);
+    }
+
+    private static (float Resting, float Hovered, float Pressed) States(Func<Node, Node> build)
+    {
+        using var host = new TestHost(400, 300);
+        var node = TestHost.AddUI(host.AddCanvas(), "Control", new Vector2(200, 60));
+        var seenAt = build(node);
+        host.StepFrame();
+        var rest = Seen(host, seenAt);
+        host.Hover(host.Center(node));
+        host.StepSeconds(0.3f);
+        var hovered = Seen(host, seenAt);
+        host.Press(host.Center(node));
+        return (rest, hovered, Seen(host, seenAt));
+    }
 
     [Theory]
     [MemberData(nameof(Colours))]
-    public void HoverLiftsAndPressSinksVisibly(string colour)
+    public void AButtonLiftsUnderThePointerAndSinksWhilePressed(string colour)
     {
-        using var host = new TestHost(400, 300);
-        var canvas = host.AddCanvas();
-        var node = TestHost.AddUI(canvas, "Button", new Vector2(200, 60));
-        var button = UiKit.PlainButton(node, Named(colour), null);
-        host.StepFrame();
-        Color Drawn() => host.CommandsOf(button.Node).First().Color;
-        var rest = Brightness(Drawn());
-
-        host.Hover(host.Center(node));
-        host.StepSeconds(0.3f);
-        var hovered = Brightness(Drawn());
-        host.Press(host.Center(node));
-        var pressed = Brightness(Drawn());
-
-        Assert.True(Math.Abs(hovered - rest) >= 0.03f, $"{colour}: hover {rest:F3} -> {hovered:F3}");
+        var (rest, hovered, pressed) = States(node => UiKit.PlainButton(node, Named(colour), null).Node);
+        Assert.True(hovered - rest >= 0.025f, $"{colour}: hover {rest:F3} -> {hovered:F3}");
         Assert.True(rest - pressed >= 0.015f, $"{colour}: press {rest:F3} -> {pressed:F3}");
     }
 
-    [Fact]
-    public void APictureThatCoversItsButtonAnswersThePointerWithoutWashingOut()
+    [Theory]
+    [MemberData(nameof(FieldColours))]
+    public void ATextFieldAnswersThePointer(string colour)
     {
-        // A role card: the button's body is hidden under its own picture.
+        var (rest, hovered, _) = States(node =>
+        {
+            var back = UiKit.Panel(node, Named(colour), 12);
+            var field = node.AddComponent<Runtime.UI.InputField>();
+            field.targetGraphic = back;
+            field.colors = UiKit.StateColors(back.color);
+            return node;
+        });
+        Assert.True(Math.Abs(hovered - rest) >= 0.03f, $"{colour}: hover {rest:F3} -> {hovered:F3}");
+    }
+
+    [Fact]
+    public void APictureThatCoversItsButtonLiftsAndSinksWithIt()
+    {
+        // A role card: the button's body is hidden under its own picture, which no tint can brighten.
         using var host = new TestHost(400, 400);
         var node = TestHost.AddUI(host.AddCanvas(), "Card", new Vector2(180, 240));
         UiKit.PlainButton(node, UiKit.PanelColor, null);
         var picture = TestHost.AddImage(node, "Picture", color: new Color(0.3f, 0.55f, 0.5f));
         host.StepFrame();
-        Color Drawn() => host.CommandsOf(picture.Node).First().Color;
-        var rest = Drawn();
+        float Card() => Seen(host, node, under: host.CommandsOf(picture.Node).First().Color);
+        var rest = Card();
 
         host.Hover(host.Center(node));
         host.StepSeconds(0.3f);
-        var hovered = Drawn();
-        Assert.InRange(hovered.g / rest.g, 1.05f, Runtime.UI.Selectable.ContentLiftMax + 0.001f);
+        Assert.True(Card() - rest >= 0.03f, $"hover {rest:F3} -> {Card():F3}");
         host.Press(host.Center(node));
-        Assert.True(Drawn().g < rest.g * 0.9f, $"pressed {Drawn().g:F3} against {rest.g:F3}");
+        Assert.True(Card() < rest * 0.9f, $"pressed {Card():F3} against {rest:F3}");
         host.Release();
         host.Hover(new Vector2(5, 5));
         host.StepSeconds(0.3f);
-        Assert.Equal(rest, Drawn());
+        Assert.Equal(rest, Card(), 4);
     }
 }

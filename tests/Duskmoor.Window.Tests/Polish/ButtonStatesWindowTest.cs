@@ -46,7 +46,7 @@ public sealed class ButtonStatesWindowTest(XvfbFixture xvfb) : WindowTest(xvfb, 
             X11.MoveTo(x.Display, Title, 2, 2);
             Settle();
             X11.LeftButton(x.Display, Title, press: false);
-            if (hovered < rest + 2 || pressed > rest - 3)
+            if (hovered < rest + 6 || pressed > rest - 5)
                 faults.Add($"{name}: rest {rest:F1}, hovered {hovered:F1}, pressed {pressed:F1}");
         }
 
@@ -63,8 +63,9 @@ public sealed class ButtonStatesWindowTest(XvfbFixture xvfb) : WindowTest(xvfb, 
         window.Click("button:MyAccount");
         Check("button:ChangeName");             // dialog buttons
         Check("button:Close");
-        window.Click("button:SignOut");
+        window.Click("button:ChangeName");
         Check("button:Cancel");
+        window.Click("button:Cancel");
         window.Click("button:SignOut");
         Check("button:Play");                   // the sign-in screen
         Check("button:AccountCode");

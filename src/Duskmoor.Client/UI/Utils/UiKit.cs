@@ -163,16 +163,20 @@ public static class UiKit
         Text(Stretch(parent, name, margin), text, size, color, alignment, bold);
 
     /// <summary>
-    /// A rounded button without a label (an icon or a card is drawn over it). Presses tint the whole button; a button
-    /// that is not interactable keeps its colours, so a screen that disables one fades it itself.
+    /// A rounded button without a label (an icon or a card is drawn over it). Hover and press show on the whole button,
+    /// contents included; a button that is not interactable keeps its colours, so a screen that disables one fades it
+    /// itself.
     /// </summary>
     public static Button PlainButton(Node node, Color color, Action? onClick, float radius = 18)
     {
         var image = Panel(node, color, radius);
         var button = node.AddComponent<Button>();
         button.targetGraphic = image;
+        // Hover lays a light veil over the whole button, so a picture covering its body lifts too; a press dims the
+        // body and everything on it.
         button.tintChildren = true;
-        button.colors = StateColors(color);
+        button.hoverVeil = HoverVeil;
+        button.colors = StateColors(color) with { highlightedColor = Color.white };
         if (onClick is not null)
             button.onClick.AddListener(onClick);
         return button;
@@ -205,6 +209,9 @@ public static class UiKit
     }
 
     private const float HoverStep = 0.08f;
+
+    /// <summary>The opacity of the white veil over a hovered button: the same visible lift on navy, orange or a card.</summary>
+    public const float HoverVeil = 0.1f;
 
     /// <summary>
     /// A <see cref="PlainButton"/> with a centred caption, taken as given (translate it first); an empty caption leaves

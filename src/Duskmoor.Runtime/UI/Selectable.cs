@@ -81,7 +81,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public SelectionState currentSelectionState =>
         !IsInteractable() ? SelectionState.Disabled
-        : isPointerDown ? SelectionState.Pressed
+        : isPointerDown || flashing ? SelectionState.Pressed
         : isPointerInside ? SelectionState.Highlighted
         : SelectionState.Normal;
 
@@ -137,6 +137,32 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     private const float MaxTint = 2f;
 
+    /// <summary>How long a press from the keyboard shows the pressed look, seconds.</summary>
+    public const float PressFlashSeconds = 0.12f;
+
+    private bool flashing;
+
+    /// <summary>
+    /// Shows the pressed look for a moment: a press from the keyboard (Enter, Space, Escape on a dialog's way out) has
+    /// no pointer to hold it, and a control that reacts without sinking feels as if something else had answered.
+    /// </summary>
+    protected void FlashPressed()
+    {
+        if (node == null || !node.ActiveInHierarchy || Scene == null || flashing) return;
+        flashing = true;
+        RefreshState();
+        StartCoroutine(EndFlash());
+    }
+
+    private IEnumerator EndFlash()
+    {
+        var start = Scene!.Time;
+        while (Scene!.Time - start < PressFlashSeconds) yield return null;
+        flashing = false;
+        fadeNext = true;
+        RefreshState();
+    }
+
     /// <summary>Eases the tint over a few frames; each step asks for the next frame, and the last one stops asking.</summary>
     private IEnumerator Fade(Graphic g, Color from, Color to, float veilFrom, float veilTo, float duration)
     {
@@ -169,6 +195,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     protected override void OnDisable()
     {
         isPointerDown = false;
+        flashing = false;
         isPointerInside = false;
         RefreshState();
     }

@@ -13,9 +13,11 @@ public sealed class LiveRoomTest : IDisposable
     private GameRoom Live(double timeScale) =>
         GameRoom.CreateLive(TallyGame.Definition(), new RoomOptions { TimeScale = timeScale, Seed = 3 }, new SimulatedRoomHost(), scheduler);
 
+    // Generous: a chain of 5000 timers is 5000 thread hops one after another, and on a machine busy with other work
+    // each hop may wait milliseconds for a core (20 s ran out at a load of 80).
     private static void Until(Func<bool> done)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(120);
         while (!done() && DateTime.UtcNow < deadline)
             Thread.Sleep(5);
         Assert.True(done());

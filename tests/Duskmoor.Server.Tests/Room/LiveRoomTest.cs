@@ -13,10 +13,10 @@ public sealed class LiveRoomTest : IDisposable
     private GameRoom Live(double timeScale) =>
         GameRoom.CreateLive(TallyGame.Definition(), new RoomOptions { TimeScale = timeScale, Seed = 3 }, new SimulatedRoomHost(), scheduler);
 
-    // Generous: a chain of 5000 timers is 5000 thread hops one after another, and on a machine busy with other work
-    // each hop may wait milliseconds for a core (20 s ran out at a load of 80).
     private static void Until(Func<bool> done)
     {
+        // Generous: a chain of 5,000 timers a microsecond apart goes through the pool thousands of times, and on a
+        // machine loaded far past its cores each of those hops can take milliseconds (20 s was seen to run out).
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(120);
         while (!done() && DateTime.UtcNow < deadline)
             Thread.Sleep(5);

@@ -189,15 +189,18 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
             R.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), tint);
             return;
         }
-        if (RaylibTextureFactory.Resolve(texture) is not { } t)
+        if (texture.Width <= 0 || texture.Height <= 0)
             return;
         var src = RaylibTextureFactory.IsBottomUp(texture)
-            ? new Rectangle(uv.U0 * t.Width, (1 - uv.V1) * t.Height, (uv.U1 - uv.U0) * t.Width, -(uv.V1 - uv.V0) * t.Height)
-            : new Rectangle(uv.U0 * t.Width, uv.V0 * t.Height, (uv.U1 - uv.U0) * t.Width, (uv.V1 - uv.V0) * t.Height);
+            ? new Rectangle(uv.U0 * texture.Width, (1 - uv.V1) * texture.Height, (uv.U1 - uv.U0) * texture.Width, -(uv.V1 - uv.V0) * texture.Height)
+            : new Rectangle(uv.U0 * texture.Width, uv.V0 * texture.Height, (uv.U1 - uv.U0) * texture.Width, (uv.V1 - uv.V0) * texture.Height);
         // A mirrored picture comes as U1 < U0; raylib flips on a negative width but still reads x as the left edge.
         if (uv.U1 < uv.U0)
-            src.X = uv.U1 * t.Width;
-        R.DrawTexturePro(t, src, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0, tint);
+            src.X = uv.U1 * texture.Width;
+        var dest = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        if (RaylibTextureFactory.ResolveDrawn(texture, src, dest) is not { } t)
+            return;
+        R.DrawTexturePro(t, src, dest, Vector2.Zero, 0, tint);
     }
 
     private static void Sliced(in DrawCommand c)

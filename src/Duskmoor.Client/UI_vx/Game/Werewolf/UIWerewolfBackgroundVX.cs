@@ -39,6 +39,11 @@ public sealed class UIWerewolfBackgroundVX : LiveWidget<UIWerewolfBackgroundVX>
     protected override void Update(float dt)
     {
         alpha = Math.Clamp(alpha + (night ? dt : -dt), 0f, 1f);
+        // A layer's pictures come in before its first visible frame, in this same update: never a blank village.
+        if (alpha < 1)
+            backgroundDayVX?.LoadPictures();
+        if (alpha > 0)
+            backgroundNightVX?.LoadPictures();
         if (backgroundDayVX?.canvasGroup != null)
             backgroundDayVX.canvasGroup.alpha = 1 - alpha;
         if (backgroundNightVX?.canvasGroup != null)
@@ -81,6 +86,31 @@ public sealed class UIWerewolfBackgroundLayerVX : Component
 
     /// <summary>Every image of the layer, collected when it starts.</summary>
     public readonly List<Image> images = [];
+
+    /// <summary>
+    /// The layer's pictures not loaded yet, by resource path: the layer that is not shown (the day's on the menu)
+    /// keeps none of its window-sized pictures resident until it is about to show.
+    /// </summary>
+    public readonly List<(Image Image, string Path)> deferred = [];
+
+    /// <summary>Loads the deferred pictures, at once (the caller is about to show the layer).</summary>
+    public void LoadPictures()
+    {
+        if (deferred.Count == 0)
+            return;
+        var sprites = new Dictionary<string, Sprite?>(StringComparer.Ordinal);
+        foreach (var (image, path) in deferred)
+        {
+            if (!sprites.TryGetValue(path, out var sprite))
+                sprites[path] = sprite = Resources.LoadSprite(path);
+            if (sprite == null)
+                continue;
+            image.sprite = sprite;
+            image.color = Color.white;
+        }
+        deferred.Clear();
+        applied = -1;
+    }
 
     /// <summary>Seconds between two ambient steps of the village.</summary>
     public const float Tick = 0.15f;

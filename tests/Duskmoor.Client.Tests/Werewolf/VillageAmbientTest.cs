@@ -67,4 +67,26 @@ public sealed class VillageAmbientTest
         v.T.StepFrames(2);
         Assert.InRange(v.PresentedOver(3), 19, 21);
     }
+
+    [Fact]
+    public void TheDayVillageLoadsOnlyWhenItIsAboutToShowAndIsDrawnFromItsFirstVisibleFrame()
+    {
+        using var t = new TestHost(1280, 720);
+        WerewolfTemplatesVX.Register();
+        var canvas = t.AddCanvas(referenceResolution: new Vector2(1280, 720));
+        var village = Duskmoor.Runtime.Scene.Templates.Instantiate(WerewolfTemplatesVX.WerewolfBackground, canvas).GetComponent<UIWerewolfBackgroundVX>()!;
+        List<string> Drawn() => [.. t.DrawList.ToList().Where(c => c.Color.a > 0 && c.Texture != null).Select(c => c.Texture!.Name).Distinct()];
+        t.StepFrames(3);
+
+        Assert.Contains("Backgrounds/Werewolf/Night", Drawn());
+        Assert.NotEmpty(village.backgroundDayVX!.images);
+        Assert.All(village.backgroundDayVX.images, image => Assert.Null(image.sprite));
+
+        // The cycle turns: the very frame in which the day starts to fade in draws its pictures.
+        village.night = false;
+        t.StepFrames(1);
+        Assert.Contains("Backgrounds/Werewolf/Day", Drawn());
+        Assert.Contains("Backgrounds/Werewolf/DayClouds", Drawn());
+        Assert.DoesNotContain(village.backgroundDayVX.images, image => image.sprite == null && image.color.a > 0);
+    }
 }

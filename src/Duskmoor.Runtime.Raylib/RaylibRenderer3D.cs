@@ -148,7 +148,7 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
             if (!r.isActiveAndEnabled || r.mesh == null || r.mesh.vertices.Length == 0 || r.mesh.triangles.Length < 3)
                 continue;
             var world = r.Node.GetComponent<Transform3D>()?.localToWorldMatrix ?? Matrix4x4.Identity;
-            if (r.material is { transparent: true })
+            if (r.material is { transparent: true } or { glow: true })
                 transparent.Add((r, world, Vector3.Distance(world.Translation, cameraPosition)));
             else
                 opaque.Add((r, world));
@@ -283,12 +283,14 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
         private readonly int unlit = R.GetShaderLocation(shader, "unlit");
         private readonly int metallic = R.GetShaderLocation(shader, "metallic");
         private readonly int glossiness = R.GetShaderLocation(shader, "glossiness");
+        private readonly int glow = R.GetShaderLocation(shader, "glow");
 
         public void SetSurface(Duskmoor.Runtime.Scene3D.Material? m)
         {
             R.SetShaderValue(Shader, unlit, m is { unlit: true } ? 1 : 0, ShaderUniformDataType.Int);
             R.SetShaderValue(Shader, metallic, m?.metallic ?? 0f, ShaderUniformDataType.Float);
             R.SetShaderValue(Shader, glossiness, m?.glossiness ?? 0f, ShaderUniformDataType.Float);
+            R.SetShaderValue(Shader, glow, m is { glow: true } ? 1 : 0, ShaderUniformDataType.Int);
         }
     }
 
@@ -426,12 +428,15 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragCentre;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // A glow sphere's corners all lead back to its centre: the same point at every corner, so exact per pixel.
+            fragCentre = fragPosition - fragNormal * vertexTexCoord.y;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -453,6 +458,7 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragCentre;
         void main()
         {
             mat4 skin = boneMatrices[int(vertexBoneIds.x)] * vertexBoneWeights.x
@@ -464,6 +470,7 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
             fragTexCoord = vertexTexCoord;
             fragColor = vec4(1.0);
             fragNormal = normalize(vec3(matNormal * vec4(mat3(skin) * vertexNormal, 0.0)));
+            fragCentre = fragPosition;
             gl_Position = mvp * p;
         }
         """;
@@ -475,6 +482,7 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec3 fragCentre;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 ambient;
@@ -485,11 +493,35 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
         uniform float metallic;
         uniform float glossiness;
         uniform vec3 cameraPosition;
+        uniform int glow;
         out vec4 finalColor;
+        // Interleaved gradient noise: a fixed, even spread of thresholds over neighbouring pixels, in 0 … 1.
+        float dither()
+        {
+            return fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+        }
         void main()
         {
             vec4 vc = vec4(fragColor.rgb * fragColor.a, fragColor.a);
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * vc;
+            if (glow == 1)
+            {
+                float d = fragTexCoord.x;
+                if (fragTexCoord.y > 0.0)
+                {
+                    // How far the ray through this pixel passes from the sphere's centre, as a share of its radius.
+                    vec3 ray = normalize(fragPosition - cameraPosition);
+                    vec3 c = fragCentre - cameraPosition;
+                    d = length(c - ray * dot(c, ray)) / fragTexCoord.y;
+                }
+                float t = clamp(1.0 - d, 0.0, 1.0);
+                vec4 g = base * (t * t * (3.0 - 2.0 * t));
+                // A faint glow spans only a few of the 256 steps of each channel: spreading the rounding over
+                // neighbouring pixels turns the rings it would leave into an even grain too fine to see.
+                g.rgb += (dither() - 0.5) / 255.0 * step(0.0001, g.a);
+                finalColor = max(g, vec4(0.0));
+                return;
+            }
             if (unlit == 1) { finalColor = base; return; }
             vec3 n = normalize(gl_FrontFacing ? fragNormal : -fragNormal);
             vec3 light = ambient;
@@ -540,7 +572,9 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
             float r = length(d) * 1.41421356;
             float v = smoothstep(1.0 - smoothness, 1.0, r) * intensity;
             if (multiply == 1) { finalColor = vec4(mix(vec3(1.0), tint, v), 1.0); return; }
-            finalColor = vec4(tint * v, v);
+            // Dithered like the glows: the darkening spans few steps of each channel over the whole screen.
+            float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+            finalColor = vec4(max(tint * v + (noise - 0.5) / 255.0, vec3(0.0)), v);
         }
         """;
 

@@ -95,7 +95,7 @@ public sealed class MenuBackdrops : IBackdropScenes
         Part(backdrop, village.Solid, new Material { name = "Village" });
         Part(backdrop, village.Table, new Material { name = "Table" });
         Part(backdrop, village.Glowing, new Material { name = "Village Lights", unlit = true });
-        Part(backdrop, village.Halos, new Material { name = "Village Halos", unlit = true, transparent = true });
+        Part(backdrop, village.Halos, new Material { name = "Village Halos", unlit = true, transparent = true, glow = true });
         if (night)
         {
             // The renderer takes four lights: the moon and the lanterns nearest the square.

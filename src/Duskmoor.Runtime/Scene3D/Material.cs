@@ -23,4 +23,14 @@ public sealed class Material
 
     /// <summary>Blend by alpha and draw after the opaque meshes, far to near.</summary>
     public bool transparent { get; set; }
+
+    /// <summary>
+    /// Soft light or shade, drawn like a transparent surface: its coverage fades smoothly to nothing at its edge and
+    /// is dithered as it is drawn, so faint gradients over dark colours show no bands. The mesh's texture
+    /// coordinates say where the edge is: (d, 0) is the distance from the middle as a share of the way to the edge (0
+    /// at the middle, 1 at the edge), interpolated across each triangle; (0, r) marks a sphere of radius r around the
+    /// point its corners' normals point away from, which shows as a soft disc from any side (in the mesh's own units:
+    /// place it unscaled).
+    /// </summary>
+    public bool glow { get; set; }
 }

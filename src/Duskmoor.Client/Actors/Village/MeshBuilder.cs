@@ -19,6 +19,7 @@ public sealed class MeshBuilder
     private readonly List<Vector3> vertices = [];
     private readonly List<Vector3> normals = [];
     private readonly List<Color> colors = [];
+    private readonly List<Vector2> uvs = [];
 
     /// <summary>Recolours each triangle from its centre and outward normal, e.g. to fade distant faces into the horizon haze.</summary>
     public Func<Vector3, Vector3, Color, Color>? Tint { get; set; }
@@ -41,15 +42,82 @@ public sealed class MeshBuilder
         n = Vector3.Normalize(n);
         if (Tint != null)
             color = Tint((a + b + c) / 3f, n, color);
-        vertices.Add(a);
-        vertices.Add(b);
-        vertices.Add(c);
-        normals.Add(n);
-        normals.Add(n);
-        normals.Add(n);
+        Corner(a, n, color, Vector2.Zero);
+        Corner(b, n, color, Vector2.Zero);
+        Corner(c, n, color, Vector2.Zero);
+    }
+
+    /// <summary>
+    /// A sphere of soft glow (for a glow material): seen from anywhere it shows as a disc of light, brightest over
+    /// <paramref name="centre"/> and fading smoothly to nothing at <paramref name="radius"/>. The corners carry the
+    /// sphere's own normals and its radius, from which the renderer finds the centre and shapes the falloff per pixel,
+    /// so a coarse sphere glows as evenly as a fine one.
+    /// </summary>
+    public void GlowSphere(Vector3 centre, float radius, Color color, int subdivisions = 2)
+    {
+        var (verts, faces) = Icosahedron(Math.Clamp(subdivisions, 0, 3));
+        var uv = new Vector2(0, radius);
+        foreach (var (i, j, k) in faces)
+        {
+            var (a, b, c) = (verts[i], verts[j], verts[k]);
+            // Unit directions from the centre: outward is (a + b + c), so the winding follows from it.
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), a + b + c) < 0)
+                (b, c) = (c, b);
+            Corner(centre + (a * radius), a, color, uv);
+            Corner(centre + (b * radius), b, color, uv);
+            Corner(centre + (c * radius), c, color, uv);
+        }
+    }
+
+    /// <summary>A flat disc of soft light or shade (for a glow material), facing up, fading from its middle to its rim.</summary>
+    public void GlowDisc(Placement at, float radius, int segments, Color color)
+    {
+        var centre = at.Apply(Vector3.Zero);
+        var up = Vector3.Normalize(at.Apply(Vector3.UnitY) - centre);
+        for (var i = 0; i < segments; i++)
+        {
+            var (s0, c0) = MathF.SinCos(2 * MathF.PI * i / segments);
+            var (s1, c1) = MathF.SinCos(2 * MathF.PI * (i + 1) / segments);
+            SoftTriangle(centre, at.Apply(new Vector3(c0 * radius, 0, s0 * radius)), at.Apply(new Vector3(c1 * radius, 0, s1 * radius)), 0, 1, 1, up, color);
+        }
+    }
+
+    /// <summary>
+    /// A flat rectangle of soft light (for a glow material) around a lit pane: even over the pane's
+    /// <paramref name="inner"/> corners, fading to nothing at the <paramref name="outer"/> ones (both in order around
+    /// it, outer[i] beyond inner[i]), facing away from <paramref name="inside"/>.
+    /// </summary>
+    public void GlowFrame(ReadOnlySpan<Vector3> inner, ReadOnlySpan<Vector3> outer, Color color, Vector3 inside)
+    {
+        var n = Vector3.Normalize(Vector3.Cross(inner[1] - inner[0], inner[2] - inner[0]));
+        if (Vector3.Dot(n, inner[0] - inside) < 0)
+            n = -n;
+        SoftTriangle(inner[0], inner[1], inner[2], 0, 0, 0, n, color);
+        SoftTriangle(inner[0], inner[2], inner[3], 0, 0, 0, n, color);
+        for (var i = 0; i < 4; i++)
+        {
+            var j = (i + 1) % 4;
+            SoftTriangle(inner[i], outer[i], outer[j], 0, 1, 1, n, color);
+            SoftTriangle(inner[i], outer[j], inner[j], 0, 1, 0, n, color);
+        }
+    }
+
+    /// <summary>A flat triangle whose corners carry a falloff coordinate (0 full, 1 gone), wound to face along <paramref name="n"/>.</summary>
+    private void SoftTriangle(Vector3 a, Vector3 b, Vector3 c, float da, float db, float dc, Vector3 n, Color color)
+    {
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), n) < 0)
+            (b, c, db, dc) = (c, b, dc, db);
+        Corner(a, n, color, new Vector2(da, 0));
+        Corner(b, n, color, new Vector2(db, 0));
+        Corner(c, n, color, new Vector2(dc, 0));
+    }
+
+    private void Corner(Vector3 position, Vector3 normal, Color color, Vector2 uv)
+    {
+        vertices.Add(position);
+        normals.Add(normal);
         colors.Add(color);
-        colors.Add(color);
-        colors.Add(color);
+        uvs.Add(uv);
     }
 
     /// <summary>Adds a planar quad (corners in order around it) facing away from <paramref name="inside"/>.</summary>
@@ -171,7 +239,7 @@ public sealed class MeshBuilder
             vertices = [.. vertices],
             normals = [.. normals],
             colors = [.. colors],
-            uv = new Vector2[vertices.Count],
+            uv = [.. uvs],
             triangles = triangles,
         };
     }

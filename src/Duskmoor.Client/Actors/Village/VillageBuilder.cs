@@ -91,17 +91,16 @@ public static class VillageBuilder
         private readonly Random random = new(11);
 
         /// <summary>
-        /// A soft contact shadow: stacked transparent discs, darkest at the middle, a little towards the far side of
-        /// the sun. Only on the flat village ground, where a disc lies on the surface.
+        /// A soft contact shadow: a disc of shade, darkest at the middle and fading out, a little towards the far side
+        /// of the sun. Only on the flat village ground, where a disc lies on the surface.
         /// </summary>
         private void Shadow(float x, float z, float radius, float height)
         {
             if (Height(x, z) > 0.05f)
                 return;
             var at = new Vector3(x + (0.12f * height), 0.06f, z - (0.2f * height));
-            var alpha = p.Night ? 0.1f : 0.12f;
-            for (var i = 0; i < 3; i++)
-                halos.Disc(new Placement(at + new Vector3(0, i * 0.004f, 0)), radius * (1f - (i * 0.28f)), 14, new Color(0.05f, 0.04f, 0.1f, alpha));
+            var alpha = p.Night ? 0.38f : 0.44f;
+            halos.GlowDisc(new Placement(at), radius * 1.1f, 24, new Color(0.05f, 0.04f, 0.1f, alpha));
         }
 
         private static readonly (float X, float Z, float W, float D, float H, int Wall, int Roof)[] HouseSpots =
@@ -291,10 +290,20 @@ public static class VillageBuilder
             solid.Box(at.Offset(new Vector3(0, -hh / 2 - 0.14f, 0.06f)), new Vector3(w + 0.3f, 0.1f, 0.2f), p.Stone);
             if (p.WindowsLit)
             {
-                // A faint warm bloom on the wall around the pane.
-                var glow = p.Glow with { a = p.Glow.a * 0.5f };
-                var g = 0.09f;
-                halos.Quad(at.Apply(new Vector3(-w / 2 - 0.35f, -hh / 2 - 0.35f, g)), at.Apply(new Vector3(w / 2 + 0.35f, -hh / 2 - 0.35f, g)), at.Apply(new Vector3(w / 2 + 0.35f, hh / 2 + 0.35f, g)), at.Apply(new Vector3(-w / 2 - 0.35f, hh / 2 + 0.35f, g)), glow, inside);
+                // A faint warm bloom on the wall around the pane, fading out from its frame.
+                var glow = p.Glow with { a = p.Glow.a * 0.6f };
+                const float g = 0.09f, spread = 0.5f;
+                ReadOnlySpan<Vector3> pane =
+                [
+                    at.Apply(new Vector3(-w / 2, -hh / 2, g)), at.Apply(new Vector3(w / 2, -hh / 2, g)),
+                    at.Apply(new Vector3(w / 2, hh / 2, g)), at.Apply(new Vector3(-w / 2, hh / 2, g)),
+                ];
+                ReadOnlySpan<Vector3> bloom =
+                [
+                    at.Apply(new Vector3(-w / 2 - spread, -hh / 2 - spread, g)), at.Apply(new Vector3(w / 2 + spread, -hh / 2 - spread, g)),
+                    at.Apply(new Vector3(w / 2 + spread, hh / 2 + spread, g)), at.Apply(new Vector3(-w / 2 - spread, hh / 2 + spread, g)),
+                ];
+                halos.GlowFrame(pane, bloom, glow, inside);
             }
         }
 
@@ -500,10 +509,9 @@ public static class VillageBuilder
                 solid.Box(at.Offset(new Vector3(0, 3.2f, 0)), new Vector3(0.06f, 0.1f, 0.06f), p.Iron);
                 if (p.Night)
                 {
-                    // Nested shells of faint glow add up to a soft falloff instead of one hard-edged ball.
-                    for (var layer = 0; layer < 9; layer++)
-                        halos.IcoSphere(new Placement(centre), 0.22f + (layer * 0.16f), p.Glow with { a = p.Glow.a * 0.16f }, 2);
-                    halos.Disc(new Placement(new Vector3(centre.X, Height(x, z) + 0.06f, centre.Z)), 2.6f, 16, p.Glow with { a = p.Glow.a * 0.35f });
+                    // One soft sphere of light: its falloff is shaped per pixel, so it fades without rings.
+                    halos.GlowSphere(centre, 1.8f, p.Glow with { a = p.Glow.a * 1.6f });
+                    halos.GlowDisc(new Placement(new Vector3(centre.X, Height(x, z) + 0.06f, centre.Z)), 3f, 32, p.Glow with { a = p.Glow.a * 0.7f });
                 }
                 centres.Add(centre);
             }
@@ -541,8 +549,7 @@ public static class VillageBuilder
             glowing.IcoSphere(at, 5f, new Color(0.98f, 0.95f, 0.84f), 2);
             glowing.IcoSphere(at.Offset(new Vector3(-1.6f, 1.2f, 4.2f)), 1.1f, new Color(0.88f, 0.86f, 0.8f), 1);
             glowing.IcoSphere(at.Offset(new Vector3(1.5f, -1.4f, 4.3f)), 0.8f, new Color(0.9f, 0.88f, 0.8f), 1);
-            for (var layer = 0; layer < 10; layer++)
-                halos.IcoSphere(at, 5.6f + (layer * 1.5f), new Color(0.7f, 0.66f, 0.95f, 0.02f), 2);
+            halos.GlowSphere(at.Apply(Vector3.Zero), 21f, new Color(0.7f, 0.66f, 0.95f, 0.26f));
         }
 
         public void Stars()

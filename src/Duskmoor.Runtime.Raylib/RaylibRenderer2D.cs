@@ -88,8 +88,37 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
             return;
         if (target.Id != 0)
             R.UnloadRenderTexture(target);
-        target = R.LoadRenderTexture(width, height);
+        target = ColourOnlyTarget(width, height);
         kept = false;
+    }
+
+    /// <summary>
+    /// An off-screen target without the depth buffer raylib's LoadRenderTexture attaches: nothing 2D tests
+    /// depth, and on the software renderer that buffer is another window-sized block resident for nothing (3.7 MB
+    /// at 1280 × 720). A default target when the driver refuses it.
+    /// </summary>
+    private static unsafe RenderTexture2D ColourOnlyTarget(int width, int height)
+    {
+        var id = Rlgl.LoadFramebuffer();
+        if (id == 0)
+            return R.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(id);
+        var colour = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+            Mipmaps = 1,
+        };
+        Rlgl.FramebufferAttach(id, colour.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(id);
+        Rlgl.DisableFramebuffer();
+        var made = new RenderTexture2D { Id = id, Texture = colour };
+        if (complete)
+            return made;
+        R.UnloadRenderTexture(made);
+        return R.LoadRenderTexture(width, height);
     }
 
     private void DrawAll(DrawList drawList)

@@ -25,6 +25,7 @@ internal static class Program
           --seconds S      length of an idle span (default 10)
           --size WxH       window size (default 1280x720)
           --app-arg A      pass A to the measured app too (repeatable), e.g. --app-arg --ambient-fps --app-arg 0
+          --start-only     measure only the start-up (no idle spans): quicker, so more runs fit
           --seed DIR       only make, under DIR, a data folder that opens on a signed-in player's menu, and print it
         """;
 
@@ -43,6 +44,7 @@ internal static class Program
         }
         string? app = null, vs = null;
         int runs = 5;
+        var startOnly = false;
         double settle = 8, seconds = 10;
         var size = "1280x720";
         var appArgs = new List<string>();
@@ -58,6 +60,7 @@ internal static class Program
                 case "--seconds": seconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--size": size = Next(); break;
                 case "--app-arg": appArgs.Add(Next()); break;
+                case "--start-only": startOnly = true; break;
                 default: Console.Error.WriteLine(Usage); return 2;
             }
         }
@@ -85,11 +88,14 @@ internal static class Program
                 foreach (var s in subjects)
                 {
                     s.Start.Add(StartUp(s.Command, FreshDir(scratch), size, bare: false));
+                    if (startOnly)
+                        continue;
                     s.MenuIdle.Add(Idle(s.Command, SeededDir(scratch), size, settle, seconds));
                     s.SignInIdle.Add(Idle(s.Command, FreshDir(scratch), size, settle, seconds));
                 }
                 bare.Start.Add(StartUp(bare.Command, FreshDir(scratch), size, bare: true));
-                bare.MenuIdle.Add(Idle(bare.Command, FreshDir(scratch), size, settle, seconds, bare: true));
+                if (!startOnly)
+                    bare.MenuIdle.Add(Idle(bare.Command, FreshDir(scratch), size, settle, seconds, bare: true));
                 Console.Error.Write($"\rrun {r + 1} of {runs}");
             }
             Console.Error.WriteLine();
@@ -147,6 +153,8 @@ internal static class Program
     private static void Row(string name, IEnumerable<double> values, IEnumerable<double>? baseline, IEnumerable<double>? pairWith = null)
     {
         var v = values.ToArray();
+        if (v.Length == 0)
+            return;
         if (pairWith != null)
         {
             var ratios = v.Zip(pairWith, (a, b) => b > 0 ? a / b : double.NaN).ToArray();

@@ -62,7 +62,9 @@ internal static class DesktopApp
 
         using var serverLog = new StreamWriter(Path.Combine(paths.Root, "server.log"), append: true) { AutoFlush = true };
         Action? bringToFront = null;
-        using var links = DeepLinkForwarder.Listen(linkSocket, link =>
+        // Binding the socket a second start hands its link to costs tens of milliseconds: it is done on a worker while
+        // the window opens (a second start keeps asking for a few seconds, and the data folder is already ours).
+        var listening = Task.Run(() => DeepLinkForwarder.Listen(linkSocket, link =>
         {
             Log(serverLog, link.Length > 0 ? "deep link received" : "second start: window brought forward");
             ExecuteInMainThread.Push(() =>
@@ -71,7 +73,7 @@ internal static class DesktopApp
                 if (link.Length > 0)
                     GameController.Instance?.OnDeepLinkActivated(link);
             });
-        });
+        }));
         LocalServer? server = null;
         var serverFailed = false;
         string host;
@@ -82,7 +84,7 @@ internal static class DesktopApp
         // and the voice engine, none of which the window needs.
         var starting = app.ServerHost is null ? settings.ContinueWith(t => t.IsCompletedSuccessfully ? StartLocalServer(paths, app.Game, line => Log(serverLog, line)) : null, TaskScheduler.Default) : null;
         if (!app.Companion)
-            Runtime.Resources.Prefetch(FirstScreenPictures(), RaylibTextureFactory.Decode);
+            _ = Task.Run(() => Runtime.Resources.Prefetch(FirstScreenPictures(), RaylibTextureFactory.Decode));
         var preparing = Task.Run(() => (DesktopTokenProtection.Create(paths.Client), DesktopVoice.Create(line => Log(serverLog, "voice: " + line))));
         Client.Natives.DKVoiceChatEngine? voice = null;
         try
@@ -163,6 +165,7 @@ internal static class DesktopApp
                 Task.Run(server.StopAsync).Wait(TimeSpan.FromSeconds(5));
             voice ??= preparing.IsCompletedSuccessfully ? preparing.Result.Item2 : null;
             voice?.Dispose();
+            listening.GetAwaiter().GetResult()?.Dispose();
         }
         return 0;
     }

@@ -18,14 +18,28 @@ internal static class StartupTrace
     public static readonly bool Enabled = Environment.GetEnvironmentVariable("DUSKMOOR_STARTUP_TRACE") == "1";
     private static bool firstFrame, interactive;
 
+    // The lines are written on a thread of their own: opening standard error and reading the process's start time
+    // cost the first mark tens of milliseconds, which the start it measures would otherwise pay.
+    private static readonly System.Collections.Concurrent.BlockingCollection<(string Step, long Ns, DateTime At, string Detail)>? Lines = Enabled ? StartWriter() : null;
+
     public static void Mark(string step, string detail = "")
     {
-        if (!Enabled)
+        if (Lines is null)
             return;
-        var now = Stopwatch.GetTimestamp();
-        var ns = (long)(now * (1e9 / Stopwatch.Frequency));
-        var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        Console.Error.WriteLine(FormattableString.Invariant($"startup {step} {ns} {sinceStart:F0}ms{detail}"));
+        var ns = (long)(Stopwatch.GetTimestamp() * (1e9 / Stopwatch.Frequency));
+        Lines.Add((step, ns, DateTime.UtcNow, detail));
+    }
+
+    private static System.Collections.Concurrent.BlockingCollection<(string, long, DateTime, string)> StartWriter()
+    {
+        var lines = new System.Collections.Concurrent.BlockingCollection<(string, long, DateTime, string)>();
+        new Thread(() =>
+        {
+            var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+            foreach (var (step, ns, at, detail) in lines.GetConsumingEnumerable())
+                Console.Error.WriteLine(FormattableString.Invariant($"startup {step} {ns} {(at - started).TotalMilliseconds:F0}ms{detail}"));
+        }) { IsBackground = true, Name = "startup trace" }.Start();
+        return lines;
     }
 
     /// <summary>After each frame of the start.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Duskmoor.Runtime.Text;
 using Raylib_cs;
 using StbTrueTypeSharp;
@@ -146,10 +147,15 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
     private int AddPage()
     {
-        var image = Raylib_cs.Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(255, 255, 255, 0));
-        Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
-        var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        Raylib_cs.Raylib.UnloadImage(image);
+        // Filled here rather than by converting a whole colour image, which took the first frame about 27 ms; the
+        // texel is still the one that conversion gives white without coverage, so the page is the same to the bit.
+        var blank = MemoryMarshal.Read<ushort>(BlankTexel.Value);
+        var pixels = GC.AllocateUninitializedArray<byte>(PageSize * PageSize * 2);
+        MemoryMarshal.Cast<byte, ushort>(pixels.AsSpan()).Fill(blank);
+        uint id;
+        fixed (byte* p = pixels)
+            id = Rlgl.LoadTexture(p, PageSize, PageSize, PixelFormat.UncompressedGrayAlpha, 1);
+        var texture = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         pages.Add(texture);
         shelfX = Padding;
@@ -157,6 +163,16 @@ public sealed unsafe class GlyphAtlas : IDisposable
         shelfHeight = 0;
         return pages.Count - 1;
     }
+
+    /// <summary>An empty page's texel (grey and coverage), as the image conversion makes it from transparent white.</summary>
+    private static readonly Lazy<byte[]> BlankTexel = new(() =>
+    {
+        var image = Raylib_cs.Raylib.GenImageColor(1, 1, new Raylib_cs.Color(255, 255, 255, 0));
+        Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        var texel = new[] { ((byte*)image.Data)[0], ((byte*)image.Data)[1] };
+        Raylib_cs.Raylib.UnloadImage(image);
+        return texel;
+    });
 
     private void Reset()
     {

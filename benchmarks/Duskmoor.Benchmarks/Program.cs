@@ -9,11 +9,16 @@ internal static class Program
         // "--paired": the ratios whose goal is a bound, measured pair by pair in this one process.
         if (args is ["--paired", ..])
         {
-            var codec = new ProtocolCodecBenchmarks();
-            codec.Setup();
-            PairedRatio.Measure("codec: cut and decode / UTF-8 decode", codec.CutAndDecode, codec.Utf8Decode);
-            PairedRatio.Measure("codec: decode only / UTF-8 decode", codec.DecodeOnly, codec.Utf8Decode);
-            foreach (var width in new[] { 320, 1024 })
+            // "--paired codec" or "--paired scribble": one group only.
+            var only = args.Length > 1 ? args[1] : "";
+            if (only is "" or "codec")
+            {
+                var codec = new ProtocolCodecBenchmarks();
+                codec.Setup();
+                PairedRatio.Measure("codec: cut and decode / UTF-8 decode", codec.CutAndDecode, codec.Utf8Decode);
+                PairedRatio.Measure("codec: decode only / UTF-8 decode", codec.DecodeOnly, codec.Utf8Decode);
+            }
+            foreach (var width in only is "" or "scribble" ? new[] { 320, 1024 } : [])
             {
                 var fill = new ScribbleFillBenchmarks { Width = width };
                 fill.Setup();

@@ -1,5 +1,9 @@
 using System.Buffers.Binary;
 using System.Globalization;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Text;
 
 namespace Duskmoor.Protocol;
@@ -14,7 +18,9 @@ public static class TextMessage
     /// <summary>The field separator.</summary>
     public const byte Separator = (byte)'\n';
 
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+    private const byte Backslash = (byte)'\\';
+
+    internal static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
     /// <summary>
     /// Decodes a text payload into its fields: split at every line feed (empty fields kept), then every
@@ -22,19 +28,198 @@ public static class TextMessage
     /// </summary>
     public static string[] Decode(ReadOnlySpan<byte> payload)
     {
-        // A line feed never occurs inside a multi-byte UTF-8 sequence, so the bytes are split first. The decoder's own
-        // vectorised ASCII path handles the common all-ASCII field; a separate ASCII check would only scan it twice.
-        bool escaped = payload.IndexOf("\\n"u8) >= 0;
-        var fields = new string[payload.Count(Separator) + 1];
-        for (int index = 0; ; index++)
+        var scratch = DecodeScratch.Current;
+        int count = Split(payload, scratch);
+        var ends = scratch.Ends;
+        var cache = scratch.Fields;
+        var fields = new string[count];
+        int start = 0;
+        for (int index = 0; index < count; index++)
         {
-            int end = payload.IndexOf(Separator);
-            var field = end < 0 ? payload : payload[..end];
-            var text = field.IsEmpty ? string.Empty : Utf8.GetString(field);
-            fields[index] = escaped && field.IndexOf("\\n"u8) >= 0 ? text.Replace("\\n", "\n", StringComparison.Ordinal) : text;
-            if (end < 0)
-                return fields;
-            payload = payload[(end + 1)..];
+            int end = ends[index];
+            if (end >= 0)
+            {
+                fields[index] = cache.Get(payload[start..end]);
+            }
+            else
+            {
+                end = ~end;
+                fields[index] = Unescape(payload[start..end], scratch);
+            }
+            start = end + 1;
+        }
+        scratch.Release();
+        return fields;
+    }
+
+    /// <summary>
+    /// Finds where each field ends (the payload's length for the last), complemented for a field that holds a
+    /// backslash-"n", into <see cref="DecodeScratch.Ends"/>; returns the number of fields.
+    /// </summary>
+    /// <remarks>
+    /// A line feed never occurs inside a multi-byte UTF-8 sequence, so the bytes are split before decoding. One
+    /// vectorised pass looks for line feeds and backslashes at once: most messages are a few long fields and some short
+    /// ones, where a search call per field would cost more than the search itself.
+    /// </remarks>
+    private static int Split(ReadOnlySpan<byte> payload, DecodeScratch scratch)
+    {
+        var cut = new Cut(payload, scratch);
+        ref byte bytes = ref MemoryMarshal.GetReference(payload);
+        int length = payload.Length;
+        int at = 0;
+        if (Vector256.IsHardwareAccelerated && length >= Vector256<byte>.Count)
+        {
+            var separator = Vector256.Create(Separator);
+            var backslash = Vector256.Create(Backslash);
+            for (; ; at += Vector256<byte>.Count)
+            {
+                // The last chunk ends at the payload's end, overlapping the one before; bytes already seen are masked off.
+                int from = Math.Min(at, length - Vector256<byte>.Count);
+                var chunk = Vector256.LoadUnsafe(ref bytes, (nuint)from);
+                uint mask = (Vector256.Equals(chunk, separator) | Vector256.Equals(chunk, backslash)).ExtractMostSignificantBits();
+                cut.Take(mask & (uint.MaxValue << (at - from)), from);
+                if (from + Vector256<byte>.Count == length)
+                    break;
+            }
+            at = length;
+        }
+        if (Vector128.IsHardwareAccelerated && length - at >= Vector128<byte>.Count)
+        {
+            var separator = Vector128.Create(Separator);
+            var backslash = Vector128.Create(Backslash);
+            for (; ; at += Vector128<byte>.Count)
+            {
+                int from = Math.Min(at, length - Vector128<byte>.Count);
+                var chunk = Vector128.LoadUnsafe(ref bytes, (nuint)from);
+                uint mask = (Vector128.Equals(chunk, separator) | Vector128.Equals(chunk, backslash)).ExtractMostSignificantBits();
+                cut.Take(mask & (uint.MaxValue << (at - from)), from);
+                if (from + Vector128<byte>.Count == length)
+                    break;
+            }
+            at = length;
+        }
+        for (; at < length; at += 32)
+        {
+            // Without vector hardware, or a short payload: the same marks, gathered 32 bytes at a time.
+            uint mask = 0;
+            for (int i = 0; i < 32 && at + i < length; i++)
+            {
+                if (Unsafe.Add(ref bytes, at + i) is Separator or Backslash)
+                    mask |= 1u << i;
+            }
+            cut.Take(mask, at);
+        }
+        return cut.End();
+    }
+
+    /// <summary>The field ends found so far, fed a mask of the line feeds and backslashes of 32 bytes at a time.</summary>
+    private ref struct Cut(ReadOnlySpan<byte> payload, DecodeScratch scratch)
+    {
+        private readonly ReadOnlySpan<byte> payload = payload;
+        private int[] ends = scratch.Ends;
+        private int count;
+        private bool escaped;
+
+        /// <summary>Takes the marks of <paramref name="mask"/>, whose bit 0 is the byte at <paramref name="from"/>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Take(uint mask, int from)
+        {
+            if (mask == 0)
+                return;
+            if (ends.Length - count <= 32)
+                ends = scratch.Grow(count + 33);
+            for (; mask != 0; mask &= mask - 1)
+            {
+                int found = from + BitOperations.TrailingZeroCount(mask);
+                if (payload[found] == Separator)
+                {
+                    ends[count++] = escaped ? ~found : found;
+                    escaped = false;
+                }
+                else
+                {
+                    // The "n" is never a line feed, so a pair never spans two fields.
+                    escaped |= found + 1 < payload.Length && payload[found + 1] == (byte)'n';
+                }
+            }
+        }
+
+        /// <summary>Ends the last field at the payload's end; returns the number of fields.</summary>
+        public int End()
+        {
+            if (count == ends.Length)
+                ends = scratch.Grow(count + 1);
+            ends[count++] = escaped ? ~payload.Length : payload.Length;
+            return count;
+        }
+    }
+
+    /// <summary>Decodes a field with every backslash-"n" pair, left to right, turned into a line feed.</summary>
+    private static string Unescape(ReadOnlySpan<byte> field, DecodeScratch scratch)
+    {
+        var chars = scratch.Chars(Utf8.GetMaxCharCount(field.Length));
+        int length = Utf8.GetChars(field, chars);
+        int to = 0;
+        for (int from = 0; from < length; from++, to++)
+        {
+            if (chars[from] == '\\' && from + 1 < length && chars[from + 1] == 'n')
+            {
+                chars[to] = '\n';
+                from++;
+            }
+            else
+            {
+                chars[to] = chars[from];
+            }
+        }
+        return new string(chars, 0, to);
+    }
+
+    /// <summary>A thread's working memory for <see cref="Decode"/>: the field ends and the table of short fields.</summary>
+    private sealed class DecodeScratch
+    {
+        // A peer can send a frame of 65,535 empty fields; room for that many is not kept for the next message.
+        private const int KeptEnds = 1024;
+
+        private const int KeptChars = 4096;
+
+        private char[] chars = new char[256];
+
+        [ThreadStatic]
+        private static DecodeScratch? current;
+
+        public int[] Ends { get; private set; } = new int[64];
+
+        public FieldCache Fields { get; } = new();
+
+        public static DecodeScratch Current => current ??= new DecodeScratch();
+
+        /// <summary>Room for at least <paramref name="length"/> ends, the ends found so far kept.</summary>
+        public int[] Grow(int length)
+        {
+            var bigger = new int[Math.Max(Ends.Length * 4, length)];
+            Ends.CopyTo(bigger, 0);
+            Ends = bigger;
+            return bigger;
+        }
+
+        /// <summary>Room for <paramref name="length"/> characters, valid until the next call.</summary>
+        public char[] Chars(int length)
+        {
+            if (chars.Length < length)
+            {
+                var bigger = new char[length];
+                if (length > KeptChars)
+                    return bigger;
+                chars = bigger;
+            }
+            return chars;
+        }
+
+        public void Release()
+        {
+            if (Ends.Length > KeptEnds)
+                Ends = new int[64];
         }
     }
 

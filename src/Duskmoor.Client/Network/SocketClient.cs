@@ -213,16 +213,17 @@ public abstract class SocketClient
                 return;
             frames.Advance(read);
             while (frames.TryTake(out var payload))
-                ParseData(payload.ToArray());
+                ParseData(payload);
         }
     }
 
     /// <summary>Routes one payload: raw blocks and text messages to the main thread, "PONG" to the keepalive at once.</summary>
-    internal void ParseData(byte[] data)
+    /// <remarks>The payload is read before this returns (a text message straight from the receive buffer), so it may be reused.</remarks>
+    internal void ParseData(ReadOnlySpan<byte> data)
     {
         if (FrameCodec.IsRawBlock(data))
         {
-            var block = data[FrameCodec.RawMarker.Length..];
+            var block = data[FrameCodec.RawMarker.Length..].ToArray();
             PushToMainThread(() => ReceiveOnMainThread(() => OnReceiveRawData(block)));
             return;
         }

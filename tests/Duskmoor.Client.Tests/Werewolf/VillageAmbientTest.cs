@@ -69,7 +69,7 @@ public sealed class VillageAmbientTest
     }
 
     [Fact]
-    public void TheDayVillageLoadsOnlyWhenItIsAboutToShowAndIsDrawnFromItsFirstVisibleFrame()
+    public void TheDayVillageIsResidentOnlyWhileItShowsAndIsDrawnFromItsFirstVisibleFrame()
     {
         using var t = new TestHost(1280, 720);
         WerewolfTemplatesVX.Register();
@@ -88,5 +88,16 @@ public sealed class VillageAmbientTest
         Assert.Contains("Backgrounds/Werewolf/Day", Drawn());
         Assert.Contains("Backgrounds/Werewolf/DayClouds", Drawn());
         Assert.DoesNotContain(village.backgroundDayVX.images, image => image.sprite == null && image.color.a > 0);
+
+        // Back on the menu's night: once the day has faded out, its pictures are freed, and it loads them again.
+        var day = t.DrawList.ToList().First(c => c.Texture?.Name == "Backgrounds/Werewolf/Day").Texture!;
+        village.night = true;
+        t.StepSeconds(1.5f);
+        Assert.True(day.IsReleased);
+        Assert.All(village.backgroundDayVX.images, image => Assert.Null(image.sprite));
+        Assert.DoesNotContain("Backgrounds/Werewolf/Day", Drawn());
+        village.night = false;
+        t.StepFrames(1);
+        Assert.Contains("Backgrounds/Werewolf/Day", Drawn());
     }
 }

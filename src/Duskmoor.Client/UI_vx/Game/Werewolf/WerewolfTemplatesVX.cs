@@ -112,12 +112,11 @@ public static class WerewolfTemplatesVX
         var group = layer.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         // The night shows first (the menu's village): its pictures load now. The day's wait until it is about to show.
-        var deferred = new List<(Image Image, string Path)>();
+        var pictures = new List<(Image Image, string Path)>();
         Image Picture(Node node, string path, Color? missing)
         {
             var image = UiKit.Picture(node, night ? Resources.LoadSprite(path) : null, missing: missing, preserveAspect: false);
-            if (!night)
-                deferred.Add((image, path));
+            pictures.Add((image, path));
             return image;
         }
         Image StripCopy(Node node, string path) => Picture(node, path, null);
@@ -148,7 +147,8 @@ public static class WerewolfTemplatesVX
             lightsIMG = lightsImage,
             lights = frames,
         });
-        component.deferred.AddRange(deferred);
+        component.pictures.AddRange(pictures);
+        component.picturesLoaded = night;
         group.alpha = night ? 1 : 0;
         return component;
     }

@@ -8,6 +8,7 @@ using Duskmoor.Client.Network;
 using Duskmoor.Runtime.Audio.Voice;
 using Duskmoor.Server.Voice;
 using Duskmoor.Testing.Voice;
+using static Duskmoor.Benchmarks.RelaySockets;
 
 namespace Duskmoor.Benchmarks;
 
@@ -110,20 +111,5 @@ public class VoiceDelayBenchmarks
             double P(double q) => delays[Math.Min(delays.Count - 1, (int)(q * delays.Count))];
             Console.WriteLine(FormattableString.Invariant($"// mouth-to-ear over the local relay: frames={delays.Count} p50={P(0.50):F3} ms p99={P(0.99):F3} ms max={delays[^1]:F3} ms"));
         }
-    }
-
-    private static Socket Connected(int port)
-    {
-        var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-        s.Connect(IPAddress.Loopback, port);
-        return s;
-    }
-
-    private static void Register(Socket socket, VoiceMember member)
-    {
-        socket.Send([(byte)'r', .. Encoding.UTF8.GetBytes(member.SessionId)]);
-        var clock = Stopwatch.StartNew();
-        while (member.EndPoint is null && clock.ElapsedMilliseconds < 2000)
-            Thread.Sleep(1);
     }
 }

@@ -10,6 +10,7 @@ using Duskmoor.Runtime.Audio.Voice;
 using Duskmoor.Runtime.Raylib.Audio;
 using Duskmoor.Server.Voice;
 using Duskmoor.Testing.Voice;
+using static Duskmoor.Benchmarks.RelaySockets;
 using Duskmoor.Window.Tests.Voice;
 
 namespace Duskmoor.Benchmarks;
@@ -154,21 +155,6 @@ internal static class VoiceMouthToEar
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private static double P(double[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
-
-    private static Socket Connected(int port)
-    {
-        var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-        s.Connect(IPAddress.Loopback, port);
-        return s;
-    }
-
-    private static void Register(Socket socket, VoiceMember member)
-    {
-        socket.Send([(byte)'r', .. Encoding.UTF8.GetBytes(member.SessionId)]);
-        var clock = Stopwatch.StartNew();
-        while (member.EndPoint is null && clock.ElapsedMilliseconds < 2000)
-            Thread.Sleep(1);
-    }
 
     /// <summary>The audio out, with a stamp when it first reads a loud sample from the mixer after <see cref="Arm"/>.</summary>
     private sealed class StampingPlayback(IVoicePlaybackDevice inner, Action stamp) : IVoicePlaybackDevice

@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Duskmoor.Client.UI_vx.Games.Werewolf;
 using Duskmoor.Desktop.Gallery;
@@ -30,7 +28,7 @@ public class WerewolfWindowBenchmarks
     private readonly record struct Prim(Op Op, Texture2D Texture, Rectangle Source, Rectangle Dest, Raylib_cs.Color Tint, float Radius);
 
     private readonly List<Prim> prims = [];
-    private Process? xvfb;
+    private NativeDisplay? display;
     private RaylibBackend? backend;
     private GameHost? host;
     private int tick;
@@ -42,9 +40,7 @@ public class WerewolfWindowBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            StartXvfb();
-        SetNative("LIBGL_ALWAYS_SOFTWARE", "1");
+        display = new NativeDisplay();
         Environment.SetEnvironmentVariable("DUSKMOOR_GALLERY_SEATS", Seats.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Preferences.UseMemory();
         backend = new RaylibBackend("Duskmoor", (1280, 800));
@@ -134,9 +130,7 @@ public class WerewolfWindowBenchmarks
     {
         host?.Dispose();
         backend?.Dispose();
-        if (xvfb is { HasExited: false })
-            xvfb.Kill();
-        xvfb?.Dispose();
+        display?.Dispose();
     }
 
     /// <summary>The bare loop: the frame's own primitives, straight to the window with the same blending.</summary>
@@ -180,28 +174,4 @@ public class WerewolfWindowBenchmarks
         UIWerewolfBoardVX.Current!.SetCountdown(10 + (++tick % 80), animated: true);
         host!.RunFrame();
     }
-
-    private void StartXvfb()
-    {
-        xvfb = Process.Start(new ProcessStartInfo("Xvfb")
-        {
-            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x800x24", "-nolisten", "tcp" },
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        })!;
-        var number = xvfb.StandardOutput.ReadLine()?.Trim();
-        var until = Stopwatch.StartNew();
-        while (!File.Exists($"/tmp/.X11-unix/X{number}") && until.Elapsed < TimeSpan.FromSeconds(10))
-            Thread.Sleep(20);
-        SetNative("DISPLAY", ":" + number);
-    }
-
-    private static void SetNative(string name, string value)
-    {
-        Environment.SetEnvironmentVariable(name, value);
-        _ = setenv(System.Text.Encoding.UTF8.GetBytes(name + "\0"), System.Text.Encoding.UTF8.GetBytes(value + "\0"), 1);
-    }
-
-    [DllImport("libc")]
-    private static extern int setenv(byte[] name, byte[] value, int overwrite);
 }

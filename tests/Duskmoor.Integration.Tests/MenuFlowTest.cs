@@ -25,53 +25,15 @@ namespace Duskmoor.Integration.Tests;
 [Collection(GameCollection.Name)]
 public sealed class MenuFlowTest : IAsyncLifetime
 {
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "duskmoor-menu-" + Guid.NewGuid().ToString("N"));
-    private TestServer server = null!;
-    private TestHost host = null!;
-    private FileKeyTokenProtector protector = null!;
+    private SignedInClient client = null!;
 
-    public async Task InitializeAsync()
-    {
-        server = await TestServer.StartAsync();
-        Directory.CreateDirectory(dataDirectory);
-        Preferences.UseMemory();
-        Preferences.SetInt("agreements", 1);
-        Preferences.SetString("lang_online", "en");
-        host = new TestHost(1280, 720);
-        SocketClient.MainThread = host.Host.MainThreadQueue.Push;
-        GameSocketClient.ResetForTests();
-        GameSocketClient.SessionSettings = new SocketClientSettings { TlsServerName = server.TlsServerName, RootCertificatePath = server.RootCertificatePath };
-        protector = new FileKeyTokenProtector(Path.Combine(dataDirectory, "token.key"));
-        ClientBootstrap.Build(host.Host, new ClientBootstrapOptions
-        {
-            ClientDataDirectory = dataDirectory,
-            TokenProtector = protector,
-            Language = "en",
-            ServerHost = "127.0.0.1",
-            ServerPort = server.Port,
-            RootCertificatePath = server.RootCertificatePath,
-        });
-    }
+    private TestServer server => client.Server;
 
-    public async Task DisposeAsync()
-    {
-        GameSocketClient.Close();
-        ApplicationSocketClient.Logout();
-        host.Root.DestroyNow();
-        host.Dispose();
-        ClientBootstrap.Reset();
-        MenuServices.Reset();
-        GameSocketClient.ResetForTests();
-        await server.DisposeAsync();
-        try
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file still held by a closing connection; the temp folder is cleaned by the system.
-        }
-    }
+    private TestHost host => client.Host;
+
+    public async Task InitializeAsync() => client = await SignedInClient.StartSignedOutAsync();
+
+    public async Task DisposeAsync() => await client.DisposeAsync();
 
     /// <summary>Runs frames (with real time passing for the network) until the condition holds.</summary>
     private void Until(Func<bool> condition, string what, double seconds = 10)
@@ -99,7 +61,7 @@ public sealed class MenuFlowTest : IAsyncLifetime
     {
         Until(() => host.Find<LoginUI>() is not null, "the sign-in screen");
         // What the desktop platform's sign-in delivers: this device's credential.
-        LoginController.Instance!.OnIdToken(new DeviceCredential(dataDirectory, protector).GetOrCreateToken());
+        LoginController.Instance!.OnIdToken(client.DeviceToken());
         Until(() => GameController.GameState == GameState.MENU && UserInfo.IsLogged() && host.FindNode("Play_werewolf") is not null, "the signed-in menu");
 
         // A new account chooses its name before anything else.

@@ -27,21 +27,11 @@ public sealed class LudoCollection
 /// the "server" go through the session's dispatch (shared messages first, then the Ludo handler), and what the client
 /// sends is recorded. Frames step a fixed 1/60 s, so animation times are exact.
 /// </summary>
-internal sealed class LudoTable : IAsyncDisposable
+internal sealed class LudoTable : SessionTable
 {
-    public const string LocalUid = "u-me";
-
-    private GameSessionPeer? session;
-
     private LudoTable(int width, int height, bool companion)
+        : base(width, height)
     {
-        Preferences.UseMemory();
-        TradUtils.Reset();
-        TradUtils.SetLanguage("en");
-        Host = new TestHost(width, height);
-        SocketClient.MainThread = Host.Host.MainThreadQueue.Push;
-        GameSocketClient.ResetForTests();
-        PlayerUtils.ResetForTests();
         GameSocketClient.RegisterLudo();
         Canvas = Host.AddCanvas(referenceResolution: new Vector2(width, height), match: 0.5f);
         if (companion)
@@ -74,8 +64,6 @@ internal sealed class LudoTable : IAsyncDisposable
         SoundEffects.Played += Sounds.Add;
     }
 
-    public TestHost Host { get; }
-
     public Node Canvas { get; }
 
     public Node Screen { get; }
@@ -91,14 +79,14 @@ internal sealed class LudoTable : IAsyncDisposable
     public static async Task<LudoTable> OpenAsync(int width = 1280, int height = 720, bool companion = false)
     {
         var table = new LudoTable(width, height, companion);
-        table.session = await GameSessionPeer.ConnectAsync(table.Host, LocalUid, "ludo");
+        await table.ConnectAsync("ludo");
         return table;
     }
 
     public WLudoPawnVX Pawn(int num, int pawn) => Board.Pawn(num, pawn)!;
 
     /// <summary>Sends messages from the server in one write and waits until the client has handled them all.</summary>
-    public Task ServerAsync(params string[][] messages) => session!.ServerAsync(messages);
+    public Task ServerAsync(params string[][] messages) => Session.ServerAsync(messages);
 
     public Task ServerAsync(params string[] message) => ServerAsync([message]);
 
@@ -110,22 +98,9 @@ internal sealed class LudoTable : IAsyncDisposable
         ["PLAYER_SET", "3", "3", "u3", "Esra", "cat", "1"],
         ["BOARD", "AAAAAAAAAAAAAAAA"]);
 
-    /// <summary>Steps frames until the client has sent a message named <paramref name="name"/>, and returns it.</summary>
-    public Task<string[]> NextSentAsync(string name) => session!.NextSentAsync(name);
-
-    /// <summary>What the client sent so far (after a short settle), emptied.</summary>
-    public Task<List<string[]>> DrainSentAsync() => session!.DrainSentAsync();
-
-    public async ValueTask DisposeAsync()
+    public override async ValueTask DisposeAsync()
     {
-        if (session is not null)
-            await session.DisposeAsync();
-        Host.Host.MakeCurrent();
-        Host.Root.DestroyNow();
-        Host.Dispose();
-        GameSocketClient.ResetForTests();
-        PlayerUtils.ResetForTests();
-        SoundEffects.Reset();
+        await base.DisposeAsync();
         CameraController.InGame = () => Controllers.GameController.GameState == Controllers.GameState.GAME;
     }
 }

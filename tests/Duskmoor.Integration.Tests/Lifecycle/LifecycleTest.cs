@@ -1,15 +1,9 @@
-using System.Diagnostics;
 using Duskmoor.Client;
 using Duskmoor.Client.Controllers;
-using Duskmoor.Client.Natives;
 using Duskmoor.Client.Network;
 using Duskmoor.Client.UI.Canvas;
 using Duskmoor.Client.Utils.AppData;
 using Duskmoor.Runtime;
-using Duskmoor.Testing.Hosting;
-using Duskmoor.Testing.Natives;
-using Duskmoor.Testing.Server;
-using RuntimeTemplates = Duskmoor.Runtime.Scene.Templates;
 
 namespace Duskmoor.Integration.Tests.Lifecycle;
 
@@ -18,65 +12,12 @@ namespace Duskmoor.Integration.Tests.Lifecycle;
 /// server (the banner shows "connecting"), get it back (the banner shows "connected" and slides out), sign out.
 /// </summary>
 [Collection(GameCollection.Name)]
-public sealed class LifecycleTest : IDisposable
+public sealed class LifecycleTest() : DeviceClientTest("dm-lifecycle-")
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "dm-lifecycle-" + Guid.NewGuid().ToString("N"));
-    private readonly TestServer server;
-    private readonly TestHost host;
-    private readonly FakeNativePlatform platform = new();
-
-    public LifecycleTest()
-    {
-        Directory.CreateDirectory(dir);
-        server = Task.Run(() => TestServer.StartAsync()).GetAwaiter().GetResult();
-        host = new TestHost(1280, 720);
-        Preferences.UseFile(Path.Combine(dir, "preferences.json"));
-        RuntimeTemplates.Clear();
-        NativePlatform.Install(platform);
-    }
-
-    public void Dispose()
-    {
-        ApplicationSocketClient.Logout();
-        ClientBootstrap.Reset();
-        NativePlatform.Install(null);
-        RuntimeTemplates.Clear();
-        host.Dispose();
-        Task.Run(() => server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
-        Preferences.UseMemory();
-        Directory.Delete(dir, true);
-    }
-
-    /// <summary>Runs frames in real time (the network answers on its own threads) until the condition holds.</summary>
-    private void Until(Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < Patience, "timed out waiting until " + what);
-            host.StepFrame();
-            Thread.Sleep(2);
-        }
-    }
-
     [Fact]
     public void SignInReachTheMenuSurviveAServerRestartAndSignOut()
     {
-        var protector = new FileKeyTokenProtector(Path.Combine(dir, "token.key"));
-        var device = new DeviceCredential(dir, protector);
-        platform.SignInResult = _ => device.GetOrCreateToken();
-        Preferences.SetInt("agreements", 1);
-
-        ClientBootstrap.Build(host.Host, new ClientBootstrapOptions
-        {
-            ClientDataDirectory = dir,
-            TokenProtector = protector,
-            Language = "en",
-            ServerHost = "127.0.0.1",
-            ServerPort = server.Port,
-            RootCertificatePath = server.RootCertificatePath,
-        });
+        BuildClient();
         ApplicationSocketClientSettings.Current = ApplicationSocketClientSettings.Current with { ReconnectPause = TimeSpan.FromMilliseconds(200) };
 
         host.StepSeconds(1f);

@@ -1,17 +1,12 @@
 using System.Diagnostics;
 using Duskmoor.Client;
 using Duskmoor.Client.Controllers;
-using Duskmoor.Client.Natives;
 using Duskmoor.Client.Network;
 using Duskmoor.Client.UI.Canvas;
 using Duskmoor.Client.UI.Menu;
 using Duskmoor.Client.Utils.AppData;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.UI;
-using Duskmoor.Testing.Hosting;
-using Duskmoor.Testing.Natives;
-using Duskmoor.Testing.Server;
-using RuntimeTemplates = Duskmoor.Runtime.Scene.Templates;
 
 namespace Duskmoor.Integration.Tests.Polish;
 
@@ -21,67 +16,22 @@ namespace Duskmoor.Integration.Tests.Polish;
 /// server rest; the retry reconnects at once, without waiting for the pause between rounds.
 /// </summary>
 [Collection(GameCollection.Name)]
-public sealed class NoServerTest : IDisposable
+public sealed class NoServerTest() : DeviceClientTest("dm-noserver-")
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "dm-noserver-" + Guid.NewGuid().ToString("N"));
-    private readonly TestServer server;
-    private readonly TestHost host;
-    private readonly FakeNativePlatform platform = new();
     private readonly ManualResetEventSlim release = new();
     private volatile bool holdRounds;
     private volatile bool held;
 
-    public NoServerTest()
-    {
-        Directory.CreateDirectory(dir);
-        server = Task.Run(() => TestServer.StartAsync()).GetAwaiter().GetResult();
-        host = new TestHost(1280, 720);
-        Preferences.UseFile(Path.Combine(dir, "preferences.json"));
-        RuntimeTemplates.Clear();
-        NativePlatform.Install(platform);
-    }
-
-    public void Dispose()
+    public override void Dispose()
     {
         release.Set();
-        ApplicationSocketClient.Logout();
-        ClientBootstrap.Reset();
-        NativePlatform.Install(null);
-        RuntimeTemplates.Clear();
-        host.Dispose();
-        Task.Run(() => server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
-        Preferences.UseMemory();
-        Directory.Delete(dir, true);
-    }
-
-    private void Until(Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < Patience, "timed out waiting until " + what);
-            host.StepFrame();
-            Thread.Sleep(2);
-        }
+        base.Dispose();
     }
 
     [Fact]
     public void AFailedRoundIsSaidPlainlyTheServerButtonsRestAndRetryReconnectsAtOnce()
     {
-        var protector = new FileKeyTokenProtector(Path.Combine(dir, "token.key"));
-        var device = new DeviceCredential(dir, protector);
-        platform.SignInResult = _ => device.GetOrCreateToken();
-        Preferences.SetInt("agreements", 1);
-        ClientBootstrap.Build(host.Host, new ClientBootstrapOptions
-        {
-            ClientDataDirectory = dir,
-            TokenProtector = protector,
-            Language = "en",
-            ServerHost = "127.0.0.1",
-            ServerPort = server.Port,
-            RootCertificatePath = server.RootCertificatePath,
-        });
+        BuildClient();
         // Rounds follow each other quickly until the test holds them, so only the retry can start the next one.
         ApplicationSocketClientSettings.Current = ApplicationSocketClientSettings.Current with
         {

@@ -34,58 +34,22 @@ public sealed class WerewolfFlatGameTest(ITestOutputHelper output) : IAsyncLifet
     /// <summary>Game seconds per real second: steps stay long enough for a client on a busy machine to answer.</summary>
     private const double TimeScale = 25;
 
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "duskmoor-wwflat-" + Guid.NewGuid().ToString("N"));
-    private TestServer? server;
-    private TestHost host = null!;
-    private FileKeyTokenProtector protector = null!;
+    private SignedInClient? client;
+
+    private TestServer? server => client?.Server;
+
+    private TestHost host => client!.Host;
 
     public Task InitializeAsync() => Task.CompletedTask;
 
-    private async Task StartAsync(int seed)
-    {
-        server = await TestServer.StartAsync(o => o with { Debug = true, TimeScale = TimeScale, RandomSeed = seed });
-        Directory.CreateDirectory(dataDirectory);
-        Preferences.UseMemory();
-        Preferences.SetInt("agreements", 1);
-        Preferences.SetString("lang_online", "en");
-        // A 30 Hz client clock: the card view's flight ends in few frames, as it would on a slow machine.
-        host = new TestHost(1280, 720, dt: 1f / 30f);
-        SocketClient.MainThread = host.Host.MainThreadQueue.Push;
-        GameSocketClient.ResetForTests();
-        GameSocketClient.SessionSettings = new SocketClientSettings { TlsServerName = server.TlsServerName, RootCertificatePath = server.RootCertificatePath };
-        protector = new FileKeyTokenProtector(Path.Combine(dataDirectory, "token.key"));
-        ClientBootstrap.Build(host.Host, new ClientBootstrapOptions
-        {
-            ClientDataDirectory = dataDirectory,
-            TokenProtector = protector,
-            Language = "en",
-            ServerHost = "127.0.0.1",
-            ServerPort = server.Port,
-            RootCertificatePath = server.RootCertificatePath,
-        });
-    }
+    // A 30 Hz client clock: the card view's flight ends in few frames, as it would on a slow machine.
+    private async Task StartAsync(int seed) =>
+        client = await SignedInClient.StartSignedOutAsync(o => o with { Debug = true, TimeScale = TimeScale, RandomSeed = seed }, dt: 1f / 30f);
 
     public async Task DisposeAsync()
     {
-        if (server is null)
-            return;
-        host.Host.MakeCurrent();
-        GameSocketClient.Close();
-        ApplicationSocketClient.Logout();
-        host.Root.DestroyNow();
-        host.Dispose();
-        ClientBootstrap.Reset();
-        MenuServices.Reset();
-        GameSocketClient.ResetForTests();
-        await server.DisposeAsync();
-        try
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file still held by a closing connection; the temp folder is cleaned by the system.
-        }
+        if (client is not null)
+            await client.DisposeAsync();
     }
 
     private void Until(Func<bool> condition, string what, double seconds = 20)

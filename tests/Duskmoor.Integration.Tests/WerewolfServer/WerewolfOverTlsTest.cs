@@ -1,6 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using Duskmoor.Server.GameServer;
 using Duskmoor.Testing.Server;
 
@@ -15,7 +12,7 @@ public sealed class WerewolfOverTlsTest
         await using var server = await TestServer.StartAsync(o => o with { TimeScale = 0, Debug = true });
         var games = server.Control.Games!;
         var room = games.OpenRoom("werewolf", seed: 3, maxPlayers: 12, bots: 11, live: true);
-        await using var me = await Player.JoinAsync(server, games, room.Id, "me");
+        await using var me = await JoinAsync(server, games, room.Id, "me");
         await me.Tcp.SendAsync("COMMAND", "CARD", "Villager");
         await me.Tcp.SendAsync("HOST_START");
         await me.Tcp.SendAsync("COMMAND", "COUNTDOWN", "0");
@@ -53,8 +50,8 @@ public sealed class WerewolfOverTlsTest
         await using var server = await TestServer.StartAsync(o => o with { Debug = true });
         var games = server.Control.Games!;
         var room = games.OpenRoom("werewolf", seed: 4, maxPlayers: 6, bots: 4, live: true);
-        await using var a = await Player.JoinAsync(server, games, room.Id, "a");
-        await using var b = await Player.JoinAsync(server, games, room.Id, "b");
+        await using var a = await JoinAsync(server, games, room.Id, "a");
+        await using var b = await JoinAsync(server, games, room.Id, "b");
         await a.RegisterVoiceAsync();
         await b.RegisterVoiceAsync();
         a.Udp.Send([(byte)'v', 0, 1, 9]);
@@ -76,45 +73,6 @@ public sealed class WerewolfOverTlsTest
         Assert.Null(await a.ReceiveDatagramAsync(500));
     }
 
-    private sealed record Player(TestFrameClient Tcp, Socket Udp, string VoiceSessionId) : IAsyncDisposable
-    {
-        public static async Task<Player> JoinAsync(TestServer server, GameControl games, string roomId, string uid)
-        {
-            var ticket = games.Ticket(roomId, uid) ?? throw new InvalidOperationException("no seat");
-            var tcp = await TestFrameClient.ConnectAsync("127.0.0.1", games.Host.Address.Port, server.TlsServerName, server.RootCertificatePath);
-            await tcp.SendAsync("REQUEST", ticket.PlayerSessionId);
-            var voip = await tcp.ReceiveAsync("VOIP_SESSION") ?? throw new InvalidOperationException("no VOIP_SESSION");
-            var udp = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-            udp.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-            udp.Connect(IPAddress.Loopback, int.Parse(voip[1], System.Globalization.CultureInfo.InvariantCulture));
-            return new Player(tcp, udp, voip[2]);
-        }
-
-        public async Task RegisterVoiceAsync()
-        {
-            Udp.Send([(byte)'r', .. Encoding.UTF8.GetBytes(VoiceSessionId)]);
-            Assert.NotNull(await Tcp.ReceiveAsync("VOIP_REGISTERED", TimeSpan.FromSeconds(5)));
-        }
-
-        public async Task<byte[]?> ReceiveDatagramAsync(int milliseconds = 2000)
-        {
-            using var timeout = new CancellationTokenSource(milliseconds);
-            var buffer = new byte[2048];
-            try
-            {
-                var n = await Udp.ReceiveAsync(buffer, SocketFlags.None, timeout.Token);
-                return buffer[..n];
-            }
-            catch (OperationCanceledException)
-            {
-                return null;
-            }
-        }
-
-        public async ValueTask DisposeAsync()
-        {
-            Udp.Dispose();
-            await Tcp.DisposeAsync();
-        }
-    }
+    private static Task<RawVoiceSeat> JoinAsync(TestServer server, GameControl games, string roomId, string uid) =>
+        RawVoiceSeat.JoinAsync(server, games.Host.Address.Port, (games.Ticket(roomId, uid) ?? throw new InvalidOperationException("no seat")).PlayerSessionId);
 }

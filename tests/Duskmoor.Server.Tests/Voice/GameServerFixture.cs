@@ -1,6 +1,4 @@
-using System.Net;
 using System.Net.Sockets;
-using System.Text;
 using Duskmoor.Server.AppServer;
 using Duskmoor.Server.GameServer;
 using Duskmoor.Server.Rooms;
@@ -36,73 +34,27 @@ public sealed class GameServerFixture : IAsyncDisposable
     public async Task<RawPlayer> JoinAsync(string uid, string game = "werewolf", string language = "en", bool vip = false)
     {
         var ticket = Ticket(uid, game, language, vip);
-        var tcp = await ConnectAsync();
-        await tcp.SendAsync("REQUEST", ticket.PlayerSessionId);
-        var voip = await tcp.ReceiveAsync("VOIP_SESSION") ?? throw new InvalidOperationException("no VOIP_SESSION");
-        var udp = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-        udp.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        udp.Connect(IPAddress.Loopback, int.Parse(voip[1], System.Globalization.CultureInfo.InvariantCulture));
-        return new RawPlayer(uid, ticket.RoomId, tcp, udp, voip[2], Host.FindPlayer(uid)!.Id);
+        var seat = await RawVoiceSeat.JoinAsync(Server, Host.Address.Port, ticket.PlayerSessionId);
+        return new RawPlayer(uid, ticket.RoomId, seat, Host.FindPlayer(uid)!.Id);
     }
 
     public async ValueTask DisposeAsync() => await Server.DisposeAsync();
 
     /// <summary>A player speaking the wire protocol by hand.</summary>
-    public sealed record RawPlayer(string Uid, string RoomId, TestFrameClient Tcp, Socket Udp, string VoiceSessionId, byte Id) : IAsyncDisposable
+    public sealed record RawPlayer(string Uid, string RoomId, RawVoiceSeat Seat, byte Id) : IAsyncDisposable
     {
-        /// <summary>
-        /// Sends "r" + the voice session id and waits for "VOIP_REGISTERED", sending again each second as the client
-        /// does (a datagram may be lost on a busy machine, even on loopback).
-        /// </summary>
-        public async Task RegisterVoiceAsync()
-        {
-            using var confirmed = new CancellationTokenSource();
-            byte[] registration = [(byte)'r', .. Encoding.UTF8.GetBytes(VoiceSessionId)];
-            var resend = Task.Run(async () =>
-            {
-                while (!confirmed.IsCancellationRequested)
-                {
-                    Udp.Send(registration);
-                    try
-                    {
-                        await Task.Delay(1000, confirmed.Token);
-                    }
-                    catch (OperationCanceledException)
-                    {
-                    }
-                }
-            });
-            try
-            {
-                Assert.NotNull(await Tcp.ReceiveAsync("VOIP_REGISTERED", TimeSpan.FromSeconds(10)));
-            }
-            finally
-            {
-                await confirmed.CancelAsync();
-                await resend;
-            }
-        }
+        public TestFrameClient Tcp => Seat.Tcp;
 
-        /// <summary>The next datagram, or null after the time-out.</summary>
-        public async Task<byte[]?> ReceiveDatagramAsync(int milliseconds = 2000)
-        {
-            using var timeout = new CancellationTokenSource(milliseconds);
-            var buffer = new byte[2048];
-            try
-            {
-                var n = await Udp.ReceiveAsync(buffer, SocketFlags.None, timeout.Token);
-                return buffer[..n];
-            }
-            catch (OperationCanceledException)
-            {
-                return null;
-            }
-        }
+        public Socket Udp => Seat.Udp;
 
-        public async ValueTask DisposeAsync()
-        {
-            Udp.Dispose();
-            await Tcp.DisposeAsync();
-        }
+        public string VoiceSessionId => Seat.VoiceSessionId;
+
+        /// <inheritdoc cref="RawVoiceSeat.RegisterVoiceAsync"/>
+        public Task RegisterVoiceAsync() => Seat.RegisterVoiceAsync();
+
+        /// <inheritdoc cref="RawVoiceSeat.ReceiveDatagramAsync"/>
+        public Task<byte[]?> ReceiveDatagramAsync(int milliseconds = 2000) => Seat.ReceiveDatagramAsync(milliseconds);
+
+        public ValueTask DisposeAsync() => Seat.DisposeAsync();
     }
 }

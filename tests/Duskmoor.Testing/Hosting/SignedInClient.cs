@@ -41,11 +41,25 @@ public sealed class SignedInClient : IAsyncDisposable
     public static async Task<SignedInClient> StartAsync(Func<LocalServerOptions, LocalServerOptions>? configure = null, int width = 1280, int height = 720,
         string username = "Dicewright", bool companion = false)
     {
-        var client = new SignedInClient();
-        await client.BuildAsync(configure, width, height, companion);
+        var client = await StartSignedOutAsync(configure, width, height, companion);
         client.SignIn(username);
         return client;
     }
+
+    /// <summary>
+    /// The same server and client, left before the sign-in screen for a test that signs in its own way (with
+    /// <see cref="DeviceToken"/> or an account of its own). <paramref name="dt"/> is the client's frame step.
+    /// </summary>
+    public static async Task<SignedInClient> StartSignedOutAsync(Func<LocalServerOptions, LocalServerOptions>? configure = null, int width = 1280,
+        int height = 720, bool companion = false, float dt = 1f / 60f)
+    {
+        var client = new SignedInClient();
+        await client.BuildAsync(configure, width, height, companion, dt);
+        return client;
+    }
+
+    /// <summary>What the desktop platform's sign-in delivers: this device's credential.</summary>
+    public string DeviceToken() => new DeviceCredential(dataDirectory, protector).GetOrCreateToken();
 
     /// <summary>Runs frames (with real time passing for the network) until the condition holds.</summary>
     public void Until(Func<bool> condition, string what, double seconds = 20)
@@ -67,14 +81,14 @@ public sealed class SignedInClient : IAsyncDisposable
         Host.Tap(Host.FindNode(nodeName) ?? throw new InvalidOperationException("no " + nodeName));
     }
 
-    private async Task BuildAsync(Func<LocalServerOptions, LocalServerOptions>? configure, int width, int height, bool companion)
+    private async Task BuildAsync(Func<LocalServerOptions, LocalServerOptions>? configure, int width, int height, bool companion, float dt)
     {
         Server = await TestServer.StartAsync(configure);
         Directory.CreateDirectory(dataDirectory);
         Preferences.UseMemory();
         Preferences.SetInt("agreements", 1);
         Preferences.SetString("lang_online", "en");
-        Host = new TestHost(width, height);
+        Host = new TestHost(width, height, dt);
         SocketClient.MainThread = Host.Host.MainThreadQueue.Push;
         GameSocketClient.ResetForTests();
         GameSocketClient.SessionSettings = new SocketClientSettings { TlsServerName = Server.TlsServerName, RootCertificatePath = Server.RootCertificatePath };
@@ -96,8 +110,7 @@ public sealed class SignedInClient : IAsyncDisposable
     private void SignIn(string username)
     {
         Until(() => Host.Find<LoginUI>() is not null, "the sign-in screen");
-        // What the desktop platform's sign-in delivers: this device's credential.
-        LoginController.Instance!.OnIdToken(new DeviceCredential(dataDirectory, protector).GetOrCreateToken());
+        LoginController.Instance!.OnIdToken(DeviceToken());
         Until(() => GameController.GameState == GameState.MENU && UserInfo.IsLogged(), "the signed-in menu");
         // A new account chooses its name before its first game.
         Until(() => SetUsernameUI.Current is not null, "the name dialog");
@@ -110,6 +123,7 @@ public sealed class SignedInClient : IAsyncDisposable
     /// <summary>Leaves, signs out and stops everything.</summary>
     public async ValueTask DisposeAsync()
     {
+        Host.Host.MakeCurrent();
         GameSocketClient.Close();
         ApplicationSocketClient.Logout();
         Host.Root.DestroyNow();

@@ -23,9 +23,10 @@ public sealed class GameSessionPeer : IAsyncDisposable
 
     /// <summary>
     /// Starts a game session of <paramref name="host"/>'s client against a new peer, sends "SET_UID"
-    /// <paramref name="uid"/> and "SET_GAME" <paramref name="game"/>, and waits for the client's "REQUEST".
+    /// <paramref name="uid"/> and "SET_GAME" <paramref name="game"/>, and waits for the client's "REQUEST". Without a
+    /// game no "SET_GAME" is sent: the test built the screen itself and the session only carries messages.
     /// </summary>
-    public static async Task<GameSessionPeer> ConnectAsync(TestHost host, string uid, string game)
+    public static async Task<GameSessionPeer> ConnectAsync(TestHost host, string uid, string? game)
     {
         var session = new GameSessionPeer(host);
         await session.StartAsync(uid, game);
@@ -93,7 +94,7 @@ public sealed class GameSessionPeer : IAsyncDisposable
         }
     }
 
-    private async Task StartAsync(string uid, string game)
+    private async Task StartAsync(string uid, string? game)
     {
         GameSocketClient.DebugEvent += _ => settled++;
         var connected = new TaskCompletionSource<Stream>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -117,10 +118,11 @@ public sealed class GameSessionPeer : IAsyncDisposable
             }
         });
         GameSocketClient.SessionSettings = new SocketClientSettings { TlsServerName = TestCertificates.ServerName, RootCertificatePath = certificates.RootCertificatePath };
-        GameSocketClient.Init("127.0.0.1", "", peer.Port, "g-" + game, "psid");
+        GameSocketClient.Init("127.0.0.1", "", peer.Port, "g-" + (game ?? "test"), "psid");
         serverStream = await connected.Task.WaitAsync(TimeSpan.FromSeconds(10));
         await SendFromServerAsync("SET_UID", uid);
-        await SendFromServerAsync("SET_GAME", game);
+        if (game is not null)
+            await SendFromServerAsync("SET_GAME", game);
         await UntilAsync(() => GameSocketClient.GetUID() == uid, "the uid");
         await UntilAsync(() => sent.Any(m => m[0] == "REQUEST"), "the REQUEST");
         sent.Clear();

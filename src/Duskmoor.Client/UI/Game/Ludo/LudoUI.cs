@@ -81,11 +81,7 @@ public sealed class LudoUI : Component
         var titleLabel = GameWidgets.BuildTitle(top, new Vector2(0.5f, 1), new Vector2(0, -32), 720).TitleTMP!;
         var sub = UiKit.Text(UiKit.At(top, "SubTitle", new Vector2(0.5f, 1), new Vector2(0, -66), new Vector2(640, 30), new Vector2(0.5f, 1)), "", 19, UiKit.TextDim);
         var track = UiKit.At(top, "Countdown", new Vector2(0.5f, 1), new Vector2(0, -102), new Vector2(360, 14), new Vector2(0.5f, 1));
-        UiKit.Panel(track, new Color(0.05f, 0.06f, 0.1f, 0.85f), 7).raycastTarget = false;
-        var bar = UiKit.Rect(track, "Bar", Vector2.Zero, Vector2.One, new Vector2(2, 2), new Vector2(-2, -2));
-        var barImage = UiKit.Panel(bar, UiKit.Ember, 5);
-        barImage.raycastTarget = false;
-        var countdown = track.AddComponent(new LudoCountdownW { BarRT = bar.RectTransform, BarIMG = barImage, registerAsCurrent = true });
+        var countdown = GameWidgets.BuildCountdownBar(track, UiKit.Ember, 7, 5, inset: 2, trackAlpha: 0.85f, registerAsCurrent: true);
         track.SetActive(false);
 
         var rollNode = UiKit.At(root, "RollTheDice", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(230, 78));
@@ -94,14 +90,7 @@ public sealed class LudoUI : Component
         UiKit.Picture(face, Resources.LoadSprite(LudoDiceW.Faces + "6"), missing: Color.white);
         roll.Label.Node.RectTransform.offsetMin = new Vector2(64, 8);
 
-        var actionBar = GameWidgets.BuildActionBar(root, new Vector2(0.5f, 0), new Vector2(0, 150));
-        // Ludo has no prompts: only the bar's hosting area and its play-again button are used.
-        actionBar.promptLayout?.SetActive(false);
-        var hostLayout = actionBar.hostLayout;
-        var leave = UiKit.At(root, "Leave", new Vector2(0, 1), new Vector2(16, -16), new Vector2(64, 64), new Vector2(0, 1));
-        GameWidgets.IconButton(leave, "Back", UiKit.PanelRaised, GameSocketClient.Leave, 32, 14);
-        HudTemplates.Build(root);
-        GameWidgets.BuildHostingPanel(root, GameType.LUDO);
+        var hostLayout = GameWidgets.BuildHostingChrome(root, GameType.LUDO, new Vector2(0.5f, 0), new Vector2(0, 150)).hostLayout;
         // A tall window has no room beside the leave button: the title row goes under it.
         root.AddComponent<OrientationLayout>()
             .Add(top.RectTransform, OrientationLayout.Pose.At(new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(720, 116)),

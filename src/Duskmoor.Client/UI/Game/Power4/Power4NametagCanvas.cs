@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Duskmoor.Client.UI.Games.Werewolf;
 using Duskmoor.Client.UI.Utils;
@@ -40,18 +39,7 @@ public sealed class Power4NametagCanvas : Component
         if (layer.Find("Layout") is { } pill)
         {
             var row = UiKit.At(pill, "Scores", new Vector2(0.5f, 0), new Vector2(0, -4), new Vector2(120, 18), new Vector2(0.5f, 1));
-            var h = row.AddComponent<HorizontalLayoutGroup>();
-            h.spacing = 6;
-            h.childAlignment = TextAnchor.MiddleCenter;
-            h.childControlWidth = h.childControlHeight = false;
-            for (var i = 0; i < 4; i++)
-            {
-                var pip = UiKit.Child(row, "Pip" + i.ToString(CultureInfo.InvariantCulture));
-                pip.RectTransform.sizeDelta = new Vector2(16, 16);
-                var image = UiKit.Panel(pip, Power4Seats.PipDim, 8);
-                image.raycastTarget = false;
-                tag.scores.Add(image);
-            }
+            Power4Seats.BuildPips(row, 16, 6, TextAnchor.MiddleCenter, tag.scores);
         }
         return layer;
     }

@@ -1,4 +1,9 @@
+using System.Globalization;
+using System.Numerics;
+using Duskmoor.Client.UI.Utils;
 using Duskmoor.Runtime;
+using Duskmoor.Runtime.Scene;
+using Duskmoor.Runtime.UI;
 
 namespace Duskmoor.Client.UI.Games.Power4;
 
@@ -57,6 +62,28 @@ public static class Power4Seats
     /// </summary>
     public static Color? Pip(int index, int wins, int bestOf) =>
         index > Math.Max(0, bestOf) / 2 ? null : index < wins ? PipLit : PipDim;
+
+    /// <summary>
+    /// Lays out the most pips a match shows (four) in a row on <paramref name="row"/>: dim dots of
+    /// <paramref name="size"/>, <paramref name="spacing"/> apart, added to <paramref name="pips"/> for <see cref="ShowScore"/>.
+    /// </summary>
+    public static void BuildPips(Node row, float size, float spacing, TextAnchor alignment, List<Image> pips)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        ArgumentNullException.ThrowIfNull(pips);
+        var h = row.AddComponent<HorizontalLayoutGroup>();
+        h.spacing = spacing;
+        h.childAlignment = alignment;
+        h.childControlWidth = h.childControlHeight = false;
+        for (var i = 0; i < 4; i++)
+        {
+            var pip = UiKit.Child(row, "Pip" + i.ToString(CultureInfo.InvariantCulture));
+            pip.RectTransform.sizeDelta = new Vector2(size, size);
+            var image = UiKit.Panel(pip, PipDim, size / 2);
+            image.raycastTarget = false;
+            pips.Add(image);
+        }
+    }
 
     /// <summary>Shows the pips of a score on a row of pip images.</summary>
     public static void ShowScore(IReadOnlyList<Runtime.UI.Image> pips, int wins, int bestOf)

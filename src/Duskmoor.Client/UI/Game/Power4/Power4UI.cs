@@ -57,11 +57,7 @@ public sealed class Power4UI : Component
         // The status line of every game screen; Connect Four writes its own lines into it and shows no cards.
         var title = GameWidgets.BuildTitle(top, new Vector2(0.5f, 1), new Vector2(0, -32), 720).TitleTMP!;
         var track = UiKit.At(top, "Countdown", new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(420, 16), new Vector2(0.5f, 1));
-        UiKit.Panel(track, new Color(0.05f, 0.06f, 0.1f, 0.85f), 8).raycastTarget = false;
-        var bar = UiKit.Rect(track, "Bar", Vector2.Zero, Vector2.One, new Vector2(3, 3), new Vector2(-3, -3));
-        var barImage = UiKit.Panel(bar, Color.white, 5);
-        barImage.raycastTarget = false;
-        var countdown = track.AddComponent(new LudoCountdownW { BarRT = bar.RectTransform, BarIMG = barImage, registerAsCurrent = true });
+        var countdown = GameWidgets.BuildCountdownBar(track, Color.white, 8, 5, trackAlpha: 0.85f, registerAsCurrent: true);
         track.SetActive(false);
 
         var layout = UiKit.At(root, "HostLayout", new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(520, 84));
@@ -69,12 +65,7 @@ public sealed class Power4UI : Component
         var hint = UiKit.Text(UiKit.Inset(layout, "Hint", 20, 8, 20, 8), "", 22, UiKit.TextMain, bold: true);
         hint.wrap = true;
 
-        var action = GameWidgets.BuildActionBar(root, new Vector2(0.5f, 0), new Vector2(0, 96));
-        action.promptLayout?.SetActive(false);
-        var leave = UiKit.At(root, "Leave", new Vector2(0, 1), new Vector2(16, -16), new Vector2(64, 64), new Vector2(0, 1));
-        GameWidgets.IconButton(leave, "Back", UiKit.PanelRaised, GameSocketClient.Leave, 32, 14);
-        HudTemplates.Build(root);
-        GameWidgets.BuildHostingPanel(root, GameType.POWER4);
+        GameWidgets.BuildHostingChrome(root, GameType.POWER4, new Vector2(0.5f, 0), new Vector2(0, 96));
         // A tall window has no room beside the leave button: the title row goes under it.
         root.AddComponent<OrientationLayout>()
             .Add(top.RectTransform, OrientationLayout.Pose.At(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(720, 92)),

@@ -22,8 +22,7 @@ public sealed partial class WerewolfUI : GameSocketClient.IDeadCards
 
     static partial void BuildShared(Node root, WerewolfUI ui)
     {
-        var leave = UiKit.At(root, "Leave", new Vector2(0, 1), new Vector2(16, -16), new Vector2(64, 64), new Vector2(0, 1));
-        GameWidgets.IconButton(leave, "Back", UiKit.PanelRaised, GameSocketClient.Leave, 32, 14);
+        GameWidgets.LeaveButton(root);
         var title = GameWidgets.BuildTitle(root, new Vector2(0.5f, 1f), new Vector2(0, -50), 640);
         var action = GameWidgets.BuildActionBar(root, new Vector2(0.5f, 0.16f), Vector2.Zero);
         var card = GameWidgets.BuildOwnCard(root, Vector2.Zero, new Vector2(16, 16), new Vector2(86, 120));

@@ -6,6 +6,7 @@ using Duskmoor.Client.UI.Games;
 using Duskmoor.Client.UI.HUD;
 using Duskmoor.Client.UI.Games.Ludo;
 using Duskmoor.Client.UI.Utils;
+using Duskmoor.Client.UI_vx.Canvas;
 using Duskmoor.Client.Utils;
 using Duskmoor.Protocol.Ludo;
 using Duskmoor.Runtime;
@@ -65,18 +66,12 @@ public static class LudoTemplatesVX
         UiKit.Panel(scrim, new Color(0.04f, 0.03f, 0.09f, 0.45f), 20).raycastTarget = false;
 
         var players = UiKit.Stretch(screen, "Players");
-        var (title, banner) = TitleBanner(screen);
+        var (title, banner) = GameScreenVX.TitleBanner(screen, new Vector2(0, 72), new Vector2(600, 84), 34);
         UILudoVX? ui = null;
         var roll = RollButton(screen, () => ui?.OnRollTheDiceButton());
         var (hostLayout, countdown) = HostLayout(screen);
         // The host's start, settings and visibility buttons, and play again, below the title over the board's middle.
-        var actionBar = GameWidgets.BuildActionBar(screen, new Vector2(0.5f, 0.5f), new Vector2(0, -62));
-        // Ludo has no prompts: only the bar's hosting area and its play-again button are used.
-        actionBar.promptLayout?.SetActive(false);
-        var leave = UiKit.At(screen, "Leave", new Vector2(0, 1), new Vector2(16, -16), new Vector2(64, 64), new Vector2(0, 1));
-        GameWidgets.IconButton(leave, "Back", UiKit.PanelRaised, GameSocketClient.Leave, 32, 14);
-        HudTemplates.Build(screen);
-        GameWidgets.BuildHostingPanel(screen, GameType.LUDO);
+        GameWidgets.BuildHostingChrome(screen, GameType.LUDO, new Vector2(0.5f, 0.5f), new Vector2(0, -62));
 
         ui = screen.AddComponent(new UILudoVX
         {
@@ -171,16 +166,7 @@ public static class LudoTemplatesVX
         var back = UiKit.Stretch(node, "Back");
         UiKit.PlainButton(back, UiKit.PanelRaised, () => panel?.OnPanelClick(), radius: 32);
 
-        var avatarHolder = UiKit.At(node, "Avatar", new Vector2(0, 0.5f), new Vector2(72, 0), new Vector2(108, 108));
-        var speakingNode = UiKit.Stretch(avatarHolder, "Speaking", -8);
-        var speaking = UiKit.Panel(speakingNode, new Color(0.36f, 0.82f, 0.45f, 0f), 62);
-        speaking.raycastTarget = false;
-        UiKit.Panel(UiKit.Stretch(avatarHolder, "Frame"), new Color(0.07f, 0.08f, 0.13f), 54).raycastTarget = false;
-        var avatarImage = UiKit.Stretch(avatarHolder, "Picture", 5).AddComponent<Image>();
-        avatarImage.preserveAspect = true;
-        avatarImage.cornerRadius = 49;
-        avatarImage.raycastTarget = false;
-        var avatar = avatarImage.Node.AddComponent(new AvatarUtils { avatar = avatarImage });
+        var (avatarHolder, speaking, avatar) = GameScreenVX.Avatar(node, new Vector2(0, 0.5f), new Vector2(72, 0), 108, 8, 5, new Color(0.07f, 0.08f, 0.13f));
         var offline = UiKit.At(avatarHolder, "Offline", new Vector2(1, 0), new Vector2(-10, 10), new Vector2(48, 48));
         UiKit.Panel(offline, new Color(0.07f, 0.08f, 0.13f), 24).raycastTarget = false;
         UiKit.Picture(UiKit.Stretch(offline, "Icon", 6), Resources.LoadSprite("UI/Icons/Offline"), missing: UiKit.Warn);
@@ -190,11 +176,7 @@ public static class LudoTemplatesVX
         name.wrap = false;
 
         var track = UiKit.Inset(node, "Countdown", 142, 28, 24, 92);
-        UiKit.Panel(track, new Color(0.05f, 0.06f, 0.1f, 0.9f), 10).raycastTarget = false;
-        var bar = UiKit.Rect(track, "Bar", Vector2.Zero, Vector2.One, new Vector2(3, 3), new Vector2(-3, -3));
-        var barImage = UiKit.Panel(bar, Color.white, 8);
-        barImage.raycastTarget = false;
-        var countdown = track.AddComponent(new LudoCountdownW { BarRT = bar.RectTransform, BarIMG = barImage });
+        var countdown = GameWidgets.BuildCountdownBar(track, Color.white, 10, 8);
         track.SetActive(false);
 
         // The local player's own panel says so.
@@ -236,15 +218,6 @@ public static class LudoTemplatesVX
         return UiKit.Picture(node, null);
     }
 
-    private static (Label, Node) TitleBanner(Node screen)
-    {
-        var banner = UiKit.At(screen, "TitleBanner", new Vector2(0.5f, 0.5f), new Vector2(0, 72), new Vector2(600, 84));
-        UiKit.Panel(banner, new Color(0.07f, 0.06f, 0.13f, 0.9f), 42).raycastTarget = false;
-        var label = UiKit.Text(UiKit.Inset(banner, "Title", 28, 6, 28, 6), "", 34, UiKit.TextMain, bold: true);
-        label.wrap = true;
-        return (label, banner);
-    }
-
     private static Button RollButton(Node screen, Action onClick)
     {
         var node = UiKit.At(screen, "RollTheDice", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96));
@@ -262,11 +235,7 @@ public static class LudoTemplatesVX
         // The start countdown runs between the lobby's title and the host's buttons.
         var layout = UiKit.At(screen, "HostLayout", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(360, 18));
         var track = UiKit.At(layout, "StartCountdown", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 18));
-        UiKit.Panel(track, new Color(0.05f, 0.06f, 0.1f, 0.9f), 9).raycastTarget = false;
-        var bar = UiKit.Rect(track, "Bar", Vector2.Zero, Vector2.One, new Vector2(3, 3), new Vector2(-3, -3));
-        var barImage = UiKit.Panel(bar, UiKit.Ember, 6);
-        barImage.raycastTarget = false;
-        var countdown = track.AddComponent(new LudoCountdownW { BarRT = bar.RectTransform, BarIMG = barImage });
+        var countdown = GameWidgets.BuildCountdownBar(track, UiKit.Ember, 9, 6);
         track.SetActive(false);
         return (layout, countdown);
     }

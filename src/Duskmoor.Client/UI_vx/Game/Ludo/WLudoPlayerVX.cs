@@ -4,6 +4,7 @@ using Duskmoor.Client.Network;
 using Duskmoor.Client.UI.Games;
 using Duskmoor.Client.UI.Games.Emoticons;
 using Duskmoor.Client.UI.Games.Ludo;
+using Duskmoor.Client.UI_vx.Canvas;
 using Duskmoor.Client.UI_vx.Games.Werewolf;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
@@ -22,9 +23,6 @@ namespace Duskmoor.Client.UI_vx.Games.Ludo;
 /// </remarks>
 public sealed class WLudoPlayerVX : Component
 {
-    // How long the speaking light stays lit after the last voice packet, and how long an emoticon shows.
-    private const float SpeakingHold = 0.35f;
-
     /// <summary>The name label.</summary>
     public Label? username;
 
@@ -64,9 +62,7 @@ public sealed class WLudoPlayerVX : Component
     /// <summary>The player's record.</summary>
     public LudoPlayerOpts? opts;
 
-    private float speakingLeft;
-    private Node? emote;
-    private float emoteAge;
+    private readonly PlayerCuesVX cues = new();
 
     /// <summary>
     /// Opens a dialog about another player (uid, user name, kick): the kick alert for the host before the game, the
@@ -134,11 +130,12 @@ public sealed class WLudoPlayerVX : Component
             return;
         if (index >= EmoticonsController.Emoticons.Count || EmoticonsController.Emoticons[index] is not { } sprite)
             return;
-        emote?.Destroy();
-        var image = emoticonPrefab(emoticonsLayout);
-        image.sprite = sprite;
-        emote = image.Node;
-        emoteAge = 0;
+        cues.ShowEmote(() =>
+        {
+            var image = emoticonPrefab(emoticonsLayout);
+            image.sprite = sprite;
+            return image.Node;
+        });
     }
 
     /// <inheritdoc />
@@ -165,30 +162,7 @@ public sealed class WLudoPlayerVX : Component
     }
 
     /// <inheritdoc />
-    protected override void Update(float dt)
-    {
-        if (speaking is not null)
-        {
-            speakingLeft = Math.Max(0, speakingLeft - dt);
-            var a = Math.Clamp(speakingLeft / SpeakingHold * 2f, 0f, 1f);
-            if (speaking.color.a != a)
-                speaking.color = speaking.color with { a = a };
-        }
-        if (emote is { } bubble)
-        {
-            emoteAge += dt;
-            // The same pop-in and pop-out as the bubbles over the Werewolf seats.
-            var (s, a) = WWerewolfPlayerVX.BubblePose(emoteAge);
-            bubble.RectTransform.localScale = new Vector3(s, s, 1);
-            if (bubble.GetComponent<CanvasGroup>() is { } fade)
-                fade.alpha = a;
-            if (a <= 0 && emoteAge > 1)
-            {
-                bubble.Destroy();
-                emote = null;
-            }
-        }
-    }
+    protected override void Update(float dt) => cues.Step(speaking, dt);
 
     private void OnJoin(LudoPlayerOpts value)
     {
@@ -205,6 +179,6 @@ public sealed class WLudoPlayerVX : Component
     private void OnSpeak(int id)
     {
         if (opts is { } o && o.id == id)
-            speakingLeft = SpeakingHold;
+            cues.Spoke();
     }
 }

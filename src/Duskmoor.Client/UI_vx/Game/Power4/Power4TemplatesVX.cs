@@ -9,6 +9,7 @@ using Duskmoor.Client.UI.Games.Ludo;
 using Duskmoor.Client.UI.Games.Power4;
 using Duskmoor.Client.UI_vx.Games.Ludo;
 using Duskmoor.Client.UI.Utils;
+using Duskmoor.Client.UI_vx.Canvas;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
@@ -53,16 +54,11 @@ public static class Power4TemplatesVX
 
         var (boardNode, board, ring) = Board(screen);
         var players = UiKit.Stretch(screen, "Players");
-        var (title, banner) = TitleBanner(screen);
+        var (title, banner) = GameScreenVX.TitleBanner(screen, Vector2.Zero, new Vector2(620, 72), 32);
         var turnHint = UiKit.Text(UiKit.At(screen, "YourTurn", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 56)), "", 30, UiKit.Gold, bold: true);
         var (hostLayout, hint, countdown) = HostLayout(screen);
         // Only the hosting area and the play-again button: Connect Four asks nothing through prompts.
-        var action = GameWidgets.BuildActionBar(screen, new Vector2(0.5f, 0), new Vector2(0, 96));
-        action.promptLayout?.SetActive(false);
-        var leave = UiKit.At(screen, "Leave", new Vector2(0, 1), new Vector2(16, -16), new Vector2(64, 64), new Vector2(0, 1));
-        GameWidgets.IconButton(leave, "Back", UiKit.PanelRaised, GameSocketClient.Leave, 32, 14);
-        HudTemplates.Build(screen);
-        GameWidgets.BuildHostingPanel(screen, GameType.POWER4);
+        GameWidgets.BuildHostingChrome(screen, GameType.POWER4, new Vector2(0.5f, 0), new Vector2(0, 96));
 
         screen.AddComponent(new UIPower4VX
         {
@@ -145,19 +141,8 @@ public static class Power4TemplatesVX
 
         // The round wins: a row of pips under the name; the match length decides how many show.
         var pips = UiKit.Inset(node, "Scores", 142, 40, 20, 72);
-        var row = pips.AddComponent<HorizontalLayoutGroup>();
-        row.spacing = 10;
-        row.childAlignment = TextAnchor.MiddleLeft;
-        row.childControlWidth = row.childControlHeight = false;
         var panel = new WPower4PlayerVX { panel = ludo };
-        for (var i = 0; i < 4; i++)
-        {
-            var pip = UiKit.Child(pips, "Pip" + i.ToString(CultureInfo.InvariantCulture));
-            pip.RectTransform.sizeDelta = new Vector2(28, 28);
-            var image = UiKit.Panel(pip, Power4Seats.PipDim, 14);
-            image.raycastTarget = false;
-            panel.scores.Add(image);
-        }
+        Power4Seats.BuildPips(pips, 28, 10, TextAnchor.MiddleLeft, panel.scores);
         return node.AddComponent(panel);
     }
 
@@ -182,15 +167,6 @@ public static class Power4TemplatesVX
         node.AddComponent(new Power4ColumnVX { index = i, board = board, highlight = highlight, previewFill = fill, previewRim = rim });
     }
 
-    private static (Label, Node) TitleBanner(Node screen)
-    {
-        var banner = UiKit.At(screen, "TitleBanner", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 72));
-        UiKit.Panel(banner, new Color(0.07f, 0.06f, 0.13f, 0.9f), 36).raycastTarget = false;
-        var label = UiKit.Text(UiKit.Inset(banner, "Title", 28, 6, 28, 6), "", 32, UiKit.TextMain, bold: true);
-        label.wrap = true;
-        return (label, banner);
-    }
-
     private static (Node, Label, LudoCountdownW) HostLayout(Node screen)
     {
         var layout = UiKit.At(screen, "HostLayout", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(460, 120));
@@ -198,11 +174,7 @@ public static class Power4TemplatesVX
         var hint = UiKit.Text(UiKit.Inset(layout, "Hint", 24, 44, 24, 12), "", 24, UiKit.TextMain, bold: true);
         hint.wrap = true;
         var track = UiKit.At(layout, "StartCountdown", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(380, 18));
-        UiKit.Panel(track, new Color(0.05f, 0.06f, 0.1f, 0.9f), 9).raycastTarget = false;
-        var bar = UiKit.Rect(track, "Bar", Vector2.Zero, Vector2.One, new Vector2(3, 3), new Vector2(-3, -3));
-        var barImage = UiKit.Panel(bar, UiKit.Ember, 6);
-        barImage.raycastTarget = false;
-        var countdown = track.AddComponent(new LudoCountdownW { BarRT = bar.RectTransform, BarIMG = barImage });
+        var countdown = GameWidgets.BuildCountdownBar(track, UiKit.Ember, 9, 6);
         return (layout, hint, countdown);
     }
 }

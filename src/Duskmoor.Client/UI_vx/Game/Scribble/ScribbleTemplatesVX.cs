@@ -5,6 +5,7 @@ using Duskmoor.Client.Templates;
 using Duskmoor.Client.UI.Games;
 using Duskmoor.Client.UI.HUD;
 using Duskmoor.Client.UI.Utils;
+using Duskmoor.Client.UI_vx.Canvas;
 using Duskmoor.Client.UI.Widgets;
 using Duskmoor.Client.Utils;
 using Duskmoor.Protocol.Scribble;
@@ -70,13 +71,7 @@ public static class ScribbleTemplatesVX
         blackboard.scribbleAlbumVX = album;
         var lobby = Lobby(stage);
 
-        var action = GameWidgets.BuildActionBar(screen, new Vector2(0.5f, 0), new Vector2(0, 80));
-        // Scribble has no prompts: the bar only ever holds the host's buttons and the play-again offer.
-        action.promptLayout?.SetActive(false);
-        var leave = UiKit.At(screen, "Leave", new Vector2(0, 1), new Vector2(16, -16), new Vector2(64, 64), new Vector2(0, 1));
-        GameWidgets.IconButton(leave, "Back", UiKit.PanelRaised, GameSocketClient.Leave, 32, 14);
-        HudTemplates.Build(screen);
-        GameWidgets.BuildHostingPanel(screen, GameType.SCRIBBLE);
+        var action = GameWidgets.BuildHostingChrome(screen, GameType.SCRIBBLE, new Vector2(0.5f, 0), new Vector2(0, 80));
         _ = (action, countdown);
 
         screen.AddComponent(new UIScribbleVX
@@ -107,16 +102,7 @@ public static class ScribbleTemplatesVX
         WScribblePlayerVX? panel = null;
         UiKit.PlainButton(UiKit.Stretch(node, "Back"), new Color(0.1f, 0.11f, 0.2f, 0.82f), () => panel?.OnPanelClick(), radius: 44);
 
-        var avatarHolder = UiKit.At(node, "Avatar", new Vector2(0.5f, 1), new Vector2(0, -82), new Vector2(132, 132));
-        var speakingNode = UiKit.Stretch(avatarHolder, "Speaking", -10);
-        var speaking = UiKit.Panel(speakingNode, new Color(0.36f, 0.82f, 0.45f, 0f), 76);
-        speaking.raycastTarget = false;
-        UiKit.Panel(UiKit.Stretch(avatarHolder, "Frame"), new Color(0.05f, 0.06f, 0.1f), 66).raycastTarget = false;
-        var avatarImage = UiKit.Stretch(avatarHolder, "Picture", 6).AddComponent<Image>();
-        avatarImage.preserveAspect = true;
-        avatarImage.cornerRadius = 60;
-        avatarImage.raycastTarget = false;
-        var avatar = avatarImage.Node.AddComponent(new AvatarUtils { avatar = avatarImage });
+        var (avatarHolder, speaking, avatar) = GameScreenVX.Avatar(node, new Vector2(0.5f, 1), new Vector2(0, -82), 132, 10, 6, new Color(0.05f, 0.06f, 0.1f));
 
         var offline = Badge(avatarHolder, "Offline", new Vector2(0, 0), "UI/Icons/Offline", UiKit.Warn);
         var thinking = Badge(avatarHolder, "Thinking", new Vector2(1, 1), "UI/Icons/Hourglass", UiKit.Gold);
@@ -313,31 +299,7 @@ public static class ScribbleTemplatesVX
         var node = UiKit.Stretch(parent, "Album");
         var heading = UiKit.Text(UiKit.Rect(node, "Heading", new Vector2(0, 1), new Vector2(1, 1), new Vector2(80, -58), new Vector2(-80, -4)), "", 30, UiKit.Gold, bold: true);
         var scrollNode = UiKit.Inset(node, "Scroll", 8, 6, 8, 64);
-        var scroll = scrollNode.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        scroll.movementType = MovementType.Clamped;
-        var viewport = UiKit.Inset(scrollNode, "Viewport", 0, 0, 16, 0);
-        viewport.AddComponent<Mask>().showMaskGraphic = false;
-        UiKit.Panel(viewport, Color.white);
-        var content = UiKit.Rect(viewport, "Content", new Vector2(0, 1), new Vector2(1, 1));
-        content.RectTransform.pivot = new Vector2(0.5f, 1);
-        var v = content.AddComponent<VerticalLayoutGroup>();
-        v.padding = new RectOffset(10, 10, 8, 16);
-        v.spacing = 12;
-        v.childControlWidth = v.childControlHeight = true;
-        v.childForceExpandWidth = true;
-        v.childForceExpandHeight = false;
-        content.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
-        scroll.viewport = viewport.RectTransform;
-        scroll.content = content.RectTransform;
-        var barNode = UiKit.Rect(scrollNode, "Scrollbar", new Vector2(1, 0), new Vector2(1, 1), new Vector2(-10, 4), new Vector2(0, -4));
-        UiKit.Panel(barNode, new Color(1, 1, 1, 0.06f), 5);
-        var handle = UiKit.Stretch(barNode, "Handle");
-        UiKit.Panel(handle, new Color(1, 1, 1, 0.3f), 5);
-        var bar = barNode.AddComponent<Scrollbar>();
-        bar.handleRect = handle.RectTransform;
-        bar.direction = SliderDirection.BottomToTop;
-        scroll.verticalScrollbar = bar;
+        var (scroll, content, bar) = GameScreenVX.ScrollList(scrollNode, 0, 16, new RectOffset(10, 10, 8, 16), 12, 10);
         return node.AddComponent(new WScribbleAlbumNodeVX
         {
             displaynameTMP = heading,

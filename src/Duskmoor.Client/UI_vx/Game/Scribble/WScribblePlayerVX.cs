@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Duskmoor.Client.Network;
+using Duskmoor.Client.UI_vx.Canvas;
 using Duskmoor.Client.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
@@ -22,8 +23,6 @@ public sealed class WScribblePlayerVX : Component
 {
     /// <summary>The panels' scale on the screen.</summary>
     public const float PanelScale = 0.42f;
-
-    private const float SpeakingHold = 0.35f;
 
     /// <summary>The name label.</summary>
     public Label? username;
@@ -52,9 +51,7 @@ public sealed class WScribblePlayerVX : Component
     /// <summary>The player's record.</summary>
     public ScribblePlayerOpts? opts;
 
-    private float speakingLeft;
-    private Node? emote;
-    private float emoteAge;
+    private readonly PlayerCuesVX cues = new();
     private float thinkAge;
 
     /// <summary>Opens a dialog about another player: (record, kick) — the host's kick before the game, the profile otherwise.</summary>
@@ -99,12 +96,13 @@ public sealed class WScribblePlayerVX : Component
     {
         if (emoticonsLayout is null || index < 0 || Resources.LoadSprite("Emoticons/" + index.ToString(CultureInfo.InvariantCulture)) is not { } sprite)
             return;
-        emote?.Destroy();
-        var node = UI.Utils.UiKit.Stretch(emoticonsLayout, "Emote");
-        node.AddComponent<CanvasGroup>().blocksRaycasts = false;
-        UI.Utils.UiKit.Picture(node, sprite);
-        emote = node;
-        emoteAge = 0;
+        cues.ShowEmote(() =>
+        {
+            var node = UI.Utils.UiKit.Stretch(emoticonsLayout, "Emote");
+            node.AddComponent<CanvasGroup>().blocksRaycasts = false;
+            UI.Utils.UiKit.Picture(node, sprite);
+            return node;
+        });
     }
 
     /// <inheritdoc />
@@ -126,13 +124,7 @@ public sealed class WScribblePlayerVX : Component
     /// <inheritdoc />
     protected override void Update(float dt)
     {
-        if (speaking is not null)
-        {
-            speakingLeft = Math.Max(0, speakingLeft - dt);
-            var a = Math.Clamp(speakingLeft / SpeakingHold * 2f, 0f, 1f);
-            if (speaking.color.a != a)
-                speaking.color = speaking.color with { a = a };
-        }
+        cues.Step(speaking, dt);
 
         // The thinking mark rocks gently; a fresh done mark pops in.
         if (thinking is { ActiveSelf: true })
@@ -144,21 +136,6 @@ public sealed class WScribblePlayerVX : Component
         {
             var s = Math.Min(1f, mark.RectTransform.localScale.X + (dt * 5f));
             mark.RectTransform.localScale = new Vector3(s, s, 1);
-        }
-
-        if (emote is { } bubble)
-        {
-            // The same pop-in, hold and pop-out as over the Werewolf seats.
-            emoteAge += dt;
-            var (scale, alpha) = Werewolf.WWerewolfPlayerVX.BubblePose(emoteAge);
-            bubble.RectTransform.localScale = new Vector3(scale, scale, 1);
-            if (bubble.GetComponent<CanvasGroup>() is { } fade)
-                fade.alpha = alpha;
-            if (alpha <= 0 && emoteAge > 1)
-            {
-                bubble.Destroy();
-                emote = null;
-            }
         }
     }
 
@@ -177,6 +154,6 @@ public sealed class WScribblePlayerVX : Component
     private void OnSpeak(int id)
     {
         if (opts is { } o && o.id == id)
-            speakingLeft = SpeakingHold;
+            cues.Spoke();
     }
 }

@@ -177,8 +177,7 @@ public static class WerewolfTemplatesVX
         var action = GameWidgets.BuildActionBar(screen, new Vector2(0.5f, 0.32f), Vector2.Zero);
         var circle = circleNode.AddComponent(new UIPlayersCircle { werewolfPlayerLgPrefab = Seat });
 
-        var leave = UiKit.At(screen, "Leave", new Vector2(0, 1), new Vector2(16, -16), new Vector2(64, 64), new Vector2(0, 1));
-        GameWidgets.IconButton(leave, "Back", UiKit.PanelRaised, GameSocketClient.Leave, 32, 14);
+        GameWidgets.LeaveButton(screen);
 
         var cardNode = GameWidgets.BuildOwnCard(screen, new Vector2(0, 0), new Vector2(16, 16), new Vector2(86, 120));
         var earsNode = GameWidgets.BuildEars(screen, new Vector2(0, 0), new Vector2(114, 16), new Vector2(120, 92));
@@ -224,31 +223,7 @@ public static class WerewolfTemplatesVX
         var right = UiKit.Text(UiKit.Inset(countNode, "Count", 0, 0, 32, 0), "", 22, UiKit.TextMain, TextAnchor.MiddleRight, bold: true);
 
         var scrollNode = UiKit.Inset(board, "Log", 8, 8, 8, 64);
-        var scroll = scrollNode.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        scroll.movementType = MovementType.Clamped;
-        var viewport = UiKit.Inset(scrollNode, "Viewport", 6, 0, 14, 0);
-        viewport.AddComponent<Mask>().showMaskGraphic = false;
-        UiKit.Panel(viewport, Color.white);
-        var content = UiKit.Rect(viewport, "Content", new Vector2(0, 1), new Vector2(1, 1));
-        content.RectTransform.pivot = new Vector2(0.5f, 1);
-        var v = content.AddComponent<VerticalLayoutGroup>();
-        v.padding = new RectOffset(6, 6, 4, 8);
-        v.spacing = 2;
-        v.childControlWidth = v.childControlHeight = true;
-        v.childForceExpandWidth = true;
-        v.childForceExpandHeight = false;
-        content.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
-        scroll.viewport = viewport.RectTransform;
-        scroll.content = content.RectTransform;
-        var barNode = UiKit.Rect(scrollNode, "Scrollbar", new Vector2(1, 0), new Vector2(1, 1), new Vector2(-8, 4), new Vector2(0, -4));
-        UiKit.Panel(barNode, new Color(1, 1, 1, 0.06f), 4);
-        var handle = UiKit.Stretch(barNode, "Handle");
-        UiKit.Panel(handle, new Color(1, 1, 1, 0.3f), 4);
-        var bar = barNode.AddComponent<Scrollbar>();
-        bar.handleRect = handle.RectTransform;
-        bar.direction = SliderDirection.BottomToTop;
-        scroll.verticalScrollbar = bar;
+        var (scroll, content, bar) = GameScreenVX.ScrollList(scrollNode, 6, 14, new RectOffset(6, 6, 4, 8), 2, 8);
 
         board.AddComponent(new UIWerewolfBoardVX
         {
@@ -363,28 +338,10 @@ public static class WerewolfTemplatesVX
         return player;
     }
 
-    private static (Node Root, Node Panel, UI.Widgets.AlertW Alert) Dialog(string name, Vector2 size)
-    {
-        var root = new Node(name);
-        root.RectTransform.Stretch();
-        var group = root.AddComponent<CanvasGroup>();
-        var dim = UiKit.Stretch(root, "Dim");
-        var dimImage = UiKit.Panel(dim, new Color(0, 0, 0, 0.6f));
-        var dimButton = dim.AddComponent<Button>();
-        dimButton.targetGraphic = dimImage;
-        dimButton.transition = Transition.None;
-        var panel = UiKit.At(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        UiKit.Panel(panel, new Color(0.13f, 0.14f, 0.23f), 22);
-        var animator = root.AddComponent(new UI.Widgets.AlertWAnimator { fade = group, dialog = panel.RectTransform });
-        var alert = root.AddComponent(new UI.Widgets.AlertW { animator = animator, interactionGroup = group });
-        dimButton.onClick.AddListener(alert.OnButtonSkip);
-        return (root, panel, alert);
-    }
-
     private static Node KickDialog()
     {
         var uid = kickUid;
-        var (root, panel, alert) = Dialog("Kick Player", new Vector2(520, 260));
+        var (root, panel, alert) = LifecycleTemplates.AlertFrame("Kick Player", new Vector2(520, 260));
         UiKit.Picture(UiKit.At(panel, "Icon", new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(52, 52)), Resources.LoadSprite("UI/Icons/Kick"));
         var text = UiKit.Text(UiKit.At(panel, "Text", new Vector2(0.5f, 1), new Vector2(0, -116), new Vector2(460, 70)), GameWidgets.T("kickPlayerFromTheGame", kickName), 24, UiKit.TextMain, bold: true);
         text.wrap = true;
@@ -402,7 +359,7 @@ public static class WerewolfTemplatesVX
     private static Node ProfileDialog()
     {
         var uid = kickUid;
-        var (root, panel, alert) = Dialog("Player Profile", new Vector2(460, 300));
+        var (root, panel, alert) = LifecycleTemplates.AlertFrame("Player Profile", new Vector2(460, 300));
         var seat = UIPlayersCircle.Current?.WerewolfPlayers.FirstOrDefault(s => s.opts.uid == uid);
         var avatarNode = UiKit.At(panel, "Avatar", new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(110, 110));
         var avatar = UiKit.Picture(avatarNode, null);

@@ -15,13 +15,19 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>Opens the window ("Duskmoor" unless told otherwise) where it was last time and loads the fonts.</summary>
     public RaylibBackend(string title = "Duskmoor", (int Width, int Height)? size = null, string? fontsFolder = null)
     {
-        // The faces load on a worker thread while the window and its GL context open: the first frame waits for both.
+        // The faces load on a worker thread while the window and its GL context open, and the text engine shapes its
+        // first words there (the shaper's first use of a face costs milliseconds): the first frame waits for both.
         var folder = fontsFolder ?? FontCollection.DefaultFolder;
-        var fonts = Task.Run(() => FontCollection.Load(folder));
+        var text = Task.Run(() =>
+        {
+            var fonts = FontCollection.Load(folder);
+            var engine = new ShapingTextEngine(fonts);
+            foreach (var bold in (ReadOnlySpan<bool>)[true, false])
+                engine.Layout(new TextLayoutRequest { Runs = [new TextRun(title, 0, null, null, bold)], FontSize = 64, Bold = bold });
+            return (fonts, engine, new GlyphAtlas(fonts));
+        });
         Window = RaylibWindow.OpenRemembered(title, size);
-        Fonts = fonts.GetAwaiter().GetResult();
-        TextEngine = new ShapingTextEngine(Fonts);
-        Atlas = new GlyphAtlas(Fonts);
+        (Fonts, TextEngine, Atlas) = text.GetAwaiter().GetResult();
         Renderer2D = new RaylibRenderer2D(Atlas);
         Renderer3D = new RaylibRenderer3D();
         Textures = new RaylibTextureFactory();

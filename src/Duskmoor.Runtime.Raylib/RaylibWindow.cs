@@ -169,10 +169,9 @@ public sealed class RaylibWindow : IWindow, IDisposable
     }
 
     /// <summary>
-    /// Waits for the next frame slot, sleeping: slots follow a fixed schedule, so a wait that overshoots is made up by
-    /// a shorter one next frame and the rate stays at the target; after a long stall the schedule restarts instead of
-    /// racing. With vsync the swap has usually used up the slot already. Sleeping ends up to a millisecond late, which
-    /// the schedule absorbs; spinning for the last stretch would burn a core for it.
+    /// Waits for the next frame slot, sleeping (see <see cref="NextSlot"/>). With vsync the swap has usually used up
+    /// the slot already. Sleeping ends up to a millisecond late, which the schedule absorbs; spinning for the last
+    /// stretch would burn a core for it.
     /// </summary>
     private void Pace()
     {
@@ -180,10 +179,25 @@ public sealed class RaylibWindow : IWindow, IDisposable
             return;
         var period = System.Diagnostics.Stopwatch.Frequency / targetFrameRate;
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
-        nextFrame = nextFrame == 0 || now > nextFrame + (2 * period) ? now + period : nextFrame + period;
+        nextFrame = NextSlot(nextFrame, now, period);
         var remaining = nextFrame - now;
         if (remaining > 0)
             Thread.Sleep(TimeSpan.FromTicks(remaining * TimeSpan.TicksPerSecond / System.Diagnostics.Stopwatch.Frequency));
+    }
+
+    /// <summary>
+    /// When the next frame may start, for a frame that ends at <paramref name="now"/> and was due to start at
+    /// <paramref name="slot"/> (0: no schedule yet). Slots follow a fixed schedule, so a wait that overshoots is made
+    /// up by a shorter one next frame and the rate stays at the target. The first frame, and a frame that ends well
+    /// past its slot (a stall, a screen being built), start the schedule again from now: the next frame follows at
+    /// once instead of racing to catch up, and instead of waiting out a whole period the slow frame has already spent
+    /// (which held back the second frame of the start, and so the sign-in buttons, by a period).
+    /// </summary>
+    public static long NextSlot(long slot, long now, long period)
+    {
+        if (slot == 0 || now > slot + (2 * period))
+            return now;
+        return slot + period;
     }
 
     /// <inheritdoc />

@@ -29,7 +29,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private byte[] scratch = new byte[64 * 64];
     private byte[] upload = new byte[64 * 64 * 2];
 
-    /// <summary>Creates an atlas for the faces of a collection. Needs an open window (GL context).</summary>
+    /// <summary>Creates an atlas for the faces of a collection, on any thread: its pages are made on the window's thread when the first glyph is drawn.</summary>
     public GlyphAtlas(FontCollection fonts)
     {
         this.fonts = fonts;

@@ -44,7 +44,7 @@ public sealed class LifecycleScreenTest : IDisposable
             Directory.Delete(dir, true);
     }
 
-    private void Start(string? storedToken = null, string? launchUrl = null, bool companion = false)
+    private void Start(string? storedToken = null, string? launchUrl = null, bool companion = false, int frames = 3)
     {
         if (storedToken != null)
             new IdTokenStore(new PreferencesTokenAdapter(), new FileKeyTokenProtector(Path.Combine(dir, "token.key"))).Save(storedToken);
@@ -59,7 +59,21 @@ public sealed class LifecycleScreenTest : IDisposable
             ServerHost = "127.0.0.1",
             ServerPort = 9,
         });
-        host.StepFrames(3);
+        host.StepFrames(frames);
+    }
+
+    [Fact]
+    public void TheSignInScreenTakesATapAsSoonAsItIsBuiltWhileTheSplashStillCoversIt()
+    {
+        Start(frames: 2); // the splash, then the frame whose start-up step builds the screen under it
+        Assert.Equal(1f, host.FindNode("Splash Canvas")!.GetComponent<Runtime.UI.CanvasGroup>()!.alpha);
+        var play = host.Center(host.FindNode("Play")!);
+        host.TouchDown(1, play);
+        host.StepFrame();
+        host.TouchUp(1, play);
+        host.StepFrame();
+        host.StepSeconds(0.5f);
+        Assert.NotNull(host.Find<SocialUIAlertAgreements>()); // the terms come first
     }
 
     [Fact]

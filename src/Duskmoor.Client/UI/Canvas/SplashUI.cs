@@ -6,7 +6,7 @@ namespace Duskmoor.Client.UI.Canvas;
 /// <summary>
 /// The splash overlay: covers the first frames while translations load and the first screen is built, then fades out
 /// and removes itself. It waits for the screen, not for a clock: the start-up step runs in the frame after the splash
-/// shows, so once that frame is over the screen under it is ready, and it lets taps through while it fades.
+/// shows, so once that frame's updates are over the screen under it is ready, and it lets taps through from then on.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
 public sealed class SplashUI : Component
@@ -45,5 +45,17 @@ public sealed class SplashUI : Component
         }
         if (t >= hold + fade)
             Node.Destroy();
+    }
+
+    /// <inheritdoc/>
+    /// <remarks>
+    /// The start-up step runs among this frame's updates: once they are over the screen under the splash is built, and
+    /// taps pass through to it from the next frame on, while the splash still shows and only then fades. Waiting for
+    /// the fade to begin held the sign-in buttons back by a frame.
+    /// </remarks>
+    protected override void LateUpdate(float dt)
+    {
+        if (frames >= readyAfterFrames && group != null)
+            group.blocksRaycasts = false;
     }
 }

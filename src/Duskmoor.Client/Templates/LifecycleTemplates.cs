@@ -39,7 +39,9 @@ public static class LifecycleTemplates
         RuntimeTemplates.Register(TemplateNames.SplashCanvas, Splash);
         RuntimeTemplates.Register(TemplateNames.MainCanvasVX, () => MainLayer("Main Canvas", background: true));
         RuntimeTemplates.Register(TemplateNames.MainCanvas, () => MainLayer("Main Canvas", background: false));
-        RuntimeTemplates.Register(TemplateNames.MenuCanvasVX, () => MenuLayer(background: true, counters: true));
+        // The Duskmoor app's menu draws no backdrop of its own: the village of the background layer shows through,
+        // its lights flickering and its mist drifting behind the play cards.
+        RuntimeTemplates.Register(TemplateNames.MenuCanvasVX, () => MenuLayer(background: false, counters: true));
         RuntimeTemplates.Register(TemplateNames.MenuCanvas, () => MenuLayer(background: false, counters: true));
         RuntimeTemplates.Register(TemplateNames.GameCanvasVX, () => MenuLayer(background: true, counters: false));
         RuntimeTemplates.Register(TemplateNames.GameCanvas, () => MenuLayer(background: false, counters: false));
@@ -386,7 +388,7 @@ public static class LifecycleTemplates
     private static Node AccountAlert()
     {
         int rows = UserInfo.IsMigrated() ? 5 : 6;
-        var (root, panel, alert) = AlertFrame("Account Alert", new Vector2(520, 208 + (rows - 1) * 70));
+        var (root, panel, alert) = AlertFrame("Account Alert", new Vector2(560, 208 + (rows - 1) * 70));
         var name = UserInfo.GetDisplayName();
         UiKit.Text(UiKit.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -48), new Vector2(460, 50)), name.Length > 0 ? name : T("myAccount"), 30, UiKit.TextMain, bold: true);
         var since = UserInfo.GetRegisterDate();
@@ -416,11 +418,15 @@ public static class LifecycleTemplates
             LoginController.Instance?.Logout();
         }));
         buttons.Add(("Close", T("close"), new Color(0.3f, 0.3f, 0.38f), alert.OnButtonClose));
-        // From the bottom up, so the closing button always sits in the same place.
+        // From the bottom up, so the closing button always sits in the same place. The captions read as one column:
+        // wide enough for the longest at full size in the languages we ship, and where one still has to shrink, all
+        // shrink with it.
+        var captions = new LabelGroup();
         for (int i = 0; i < buttons.Count; i++)
         {
             var (id, caption, color, click) = buttons[buttons.Count - 1 - i];
-            var (button, _) = UiKit.Button(UiKit.At(panel, id, new Vector2(0.5f, 0), new Vector2(0, 50 + i * 70), new Vector2(380, 56)), caption, color, click, 22f, 14f);
+            var (button, label) = UiKit.Button(UiKit.At(panel, id, new Vector2(0.5f, 0), new Vector2(0, 50 + i * 70), new Vector2(480, 56)), caption, color, click, 22f, 14f);
+            label.sizeGroup = captions;
             if (id == "Close")
                 alert.cancelButton = button;
         }

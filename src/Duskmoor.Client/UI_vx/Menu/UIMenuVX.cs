@@ -53,6 +53,9 @@ public sealed class UIMenuVX : Component, ICancelHandler
     /// <summary>Template of the role-card browser.</summary>
     public string gameCardsPrefab = MenuTemplates.GameCardsVX;
 
+    /// <summary>Steps a second of the halo's pulse (the title's rate, so both change the picture on the same frames).</summary>
+    public const double HaloSteps = Login.WTitleWolfHeadVX.PulseSteps;
+
     /// <summary>The halo's phase in seconds, in [0, 2).</summary>
     public float phase;
 
@@ -73,6 +76,8 @@ public sealed class UIMenuVX : Component, ICancelHandler
         WTitleWolfHeadVX.Create(logo, new Vector2(0.5f, 0.5f));
 
         var plays = new Dictionary<string, RectTransform>();
+        // The small cards' names read as one row: the longest ("Connect Four") sets the size for the three.
+        var smallNames = new LabelGroup();
         foreach (var game in GameUtils.GameNames)
         {
             var name = game;
@@ -81,8 +86,12 @@ public sealed class UIMenuVX : Component, ICancelHandler
             var band = UiKit.Rect(card, "Shade", Vector2.Zero, new Vector2(1, 0.32f));
             UiKit.Panel(band, new Color(0, 0, 0, 0.28f), 28).raycastTarget = false;
             MenuKit.Picture(UiKit.Rect(card, "Icon", new Vector2(0.12f, 0.36f), new Vector2(0.88f, 0.94f)), "Games/" + game);
-            UiKit.TextChild(UiKit.Rect(card, "Name", Vector2.Zero, new Vector2(1, 0.32f)), "Label", MenuServices.Translate(game),
+            var label = UiKit.TextChild(UiKit.Rect(card, "Name", Vector2.Zero, new Vector2(1, 0.32f)), "Label", MenuServices.Translate(game),
                 game == GameUtils.Werewolf ? 40 : 32, UiKit.TextMain, bold: true, margin: 8);
+            // A game's name stays on one line: a tall portrait card would otherwise break "Connect Four" in two.
+            label.wrap = false;
+            if (game != GameUtils.Werewolf)
+                label.sizeGroup = smallNames;
             plays[game] = card.RectTransform;
         }
 
@@ -143,10 +152,11 @@ public sealed class UIMenuVX : Component, ICancelHandler
     /// <inheritdoc />
     protected override void Update(float dt)
     {
-        // A slow pulse: it moves in ambient steps, so the menu redraws a few times a second, not at the display rate.
-        phase = Scene?.Host is { } host ? (float)(host.AmbientTime() % 2) : GameUtils.NextHaloPhase(phase, dt);
-        if (shopHalo is not null && shopButton is not null && shopButton.interactable)
+        // A slow pulse: it moves in ambient steps, on the same frames as the title's breath and the village, so the
+        // menu redraws a few times a second, not at the display rate. A hidden halo asks for no steps.
+        if (shopHalo is not null && shopButton is not null && shopButton.interactable && shopHalo.Node.ActiveInHierarchy)
         {
+            phase = Scene?.Host is { } host ? (float)(host.AmbientTime(HaloSteps) % 2) : GameUtils.NextHaloPhase(phase, dt);
             var s = GameUtils.HaloScale(phase);
             shopHalo.localScale = new Vector3(s, s, 1);
         }
@@ -212,7 +222,7 @@ public sealed class UIMenuVX : Component, ICancelHandler
         {
             Place(logo, 0.06f, 0.8f, 0.94f, 0.88f);
             Place(playButtons.GetValueOrDefault(GameUtils.Werewolf), 0.06f, 0.5f, 0.94f, 0.78f);
-            PlaceRow([GameUtils.Ludo, GameUtils.Power4, GameUtils.Scribble], 0.06f, 0.26f, 0.94f, 0.48f);
+            PlaceRow([GameUtils.Ludo, GameUtils.Power4, GameUtils.Scribble], 0.06f, 0.21f, 0.94f, 0.48f);
             Place(bottomBar, 0.06f, 0.08f, 0.94f, 0.16f);
         }
         else

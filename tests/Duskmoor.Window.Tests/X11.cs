@@ -11,6 +11,10 @@ internal static partial class X11
 {
     private const string Lib = "libX11.so.6";
 
+    // Xlib keeps process-wide state (the display list, error handlers) that it only guards after XInitThreads, and
+    // window tests run in parallel: one caller at a time, or two tests' connections can corrupt the C heap.
+    private static readonly Lock Gate = new();
+
     [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
 
@@ -134,20 +138,23 @@ internal static partial class X11
 
     private static void WithWindow(string display, string title, Action<IntPtr, ulong> act)
     {
-        var d = XOpenDisplay(display);
-        if (d == IntPtr.Zero)
-            throw new InvalidOperationException("no X display " + display);
-        try
+        lock (Gate)
         {
-            var w = Find(d, XDefaultRootWindow(d), title, 3);
-            if (w == 0)
-                throw new InvalidOperationException("no window titled " + title);
-            act(d, w);
-            XSync(d, false);
-        }
-        finally
-        {
-            XCloseDisplay(d);
+            var d = XOpenDisplay(display);
+            if (d == IntPtr.Zero)
+                throw new InvalidOperationException("no X display " + display);
+            try
+            {
+                var w = Find(d, XDefaultRootWindow(d), title, 3);
+                if (w == 0)
+                    throw new InvalidOperationException("no window titled " + title);
+                act(d, w);
+                XSync(d, false);
+            }
+            finally
+            {
+                XCloseDisplay(d);
+            }
         }
     }
 
@@ -167,47 +174,53 @@ internal static partial class X11
     /// <summary>Sends WM_DELETE_WINDOW to the first window titled <paramref name="title"/>; false when there is none.</summary>
     public static bool RequestClose(string display, string title)
     {
-        var d = XOpenDisplay(display);
-        if (d == IntPtr.Zero)
-            return false;
-        try
+        lock (Gate)
         {
-            var w = Find(d, XDefaultRootWindow(d), title, 3);
-            if (w == 0)
+            var d = XOpenDisplay(display);
+            if (d == IntPtr.Zero)
                 return false;
-            var e = new ClientMessage
+            try
             {
-                Type = 33, // ClientMessage
-                SendEvent = 1,
-                Display = d,
-                Window = w,
-                MessageType = XInternAtom(d, "WM_PROTOCOLS", false),
-                Format = 32,
-                Data0 = (long)XInternAtom(d, "WM_DELETE_WINDOW", false),
-            };
-            XSendEvent(d, w, false, 0, ref e);
-            XFlush(d);
-            return true;
-        }
-        finally
-        {
-            XCloseDisplay(d);
+                var w = Find(d, XDefaultRootWindow(d), title, 3);
+                if (w == 0)
+                    return false;
+                var e = new ClientMessage
+                {
+                    Type = 33, // ClientMessage
+                    SendEvent = 1,
+                    Display = d,
+                    Window = w,
+                    MessageType = XInternAtom(d, "WM_PROTOCOLS", false),
+                    Format = 32,
+                    Data0 = (long)XInternAtom(d, "WM_DELETE_WINDOW", false),
+                };
+                XSendEvent(d, w, false, 0, ref e);
+                XFlush(d);
+                return true;
+            }
+            finally
+            {
+                XCloseDisplay(d);
+            }
         }
     }
 
     /// <summary>A window titled <paramref name="title"/> exists.</summary>
     public static bool Exists(string display, string title)
     {
-        var d = XOpenDisplay(display);
-        if (d == IntPtr.Zero)
-            return false;
-        try
+        lock (Gate)
         {
-            return Find(d, XDefaultRootWindow(d), title, 3) != 0;
-        }
-        finally
-        {
-            XCloseDisplay(d);
+            var d = XOpenDisplay(display);
+            if (d == IntPtr.Zero)
+                return false;
+            try
+            {
+                return Find(d, XDefaultRootWindow(d), title, 3) != 0;
+            }
+            finally
+            {
+                XCloseDisplay(d);
+            }
         }
     }
 

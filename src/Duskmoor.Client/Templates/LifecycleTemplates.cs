@@ -415,8 +415,10 @@ public static class LifecycleTemplates
             : ("DeleteAccount", T("deleteAccount"), new Color(0.42f, 0.22f, 0.24f), () => DeleteAccountUI.Open(delete: true)));
         buttons.Add(("SignOut", T("signOut"), UiKit.Warn, () =>
         {
+            // The same question as every other way out of the account; No brings this page back.
             alert.OnButtonClose();
-            LoginController.Instance?.Logout();
+            if (SignOutAlertUI.Open(afterCancel: () => AlertUtils.Push(TemplateNames.AccountAlert)) == null)
+                LoginController.Instance?.Logout();
         }));
         buttons.Add(("Close", T("close"), new Color(0.3f, 0.3f, 0.38f), alert.OnButtonClose));
         // From the bottom up, so the closing button always sits in the same place. The captions read as one column:

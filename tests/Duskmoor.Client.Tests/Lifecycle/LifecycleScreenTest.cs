@@ -2,6 +2,7 @@ using Duskmoor.Client.Controllers;
 using Duskmoor.Client.Natives;
 using Duskmoor.Client.Network;
 using Duskmoor.Client.Templates;
+using Duskmoor.Client.UI.Account;
 using Duskmoor.Client.UI.Canvas;
 using Duskmoor.Client.UI.Login;
 using Duskmoor.Client.Utils;
@@ -9,6 +10,7 @@ using Duskmoor.Client.UI.Widgets;
 using Duskmoor.Client.Utils.AppData;
 using Duskmoor.Protocol;
 using Duskmoor.Runtime;
+using Duskmoor.Runtime.Platform;
 using Duskmoor.Runtime.Scene;
 using RuntimeTemplates = Duskmoor.Runtime.Scene.Templates;
 using Duskmoor.Testing.Hosting;
@@ -286,7 +288,21 @@ public sealed class LifecycleScreenTest : IDisposable
         host.StepSeconds(0.5f);
         Assert.NotNull(host.FindLabel("Moonwatcher"));
         Assert.NotNull(host.FindLabel("m***@w****.er"));
+
+        // Signing out asks first, as everywhere else: Escape keeps the account and brings the page back.
         host.Tap("SignOut");
+        host.StepSeconds(0.5f);
+        Assert.NotNull(host.Find<SignOutAlertUI>(q => q.Node.ActiveInHierarchy));
+        host.PressKey(Key.Escape);
+        host.StepSeconds(0.5f);
+        Assert.Null(host.Find<SignOutAlertUI>(q => q.Node.ActiveInHierarchy));
+        Assert.Equal(GameState.MENU, GameController.GameState);
+        Assert.True(Preferences.HasKey(IdTokenStore.SecretKey));
+        Assert.NotNull(host.FindLabel("Moonwatcher"));
+
+        host.Tap("SignOut");
+        host.StepSeconds(0.5f);
+        host.Tap(host.Find<SignOutAlertUI>(q => q.Node.ActiveInHierarchy)!.Node.FindDeep("SignOut")!);
         host.StepSeconds(0.5f);
         Assert.Equal(GameState.LOGIN, GameController.GameState);
         Assert.False(Preferences.HasKey(IdTokenStore.SecretKey));

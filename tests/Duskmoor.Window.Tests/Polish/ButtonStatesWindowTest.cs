@@ -67,6 +67,8 @@ public sealed class ButtonStatesWindowTest(XvfbFixture xvfb) : WindowTest(xvfb, 
         Check("button:Cancel");
         window.Click("button:Cancel");
         window.Click("button:SignOut");
+        window.WaitFor(s => s["button:Cancel"] is not null && s["button:Close"] is null, "the sign-out question");
+        window.Click("button:SignOut");
         Check("button:Play");                   // the sign-in screen
         Check("button:AccountCode");
 

@@ -18,9 +18,7 @@ public static partial class GameWidgets
         var cardImage = UiKit.Picture(cardNode, null);
         cardImage.color = Color.white;
         cardImage.raycastTarget = true;
-        var cardButton = cardNode.AddComponent<Button>();
-        cardButton.targetGraphic = cardImage;
-        cardButton.onClick.AddListener(() => cardW?.OnButtonClick());
+        UiKit.Pressable(cardNode, cardImage, () => cardW?.OnButtonClick());
         cardW = cardNode.AddComponent(new CardW { card = cardImage });
         return cardNode;
     }
@@ -100,9 +98,7 @@ public static partial class GameWidgets
                 WerewolfWCompoCardButton? b = null;
                 var image = UiKit.Picture(UiKit.Stretch(node, "Card"), null);
                 image.color = Color.white;
-                var button = node.AddComponent<Button>();
-                button.targetGraphic = UiKit.Panel(node, new Color(0, 0, 0, 0.001f));
-                button.onClick.AddListener(() => b?.OnButtonClick());
+                UiKit.Pressable(node, UiKit.Panel(node, new Color(0, 0, 0, 0.001f)), () => b?.OnButtonClick());
                 var badge = UiKit.At(node, "Badge", new Vector2(1, 0), new Vector2(4, -4), new Vector2(26, 26), new Vector2(1, 0));
                 UiKit.Panel(badge, UiKit.Ember, 13).raycastTarget = false;
                 var count = UiKit.Text(badge, "", 16, UiKit.TextMain, bold: true);

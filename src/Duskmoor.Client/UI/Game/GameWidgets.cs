@@ -286,9 +286,7 @@ public static partial class GameWidgets
         var cardNode = UiKit.At(node, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(60, 86));
         var card = UiKit.Picture(cardNode, null);
         card.color = Color.white;
-        var info = cardNode.AddComponent<Button>();
-        info.targetGraphic = card;
-        info.onClick.AddListener(() => counter?.OnCardInfoButton());
+        UiKit.Pressable(cardNode, card, () => counter?.OnCardInfoButton());
         card.raycastTarget = true;
         Step(UiKit.At(node, "Minus", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(42, 42)), "−", () => counter?.OnMinusClick());
         Step(UiKit.At(node, "Plus", new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(42, 42)), "+", () => counter?.OnPlusClick());
@@ -308,9 +306,7 @@ public static partial class GameWidgets
         var card = UiKit.Picture(cardNode, null);
         card.color = Color.white;
         card.raycastTarget = true;
-        var button = cardNode.AddComponent<Button>();
-        button.targetGraphic = card;
-        button.onClick.AddListener(() => toggle?.OnCardButton());
+        UiKit.Pressable(cardNode, card, () => toggle?.OnCardButton());
         var outMark = UiKit.Stretch(cardNode, "Out", 16);
         UiKit.Picture(outMark, Resources.LoadSprite("UI/Icons/Close"), new Color(1, 0.35f, 0.3f, 0.9f));
         var infoNode = UiKit.At(node, "Info", new Vector2(1, 1), new Vector2(-2, -2), new Vector2(26, 26), new Vector2(1, 1));

@@ -170,13 +170,22 @@ public static class UiKit
     public static Button PlainButton(Node node, Color color, Action? onClick, float radius = 18)
     {
         var image = Panel(node, color, radius);
+        return Pressable(node, image, onClick);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="node"/> a button whose body is <paramref name="body"/> (a panel, a card picture, or an
+    /// invisible hit area over a seat), with the same hover and press as every other button: a light veil over the
+    /// whole of it under the pointer, so a picture covering its body lifts too, and a press that dims the body and
+    /// everything on it. Every pressable is built through here, so none keeps a look of its own.
+    /// </summary>
+    public static Button Pressable(Node node, Graphic body, Action? onClick)
+    {
         var button = node.AddComponent<Button>();
-        button.targetGraphic = image;
-        // Hover lays a light veil over the whole button, so a picture covering its body lifts too; a press dims the
-        // body and everything on it.
+        button.targetGraphic = body;
         button.tintChildren = true;
         button.hoverVeil = HoverVeil;
-        button.colors = StateColors(color) with { highlightedColor = Color.white };
+        button.colors = StateColors(body.color) with { highlightedColor = Color.white };
         if (onClick is not null)
             button.onClick.AddListener(onClick);
         return button;

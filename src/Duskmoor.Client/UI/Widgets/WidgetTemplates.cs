@@ -46,8 +46,7 @@ public static class WidgetTemplates
         shade.raycastTarget = false;
         overlay.SetActive(false);
 
-        var trigger = node.AddComponent<Button>();
-        trigger.targetGraphic = fill;
+        var trigger = UiKit.Pressable(node, fill, null);
         var buttonW = node.AddComponent(new ButtonW { disabled = overlay });
         if (onClick != null)
             buttonW.buttonOnClick.Add(onClick);

@@ -251,11 +251,7 @@ public static class WerewolfTemplatesVX
     {
         var seat = UiKit.At(circle, "Seat", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 230));
         WWerewolfPlayerVX? player = null;
-        var hit = UiKit.Panel(seat, new Color(0, 0, 0, 0.001f));
-        var button = seat.AddComponent<Button>();
-        button.targetGraphic = hit;
-        button.transition = Transition.None;
-        button.onClick.AddListener(() => player?.OnButtonVote());
+        UiKit.Pressable(seat, UiKit.Panel(seat, new Color(0, 0, 0, 0.001f), 28), () => player?.OnButtonVote());
 
         var ringNode = UiKit.At(seat, "Selection", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(172, 172));
         var ring = UiKit.Picture(ringNode, Resources.LoadSprite("UI/Ring"), preserveAspect: false);

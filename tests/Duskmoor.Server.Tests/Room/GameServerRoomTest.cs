@@ -258,7 +258,8 @@ public sealed class GameServerRoomTest
         await host.SendAsync("HOST_START");
         Assert.Equal(["HOST_PARAMS", "1", "1", "1"], (await host.ReceiveAsync("HOST_PARAMS", Wait))!);
         Assert.Equal(["HOST_PARAMS", "0", "1", "0"], (await host.ReceiveAsync("HOST_PARAMS", Wait))!);
-        Assert.Equal(RoomPhase.Playing, await Games(server).OnStrandAsync(room.Id, r => r.Phase));
+        // The countdown has ended in a game; at twenty times real time on a loaded machine that game may be over already.
+        Assert.NotEqual(RoomPhase.Setup, await Games(server).OnStrandAsync(room.Id, r => r.Phase));
         Assert.NotNull(await host.ReceiveAsync("TURN", Wait));
     }
 

@@ -15,10 +15,16 @@ namespace Duskmoor.Benchmarks;
 /// <list type="bullet">
 /// <item><c>ToIdleLoop</c>: the loop sits on a screen that changes nothing, sleeping; the push wakes it.</item>
 /// <item><c>ToAnimatingLoop</c>: something animates, so the loop presents at 60 frames per second and the action
-/// runs at the start of the next frame: up to one frame later, half a frame on average.</item>
+/// runs at the start of the next frame: up to one frame later, half a frame on average. A message comes at any
+/// moment of a frame, so each push waits a random part of a frame first (outside the measured time); pushing right
+/// after the last action ran would always land just after the queue was emptied, and wait a whole frame.</item>
 /// </list>
-/// The 50th and 99th percentiles of every hand-over are printed at the end of the run.
+/// One hand-over per iteration, so that wait stays out of the figure, and so that both receiving threads have gone
+/// back to sleep before each push, as they have when a real message comes (back to back, they are still awake). The 50th and 99th percentiles of every
+/// hand-over are printed at the end of the run.
 /// </summary>
+[InvocationCount(1, 1)]
+[IterationCount(300)]
 public class RuntimeMainThreadQueueBenchmarks
 {
     private readonly Dictionary<string, List<double>> samples = [];
@@ -28,6 +34,7 @@ public class RuntimeMainThreadQueueBenchmarks
     private volatile bool stopping;
     private long pushedAt, ranAt;
     private GameHost? host;
+    private readonly Random phase = new(60);
 
     [Params(false, true)]
     public bool Animating { get; set; }
@@ -109,6 +116,15 @@ public class RuntimeMainThreadQueueBenchmarks
     {
         if (!samples.TryGetValue(name, out var list)) samples[name] = list = [];
         list.Add((ranAt - pushedAt) * 1000.0 / Stopwatch.Frequency);
+    }
+
+    /// <summary>Lets a random part of a frame go by, so the next push lands anywhere in the loop's frame.</summary>
+    [IterationSetup(Target = nameof(ToTheFrameLoop))]
+    public void SomewhereInTheFrame()
+    {
+        if (!Animating)
+            return;
+        Thread.Sleep(TimeSpan.FromMilliseconds(phase.NextDouble() * 1000.0 / 60));
     }
 
     [Benchmark(Baseline = true)]

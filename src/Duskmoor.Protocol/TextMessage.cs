@@ -63,75 +63,22 @@ public static class TextMessage
     /// </remarks>
     private static int Split(ReadOnlySpan<byte> payload, DecodeScratch scratch)
     {
-        var cut = new Cut(payload, scratch);
-        ref byte bytes = ref MemoryMarshal.GetReference(payload);
+        var ends = scratch.Ends;
+        int count = 0;
+        bool escaped = false;
         int length = payload.Length;
-        int at = 0;
-        if (Vector256.IsHardwareAccelerated && length >= Vector256<byte>.Count)
+        ref byte bytes = ref MemoryMarshal.GetReference(payload);
+        for (int at = 0; at < length; at += 32)
         {
-            var separator = Vector256.Create(Separator);
-            var backslash = Vector256.Create(Backslash);
-            for (; ; at += Vector256<byte>.Count)
-            {
-                // The last chunk ends at the payload's end, overlapping the one before; bytes already seen are masked off.
-                int from = Math.Min(at, length - Vector256<byte>.Count);
-                var chunk = Vector256.LoadUnsafe(ref bytes, (nuint)from);
-                uint mask = (Vector256.Equals(chunk, separator) | Vector256.Equals(chunk, backslash)).ExtractMostSignificantBits();
-                cut.Take(mask & (uint.MaxValue << (at - from)), from);
-                if (from + Vector256<byte>.Count == length)
-                    break;
-            }
-            at = length;
-        }
-        if (Vector128.IsHardwareAccelerated && length - at >= Vector128<byte>.Count)
-        {
-            var separator = Vector128.Create(Separator);
-            var backslash = Vector128.Create(Backslash);
-            for (; ; at += Vector128<byte>.Count)
-            {
-                int from = Math.Min(at, length - Vector128<byte>.Count);
-                var chunk = Vector128.LoadUnsafe(ref bytes, (nuint)from);
-                uint mask = (Vector128.Equals(chunk, separator) | Vector128.Equals(chunk, backslash)).ExtractMostSignificantBits();
-                cut.Take(mask & (uint.MaxValue << (at - from)), from);
-                if (from + Vector128<byte>.Count == length)
-                    break;
-            }
-            at = length;
-        }
-        for (; at < length; at += 32)
-        {
-            // Without vector hardware, or a short payload: the same marks, gathered 32 bytes at a time.
-            uint mask = 0;
-            for (int i = 0; i < 32 && at + i < length; i++)
-            {
-                if (Unsafe.Add(ref bytes, at + i) is Separator or Backslash)
-                    mask |= 1u << i;
-            }
-            cut.Take(mask, at);
-        }
-        return cut.End();
-    }
-
-    /// <summary>The field ends found so far, fed a mask of the line feeds and backslashes of 32 bytes at a time.</summary>
-    private ref struct Cut(ReadOnlySpan<byte> payload, DecodeScratch scratch)
-    {
-        private readonly ReadOnlySpan<byte> payload = payload;
-        private int[] ends = scratch.Ends;
-        private int count;
-        private bool escaped;
-
-        /// <summary>Takes the marks of <paramref name="mask"/>, whose bit 0 is the byte at <paramref name="from"/>.</summary>
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void Take(uint mask, int from)
-        {
+            uint mask = Marks(ref bytes, at, length);
             if (mask == 0)
-                return;
+                continue;
             if (ends.Length - count <= 32)
                 ends = scratch.Grow(count + 33);
-            for (; mask != 0; mask &= mask - 1)
+            do
             {
-                int found = from + BitOperations.TrailingZeroCount(mask);
-                if (payload[found] == Separator)
+                int found = at + BitOperations.TrailingZeroCount(mask);
+                if (Unsafe.Add(ref bytes, found) == Separator)
                 {
                     ends[count++] = escaped ? ~found : found;
                     escaped = false;
@@ -139,19 +86,54 @@ public static class TextMessage
                 else
                 {
                     // The "n" is never a line feed, so a pair never spans two fields.
-                    escaped |= found + 1 < payload.Length && payload[found + 1] == (byte)'n';
+                    escaped |= found + 1 < length && Unsafe.Add(ref bytes, found + 1) == (byte)'n';
                 }
+                mask &= mask - 1;
             }
+            while (mask != 0);
         }
+        if (count == ends.Length)
+            ends = scratch.Grow(count + 1);
+        ends[count++] = escaped ? ~length : length;
+        return count;
+    }
 
-        /// <summary>Ends the last field at the payload's end; returns the number of fields.</summary>
-        public int End()
+    /// <summary>
+    /// One bit for each of the 32 bytes from <paramref name="at"/> (fewer at the end) that is a line feed or a
+    /// backslash, bit 0 for the byte at <paramref name="at"/>. A block that would run past the end is read ending at
+    /// the end instead, overlapping the one before, and the bytes already seen are shifted out.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Marks(ref byte bytes, int at, int length)
+    {
+        if (Vector256.IsHardwareAccelerated && length >= Vector256<byte>.Count)
         {
-            if (count == ends.Length)
-                ends = scratch.Grow(count + 1);
-            ends[count++] = escaped ? ~payload.Length : payload.Length;
-            return count;
+            int from = Math.Min(at, length - Vector256<byte>.Count);
+            var chunk = Vector256.LoadUnsafe(ref bytes, (nuint)from);
+            return (Vector256.Equals(chunk, Vector256.Create(Separator)) | Vector256.Equals(chunk, Vector256.Create(Backslash)))
+                .ExtractMostSignificantBits() >> (at - from);
         }
+        if (Vector128.IsHardwareAccelerated && length >= Vector128<byte>.Count)
+        {
+            uint low = Marks128(ref bytes, at, length);
+            return at + Vector128<byte>.Count < length ? low | (Marks128(ref bytes, at + Vector128<byte>.Count, length) << 16) : low;
+        }
+        uint mask = 0;
+        for (int i = 0; i < 32 && at + i < length; i++)
+        {
+            if (Unsafe.Add(ref bytes, at + i) is Separator or Backslash)
+                mask |= 1u << i;
+        }
+        return mask;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Marks128(ref byte bytes, int at, int length)
+    {
+        int from = Math.Min(at, length - Vector128<byte>.Count);
+        var chunk = Vector128.LoadUnsafe(ref bytes, (nuint)from);
+        return (Vector128.Equals(chunk, Vector128.Create(Separator)) | Vector128.Equals(chunk, Vector128.Create(Backslash)))
+            .ExtractMostSignificantBits() >> (at - from);
     }
 
     /// <summary>Decodes a field with every backslash-"n" pair, left to right, turned into a line feed.</summary>

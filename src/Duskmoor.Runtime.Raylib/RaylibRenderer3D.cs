@@ -551,7 +551,9 @@ public sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
                 vec3 h = normalize(l0 + normalize(cameraPosition - fragPosition));
                 colour += lightColors[0].rgb * pow(max(dot(n, h), 0.0), 8.0 + 56.0 * glossiness) * 0.12 * glossiness * base.a;
             }
-            finalColor = vec4(colour, base.a);
+            // Light pools and shading fade over few steps of each channel in the dark: dithered like the glows.
+            colour += (dither() - 0.5) / 255.0 * base.a;
+            finalColor = vec4(max(colour, vec3(0.0)), base.a);
         }
         """;
 

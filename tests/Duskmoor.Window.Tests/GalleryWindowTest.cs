@@ -98,6 +98,65 @@ public sealed class GalleryWindowTest(XvfbFixture xvfb) : WindowTest(xvfb, "dusk
     }
 
     [Fact]
+    public void ALanternGlowFadesFromItsMiddleToNothingWithoutRings()
+    {
+        var (shot, manifest) = Capture(Path.Combine(home, "glow.png"), "--page", "glow");
+        var r = manifest.Regions.Single(r => r.Name == "glow-view");
+        int Light(int x, int y)
+        {
+            var (red, green, blue) = shot[x, y];
+            return red + green + blue;
+        }
+
+        // The middle: where the brightest pixels are (dithering spreads the peak over a few).
+        var peak = 0;
+        for (var y = r.Y; y < r.Y + r.Height; y++)
+            for (var x = r.X; x < r.X + r.Width; x++)
+                peak = Math.Max(peak, Light(x, y));
+        var (sx, sy, n) = (0L, 0L, 0);
+        for (var y = r.Y; y < r.Y + r.Height; y++)
+            for (var x = r.X; x < r.X + r.Width; x++)
+                if (Light(x, y) >= peak - 6)
+                    (sx, sy, n) = (sx + x, sy + y, n + 1);
+        var (cx, cy) = ((int)(sx / n), (int)(sy / n));
+        var sky = Light(r.X + 2, r.Y + 2);
+        Assert.True(peak - sky > 150, $"the glow is too faint: {peak} against the sky's {sky}");
+
+        // The mean light of each one-pixel ring around the middle, out to the region's edge.
+        var reach = Math.Min(Math.Min(cx - r.X, r.X + r.Width - 1 - cx), Math.Min(cy - r.Y, r.Y + r.Height - 1 - cy));
+        var sum = new double[reach];
+        var count = new int[reach];
+        for (var y = cy - reach + 1; y < cy + reach; y++)
+            for (var x = cx - reach + 1; x < cx + reach; x++)
+            {
+                var d = (int)MathF.Sqrt(((x - cx) * (x - cx)) + ((y - cy) * (y - cy)));
+                if (d < reach)
+                    (sum[d], count[d]) = (sum[d] + Light(x, y), count[d] + 1);
+            }
+        var ring = sum.Select((s, i) => s / count[i]).ToArray();
+        Assert.True(ring[^1] - sky < 3, $"the glow has not faded out {reach} px from its middle ({ring[^1]:F1} against {sky})");
+        // Stacked shells or a hard rim show as a sudden step between neighbouring rings; an even falloff never
+        // drops more than a few levels a pixel, and never brightens outwards.
+        for (var i = 4; i < reach; i++)
+        {
+            Assert.True(ring[i - 1] - ring[i] < 5, $"a step of {ring[i - 1] - ring[i]:F1} at {i} px from the middle");
+            Assert.True(ring[i] - ring[i - 1] < 3, $"the glow brightens outwards at {i} px from the middle");
+        }
+
+        // Round about its middle: it falls to half as far to the left, right, top and bottom.
+        var half = (ring[0] + sky) / 2;
+        int Reach(int dx, int dy)
+        {
+            var k = 0;
+            while (k < reach - 1 && Light(cx + (dx * k), cy + (dy * k)) > half)
+                k++;
+            return k;
+        }
+        int[] reaches = [Reach(1, 0), Reach(-1, 0), Reach(0, 1), Reach(0, -1)];
+        Assert.True(reaches.Max() - reaches.Min() <= 4, $"the glow is lopsided: half light at {string.Join(", ", reaches)} px");
+    }
+
+    [Fact]
     public void CharactersPageDrawsTheSkinnedCast()
     {
         var (shot, manifest) = Capture(Path.Combine(home, "characters.png"), "--page", "characters");

@@ -1,16 +1,11 @@
 using Duskmoor.Client.Actors.Village;
 using Duskmoor.Client.Controllers;
-using Duskmoor.Client.Natives;
-using Duskmoor.Client.Tests.Lifecycle;
 using Duskmoor.Client.Network;
-using Duskmoor.Client.Utils;
-using Duskmoor.Client.Utils.AppData;
+using Duskmoor.Client.Tests.Lifecycle;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.Scene3D;
 using Duskmoor.Testing.Hosting;
-using Duskmoor.Testing.Natives;
-using RuntimeTemplates = Duskmoor.Runtime.Scene.Templates;
 
 namespace Duskmoor.Client.Tests.Village;
 
@@ -21,38 +16,12 @@ namespace Duskmoor.Client.Tests.Village;
 [Collection(StaticStoresCollection.Name)]
 public sealed class BackdropCycleTest : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "dm-bd-" + Guid.NewGuid().ToString("N"));
-    private readonly TestHost host = new(1280, 720);
+    // No server: the backdrops need none, and the game's messages are fed by hand.
+    private readonly HeadlessApp app = new(companion: true);
 
-    public BackdropCycleTest()
-    {
-        Preferences.UseMemory();
-        NativePlatform.Install(new FakeNativePlatform());
-        TradUtils.Reset();
-        RuntimeTemplates.Clear();
-        ClientBootstrap.Build(host.Host, new ClientBootstrapOptions
-        {
-            Companion = true,
-            ClientDataDirectory = dir,
-            TokenProtector = new FileKeyTokenProtector(Path.Combine(dir, "token.key")),
-            Language = "en",
-            // Nothing listens there: the backdrops need no server.
-            ServerHost = "127.0.0.1",
-            ServerPort = 9,
-        });
-        host.StepFrames(3);
-    }
+    private TestHost host => app.Host;
 
-    public void Dispose()
-    {
-        ApplicationSocketClient.Logout();
-        ClientBootstrap.Reset();
-        NativePlatform.Install(null);
-        RuntimeTemplates.Clear();
-        host.Dispose();
-        if (Directory.Exists(dir))
-            Directory.Delete(dir, true);
-    }
+    public void Dispose() => app.Dispose();
 
     private void Cycle(string n)
     {

@@ -31,12 +31,31 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
 
     /// <summary>
     /// Keep the UI of the last frame in an off-screen picture and show that again while the draw list stays the same
-    /// (most frames of a menu), instead of drawing every command anew. On by default.
+    /// (most frames of a menu), and redraw only the rectangle a small change touches (a pulsing icon, a flickering
+    /// light) instead of every command in the window. On by default.
     /// </summary>
     public bool ReuseUnchangedFrames { get; set; } = true;
 
-    /// <summary>Frames shown from the kept picture (for tests and benchmarks).</summary>
+    /// <summary>Frames shown from the kept picture unchanged (for tests and benchmarks).</summary>
     public long ReusedFrames { get; private set; }
+
+    /// <summary>Frames shown from the kept picture with only the changed rectangles redrawn (for tests and benchmarks).</summary>
+    public long PartFrames { get; private set; }
+
+    /// <summary>
+    /// A change covering more than this share of the window is drawn whole: redrawing it in parts saves too little to
+    /// pay for the passes over the list.
+    /// </summary>
+    public const float MostOfTheWindow = 0.6f;
+
+    /// <summary>
+    /// With DUSKMOOR_CHECK_PART_REDRAW=1 every part redraw is checked against a full redraw of the same list, pixel for
+    /// pixel, and the count of checked and differing frames printed to standard error (the window tests use it).
+    /// </summary>
+    private static readonly bool CheckParts = Environment.GetEnvironmentVariable("DUSKMOOR_CHECK_PART_REDRAW") == "1";
+
+    private long checkedParts, differingParts;
+    private RenderTexture2D check;
 
     /// <inheritdoc />
     public void Render(DrawList drawList)
@@ -46,41 +65,78 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
         var height = R.GetRenderHeight();
         if (!ReuseUnchangedFrames || width <= 0 || height <= 0)
         {
-            DrawAll(drawList);
-            return;
-        }
-        var changed = picture.Changed(drawList, rebuilt: true);
-        // A picture that changed is drawn straight to the screen: keeping it would cost one more full-window pass on
-        // every frame of an animation. It is kept once it holds still, for the frames that present it unchanged
-        // (a live 3D camera under it, an uncovered window).
-        if (picture.ShowsRenderTexture || changed)
-        {
             kept = false;
-            DrawAll(drawList);
+            region.Reset();
+            DrawAll(drawList, null);
             return;
         }
         EnsureTarget(width, height);
-        if (!kept)
+        var result = region.Compare(drawList, width, height);
+        // A picture that changed everywhere is drawn straight to the screen: keeping it would cost one more
+        // full-window pass on every frame of such an animation. It is kept once it holds still, or moves in part; a
+        // large change to a kept picture (the village's clouds stepping with its lights) is drawn whole into it, so
+        // the small changes after it stay small.
+        var most = result == ChangedRegion.Result.Part && region.PartArea > MostOfTheWindow * width * height;
+        if (result == ChangedRegion.Result.Whole || (most && !kept))
+        {
+            kept = false;
+            DrawAll(drawList, null);
+            return;
+        }
+        if (!kept || most)
         {
             R.BeginTextureMode(target);
             R.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            DrawAll(drawList);
+            DrawAll(drawList, null);
             R.EndTextureMode();
             kept = true;
+            keptOpaque = drawList.IsOpaque(width, height);
+        }
+        else if (result == ChangedRegion.Result.Part)
+        {
+            PartFrames++;
+            R.BeginTextureMode(target);
+            foreach (var area in region.Parts)
+            {
+                // The scissor holds the clear and every command inside the changed rectangle; outside it the kept
+                // picture is already what a full redraw would give.
+                Scissor(area);
+                R.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+                DrawAll(drawList, area);
+                R.EndScissorMode();
+            }
+            R.EndTextureMode();
+            keptOpaque = drawList.IsOpaque(width, height);
+            if (CheckParts)
+                CheckPart(drawList);
         }
         else
         {
             ReusedFrames++;
         }
-        R.BeginBlendMode(BlendMode.AlphaPremultiply);
         // Render targets are stored bottom-up: a negative source height shows them the right way round.
-        R.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+        var whole = new Rectangle(0, 0, width, -height);
+        if (keptOpaque)
+        {
+            // Nothing under an opaque picture shows: copying it without blending gives the same pixels and spares
+            // the software renderer reading the screen back for every pixel of every frame it presents.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            R.DrawTextureRec(target.Texture, whole, Vector2.Zero, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            return;
+        }
+        R.BeginBlendMode(BlendMode.AlphaPremultiply);
+        R.DrawTextureRec(target.Texture, whole, Vector2.Zero, Raylib_cs.Color.White);
         R.EndBlendMode();
     }
 
+    private bool keptOpaque;
+
     private RenderTexture2D target;
     private bool kept;
-    private readonly PictureTracker picture = new();
+    private readonly ChangedRegion region = new();
 
     private void EnsureTarget(int width, int height)
     {
@@ -92,23 +148,115 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
         kept = false;
     }
 
-    private void DrawAll(DrawList drawList)
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
+
+    /// <summary>Waits until the pictures in <paramref name="textures"/> are finished, so that a read-back sees them whole.</summary>
+    private static void Finish(params Texture2D[] textures)
+    {
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            GlFinish();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another GL library: a first read-back waits as well, if more slowly.
+            foreach (var t in textures)
+                R.UnloadImage(R.LoadImageFromTexture(t));
+        }
+    }
+
+    private void EnsureCheck(int width, int height)
+    {
+        if (check.Id == 0 || check.Texture.Width != width || check.Texture.Height != height)
+        {
+            if (check.Id != 0)
+                R.UnloadRenderTexture(check);
+            check = R.LoadRenderTexture(width, height);
+        }
+    }
+
+    private unsafe void CheckPart(DrawList drawList)
+    {
+        var (width, height) = (target.Texture.Width, target.Texture.Height);
+        EnsureCheck(width, height);
+        R.BeginTextureMode(check);
+        R.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        DrawAll(drawList, null);
+        R.EndTextureMode();
+        // The software rasteriser's first read-back of a picture it is still drawing can return part of the old one.
+        Finish(target.Texture, check.Texture);
+        var a = R.LoadImageFromTexture(target.Texture);
+        var b = R.LoadImageFromTexture(check.Texture);
+        try
+        {
+            var bytes = width * height * 4;
+            var pa = new ReadOnlySpan<byte>(a.Data, bytes);
+            var pb = new ReadOnlySpan<byte>(b.Data, bytes);
+            var same = a.Format == b.Format && pa.SequenceEqual(pb);
+            checkedParts++;
+            if (!same)
+            {
+                differingParts++;
+                var (count, most, outside) = (0, 0, 0);
+                var (x0, y0, x1, y1) = (width, height, -1, -1);
+                for (var i = 0; i < bytes; i++)
+                {
+                    if (pa[i] == pb[i])
+                        continue;
+                    count++;
+                    most = Math.Max(most, Math.Abs(pa[i] - pb[i]));
+                    var (x, y) = (i / 4 % width, height - 1 - (i / 4 / width));
+                    (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
+                    var inside = false;
+                    foreach (var r in region.Parts)
+                        inside |= x >= r.X && x < r.Right && y >= r.Y && y < r.Bottom;
+                    if (!inside)
+                        outside++;
+                }
+                Console.Error.WriteLine($"part redraw differs from a full redraw in {count} bytes, {outside} outside the redrawn parts (by up to {most}, within x {x0}..{x1}, y {y0}..{y1}); redrawn {string.Join(", ", region.Parts)}");
+            }
+            if (!same || checkedParts % 10 == 0)
+                Console.Error.WriteLine($"part redraws checked {checkedParts}, differing {differingParts}");
+        }
+        finally
+        {
+            R.UnloadImage(a);
+            R.UnloadImage(b);
+        }
+    }
+
+    /// <summary>Draws the list, or with <paramref name="area"/> only what falls in it, under a scissor to it.</summary>
+    private void DrawAll(DrawList drawList, ScreenRect? area)
     {
         R.BeginBlendMode(BlendMode.AlphaPremultiply);
         clips.Clear();
+        redrawing = area;
         try
         {
             var commands = drawList.Commands;
             for (var i = drawList.FirstVisible(R.GetRenderWidth(), R.GetRenderHeight()); i < commands.Length; i++)
-                Draw(in commands[i]);
+            {
+                ref readonly var c = ref commands[i];
+                if (area is { } a && c.Kind is not (DrawCommandKind.PushClip or DrawCommandKind.PopClip) && !ChangedRegion.Reach(in c).Overlaps(a))
+                    continue;
+                Draw(in c);
+            }
         }
         finally
         {
             if (clips.Count > 0)
                 R.EndScissorMode();
+            if (area is { } a)
+                Scissor(a);
+            redrawing = null;
             R.EndBlendMode();
         }
     }
+
+    /// <summary>The rectangle a part redraw is drawing, which every clip's scissor stays inside; null for a full draw.</summary>
+    private ScreenRect? redrawing;
 
     private void Draw(in DrawCommand c)
     {
@@ -157,17 +305,27 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
             case DrawCommandKind.PushClip:
                 var inner = clips.Count > 0 ? clips.Peek().Intersect(c.Rect) : c.Rect;
                 clips.Push(inner);
-                Scissor(inner);
+                Scissor(redrawing is { } within ? Whole(inner).Intersect(within) : inner);
                 break;
             case DrawCommandKind.PopClip:
                 if (clips.Count > 0)
                     clips.Pop();
                 if (clips.Count > 0)
-                    Scissor(clips.Peek());
+                    Scissor(redrawing is { } inside ? Whole(clips.Peek()).Intersect(inside) : clips.Peek());
+                else if (redrawing is { } whole)
+                    Scissor(whole);
                 else
                     R.EndScissorMode();
                 break;
         }
+    }
+
+    /// <summary>A clip as the whole pixels its scissor covers, so that cutting it to the redrawn area keeps its edges.</summary>
+    private static ScreenRect Whole(ScreenRect r)
+    {
+        var x0 = MathF.Floor(r.X);
+        var y0 = MathF.Floor(r.Y);
+        return new ScreenRect(x0, y0, MathF.Ceiling(r.Right) - x0, MathF.Ceiling(r.Bottom) - y0);
     }
 
     private static void Scissor(ScreenRect r)
@@ -348,7 +506,10 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
     {
         if (target.Id != 0)
             R.UnloadRenderTexture(target);
+        if (check.Id != 0)
+            R.UnloadRenderTexture(check);
         target = default;
+        check = default;
         kept = false;
     }
 }

@@ -22,7 +22,10 @@ internal sealed class DesktopApp : IDisposable
         }
     }
 
-    public static DesktopApp Start(string display, string home, params string[] args)
+    public static DesktopApp Start(string display, string home, params string[] args) => Start(display, home, new Dictionary<string, string>(), args);
+
+    /// <summary>Starts the app with <paramref name="environment"/> added to its environment (the renderer's checks, traces).</summary>
+    public static DesktopApp Start(string display, string home, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Duskmoor.Desktop.dll");
         var start = new ProcessStartInfo("dotnet")
@@ -41,6 +44,8 @@ internal sealed class DesktopApp : IDisposable
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         start.Environment["HOME"] = home;
+        foreach (var (key, value) in environment)
+            start.Environment[key] = value;
         var app = new DesktopApp(Process.Start(start)!);
         app.Process.OutputDataReceived += (_, e) => app.Append(e.Data);
         app.Process.ErrorDataReceived += (_, e) => app.Append(e.Data);

@@ -39,7 +39,9 @@ public static class LifecycleTemplates
         RuntimeTemplates.Register(TemplateNames.SplashCanvas, Splash);
         RuntimeTemplates.Register(TemplateNames.MainCanvasVX, () => MainLayer("Main Canvas", background: true));
         RuntimeTemplates.Register(TemplateNames.MainCanvas, () => MainLayer("Main Canvas", background: false));
-        RuntimeTemplates.Register(TemplateNames.MenuCanvasVX, () => MenuLayer(background: true, counters: true));
+        // The Duskmoor app's menu draws no backdrop of its own: the village of the background layer shows through,
+        // its lights flickering and its mist drifting behind the play cards.
+        RuntimeTemplates.Register(TemplateNames.MenuCanvasVX, () => MenuLayer(background: false, counters: true));
         RuntimeTemplates.Register(TemplateNames.MenuCanvas, () => MenuLayer(background: false, counters: true));
         RuntimeTemplates.Register(TemplateNames.GameCanvasVX, () => MenuLayer(background: true, counters: false));
         RuntimeTemplates.Register(TemplateNames.GameCanvas, () => MenuLayer(background: false, counters: false));

@@ -161,21 +161,34 @@ public sealed class GameHost : IDisposable
     public double AmbientFrameRate { get; set; } = 15;
 
     /// <summary>
-    /// The clock of a slow ambient motion: frame time rounded down to steps of 1 / <paramref name="stepsPerSecond"/>
+    /// The clock of a slow ambient motion: frame time rounded down to steps of about 1 / <paramref name="stepsPerSecond"/>
     /// (at most <see cref="AmbientFrameRate"/> a second), with a frame asked for at the next step. A component that
     /// derives its motion from this value changes the picture only at those steps, and the frames between present
-    /// nothing: a strip drifting 2 pixels a second asks for 2 steps a second and moves a whole pixel at each. Always 0
-    /// while <see cref="AmbientFrameRate"/> is 0. Main thread.
+    /// nothing: a strip drifting 2 pixels a second asks for 2 steps a second and moves a whole pixel at each. Every
+    /// step is a whole number of steps of one shared grid (1 / <see cref="AmbientFrameRate"/>, from time 0), so
+    /// motions asking for different rates still change the picture on the same frames, and a screen presents at the
+    /// fastest rate asked for, not at the union of all. Always 0 while <see cref="AmbientFrameRate"/> is 0. Main thread.
     /// </summary>
     public double AmbientTime(double stepsPerSecond = double.PositiveInfinity)
     {
-        var rate = Math.Min(stepsPerSecond, AmbientFrameRate);
-        if (!(rate > 0)) return 0;
-        var step = 1.0 / rate;
+        var step = AmbientStep(stepsPerSecond);
+        if (step == 0) return 0;
         var now = Scene.Time;
         var stepped = Math.Floor(now / step + 1e-9) * step;
         RequestFrameIn(stepped + step - now);
         return stepped;
+    }
+
+    /// <summary>
+    /// The length of the step <see cref="AmbientTime"/> takes for <paramref name="stepsPerSecond"/>: the nearest whole
+    /// number of grid steps (1 / <see cref="AmbientFrameRate"/>), at least one; 0 while ambient motion is off.
+    /// </summary>
+    public double AmbientStep(double stepsPerSecond = double.PositiveInfinity)
+    {
+        var grid = AmbientFrameRate;
+        if (!(grid > 0) || !(stepsPerSecond > 0)) return 0;
+        var steps = Math.Max(1, Math.Round(grid / Math.Min(stepsPerSecond, grid)));
+        return steps / grid;
     }
 
     /// <summary>

@@ -76,6 +76,17 @@ public sealed class DrawList
         return first;
     }
 
+    /// <summary>
+    /// True when the list leaves no pixel of a <paramref name="width"/> × <paramref name="height"/> screen
+    /// transparent: the first command it draws (see <see cref="FirstVisible"/>) covers the screen with opaque pixels.
+    /// Its picture may then be copied to the screen without blending.
+    /// </summary>
+    public bool IsOpaque(float width, float height)
+    {
+        var first = FirstVisible(width, height);
+        return first < Count && CoversOpaque(in items[first], width, height);
+    }
+
     private static bool CoversOpaque(in DrawCommand c, float width, float height) =>
         c.Kind == DrawCommandKind.Quad && c.Rotation == 0 && c.Color.a >= 1f
         && c.Texture is null or { IsOpaque: true, IsReleased: false }

@@ -74,7 +74,8 @@ public sealed class MainMenuTest
         }
 
         Assert.InRange(scales.Min(), 0.75f, 0.751f);
-        Assert.InRange(scales.Max(), 0.999f, 1f);
+        // It steps 7.5 times a second, so the top of the pulse may fall between two steps.
+        Assert.InRange(scales.Max(), 0.995f, 1f);
         Assert.Equal(scales[0], scales[120], 3);
     }
 

@@ -45,10 +45,10 @@ public sealed class VillageAmbientTest
         var mistStart = layer.mistX;
         var presented = v.PresentedOver(3);
 
-        // Three seconds of lights at 0.15 s a frame is 20 steps; mist (10 a second) and clouds (2 a second) on rates
-        // of their own would add their steps between those and present about twice as often.
-        Assert.InRange(presented, 19, 21);
-        Assert.InRange(layer.mistX - mistStart, 28.5f, 31.5f);
+        // Three seconds of lights at 4/15 s a frame is 11.25 steps; mist (5 a second) and clouds (2 a second) on
+        // rates of their own would add their steps between those and present about twice as often.
+        Assert.InRange(presented, 10, 13);
+        Assert.InRange(layer.mistX - mistStart, 13f, 17f);
     }
 
     [Fact]
@@ -65,6 +65,6 @@ public sealed class VillageAmbientTest
 
         backdrop.Node.Destroy();
         v.T.StepFrames(2);
-        Assert.InRange(v.PresentedOver(3), 19, 21);
+        Assert.InRange(v.PresentedOver(3), 10, 13);
     }
 }

@@ -165,6 +165,34 @@ public sealed class IdleFrameTests
         Assert.Equal(0, f.PresentedOver(60));
     }
 
+    private sealed class Drift : Component
+    {
+        public double stepsPerSecond;
+
+        protected override void Update(float dt)
+        {
+            var t = Scene!.Host!.AmbientTime(stepsPerSecond);
+            rectTransform.anchoredPosition = new Vector2((float)t * 3, 0);
+        }
+    }
+
+    [Theory]
+    // A title at 7.5 steps and a village at 1 / 0.15 s: apart they would present at the union of their steps, about
+    // 13 a second; on one grid the village takes every other grid step, the title's. Rates that are no multiple of
+    // each other still share the grid steps they have in common.
+    [InlineData(7.5, 1 / 0.15, 15)]
+    [InlineData(15, 1 / 0.15, 30)]
+    [InlineData(7.5, 7.5, 15)]
+    [InlineData(5, 7.5, 20)]
+    public void AmbientMotionsAtDifferentRatesPresentOnTheSameFrames(double title, double village, int presentedInTwoSeconds)
+    {
+        using var f = new Fixture();
+        f.Label.Node.AddComponent(new Drift { stepsPerSecond = title });
+        f.Button.Node.AddComponent(new Drift { stepsPerSecond = village });
+        f.T.StepFrames(2);
+        Assert.InRange(f.PresentedOver(120), presentedInTwoSeconds - 1, presentedInTwoSeconds + 1);
+    }
+
     [Fact]
     public void AFocusedFieldAsksForTheCaretsNextBlinkAndPresentsIt()
     {

@@ -154,13 +154,19 @@ public sealed class LoginTests : IAsyncLifetime
         await app.SendAsync("LOGIN", "1.0.0", token, "en-US", "1", "11");
         Assert.Equal(["ONLINE_PLAYERS", "1"], (await app.ReceiveAsync("ONLINE_PLAYERS", Wait))!);
         await app.SendAsync("GAMES_LIST", "werewolf");
-        Assert.NotNull(await app.ReceiveAsync("GAMES_LIST", Wait));
+        // On a busy machine the count seeded rooms change may go out before the list does: keep it, not drop it.
+        string? counted = null;
+        for (var m = await app.NextAsync(Wait); m[0] != "GAMES_LIST"; m = await app.NextAsync(Wait))
+        {
+            if (m[0] == "ONLINE_PLAYERS")
+                counted = m[1];
+        }
 
         var seated = rooms.Rooms.Where(r => r.State != RoomState.Over).SelectMany(r => r.Seats).Where(s => s.IsBot).ToList();
         Assert.NotEmpty(seated);
         // A bot the roster placed at two tables is one bot.
         Assert.Equal(1 + seated.Select(s => s.Uid).Distinct().Count(), online.Count);
-        await ReceiveCountAsync(app, online);
+        await ReceiveCountAsync(app, online, counted);
 
         var room = rooms.Rooms.First(r => r.Seats.Any(s => s.IsBot));
         var others = rooms.Rooms.Where(r => r != room && r.State != RoomState.Over).SelectMany(r => r.Seats).Where(s => s.IsBot).Select(s => s.Uid).ToHashSet();
@@ -169,9 +175,11 @@ public sealed class LoginTests : IAsyncLifetime
         Assert.Equal(before - room.Seats.Count(s => s.IsBot && !others.Contains(s.Uid)), online.Count);
     }
 
-    /// <summary>Reads "ONLINE_PLAYERS" until one carries the server's current count.</summary>
-    private static async Task ReceiveCountAsync(TestFrameClient app, OnlinePlayers online)
+    /// <summary>Reads "ONLINE_PLAYERS" until one carries the server's current count (or <paramref name="counted"/>, the last one read, did).</summary>
+    private static async Task ReceiveCountAsync(TestFrameClient app, OnlinePlayers online, string? counted = null)
     {
+        if (counted == online.Count.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            return;
         var deadline = DateTime.UtcNow + Wait;
         while (DateTime.UtcNow < deadline)
         {

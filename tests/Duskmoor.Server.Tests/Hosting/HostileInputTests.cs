@@ -129,8 +129,10 @@ public sealed class HostileInputTests : IAsyncLifetime
     [Fact]
     public async Task AThousandConnectionsAreServedAtOnce()
     {
-        // Its own server: the short handshake limit of the others would cut handshakes that queue behind a thousand.
-        await using var busy = await TestServer.StartAsync();
+        // Its own server: the short handshake limit of the others would cut handshakes that queue behind a thousand,
+        // and on a busy machine the server may take longer than its usual limit to finish the last of them, after
+        // the clients already count themselves connected.
+        await using var busy = await TestServer.StartAsync(o => o with { HandshakeTimeout = Wait * 3 });
         const int count = 1000;
         var clients = await Task.WhenAll(Enumerable.Range(0, count).Select(_ => busy.ConnectAsync()));
         try

@@ -8,7 +8,7 @@ using Duskmoor.Runtime.UI;
 namespace Duskmoor.Client.UI_vx.Login;
 
 /// <summary>
-/// The app's title, the same on the sign-in screen and the menu: the name with a wolf head that pulses every 1.6 s
+/// The app's title, the same on the sign-in screen and the menu: the name with a wolf head that breathes every 2.4 s
 /// and the ember line under it.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
@@ -57,8 +57,17 @@ public sealed class WTitleWolfHeadVX : Component
     /// <summary>Animation time, 0..2.</summary>
     public float anim;
 
-    /// <summary>Head scale at animation time <paramref name="anim"/>: 0.75 to 1.25 and back.</summary>
-    public static float Scale(float anim) => 1f + 0.25f * MathF.Sin(anim * MathF.PI - MathF.PI / 2f);
+    /// <summary>Seconds of one breath of the head.</summary>
+    public const float Period = 2.4f;
+
+    /// <summary>
+    /// Steps a second of the breath. It eases in and out and swells by a few pixels, so at this rate no step moves the
+    /// head by much more than a pixel, and the title presents half as often as the ambient clock allows.
+    /// </summary>
+    public const double PulseSteps = 7.5;
+
+    /// <summary>Head scale at animation time <paramref name="anim"/>: 0.92 to 1.08 and back, easing at both ends.</summary>
+    public static float Scale(float anim) => 1f + 0.08f * MathF.Sin(anim * MathF.PI - MathF.PI / 2f);
 
     /// <inheritdoc/>
     protected override void OnEnable()
@@ -84,8 +93,9 @@ public sealed class WTitleWolfHeadVX : Component
     /// <inheritdoc/>
     protected override void Update(float dt)
     {
-        // A slow heartbeat: it moves in ambient steps, so the sign-in screen redraws a few times a second, not at the display rate.
-        anim = Scene?.Host is { } host ? (float)(host.AmbientTime() * 1.25 % 2) : (anim + 1.25f * dt) % 2f;
+        // A slow breath: it moves in ambient steps, so the title redraws a few times a second, not at the display
+        // rate, and only the head's own rectangle is drawn again.
+        anim = Scene?.Host is { } host ? (float)(host.AmbientTime(PulseSteps) * 2 / Period % 2) : (anim + (2 / Period * dt)) % 2f;
         if (head == null)
             return;
         var s = Scale(anim);

@@ -53,6 +53,9 @@ public sealed class UIMenuVX : Component, ICancelHandler
     /// <summary>Template of the role-card browser.</summary>
     public string gameCardsPrefab = MenuTemplates.GameCardsVX;
 
+    /// <summary>Steps a second of the halo's pulse (the title's rate, so both change the picture on the same frames).</summary>
+    public const double HaloSteps = Login.WTitleWolfHeadVX.PulseSteps;
+
     /// <summary>The halo's phase in seconds, in [0, 2).</summary>
     public float phase;
 
@@ -143,10 +146,11 @@ public sealed class UIMenuVX : Component, ICancelHandler
     /// <inheritdoc />
     protected override void Update(float dt)
     {
-        // A slow pulse: it moves in ambient steps, so the menu redraws a few times a second, not at the display rate.
-        phase = Scene?.Host is { } host ? (float)(host.AmbientTime() % 2) : GameUtils.NextHaloPhase(phase, dt);
-        if (shopHalo is not null && shopButton is not null && shopButton.interactable)
+        // A slow pulse: it moves in ambient steps, on the same frames as the title's breath and the village, so the
+        // menu redraws a few times a second, not at the display rate. A hidden halo asks for no steps.
+        if (shopHalo is not null && shopButton is not null && shopButton.interactable && shopHalo.Node.ActiveInHierarchy)
         {
+            phase = Scene?.Host is { } host ? (float)(host.AmbientTime(HaloSteps) % 2) : GameUtils.NextHaloPhase(phase, dt);
             var s = GameUtils.HaloScale(phase);
             shopHalo.localScale = new Vector3(s, s, 1);
         }

@@ -82,10 +82,14 @@ public sealed class UIWerewolfBackgroundLayerVX : Component
     /// <summary>Every image of the layer, collected when it starts.</summary>
     public readonly List<Image> images = [];
 
-    /// <summary>Seconds between two ambient steps of the village.</summary>
-    public const float Tick = 0.15f;
+    /// <summary>
+    /// Seconds between two ambient steps of the village: four steps of the ambient clock's grid, every other step of
+    /// the title's breath. Each step redraws the lights' and the mist's bands, about half the window, so the village
+    /// twinkles and drifts rather than flickers.
+    /// </summary>
+    public const float Tick = 4f / 15f;
 
-    private const float CloudsPerSecond = 2, MistPerSecond = 10;
+    private const float CloudsPerSecond = 2, MistPerSecond = 5;
 
     private double ticks;
 
@@ -124,10 +128,10 @@ public sealed class UIWerewolfBackgroundLayerVX : Component
             return;
         if (cloudsRT?.ParentTransform() is { } village)
             stripWidth = village.rect.width;
-        // Ambient motion on one clock: the lights change frame every tick (0.15 s), the mist moves 1.5 units a tick
-        // (10 a second) and the clouds 0.9 every third tick (2 a second). Each would be fine on its own rate, but
-        // three unrelated rates present at the union of their steps (about 13 frames a second); on one grid a moving
-        // village presents at the lights' rate alone.
+        // Ambient motion on one clock: the lights change frame every tick (4/15 s), the mist moves 1.33 units a tick
+        // (5 a second) and the clouds 1.07 every other tick (2 a second). Each would be fine on its own rate, but
+        // unrelated rates present at the union of their steps; on one grid a moving village presents at the lights'
+        // rate alone, and on the same frames as the title's breath.
         var host = Scene?.Host;
         if (host != null && Covered(host))
         {
@@ -141,7 +145,7 @@ public sealed class UIWerewolfBackgroundLayerVX : Component
         var whole = Math.Floor(ticks + 1e-6);
         if (stripWidth > 0)
         {
-            cloudsX = (float)((Math.Floor((whole / 3) + 1e-6) * 3 * Tick * CloudsPerSecond) % stripWidth);
+            cloudsX = (float)((Math.Floor((whole / 2) + 1e-6) * 2 * Tick * CloudsPerSecond) % stripWidth);
             if (cloudsRT != null)
                 cloudsRT.anchoredPosition = new Vector2(-cloudsX, cloudsRT.anchoredPosition.Y);
             if (mistRT != null)

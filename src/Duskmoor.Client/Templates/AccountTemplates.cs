@@ -99,10 +99,12 @@ public static class AccountTemplates
         var countdown = UiKit.At(panel, "Countdown", new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(480, 50));
         var countdownText = UiKit.Text(countdown, "", 18, UiKit.Gold);
         countdownText.wrap = true;
+        // When the name may change now, the wait's place says what the name is for, so the dialog never shows a gap.
+        var desc = Description(panel, "setUsernameDesc", -104, 50);
         var field = LifecycleTemplates.Field(panel, "Username", 140, "usernameHint", password: false);
         field.characterLimit = 32;
         Pair(panel, "cancel", alert.OnButtonClose, "Done", "done", UiKit.Ember, () => ui?.OnButtonDone());
-        ui = panel.AddComponent(new ChangeUsernameUI { titleTMP = title, countdownPanel = countdown, countdownTMP = countdownText, usernameField = field });
+        ui = panel.AddComponent(new ChangeUsernameUI { titleTMP = title, descriptionTMP = desc, countdownPanel = countdown, countdownTMP = countdownText, usernameField = field });
         return root;
     }
 

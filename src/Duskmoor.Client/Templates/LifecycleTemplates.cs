@@ -395,7 +395,7 @@ public static class LifecycleTemplates
     private static Node AccountAlert()
     {
         int rows = UserInfo.IsMigrated() ? 5 : 6;
-        var (root, panel, alert) = AlertFrame("Account Alert", new Vector2(520, 208 + (rows - 1) * 70));
+        var (root, panel, alert) = AlertFrame("Account Alert", new Vector2(560, 208 + (rows - 1) * 70));
         var name = UserInfo.GetDisplayName();
         UiKit.Text(UiKit.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -48), new Vector2(460, 50)), name.Length > 0 ? name : T("myAccount"), 30, UiKit.TextMain, bold: true);
         var since = UserInfo.GetRegisterDate();
@@ -425,11 +425,15 @@ public static class LifecycleTemplates
             LoginController.Instance?.Logout();
         }));
         buttons.Add(("Close", T("close"), new Color(0.3f, 0.3f, 0.38f), alert.OnButtonClose));
-        // From the bottom up, so the closing button always sits in the same place.
+        // From the bottom up, so the closing button always sits in the same place. The captions read as one column:
+        // wide enough for the longest at full size in the languages we ship, and where one still has to shrink, all
+        // shrink with it.
+        var captions = new LabelGroup();
         for (int i = 0; i < buttons.Count; i++)
         {
             var (id, caption, color, click) = buttons[buttons.Count - 1 - i];
-            var (button, _) = UiKit.Button(UiKit.At(panel, id, new Vector2(0.5f, 0), new Vector2(0, 50 + i * 70), new Vector2(380, 56)), caption, color, click, 22f, 14f);
+            var (button, label) = UiKit.Button(UiKit.At(panel, id, new Vector2(0.5f, 0), new Vector2(0, 50 + i * 70), new Vector2(480, 56)), caption, color, click, 22f, 14f);
+            label.sizeGroup = captions;
             if (id == "Close")
                 alert.cancelButton = button;
         }

@@ -18,6 +18,9 @@ public sealed class ChangeUsernameUI : Component
     /// <summary>The title; its text is a translation key until created.</summary>
     public Label? titleTMP;
 
+    /// <summary>What the name is for; shown in the wait's place when there is no wait. Its text is a translation key until created.</summary>
+    public Label? descriptionTMP;
+
     /// <summary>The panel of the wait; hidden when the name may change now.</summary>
     public Node? countdownPanel;
 
@@ -41,6 +44,7 @@ public sealed class ChangeUsernameUI : Component
     protected override void Awake()
     {
         TradUtils.TranslateLabel(titleTMP, rightToLeft: true);
+        TradUtils.TranslateLabel(descriptionTMP, rightToLeft: true);
         usernameField?.onSubmit.AddListener(_ => OnButtonDone());
     }
 
@@ -68,6 +72,7 @@ public sealed class ChangeUsernameUI : Component
     {
         var left = UserInfo.GetNextUsername() - TimeUtils.GetTimestampSeconds();
         countdownPanel?.SetActive(left > 0);
+        descriptionTMP?.Node.SetActive(left <= 0);
         if (left > 0 && countdownTMP != null)
         {
             countdownTMP.rightToLeft = false;

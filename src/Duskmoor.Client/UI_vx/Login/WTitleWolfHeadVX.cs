@@ -21,6 +21,8 @@ public sealed class WTitleWolfHeadVX : Component
     public static WTitleWolfHeadVX Create(Node parent, Vector2 anchor)
     {
         var block = UiKit.At(parent, "Title", anchor, Vector2.Zero, Size);
+        // The name and its head are a mark, not a line of text: they keep their order in right-to-left languages.
+        block.RectTransform.keepChildrenLeftToRight = true;
         var title = UiKit.Text(UiKit.Inset(block, "Text", 60, 0, 0, 0), "Duskmoor", 72, UiKit.TextMain, bold: true, fit: false);
         var headNode = UiKit.At(block, "WolfHead", new Vector2(0.5f, 0.5f), new Vector2(-190, 6), new Vector2(50, 50));
         var head = headNode.AddComponent<Image>();

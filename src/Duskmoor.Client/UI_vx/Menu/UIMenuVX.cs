@@ -76,6 +76,8 @@ public sealed class UIMenuVX : Component, ICancelHandler
         WTitleWolfHeadVX.Create(logo, new Vector2(0.5f, 0.5f));
 
         var plays = new Dictionary<string, RectTransform>();
+        // The small cards' names read as one row: the longest ("Connect Four") sets the size for the three.
+        var smallNames = new LabelGroup();
         foreach (var game in GameUtils.GameNames)
         {
             var name = game;
@@ -84,8 +86,12 @@ public sealed class UIMenuVX : Component, ICancelHandler
             var band = UiKit.Rect(card, "Shade", Vector2.Zero, new Vector2(1, 0.32f));
             UiKit.Panel(band, new Color(0, 0, 0, 0.28f), 28).raycastTarget = false;
             MenuKit.Picture(UiKit.Rect(card, "Icon", new Vector2(0.12f, 0.36f), new Vector2(0.88f, 0.94f)), "Games/" + game);
-            UiKit.TextChild(UiKit.Rect(card, "Name", Vector2.Zero, new Vector2(1, 0.32f)), "Label", MenuServices.Translate(game),
+            var label = UiKit.TextChild(UiKit.Rect(card, "Name", Vector2.Zero, new Vector2(1, 0.32f)), "Label", MenuServices.Translate(game),
                 game == GameUtils.Werewolf ? 40 : 32, UiKit.TextMain, bold: true, margin: 8);
+            // A game's name stays on one line: a tall portrait card would otherwise break "Connect Four" in two.
+            label.wrap = false;
+            if (game != GameUtils.Werewolf)
+                label.sizeGroup = smallNames;
             plays[game] = card.RectTransform;
         }
 
@@ -216,7 +222,7 @@ public sealed class UIMenuVX : Component, ICancelHandler
         {
             Place(logo, 0.06f, 0.8f, 0.94f, 0.88f);
             Place(playButtons.GetValueOrDefault(GameUtils.Werewolf), 0.06f, 0.5f, 0.94f, 0.78f);
-            PlaceRow([GameUtils.Ludo, GameUtils.Power4, GameUtils.Scribble], 0.06f, 0.26f, 0.94f, 0.48f);
+            PlaceRow([GameUtils.Ludo, GameUtils.Power4, GameUtils.Scribble], 0.06f, 0.21f, 0.94f, 0.48f);
             Place(bottomBar, 0.06f, 0.08f, 0.94f, 0.16f);
         }
         else

@@ -87,15 +87,14 @@ public sealed class MessageRouter
             throw new InvalidOperationException("the message table is fixed once the server has started");
     }
 
-    internal async ValueTask DispatchAsync(ServerConnection connection, byte[] payload)
+    internal async ValueTask DispatchAsync(ServerConnection connection, ReceivedFrame frame)
     {
-        if (FrameCodec.IsRawBlock(payload))
+        if (frame.Fields is not { } fields)
         {
             if (rawHandler is not null)
-                await rawHandler(connection, payload.AsMemory(FrameCodec.RawMarker.Length)).ConfigureAwait(false);
+                await rawHandler(connection, frame.RawData).ConfigureAwait(false);
             return;
         }
-        var fields = TextMessage.Decode(payload);
         connection.Record(fields);
         if (handlers.TryGetValue(fields[0], out var row))
         {
@@ -127,5 +126,22 @@ public sealed class MessageRouter
                 log($"close handler failed: {e.GetType().Name}: {e.Message}");
             }
         }
+    }
+}
+
+/// <summary>
+/// One frame taken from a connection's read buffer: a text message already decoded from the buffer (nothing copied),
+/// or a raw block's data after the marker, copied out since the buffer is reused by the next read.
+/// </summary>
+internal readonly record struct ReceivedFrame(string[]? Fields, byte[] RawData)
+{
+    /// <summary>The next complete frame of <paramref name="frames"/>, or null while there is none.</summary>
+    public static ReceivedFrame? Take(FrameBuffer frames)
+    {
+        if (!frames.TryTake(out var payload))
+            return null;
+        return FrameCodec.IsRawBlock(payload)
+            ? new ReceivedFrame(null, payload[FrameCodec.RawMarker.Length..].ToArray())
+            : new ReceivedFrame(TextMessage.Decode(payload), []);
     }
 }

@@ -269,7 +269,7 @@ public sealed class ServerConnection
             }
             frames.Advance(read);
             int taken = 0;
-            while (IsOpen && TakePayload(frames) is { } payload)
+            while (IsOpen && ReceivedFrame.Take(frames) is { } frame)
             {
                 taken++;
                 // Replies pile up while a client sends faster than it reads: stop reading from it until its queue
@@ -278,7 +278,7 @@ public sealed class ServerConnection
                     await WaitForDrainAsync().ConfigureAwait(false);
                 try
                 {
-                    await router.DispatchAsync(this, payload).ConfigureAwait(false);
+                    await router.DispatchAsync(this, frame).ConfigureAwait(false);
                 }
                 catch (Exception e) when (e is not OperationCanceledException)
                 {
@@ -343,8 +343,6 @@ public sealed class ServerConnection
             drained = null;
         }
     }
-
-    private static byte[]? TakePayload(FrameBuffer frames) => frames.TryTake(out var payload) ? payload.ToArray() : null;
 
     private async Task WriteLoopAsync(SslStream tlsStream)
     {

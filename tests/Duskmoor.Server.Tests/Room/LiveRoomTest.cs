@@ -15,7 +15,9 @@ public sealed class LiveRoomTest : IDisposable
 
     private static void Until(Func<bool> done)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        // Generous: a chain of 5,000 timers a microsecond apart goes through the pool thousands of times, and on a
+        // machine loaded far past its cores each of those hops can take milliseconds (20 s was seen to run out).
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(120);
         while (!done() && DateTime.UtcNow < deadline)
             Thread.Sleep(5);
         Assert.True(done());

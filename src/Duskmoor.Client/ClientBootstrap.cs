@@ -82,6 +82,20 @@ public static partial class ClientBootstrap
         return controllers;
     }
 
+    /// <summary>
+    /// Draws the splash in <paramref name="host"/>'s window at once, before <see cref="Build"/>, so that the first
+    /// picture waits only for the window and not for the app's setup. The splash the app then shows draws the same
+    /// picture, which the host finds unchanged and does not present again: nothing changes on screen.
+    /// </summary>
+    /// <remarks>Main thread, once, before <see cref="Build"/>.</remarks>
+    public static void ShowSplashNow(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var splash = host.Scene.Root.AddChild(LifecycleTemplates.SplashPicture());
+        host.RunFrame();
+        splash.DestroyNow();
+    }
+
     // What the shared transport seams held before the first Build, so Reset hands them back untouched.
     private static (Action<Action> MainThread, ApplicationSocketClientSettings App, SocketClientSettings Socket)? saved;
 

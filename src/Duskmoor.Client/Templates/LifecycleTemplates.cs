@@ -78,11 +78,18 @@ public static class LifecycleTemplates
 
     private static Node Splash()
     {
+        var layer = SplashPicture();
+        layer.AddComponent(new SplashUI { group = layer.GetComponent<CanvasGroup>() });
+        return layer;
+    }
+
+    /// <summary>The splash as it is drawn, without what makes it leave (<see cref="ClientBootstrap.ShowSplashNow"/>).</summary>
+    internal static Node SplashPicture()
+    {
         var layer = UiKit.Layer("Splash Canvas", 950);
-        var group = layer.AddComponent<CanvasGroup>();
+        layer.AddComponent<CanvasGroup>();
         UiKit.Panel(UiKit.Stretch(layer, "Shade"), UiKit.Night);
         UiKit.Text(UiKit.At(layer, "Title", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 90)), "Duskmoor", 64, UiKit.TextMain, bold: true);
-        layer.AddComponent(new SplashUI { group = group });
         return layer;
     }
 

@@ -91,6 +91,10 @@ internal static class DesktopApp
         {
             using var desktop = new DesktopWindow(window);
             StartupTrace.Mark("window-open");
+            // The splash goes on screen before the rest of the start: the first picture waits only for the window.
+            ClientBootstrap.ShowSplashNow(desktop.Host);
+            if (StartupTrace.Enabled)
+                StartupTrace.AfterFrame(desktop.Host);
             settings.GetAwaiter().GetResult();
             var (protector, engine) = preparing.GetAwaiter().GetResult();
             voice = engine;

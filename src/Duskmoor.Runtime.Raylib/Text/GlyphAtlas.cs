@@ -149,12 +149,19 @@ public sealed unsafe class GlyphAtlas : IDisposable
     {
         // Filled here rather than by converting a whole colour image, which took the first frame about 27 ms; the
         // texel is still the one that conversion gives white without coverage, so the page is the same to the bit.
+        // The pixels live outside the managed heap, which would keep a page-sized garbage array until a full collection.
         var blank = MemoryMarshal.Read<ushort>(BlankTexel.Value);
-        var pixels = GC.AllocateUninitializedArray<byte>(PageSize * PageSize * 2);
-        MemoryMarshal.Cast<byte, ushort>(pixels.AsSpan()).Fill(blank);
+        var pixels = (ushort*)NativeMemory.Alloc(PageSize * PageSize, sizeof(ushort));
         uint id;
-        fixed (byte* p = pixels)
-            id = Rlgl.LoadTexture(p, PageSize, PageSize, PixelFormat.UncompressedGrayAlpha, 1);
+        try
+        {
+            new Span<ushort>(pixels, PageSize * PageSize).Fill(blank);
+            id = Rlgl.LoadTexture(pixels, PageSize, PageSize, PixelFormat.UncompressedGrayAlpha, 1);
+        }
+        finally
+        {
+            NativeMemory.Free(pixels);
+        }
         var texture = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         pages.Add(texture);

@@ -65,6 +65,18 @@ public sealed class LifecycleScreenTest : IDisposable
     }
 
     [Fact]
+    public void ASplashDrawnBeforeTheAppIsBuiltLeavesTheScreenToIt()
+    {
+        ClientBootstrap.ShowSplashNow(host.Host);
+        Start();
+        host.StepSeconds(1f);
+        Assert.Null(host.FindNode("Splash Canvas"));
+        host.Tap("Play");
+        host.StepSeconds(0.5f);
+        Assert.NotNull(host.Find<SocialUIAlertAgreements>());
+    }
+
+    [Fact]
     public void TheSignInScreenTakesATapAsSoonAsItIsBuiltWhileTheSplashStillCoversIt()
     {
         Start(frames: 2); // the splash, then the frame whose start-up step builds the screen under it

@@ -42,9 +42,10 @@ public sealed class SocketClientTransportTests : IAsyncLifetime
         SendTimeout = TimeSpan.FromSeconds(2),
     };
 
-    private async Task<(RecordingSocketClient Client, ServerConnection Connection, Task Run)> ConnectAsync(SocketClientSettings? settings = null)
+    private async Task<(RecordingSocketClient Client, ServerConnection Connection, Task Run)> ConnectAsync(SocketClientSettings? settings = null,
+        RecordingSocketClient? session = null)
     {
-        var client = new RecordingSocketClient(settings ?? Settings);
+        var client = session ?? new RecordingSocketClient(settings ?? Settings);
         var next = server.Control.WaitForNewConnectionAsync(Wait);
         var run = client.RunAsync([IPAddress.Loopback], server.Port);
         var connection = await next;
@@ -67,7 +68,10 @@ public sealed class SocketClientTransportTests : IAsyncLifetime
     public async Task FramesFromTheWireReachTheHandlerInOrder(string delivery, int pieceSize)
     {
         _ = delivery;
-        var (client, connection, run) = await ConnectAsync();
+        // The server's answer to a keepalive ping is a whole frame queued between the pieces below, inside a frame
+        // that is only half written: that would garble the stream, not test it. The session here sends no ping, so
+        // the only bytes on the line are these.
+        var (client, connection, run) = await ConnectAsync(session: new RecordingSocketClient(Settings) { WhenPinged = _ => { } });
         var bytes = Frames("A\\nB\nsecond field", "PONG\nx", "RAW", "LAST")
             .Concat(FrameCodec.EncodeRaw("PAINTING", [9, 8])!).Concat(Frames("AFTER")).ToArray();
         foreach (var piece in bytes.Chunk(Math.Min(pieceSize, bytes.Length)))

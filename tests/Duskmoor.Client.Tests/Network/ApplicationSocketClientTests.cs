@@ -198,9 +198,10 @@ public sealed class ApplicationSocketClientTests : IAsyncLifetime
         var token = await StartServerAsync(o => o with { MinimumClientVersion = new Version(2, 0, 0) });
         ApplicationSocketClientSettings.Current = Recording(server.AppSettings(token));
         Login();
-        var session = ApplicationSocketClient.current!;
-        Assert.True(session.Join(Wait));
-        Assert.Null(ApplicationSocketClient.current);
+        // The refusal can end the session before this line reads it; the session clears itself as its last step.
+        var session = ApplicationSocketClient.current;
+        Assert.True(session?.Join(Wait) ?? true);
+        await SocketClientTlsTests.WaitUntil(() => ApplicationSocketClient.current is null);
         Assert.Equal(1, server.Control.OpenedCount);
         Assert.Single(lookups);
     }

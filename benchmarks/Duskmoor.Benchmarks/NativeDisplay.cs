@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Duskmoor.Runtime;
+using Duskmoor.Runtime.Hosting;
+using Duskmoor.Runtime.Raylib;
 
 namespace Duskmoor.Benchmarks;
 
@@ -16,6 +19,19 @@ internal sealed class NativeDisplay : IDisposable
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             StartXvfb();
         SetNative("LIBGL_ALWAYS_SOFTWARE", "1");
+    }
+
+    /// <summary>
+    /// The app's runtime in a window on this display: the Raylib backend at 1280 × 800, unpaced (no frame cap, so the
+    /// times are what a frame costs), and a game host on it, with the preferences in memory.
+    /// </summary>
+    public static (RaylibBackend Backend, GameHost Host) OpenWindow(bool reuseUnchangedFrames = true)
+    {
+        Preferences.UseMemory();
+        var backend = new RaylibBackend("Duskmoor", (1280, 800));
+        backend.Window.TargetFrameRate = 0;
+        backend.Renderer2D.ReuseUnchangedFrames = reuseUnchangedFrames;
+        return (backend, new GameHost(backend.Options()));
     }
 
     public void Dispose()

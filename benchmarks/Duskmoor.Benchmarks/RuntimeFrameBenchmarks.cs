@@ -45,10 +45,7 @@ public class RuntimeFrameBenchmarks
     public void Setup()
     {
         display = new NativeDisplay();
-        Preferences.UseMemory();
-        backend = new RaylibBackend("Duskmoor", (1280, 800));
-        backend.Window.TargetFrameRate = 0;
-        host = new GameHost(backend.Options());
+        (backend, host) = NativeDisplay.OpenWindow();
         ThreadGuard.Enabled = false;
         var canvas = TestHost.AddUI(host.Scene.Root, "Canvas");
         canvas.AddComponent<Canvas>();

@@ -47,10 +47,7 @@ public class TableFrameBenchmarks
     public void Setup()
     {
         display = new NativeDisplay();
-        Preferences.UseMemory();
-        backend = new RaylibBackend("Duskmoor", (1280, 800));
-        backend.Window.TargetFrameRate = 0;
-        host = new GameHost(backend.Options());
+        (backend, host) = NativeDisplay.OpenWindow();
         BuildTable(host.Scene.Root);
         for (var i = 0; i < 90; i++)
             host.RunFrame();

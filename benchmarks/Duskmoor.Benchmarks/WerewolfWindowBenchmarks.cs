@@ -42,11 +42,7 @@ public class WerewolfWindowBenchmarks
     {
         display = new NativeDisplay();
         Environment.SetEnvironmentVariable("DUSKMOOR_GALLERY_SEATS", Seats.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Preferences.UseMemory();
-        backend = new RaylibBackend("Duskmoor", (1280, 800));
-        backend.Window.TargetFrameRate = 0;
-        backend.Renderer2D.ReuseUnchangedFrames = false;
-        host = new GameHost(backend.Options());
+        (backend, host) = NativeDisplay.OpenWindow(reuseUnchangedFrames: false);
         var pages = GalleryApp.Pages();
         GalleryScreen.Create(host.Scene.Root, pages, pages.Find(p => p.Name == "werewolf-vote")!);
         for (var i = 0; i < 30; i++)

@@ -41,11 +41,7 @@ public class WindowFrameBenchmarks
     public void Setup()
     {
         display = new NativeDisplay();
-        Preferences.UseMemory();
-        backend = new RaylibBackend("Duskmoor", (1280, 800));
-        backend.Window.TargetFrameRate = 0;
-        backend.Renderer2D.ReuseUnchangedFrames = Reuse;
-        host = new GameHost(backend.Options());
+        (backend, host) = NativeDisplay.OpenWindow(Reuse);
         var pages = GalleryApp.Pages();
         GalleryScreen.Create(host.Scene.Root, pages, pages.Find(p => p.Name == Page)!);
         for (var i = 0; i < 5; i++)

@@ -7,6 +7,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         App.StartupTrace.Mark("main");
+        Runtime.Raylib.NativeHeap.Configure();
         var options = Options.Parse(args);
         if (options.Help)
         {

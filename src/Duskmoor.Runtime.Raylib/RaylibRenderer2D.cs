@@ -144,8 +144,37 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
             return;
         if (target.Id != 0)
             R.UnloadRenderTexture(target);
-        target = R.LoadRenderTexture(width, height);
+        target = ColourOnlyTarget(width, height);
         kept = false;
+    }
+
+    /// <summary>
+    /// An off-screen target without the depth buffer raylib's LoadRenderTexture attaches: nothing 2D tests
+    /// depth, and on the software renderer that buffer is another window-sized block resident for nothing (3.7 MB
+    /// at 1280 × 720). A default target when the driver refuses it.
+    /// </summary>
+    private static unsafe RenderTexture2D ColourOnlyTarget(int width, int height)
+    {
+        var id = Rlgl.LoadFramebuffer();
+        if (id == 0)
+            return R.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(id);
+        var colour = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+            Mipmaps = 1,
+        };
+        Rlgl.FramebufferAttach(id, colour.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(id);
+        Rlgl.DisableFramebuffer();
+        var made = new RenderTexture2D { Id = id, Texture = colour };
+        if (complete)
+            return made;
+        R.UnloadRenderTexture(made);
+        return R.LoadRenderTexture(width, height);
     }
 
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
@@ -173,7 +202,7 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
         {
             if (check.Id != 0)
                 R.UnloadRenderTexture(check);
-            check = R.LoadRenderTexture(width, height);
+            check = ColourOnlyTarget(width, height);
         }
     }
 
@@ -347,15 +376,18 @@ public sealed class RaylibRenderer2D : IRenderer2D, IDisposable
             R.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), tint);
             return;
         }
-        if (RaylibTextureFactory.Resolve(texture) is not { } t)
+        if (texture.Width <= 0 || texture.Height <= 0)
             return;
         var src = RaylibTextureFactory.IsBottomUp(texture)
-            ? new Rectangle(uv.U0 * t.Width, (1 - uv.V1) * t.Height, (uv.U1 - uv.U0) * t.Width, -(uv.V1 - uv.V0) * t.Height)
-            : new Rectangle(uv.U0 * t.Width, uv.V0 * t.Height, (uv.U1 - uv.U0) * t.Width, (uv.V1 - uv.V0) * t.Height);
+            ? new Rectangle(uv.U0 * texture.Width, (1 - uv.V1) * texture.Height, (uv.U1 - uv.U0) * texture.Width, -(uv.V1 - uv.V0) * texture.Height)
+            : new Rectangle(uv.U0 * texture.Width, uv.V0 * texture.Height, (uv.U1 - uv.U0) * texture.Width, (uv.V1 - uv.V0) * texture.Height);
         // A mirrored picture comes as U1 < U0; raylib flips on a negative width but still reads x as the left edge.
         if (uv.U1 < uv.U0)
-            src.X = uv.U1 * t.Width;
-        R.DrawTexturePro(t, src, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0, tint);
+            src.X = uv.U1 * texture.Width;
+        var dest = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        if (RaylibTextureFactory.ResolveDrawn(texture, src, dest) is not { } t)
+            return;
+        R.DrawTexturePro(t, src, dest, Vector2.Zero, 0, tint);
     }
 
     private static void Sliced(in DrawCommand c)

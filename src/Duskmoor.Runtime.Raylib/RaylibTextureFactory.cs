@@ -57,8 +57,11 @@ public sealed unsafe class RaylibTextureFactory : ITextureFactory, IDisposable
         var opaque = Premultiply((byte*)image.Data, image.Width * image.Height);
         // The mipmap chain is made here, on the CPU, rather than by the driver at upload: on the software renderer
         // the driver's first mipmap generation compiles shaders for about 0.1 s on the main thread, and this part
-        // runs on a worker thread when the picture was prefetched.
-        R.ImageMipmaps(ref image);
+        // runs on a worker thread when the picture was prefetched. A window-wide picture gets none: it is drawn at
+        // its size or larger unless the window is narrower than the art, and only then pays for them (see
+        // ResolveDrawn), so a third more of its pixels is not kept resident for nothing.
+        if (!IsWindowWide(image.Width))
+            R.ImageMipmaps(ref image);
         return (image, opaque);
     }
 
@@ -79,9 +82,9 @@ public sealed unsafe class RaylibTextureFactory : ITextureFactory, IDisposable
         R.UnloadImage(image);
         if (gpu.Id == 0)
             return null;
-        if (gpu.Mipmaps <= 1)
+        if (gpu.Mipmaps <= 1 && !IsWindowWide(gpu.Width))
             R.GenTextureMipmaps(ref gpu);
-        R.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        R.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         R.SetTextureWrap(gpu, TextureWrap.Clamp);
         var t = new Texture(gpu.Width, gpu.Height, name, (int)gpu.Id, new Gpu(gpu, -1)) { IsOpaque = opaque };
         live.Add(t);
@@ -153,6 +156,34 @@ public sealed unsafe class RaylibTextureFactory : ITextureFactory, IDisposable
             texture.BackendData = g with { Version = w.Version };
         }
         return g.Texture;
+    }
+
+    /// <summary>
+    /// Pictures at least this wide are painted for the whole window (backdrops, the strips that ride on them): they
+    /// are uploaded without mipmaps.
+    /// </summary>
+    public const int WindowWideFrom = 1280;
+
+    private static bool IsWindowWide(int width) => width >= WindowWideFrom;
+
+    /// <summary>
+    /// <see cref="Resolve"/> for a picture about to be drawn from <paramref name="source"/> texels into
+    /// <paramref name="dest"/> window pixels: a picture kept without mipmaps gets them the first time it is drawn
+    /// smaller than its size (a window narrower than the art), so that it is filtered as every other picture is.
+    /// </summary>
+    public static Texture2D? ResolveDrawn(Texture? texture, Rectangle source, Rectangle dest)
+    {
+        var resolved = Resolve(texture);
+        if (resolved is not { Mipmaps: <= 1 } t || texture is WritableTexture || texture?.BackendData is not Gpu g)
+            return resolved;
+        if (MathF.Abs(dest.Width) >= MathF.Abs(source.Width) - 0.5f && MathF.Abs(dest.Height) >= MathF.Abs(source.Height) - 0.5f)
+            return t;
+        // Quads already batched with this texture are drawn with the new filter too: they belong to the same frame.
+        R.GenTextureMipmaps(ref t);
+        if (t.Mipmaps > 1)
+            R.SetTextureFilter(t, TextureFilter.Trilinear);
+        texture.BackendData = g with { Texture = t };
+        return t;
     }
 
     /// <summary>Premultiplies in place; true when every pixel was fully opaque.</summary>

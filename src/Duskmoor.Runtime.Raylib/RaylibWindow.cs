@@ -201,6 +201,14 @@ public sealed class RaylibWindow : IWindow, IDisposable
     }
 
     /// <inheritdoc />
+    public void SetCursor(CursorShape shape) => R.SetMouseCursor(shape switch
+    {
+        CursorShape.Hand => MouseCursor.PointingHand,
+        CursorShape.Text => MouseCursor.IBeam,
+        _ => MouseCursor.Default,
+    });
+
+    /// <inheritdoc />
     /// <remarks>Inside a frame the picture drawn so far is written at once; outside, the next frame is written when it is
     /// complete, before it is presented (a presented buffer cannot be read back portably).</remarks>
     public bool SaveScreenshot(string path)

@@ -128,6 +128,19 @@ public static class Resources
         return texture;
     }
 
+    /// <summary>
+    /// Frees the picture at <paramref name="path"/> that <see cref="LoadTexture"/> keeps for the current host, so that
+    /// a large picture no screen shows for a long while does not stay resident; the next load reads it again. Sprites
+    /// made from it draw nothing afterwards. Main thread only.
+    /// </summary>
+    public static void Unload(string path)
+    {
+        if (Hosting.GameHost.Current?.Textures is not { } factory || !Cache.TryGetValue(factory, out var cache))
+            return;
+        if (cache.Remove(path, out var texture) && texture != null)
+            factory.Release(texture);
+    }
+
     private static readonly Dictionary<string, Scene3D.SkinnedModel?> Models = [];
 
     /// <summary>

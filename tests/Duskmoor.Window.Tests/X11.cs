@@ -4,8 +4,8 @@ namespace Duskmoor.Window.Tests;
 
 /// <summary>
 /// Just enough Xlib to find a top-level window by title and ask it to close, as a window manager's close button does,
-/// and XTest to move the pointer and press its buttons as a mouse does: the events go through the X server to the
-/// window's own input handling.
+/// to read back what it shows, and XTest to move the pointer and press its buttons as a mouse does: the events go
+/// through the X server to the window's own input handling.
 /// </summary>
 internal static partial class X11
 {
@@ -85,6 +85,48 @@ internal static partial class X11
         XTranslateCoordinates(d, w, XDefaultRootWindow(d), x, y, out var rx, out var ry, out _);
         XTestFakeMotionEvent(d, -1, rx, ry, 0);
     });
+
+    [LibraryImport(Lib)]
+    private static partial IntPtr XGetImage(IntPtr display, ulong drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
+
+    [LibraryImport(Lib)]
+    private static partial ulong XGetPixel(IntPtr image, int x, int y);
+
+    [LibraryImport(Lib)]
+    private static partial int XDestroyImage(IntPtr image);
+
+    /// <summary>
+    /// The mean brightness (0 to 255) of a rectangle of the window titled <paramref name="title"/>, in its pixels, as
+    /// the X server shows it now: what a player sees, whatever the app believes it drew.
+    /// </summary>
+    public static double Brightness(string display, string title, int x, int y, int width, int height)
+    {
+        var mean = 0.0;
+        WithWindow(display, title, (d, w) =>
+        {
+            var root = XDefaultRootWindow(d);
+            XTranslateCoordinates(d, w, root, x, y, out var rx, out var ry, out _);
+            var image = XGetImage(d, root, rx, ry, (uint)width, (uint)height, ulong.MaxValue, 2); // ZPixmap
+            if (image == IntPtr.Zero)
+                throw new InvalidOperationException("the X server gave no image");
+            try
+            {
+                var sum = 0.0;
+                for (var j = 0; j < height; j++)
+                    for (var i = 0; i < width; i++)
+                    {
+                        var p = XGetPixel(image, i, j);
+                        sum += (0.299 * ((p >> 16) & 0xff)) + (0.587 * ((p >> 8) & 0xff)) + (0.114 * (p & 0xff));
+                    }
+                mean = sum / (width * height);
+            }
+            finally
+            {
+                XDestroyImage(image);
+            }
+        });
+        return mean;
+    }
 
     /// <summary>Presses or releases the left button where the pointer is.</summary>
     public static void LeftButton(string display, string title, bool press) =>

@@ -65,9 +65,9 @@ public static class AccountTemplates
 
     // Two buttons side by side at the bottom: the way back on the left (Escape), the action on the right (Enter,
     // unless it cannot be undone).
-    private static (Button Button, Label Label) Pair(Node panel, string cancelCaption, Action cancel, string name, string caption, Color color, Action action, bool byEnter = true)
+    private static (Button Button, Label Label) Pair(Node panel, string cancelCaption, Action cancel, string name, string caption, Color color, Action action, bool byEnter = true, string backName = "Cancel")
     {
-        var back = UiKit.Button(UiKit.At(panel, "Cancel", new Vector2(0.5f, 0), new Vector2(-125, 50), new Vector2(220, 56)), T(cancelCaption), Muted, cancel, 22f, 14f);
+        var back = UiKit.Button(UiKit.At(panel, backName, new Vector2(0.5f, 0), new Vector2(-125, 50), new Vector2(220, 56)), T(cancelCaption), Muted, cancel, 22f, 14f);
         if (panel.GetComponentInParent<AlertW>() is { } alert)
             alert.cancelButton = back.Button;
         var go = UiKit.Button(UiKit.At(panel, name, new Vector2(0.5f, 0), new Vector2(125, 50), new Vector2(220, 56)), T(caption), color, action, 22f, 14f);
@@ -86,7 +86,9 @@ public static class AccountTemplates
         var desc = Description(panel, "setUsernameDesc", -100, 56);
         var field = LifecycleTemplates.Field(panel, "Username", 140, "usernameHint", password: false);
         field.characterLimit = 32;
-        UiKit.Button(UiKit.At(panel, "Done", new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(300, 56)), T("done"), UiKit.Ember, () => ui?.OnButtonDone(), 24f, 14f).Button.isDefault = true;
+        // Nobody reaches the menu without a name, but nobody is held here either: the way out is signing out (asked
+        // first, so Escape alone never does it), which leads back to the sign-in screen.
+        Pair(panel, "signOut", () => ui?.OnButtonSignOut(), "Done", "done", UiKit.Ember, () => ui?.OnButtonDone(), backName: "SignOut");
         ui = panel.AddComponent(new SetUsernameUI { titleTMP = title, descriptionTMP = desc, usernameField = field });
         return root;
     }
@@ -169,7 +171,8 @@ public static class AccountTemplates
         var title = UiKit.Text(UiKit.At(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -48), new Vector2(500, 50)), "updateAvailableTitle", 30, UiKit.TextMain, bold: true);
         var message = UiKit.Text(UiKit.At(panel, "Message", new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(480, 110)), "updateAvailableMessage", 20, UiKit.TextDim);
         message.wrap = true;
-        UiKit.Button(UiKit.At(panel, "Update", new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(300, 56)), TradUtilsText("update"), UiKit.Ember, () => ui?.OnButtonUpdate(), 24f, 14f).Button.isDefault = true;
+        // This version cannot play any more, so the only way out is leaving the app; nothing is lost by it.
+        Pair(panel, "quit", () => ui?.OnButtonQuit(), "Update", "update", UiKit.Ember, () => ui?.OnButtonUpdate(), backName: "Quit");
         ui = panel.AddComponent(new UpdateAvailableUI { titleTMP = title, messageTMP = message });
         return root;
     }

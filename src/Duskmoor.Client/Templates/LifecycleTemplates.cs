@@ -335,6 +335,7 @@ public static class LifecycleTemplates
         var hint = UiKit.Text(UiKit.Inset(node, "Placeholder", 16, 0, 16, 0), T(hintKey), 20, UiKit.TextDim, TextAnchor.MiddleLeft);
         var field = node.AddComponent<InputField>();
         field.targetGraphic = back;
+        field.colors = UiKit.StateColors(back.color);
         field.textComponent = text;
         field.placeholder = hint;
         field.characterLimit = 64;

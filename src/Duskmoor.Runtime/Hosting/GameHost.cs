@@ -211,6 +211,7 @@ public sealed class GameHost : IDisposable
 
     private readonly HashSet<object> shown = [];
     private bool shownKnown;
+    private CursorShape shownCursor;
     private int shownWidth, shownHeight;
 
     /// <summary>Presents the picture again at the next frame even if nothing in it changed (the window was uncovered). Main thread.</summary>
@@ -286,6 +287,7 @@ public sealed class GameHost : IDisposable
         UI.FocusRing = EventSystem.focusVisible ? EventSystem.currentSelectedGameObject : null;
         var rebuilt = UI.Draw(Scene, w, h);
         if (rebuilt) EventSystem.SetTargets(UI.Targets, h);
+        if (EventSystem.Cursor() is var cursor && cursor != shownCursor) Window.SetCursor(shownCursor = cursor);
         if (rebuilt || w != shownWidth || h != shownHeight) shownKnown = false;
         (shownWidth, shownHeight) = (w, h);
 

@@ -40,6 +40,9 @@ public interface IWindow
     /// </summary>
     bool NeedsPresent => false;
 
+    /// <summary>Shows the mouse cursor in <paramref name="shape"/> (the host calls it when the control under the mouse changes kind).</summary>
+    void SetCursor(CursorShape shape) { }
+
     /// <summary>Saves what was last presented as a PNG file (for screenshots in window tests). False when unsupported.</summary>
     bool SaveScreenshot(string path);
 }

@@ -14,6 +14,11 @@ public class Button : Selectable, IPointerClickHandler
         onClick.Invoke();
     }
 
-    /// <summary>Clicks the button as a player would (no effect when not interactable).</summary>
-    public void Press() => OnPointerClick(new PointerEventData { pointerId = -1 });
+    /// <summary>Clicks the button as a player would from the keyboard, with a glimpse of its pressed look (no effect when not interactable).</summary>
+    public void Press()
+    {
+        if (isActiveAndEnabled && IsInteractable())
+            FlashPressed();
+        OnPointerClick(new PointerEventData { pointerId = -1 });
+    }
 }

@@ -263,4 +263,20 @@ public sealed partial class EventSystem
     }
 
     private Node? hoveredLeaf;
+
+    /// <summary>
+    /// The cursor the mouse should show now: a hand over a control that can be pressed, a text beam over a field that
+    /// can be typed in, the arrow elsewhere (also over a control that is switched off, so it never promises a press).
+    /// </summary>
+    public Platform.CursorShape Cursor()
+    {
+        for (var n = hoveredLeaf; n != null; n = n.Parent)
+        {
+            if (n.IsDestroyed) break;
+            if (n.GetComponent<Selectable>() is not { isActiveAndEnabled: true } s) continue;
+            if (!s.IsInteractable()) break;
+            return s is InputField ? Platform.CursorShape.Text : Platform.CursorShape.Hand;
+        }
+        return Platform.CursorShape.Default;
+    }
 }

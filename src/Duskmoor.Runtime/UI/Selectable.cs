@@ -30,6 +30,33 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         set { target = value; hasNormalSprite = false; RefreshState(); }
     }
 
+    /// <summary>
+    /// A press also dims what is drawn inside the control (an icon, a card picture, a caption), not only its body: a
+    /// button whose body is covered by its own picture still sinks under the finger.
+    /// </summary>
+    public bool tintChildren { get; set; }
+
+    /// <summary>
+    /// Opacity of a white veil laid over the whole control while the pointer is on it (eased like the tint), or 0 for
+    /// none. A tint cannot brighten a picture (a texture is drawn at most at its own colours), so a control whose
+    /// body is covered by one shows its hover this way; the same veil lifts a dark body and a bright one alike.
+    /// </summary>
+    public float hoverVeil { get; set; }
+
+    /// <summary>The veil's opacity now, between 0 and <see cref="hoverVeil"/>.</summary>
+    internal float veil { get; private set; }
+
+    /// <summary>The tint the contents of this control take now: the state's darkening, never a lift (white unless <see cref="tintChildren"/>).</summary>
+    internal Color ContentTint
+    {
+        get
+        {
+            if (!tintChildren || transition != Transition.ColorTint || targetGraphic is not { } g) return Color.white;
+            var t = g.stateTint;
+            return new Color(Math.Min(t.r, 1f), Math.Min(t.g, 1f), Math.Min(t.b, 1f), 1f);
+        }
+    }
+
     public bool interactable
     {
         get => interactableValue;
@@ -54,7 +81,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public SelectionState currentSelectionState =>
         !IsInteractable() ? SelectionState.Disabled
-        : isPointerDown ? SelectionState.Pressed
+        : isPointerDown || flashing ? SelectionState.Pressed
         : isPointerInside ? SelectionState.Highlighted
         : SelectionState.Normal;
 
@@ -65,6 +92,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         var g = targetGraphic;
         if (g == null) return;
         var state = currentSelectionState;
+        var veilTo = state == SelectionState.Highlighted ? hoverVeil : 0f;
         switch (transition)
         {
             case Transition.ColorTint:
@@ -82,8 +110,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
                 var animate = fadeNext && colors.fadeDuration > 0 && node.ActiveInHierarchy && Scene != null;
                 fadeNext = false;
                 if (fade != null) { StopCoroutine(fade); fade = null; }
-                if (animate && g.stateTint != tint) fade = StartCoroutine(Fade(g, g.stateTint, tint, colors.fadeDuration));
-                else g.stateTint = tint;
+                if (animate && (g.stateTint != tint || veil != veilTo)) fade = StartCoroutine(Fade(g, g.stateTint, tint, veil, veilTo, colors.fadeDuration));
+                else { g.stateTint = tint; SetVeil(g, veilTo); }
                 break;
             case Transition.SpriteSwap when g is Image image:
                 if (!hasNormalSprite) { normalSprite = image.sprite; hasNormalSprite = true; }
@@ -109,8 +137,34 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     private const float MaxTint = 2f;
 
+    /// <summary>How long a press from the keyboard shows the pressed look, seconds.</summary>
+    public const float PressFlashSeconds = 0.12f;
+
+    private bool flashing;
+
+    /// <summary>
+    /// Shows the pressed look for a moment: a press from the keyboard (Enter, Space, Escape on a dialog's way out) has
+    /// no pointer to hold it, and a control that reacts without sinking feels as if something else had answered.
+    /// </summary>
+    protected void FlashPressed()
+    {
+        if (node == null || !node.ActiveInHierarchy || Scene == null || flashing) return;
+        flashing = true;
+        RefreshState();
+        StartCoroutine(EndFlash());
+    }
+
+    private IEnumerator EndFlash()
+    {
+        var start = Scene!.Time;
+        while (Scene!.Time - start < PressFlashSeconds) yield return null;
+        flashing = false;
+        fadeNext = true;
+        RefreshState();
+    }
+
     /// <summary>Eases the tint over a few frames; each step asks for the next frame, and the last one stops asking.</summary>
-    private IEnumerator Fade(Graphic g, Color from, Color to, float duration)
+    private IEnumerator Fade(Graphic g, Color from, Color to, float veilFrom, float veilTo, float duration)
     {
         var start = Scene!.Time;
         while (true)
@@ -118,10 +172,19 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             var t = (float)((Scene!.Time - start) / duration);
             if (t >= 1) break;
             g.stateTint = Color.Lerp(from, to, t);
+            SetVeil(g, veilFrom + ((veilTo - veilFrom) * t));
             yield return null;
         }
         g.stateTint = to;
+        SetVeil(g, veilTo);
         fade = null;
+    }
+
+    private void SetVeil(Graphic g, float value)
+    {
+        if (veil == value) return;
+        veil = value;
+        g.SetVerticesDirty();
     }
 
     protected override void OnEnable() => RefreshState();
@@ -132,6 +195,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     protected override void OnDisable()
     {
         isPointerDown = false;
+        flashing = false;
         isPointerInside = false;
         RefreshState();
     }

@@ -71,7 +71,7 @@ public sealed class UISystem
         foreach (var canvas in scene.Canvases)
         {
             if (!canvas.isActiveAndEnabled || !canvas.isRootCanvas) continue;
-            Walk(canvas.Node, Matrix3x2.Identity, 1f, true, isRoot: true);
+            Walk(canvas.Node, Matrix3x2.Identity, 1f, true, Color.white, isRoot: true);
         }
         return true;
     }
@@ -93,7 +93,21 @@ public sealed class UISystem
         });
     }
 
-    private void Walk(Node node, Matrix3x2 parent, float alpha, bool blocks, bool isRoot = false)
+    /// <summary>The hover veil of a control, over its body and everything drawn inside it, in the body's shape.</summary>
+    private void EmitVeil(Selectable control, ScreenRect r, float ppu, float alpha)
+    {
+        var radius = control.targetGraphic is Image { cornerRadius: > 0 } image ? image.cornerRadius * ppu : 0f;
+        ctx.Add(new DrawCommand
+        {
+            Kind = DrawCommandKind.RoundedRect,
+            Rect = r,
+            Color = new Color(1f, 1f, 1f, control.veil * alpha),
+            CornerRadius = radius,
+            Source = control.Node,
+        });
+    }
+
+    private void Walk(Node node, Matrix3x2 parent, float alpha, bool blocks, Color inherited, bool isRoot = false)
     {
         if (!node.ActiveInHierarchy) return;
         var rt = node.rect;
@@ -110,6 +124,7 @@ public sealed class UISystem
         }
         Mask? mask = null;
         InputField? field = null;
+        Selectable? contents = null;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -120,6 +135,7 @@ public sealed class UISystem
                 blocks = blocks && g.blocksRaycasts;
             }
             else if (c is Mask m && m.isActiveAndEnabled) mask = m;
+            else if (c is Selectable sel && sel.isActiveAndEnabled && (sel.tintChildren || sel.veil > 0)) contents = sel;
             else if (c is InputField f && f.isActiveAndEnabled) field = f;
         }
         ScreenRect screenRect = default, bounds = default;
@@ -167,7 +183,7 @@ public sealed class UISystem
                 var hidden = mask != null && !mask.showMaskGraphic;
                 var tint = gr.stateTint;
                 var col = gr.color;
-                var final = new Color(col.r * tint.r, col.g * tint.g, col.b * tint.b, col.a * tint.a * alpha);
+                var final = new Color(col.r * tint.r * inherited.r, col.g * tint.g * inherited.g, col.b * tint.b * inherited.b, col.a * tint.a * alpha);
                 if (!hidden && final.a > 0 && !screenRect.IsEmpty && ctx.Visible(bounds)) gr.Emit(ctx, screenRect, ppu, final);
                 if (gr.raycastTarget && blocks && !screenRect.IsEmpty) targets.Add(new RaycastTarget(gr, screenRect, ctx.Clip, rotation, pivot));
             }
@@ -183,7 +199,13 @@ public sealed class UISystem
             ctx.Add(new DrawCommand { Kind = DrawCommandKind.PushClip, Rect = clip, Source = node });
         }
         var children = node.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i], world, alpha, blocks);
+        if (contents != null)
+        {
+            var t = contents.ContentTint;
+            inherited = new Color(inherited.r * t.r, inherited.g * t.g, inherited.b * t.b);
+        }
+        for (var i = 0; i < children.Count; i++) Walk(children[i], world, alpha, blocks, inherited);
+        if (contents is { veil: > 0 } veiled && rt != null && rotation == 0 && !screenRect.IsEmpty && ctx.Visible(bounds)) EmitVeil(veiled, screenRect, ppu, alpha);
         if (field != null && alpha > 0) field.EmitOverlay(ctx, ppu, ctx.ScreenHeight);
         if (clips)
         {

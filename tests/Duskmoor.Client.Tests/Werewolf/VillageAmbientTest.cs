@@ -67,4 +67,37 @@ public sealed class VillageAmbientTest
         v.T.StepFrames(2);
         Assert.InRange(v.PresentedOver(3), 10, 13);
     }
+
+    [Fact]
+    public void TheDayVillageIsResidentOnlyWhileItShowsAndIsDrawnFromItsFirstVisibleFrame()
+    {
+        using var t = new TestHost(1280, 720);
+        WerewolfTemplatesVX.Register();
+        var canvas = t.AddCanvas(referenceResolution: new Vector2(1280, 720));
+        var village = Duskmoor.Runtime.Scene.Templates.Instantiate(WerewolfTemplatesVX.WerewolfBackground, canvas).GetComponent<UIWerewolfBackgroundVX>()!;
+        List<string> Drawn() => [.. t.DrawList.ToList().Where(c => c.Color.a > 0 && c.Texture != null).Select(c => c.Texture!.Name).Distinct()];
+        t.StepFrames(3);
+
+        Assert.Contains("Backgrounds/Werewolf/Night", Drawn());
+        Assert.NotEmpty(village.backgroundDayVX!.images);
+        Assert.All(village.backgroundDayVX.images, image => Assert.Null(image.sprite));
+
+        // The cycle turns: the very frame in which the day starts to fade in draws its pictures.
+        village.night = false;
+        t.StepFrames(1);
+        Assert.Contains("Backgrounds/Werewolf/Day", Drawn());
+        Assert.Contains("Backgrounds/Werewolf/DayClouds", Drawn());
+        Assert.DoesNotContain(village.backgroundDayVX.images, image => image.sprite == null && image.color.a > 0);
+
+        // Back on the menu's night: once the day has faded out, its pictures are freed, and it loads them again.
+        var day = t.DrawList.ToList().First(c => c.Texture?.Name == "Backgrounds/Werewolf/Day").Texture!;
+        village.night = true;
+        t.StepSeconds(1.5f);
+        Assert.True(day.IsReleased);
+        Assert.All(village.backgroundDayVX.images, image => Assert.Null(image.sprite));
+        Assert.DoesNotContain("Backgrounds/Werewolf/Day", Drawn());
+        village.night = false;
+        t.StepFrames(1);
+        Assert.Contains("Backgrounds/Werewolf/Day", Drawn());
+    }
 }

@@ -9,8 +9,9 @@ namespace Duskmoor.Client.UI.Account;
 
 /// <summary>
 /// The first-user-name dialog: a new account chooses the name the others will see before its first game. It opens by
-/// itself behind the alerts of the menu while the account has no name, cannot be dismissed, and closes once the
-/// server has accepted a name (a refusal arrives as an alert that says why, over the dialog).
+/// itself behind the alerts of the menu while the account has no name, cannot be dismissed by a tap beside it, and
+/// closes once the server has accepted a name (a refusal arrives as an alert that says why, over the dialog). Its way
+/// out is signing out, back to the sign-in screen.
 /// </summary>
 /// <remarks>Main thread only. <see cref="Current"/> is the open dialog.</remarks>
 public sealed class SetUsernameUI : Component
@@ -52,6 +53,13 @@ public sealed class SetUsernameUI : Component
         var name = usernameField?.text.Trim() ?? "";
         if (name.Length > 0)
             ApplicationSocketClient.SendData("USERNAME", name);
+    }
+
+    /// <summary>Bound to the sign-out button (and Escape): asks first, then signs out; without that question it signs out at once.</summary>
+    public void OnButtonSignOut()
+    {
+        if (SignOutAlertUI.Open() == null)
+            LoginController.Instance?.Logout();
     }
 
     /// <summary>Closes the dialog.</summary>

@@ -7,8 +7,8 @@ using Duskmoor.Runtime.UI;
 namespace Duskmoor.Client.UI.Account;
 
 /// <summary>
-/// The notice that this version may no longer play ("UPDATE"): it stays over the menu, cannot be dismissed, and its
-/// button opens the store page of the running app.
+/// The notice that this version may no longer play ("UPDATE"): it stays over the menu and cannot be dismissed into
+/// it; its main button opens the store page of the running app, the other quits.
 /// </summary>
 /// <remarks>Main thread only. <see cref="Current"/> is the open notice.</remarks>
 public sealed class UpdateAvailableUI : Component
@@ -56,6 +56,9 @@ public sealed class UpdateAvailableUI : Component
         var settings = BuildSettings.Current;
         Duskmoor.Runtime.Application.OpenURL(GameController.IsDuskmoorGame() ? settings.StorePage : settings.CompanionStorePage);
     }
+
+    /// <summary>Bound to the quit button (and Escape).</summary>
+    public void OnButtonQuit() => GameController.Quit();
 
     /// <summary>Forgets the requirement (tests).</summary>
     public static void ResetForTests() => Required = false;

@@ -163,24 +163,55 @@ public static class UiKit
         Text(Stretch(parent, name, margin), text, size, color, alignment, bold);
 
     /// <summary>
-    /// A rounded button without a label (an icon or a card is drawn over it). Presses tint the whole button; a button
-    /// that is not interactable keeps its colours, so a screen that disables one fades it itself.
+    /// A rounded button without a label (an icon or a card is drawn over it). Hover and press show on the whole button,
+    /// contents included; a button that is not interactable keeps its colours, so a screen that disables one fades it
+    /// itself.
     /// </summary>
     public static Button PlainButton(Node node, Color color, Action? onClick, float radius = 18)
     {
         var image = Panel(node, color, radius);
         var button = node.AddComponent<Button>();
         button.targetGraphic = image;
-        button.colors = new ColorBlock
-        {
-            highlightedColor = new Color(1.08f, 1.08f, 1.08f),
-            pressedColor = new Color(0.8f, 0.8f, 0.8f),
-            disabledColor = Color.white,
-        };
+        // Hover lays a light veil over the whole button, so a picture covering its body lifts too; a press dims the
+        // body and everything on it.
+        button.tintChildren = true;
+        button.hoverVeil = HoverVeil;
+        button.colors = StateColors(color) with { highlightedColor = Color.white };
         if (onClick is not null)
             button.onClick.AddListener(onClick);
         return button;
     }
+
+    /// <summary>
+    /// The looks of a control whose body is <paramref name="body"/> (buttons, text fields): lifted under the pointer,
+    /// sunk while pressed, and unchanged when not interactable (a screen that disables one fades it itself).
+    /// </summary>
+    public static ColorBlock StateColors(Color body) => new()
+    {
+        highlightedColor = HoverTint(body),
+        pressedColor = new Color(0.8f, 0.8f, 0.8f),
+        disabledColor = Color.white,
+    };
+
+    /// <summary>
+    /// The tint of a hovered button of <paramref name="color"/>. A tint multiplies, so one lift for all would light an
+    /// orange button and leave a navy row looking untouched: the lift grows as the colour darkens, to the same visible
+    /// step in brightness, within 8 % and 60 %; a near-white colour darkens slightly instead.
+    /// </summary>
+    public static Color HoverTint(Color color)
+    {
+        var luminance = (0.2126f * color.r) + (0.7152f * color.g) + (0.0722f * color.b);
+        // Near white nothing can lift: a light control darkens a touch instead.
+        if (luminance > 0.8f)
+            return new Color(0.93f, 0.93f, 0.93f);
+        var lift = Math.Clamp(1 + (HoverStep / Math.Max(luminance, 0.01f)), 1.08f, 1.6f);
+        return new Color(lift, lift, lift);
+    }
+
+    private const float HoverStep = 0.08f;
+
+    /// <summary>The opacity of the white veil over a hovered button: the same visible lift on navy, orange or a card.</summary>
+    public const float HoverVeil = 0.1f;
 
     /// <summary>
     /// A <see cref="PlainButton"/> with a centred caption, taken as given (translate it first); an empty caption leaves

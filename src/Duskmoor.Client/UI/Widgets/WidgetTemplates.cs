@@ -1,4 +1,5 @@
 using System.Numerics;
+using Duskmoor.Client.UI.Utils;
 using Duskmoor.Runtime;
 using Duskmoor.Runtime.Scene;
 using Duskmoor.Runtime.UI;
@@ -94,6 +95,7 @@ public static class WidgetTemplates
         input.textComponent = text;
         input.placeholder = hint;
         input.targetGraphic = back;
+        input.colors = UiKit.StateColors(back.color);
         return node.AddComponent(new TextFieldW { placeholder = placeholder, hint = hint, input = input, disabled = overlay });
     }
 

@@ -23,4 +23,9 @@ public sealed class HeadlessWindow(int width = 1280, int height = 720) : IWindow
     public void BeginFrame(Color clear) { }
     public void EndFrame() => FramesPresented++;
     public bool SaveScreenshot(string path) => false;
+
+    /// <summary>The cursor shape last asked for.</summary>
+    public CursorShape Cursor { get; private set; }
+
+    public void SetCursor(CursorShape shape) => Cursor = shape;
 }

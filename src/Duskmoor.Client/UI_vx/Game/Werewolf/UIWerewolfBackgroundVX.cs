@@ -1,3 +1,4 @@
+using Duskmoor.Client.Controllers;
 using System.Numerics;
 using Duskmoor.Client.UI.Games;
 using Duskmoor.Runtime;
@@ -39,6 +40,15 @@ public sealed class UIWerewolfBackgroundVX : LiveWidget<UIWerewolfBackgroundVX>
     protected override void Update(float dt)
     {
         alpha = Math.Clamp(alpha + (night ? dt : -dt), 0f, 1f);
+        // A layer's pictures come in before its first visible frame, in this same update: never a blank village.
+        if (alpha < 1)
+            backgroundDayVX?.LoadPictures();
+        if (alpha > 0)
+            backgroundNightVX?.LoadPictures();
+        // Outside a game the village stays at night: once the day has faded out its pictures go. In a game they stay,
+        // since the cycle turns again within minutes and reading them then would stall the crossfade's first frame.
+        if (alpha >= 1 && GameController.GameState != GameState.GAME)
+            backgroundDayVX?.UnloadPictures();
         if (backgroundDayVX?.canvasGroup != null)
             backgroundDayVX.canvasGroup.alpha = 1 - alpha;
         if (backgroundNightVX?.canvasGroup != null)
@@ -81,6 +91,50 @@ public sealed class UIWerewolfBackgroundLayerVX : Component
 
     /// <summary>Every image of the layer, collected when it starts.</summary>
     public readonly List<Image> images = [];
+
+    /// <summary>
+    /// The layer's window-sized pictures by resource path. A layer that is not shown (the day's on the menu) keeps
+    /// none of them resident: it loads them when it is about to show and may let them go once it is hidden.
+    /// </summary>
+    public readonly List<(Image Image, string Path)> pictures = [];
+
+    /// <summary>The <see cref="pictures"/> are on their images.</summary>
+    public bool picturesLoaded;
+
+    /// <summary>Loads the pictures, at once (the caller is about to show the layer).</summary>
+    public void LoadPictures()
+    {
+        if (picturesLoaded)
+            return;
+        picturesLoaded = true;
+        var sprites = new Dictionary<string, Sprite?>(StringComparer.Ordinal);
+        foreach (var (image, path) in pictures)
+        {
+            if (!sprites.TryGetValue(path, out var sprite))
+                sprites[path] = sprite = Resources.LoadSprite(path);
+            if (sprite == null)
+                continue;
+            image.sprite = sprite;
+            image.color = Color.white;
+        }
+        applied = -1;
+    }
+
+    /// <summary>Frees the pictures of a layer that is hidden (its opacity 0), until it is about to show again.</summary>
+    public void UnloadPictures()
+    {
+        if (!picturesLoaded || canvasGroup is not { alpha: <= 0 })
+            return;
+        picturesLoaded = false;
+        foreach (var (image, path) in pictures)
+        {
+            if (image.sprite == null)
+                continue;
+            image.sprite = null;
+            image.color = Color.clear;
+            Resources.Unload(path);
+        }
+    }
 
     /// <summary>
     /// Seconds between two ambient steps of the village: four steps of the ambient clock's grid, every other step of

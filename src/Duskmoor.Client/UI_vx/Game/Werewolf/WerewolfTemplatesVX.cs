@@ -111,11 +111,20 @@ public static class WerewolfTemplatesVX
         var layer = UiKit.Stretch(root, name);
         var group = layer.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
+        // The night shows first (the menu's village): its pictures load now. The day's wait until it is about to show.
+        var pictures = new List<(Image Image, string Path)>();
+        Image Picture(Node node, string path, Color? missing)
+        {
+            var image = UiKit.Picture(node, night ? Resources.LoadSprite(path) : null, missing: missing, preserveAspect: false);
+            pictures.Add((image, path));
+            return image;
+        }
+        Image StripCopy(Node node, string path) => Picture(node, path, null);
         // The village picture covers the window whatever its shape; the strips ride on it.
         var cover = UiKit.At(layer, "Cover", new Vector2(0.5f, 0.5f), Vector2.Zero, UiKit.Reference);
-        var picture = UiKit.Picture(UiKit.Stretch(cover, "Village"), Resources.LoadSprite("Backgrounds/Werewolf/" + name), missing: UiKit.Night, preserveAspect: false);
+        var picture = Picture(UiKit.Stretch(cover, "Village"), "Backgrounds/Werewolf/" + name, UiKit.Night);
         cover.AddComponent(new UI.Canvas.CoverImage { image = picture });
-        var clouds = Strip(cover, "Clouds", "Backgrounds/Werewolf/" + name + "Clouds", top: true, 260f / 720f);
+        var clouds = Strip(cover, "Clouds", "Backgrounds/Werewolf/" + name + "Clouds", top: true, 260f / 720f, StripCopy);
         RectTransform? mist = null;
         Image? lightsImage = null;
         var frames = new List<Sprite>();
@@ -128,7 +137,7 @@ public static class WerewolfTemplatesVX
             for (var i = 1; Resources.LoadSprite("Backgrounds/Werewolf/Lights/" + i) is { } frame; i++)
                 frames.Add(frame);
             lightsImage.sprite = frames.FirstOrDefault();
-            mist = Strip(cover, "Mist", "Backgrounds/Werewolf/Mist", top: false, 200f / 720f);
+            mist = Strip(cover, "Mist", "Backgrounds/Werewolf/Mist", top: false, 200f / 720f, StripCopy);
         }
         var component = layer.AddComponent(new UIWerewolfBackgroundLayerVX
         {
@@ -138,24 +147,22 @@ public static class WerewolfTemplatesVX
             lightsIMG = lightsImage,
             lights = frames,
         });
+        component.pictures.AddRange(pictures);
+        component.picturesLoaded = night;
         group.alpha = night ? 1 : 0;
         return component;
     }
 
     // A strip twice as wide as the village, two copies of its picture side by side, so it can scroll without a gap.
-    private static RectTransform Strip(Node parent, string name, string picture, bool top, float height)
+    private static RectTransform Strip(Node parent, string name, string picture, bool top, float height, Func<Node, string, Image> show)
     {
         var strip = top
             ? UiKit.Rect(parent, name, new Vector2(0, 1 - height), new Vector2(2, 1))
             : UiKit.Rect(parent, name, Vector2.Zero, new Vector2(2, height));
         var rt = strip.RectTransform;
         rt.pivot = new Vector2(0, 0.5f);
-        var sprite = Resources.LoadSprite(picture);
         for (var i = 0; i < 2; i++)
-        {
-            var copy = UiKit.Rect(strip, "Copy" + i, new Vector2(i * 0.5f, 0), new Vector2((i + 1) * 0.5f, 1));
-            UiKit.Picture(copy, sprite, preserveAspect: false);
-        }
+            show(UiKit.Rect(strip, "Copy" + i, new Vector2(i * 0.5f, 0), new Vector2((i + 1) * 0.5f, 1)), picture);
         return rt;
     }
 

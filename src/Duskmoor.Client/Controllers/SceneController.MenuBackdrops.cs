@@ -96,6 +96,9 @@ public sealed class MenuBackdrops : IBackdropScenes
         Part(backdrop, village.Table, new Material { name = "Table" });
         Part(backdrop, village.Glowing, new Material { name = "Village Lights", unlit = true });
         Part(backdrop, village.Halos, new Material { name = "Village Halos", unlit = true, transparent = true, glow = true });
+        var sky = backdrop.AddChild(new Node("Sky"));
+        sky.AddComponent<Transform3D>();
+        sky.AddComponent<SkyBillboards>().Show(village.Sky);
         if (night)
         {
             // The renderer takes four lights: the moon and the lanterns nearest the square.

@@ -16,6 +16,7 @@ public sealed class GalleryScreen : Component
     private Node? tabs;
     private Canvas? canvas;
     private Vector2 builtFor;
+    private float tabScroll;
 
     /// <summary>Regions named by the page shown.</summary>
     public GalleryContext? Context { get; private set; }
@@ -53,25 +54,46 @@ public sealed class GalleryScreen : Component
         area?.DestroyNow();
         tabs = Place(Node, "Tabs", 0, 0, size.X, TabHeight);
         Text(tabs, "Title", 20, 0, 220, TabHeight, "<b>Duskmoor</b>  <color=#A39DB8>gallery</color>", 20, Ink, TextAnchor.MiddleLeft);
-        // Tabs share the row after the title; with many pages they narrow, and all captions shrink alike to fit the longest.
-        const float gap = 8, start = 250, pad = 8, largest = 14;
-        var tabWidth = Math.Clamp(((size.X - start - 16) / Math.Max(1, pages.Count)) - gap, 56, 120);
+        // Tabs share the row after the title. With many pages they narrow down to a readable width, and past it the
+        // row scrolls sideways (wheel or drag), keeping the open page's tab in view. All captions shrink alike to fit
+        // the longest.
+        const float gap = 8, start = 250, pad = 8, largest = 14, narrowest = 96;
+        var across = size.X - start - 16;
+        var tabWidth = Math.Clamp((across / Math.Max(1, pages.Count)) - gap, narrowest, 120);
         var widest = pages.Max(p => Host.TextEngine.Layout(new Runtime.Text.TextLayoutRequest
         {
             Runs = Runtime.Text.RichText.Parse(p.Title), FontSize = largest, Bold = true,
         }).Width);
         var captionSize = widest <= 0 ? largest : Math.Clamp(largest * (tabWidth - (2 * pad)) / widest, 9, largest);
-        var x = start;
+        var strip = Place(tabs, "Strip", start, 0, across, TabHeight);
+        strip.AddComponent<Image>().color = Background;
+        strip.AddComponent<Mask>().showMaskGraphic = false;
+        var length = pages.Count * (tabWidth + gap);
+        var row = Place(strip, "Row", 0, 0, length, TabHeight);
+        var scroll = strip.AddComponent<ScrollRect>();
+        scroll.vertical = false;
+        scroll.movementType = MovementType.Clamped;
+        scroll.viewport = strip.RectTransform;
+        scroll.content = row.RectTransform;
+        var x = 0f;
+        var shown = 0f;
         foreach (var page in pages)
         {
             var p = page;
-            var b = Button(tabs, "Tab " + page.Name, x, 12, tabWidth, 32, page.Title, page == current ? Accent : Control);
+            if (page == current)
+                shown = x;
+            var b = Button(row, "Tab " + page.Name, x, 12, tabWidth, 32, page.Title, page == current ? Accent : Control);
             var caption = b.Node.GetComponentInChildren<Label>()!;
             caption.fontSize = captionSize;
             caption.wrap = false;
             b.onClick.AddListener(() => Show(p));
             x += tabWidth + gap;
         }
+        // Where the row was, moved only as far as the open page's tab needs to be seen whole.
+        var scrolled = Math.Clamp(tabScroll, shown + tabWidth - across, shown);
+        tabScroll = Math.Clamp(scrolled, 0, Math.Max(0, length - gap - across));
+        row.RectTransform.anchoredPosition = new Vector2(-tabScroll, 0);
+        scroll.onValueChanged.AddListener(_ => tabScroll = -row.RectTransform.anchoredPosition.X);
         area = Place(Node, "Page", 0, TabHeight, size.X, size.Y - TabHeight);
         Context = new GalleryContext(Host, size.X, size.Y - TabHeight);
         current!.Build(Context, area);

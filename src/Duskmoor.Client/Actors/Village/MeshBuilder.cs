@@ -82,6 +82,39 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>A flat disc of soft light (for a glow material) across <paramref name="facing"/>, fading from its middle to its rim.</summary>
+    public void GlowDisc(Vector3 centre, Vector3 facing, float radius, int segments, Color color)
+    {
+        var n = Vector3.Normalize(facing);
+        var (u, v) = Across(n);
+        for (var i = 0; i < segments; i++)
+        {
+            var (s0, c0) = MathF.SinCos(2 * MathF.PI * i / segments);
+            var (s1, c1) = MathF.SinCos(2 * MathF.PI * (i + 1) / segments);
+            SoftTriangle(centre, centre + (((u * c0) + (v * s0)) * radius), centre + (((u * c1) + (v * s1)) * radius), 0, 1, 1, n, color);
+        }
+    }
+
+    /// <summary>A flat disc (regular polygon) across <paramref name="facing"/>, its front towards it.</summary>
+    public void Disc(Vector3 centre, Vector3 facing, float radius, int segments, Color color)
+    {
+        var n = Vector3.Normalize(facing);
+        var (u, v) = Across(n);
+        for (var i = 0; i < segments; i++)
+        {
+            var (s0, c0) = MathF.SinCos(2 * MathF.PI * i / segments);
+            var (s1, c1) = MathF.SinCos(2 * MathF.PI * (i + 1) / segments);
+            Triangle(centre, centre + (((u * c0) + (v * s0)) * radius), centre + (((u * c1) + (v * s1)) * radius), color, centre - n);
+        }
+    }
+
+    /// <summary>Two unit directions across <paramref name="n"/> (a unit normal), at right angles to it and each other.</summary>
+    private static (Vector3 U, Vector3 V) Across(Vector3 n)
+    {
+        var u = Vector3.Normalize(Vector3.Cross(MathF.Abs(n.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, n));
+        return (u, Vector3.Cross(n, u));
+    }
+
     /// <summary>
     /// A flat rectangle of soft light (for a glow material) around a lit pane: even over the pane's
     /// <paramref name="inner"/> corners, fading to nothing at the <paramref name="outer"/> ones (both in order around

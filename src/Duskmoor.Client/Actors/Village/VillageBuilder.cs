@@ -37,14 +37,78 @@ public static class VillageBuilder
         v.Bushes();
         v.Clouds();
         var lanterns = v.Lamps();
+        var sky = new List<SkyPiece>();
         if (palette.Night)
         {
-            v.Moon();
+            sky.AddRange(Moon());
             v.Stars();
         }
+        sky.AddRange(TallClouds(palette));
         var table = new MeshBuilder();
         Table(table, palette);
-        return new VillageModel(solid.ToMesh("Village"), glowing.ToMesh("Village Lights"), halos.ToMesh("Village Halos"), table.ToMesh("Table"), lanterns);
+        return new VillageModel(solid.ToMesh("Village"), glowing.ToMesh("Village Lights"), halos.ToMesh("Village Halos"), table.ToMesh("Table"), lanterns, sky);
+    }
+
+    /// <summary>A point <paramref name="distance"/> from the menu camera, <paramref name="right"/>° to the right of the view's middle and <paramref name="up"/>° above the horizon.</summary>
+    private static Vector3 Sky(float right, float up, float distance)
+    {
+        var (sy, cy) = MathF.SinCos(right * MathF.PI / 180f);
+        var (se, ce) = MathF.SinCos(up * MathF.PI / 180f);
+        // The menu camera looks along −z, with +x on the left of the picture.
+        return Eye + (new Vector3(-sy * ce, se, -cy * ce) * distance);
+    }
+
+    /// <summary>
+    /// The moon and its halo. A wide window sees it low over the roofs on the left; a tall one, whose picture is mostly
+    /// sky and whose sign-in dialog covers that spot, high above the dialog and a little larger, as its steep view
+    /// shrinks everything.
+    /// </summary>
+    private static SkyPiece[] Moon()
+    {
+        var face = new MeshBuilder();
+        var towards = -Vector3.UnitZ;
+        face.Disc(Vector3.Zero, towards, 5f, 40, new Color(0.98f, 0.95f, 0.84f));
+        face.Disc(new Vector3(0.8f, 2.5f, -0.3f), towards, 1.1f, 16, new Color(0.88f, 0.86f, 0.8f));
+        face.Disc(new Vector3(-2.3f, -0.4f, -0.3f), towards, 0.8f, 14, new Color(0.9f, 0.88f, 0.8f));
+        var halo = new MeshBuilder();
+        // In front of the face, as the near side of the old glow sphere was, so it lightens the moon a little too.
+        halo.GlowDisc(new Vector3(0, 0, -3f), towards, 21f, 48, new Color(0.7f, 0.66f, 0.95f, 0.26f));
+        var wide = new Vector3(26f, 44f, -130f);
+        var tall = Sky(-14f, 38f, 150f);
+        return
+        [
+            new SkyPiece(face.ToMesh("Moon"), false, wide, tall, 1.3f),
+            new SkyPiece(halo.ToMesh("Moon Halo"), true, wide, tall, 1.3f),
+        ];
+    }
+
+    /// <summary>
+    /// Heaps of cloud high in the sky, where only a tall window's camera looks: without them that window's upper half
+    /// was an empty gradient. A wide window never shows them, so its picture stays as it was.
+    /// </summary>
+    private static IEnumerable<SkyPiece> TallClouds(VillagePalette p)
+    {
+        (float Right, float Up, float Width)[] spots =
+        [
+            (-30f, 24f, 30f), (24f, 27f, 26f), (-4f, 33f, 20f), (34f, 40f, 30f), (-32f, 45f, 26f), (8f, 50f, 22f),
+        ];
+        var random = new Random(23);
+        var cool = p.Night ? new Color(0.7f, 0.7f, 0.9f) : new Color(0.8f, 0.82f, 0.92f);
+        var i = 0;
+        foreach (var (right, up, width) in spots)
+        {
+            var b = new MeshBuilder { Tint = (_, n, color) => Color.Lerp(color, color * cool, (1f - n.Y) / 2f) };
+            var puffs = 3 + random.Next(3);
+            var step = width / (puffs + 1);
+            for (var j = 0; j < puffs; j++)
+            {
+                var offset = new Vector3((j - ((puffs - 1) / 2f)) * step, ((float)random.NextDouble() - 0.3f) * step * 0.35f, 0);
+                var r = step * (0.8f + ((float)random.NextDouble() * 0.4f)) * (j == puffs / 2 ? 1.3f : 1f);
+                // Flat along the view, so the steep view at the top of a tall window cannot stretch a puff upwards.
+                b.IcoSphere(new Placement(offset), r, Vary(p.Cloud, random, 0.03f), 1, new Vector3(1.5f, 0.6f, 0.15f), 0.1f, random.Next());
+            }
+            yield return new SkyPiece(b.ToMesh($"Cloud {++i}"), false, null, Sky(right, up, 140f));
+        }
     }
 
     /// <summary>Ground height: flat over the village, rising into soft hills towards the horizon.</summary>
@@ -541,15 +605,6 @@ public static class VillageBuilder
                 }
             }
             glowing.Tint = null;
-        }
-
-        public void Moon()
-        {
-            var at = new Placement(new Vector3(26f, 44f, -130f));
-            glowing.IcoSphere(at, 5f, new Color(0.98f, 0.95f, 0.84f), 2);
-            glowing.IcoSphere(at.Offset(new Vector3(-1.6f, 1.2f, 4.2f)), 1.1f, new Color(0.88f, 0.86f, 0.8f), 1);
-            glowing.IcoSphere(at.Offset(new Vector3(1.5f, -1.4f, 4.3f)), 0.8f, new Color(0.9f, 0.88f, 0.8f), 1);
-            halos.GlowSphere(at.Apply(Vector3.Zero), 21f, new Color(0.7f, 0.66f, 0.95f, 0.26f));
         }
 
         public void Stars()

@@ -27,6 +27,12 @@ namespace Duskmoor.Benchmarks;
 /// <item><c>MouseMoving</c>: the pointer moves a pixel over the list: the hover search over every raycast target.</item>
 /// <item><c>EveryLabelChanged</c>: each of the 200 labels gets a new, different text, shaped by the real engine,
 /// drawn and presented.</item>
+/// <item><c>OneIconPulsing</c>: one icon grows or shrinks a little, as the title's wolf head breathes: only its
+/// rectangle is redrawn into the kept picture, which is presented.</item>
+/// <item><c>OneIconPulsingFullRedraw</c>: the same change with the renderer drawing every command of the list, what
+/// each such frame cost before changed rectangles were redrawn alone. This is wall time: on the software renderer the
+/// kept picture must be finished before it is shown, one more wait for the rasteriser's threads per frame, which a
+/// busy machine makes long; the processor time such a frame spends is what the redraw of a part saves (AppCost).</item>
 /// </list>
 /// Needs an X display (see <see cref="NativeDisplay"/>).
 /// </summary>
@@ -39,6 +45,7 @@ public class RuntimeFrameBenchmarks
     private GameHost host = null!;
     private Texture2D bareTexture;
     private readonly List<Label> labels = [];
+    private RectTransform pulsing = null!;
     private int round;
 
     [GlobalSetup]
@@ -63,7 +70,11 @@ public class RuntimeFrameBenchmarks
             labels.Add(label);
             TestHost.AddButton(row, "Invite", new Vector2(120, 50), new Vector2(400, 0));
             for (var i = 0; i < 7; i++)
-                TestHost.AddImage(row, $"Icon{i}", new Vector2(40, 40), new Vector2(-50 + i * 45, 0));
+            {
+                var icon = TestHost.AddImage(row, $"Icon{i}", new Vector2(40, 40), new Vector2(-50 + i * 45, 0));
+                if (r == 2 && i == 3)
+                    pulsing = icon.rectTransform;
+            }
             nodes += 10;
         }
         if (nodes != 2002) throw new InvalidOperationException("scene size changed");
@@ -120,6 +131,31 @@ public class RuntimeFrameBenchmarks
         round++;
         // The real input source reads the pointer from the window; a moved pointer is what the event system sees.
         R.SetMousePosition(300 + (round & 63), 400);
+        host.RunFrame();
+    }
+
+    [Benchmark]
+    public void OneIconPulsing() => Pulse();
+
+    [Benchmark]
+    public void OneIconPulsingFullRedraw()
+    {
+        backend!.Renderer2D.ReuseUnchangedFrames = false;
+        try
+        {
+            Pulse();
+        }
+        finally
+        {
+            backend.Renderer2D.ReuseUnchangedFrames = true;
+        }
+    }
+
+    private void Pulse()
+    {
+        round++;
+        var s = 1 + (0.01f * (round & 7));
+        pulsing.localScale = new Vector3(s, s, 1);
         host.RunFrame();
     }
 

@@ -146,24 +146,41 @@ public sealed class ConnectionLifetimeTests
         // A listener that accepts nobody: every connection must find a place in the queue by itself.
         var listener = new FramedTlsListener(server.Server.Context, new IPEndPoint(IPAddress.Loopback, 0), new MessageRouter());
         listener.Listen();
-        var clients = Enumerable.Range(0, count).Select(_ => new TcpClient()).ToArray();
+        // Plain non-blocking connects, watched by this thread: what is measured is the kernel's queue alone, not how
+        // soon a loaded thread pool gets round to a thousand and a half connect completions.
+        var clients = Enumerable.Range(0, count).Select(_ => new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { Blocking = false }).ToArray();
         try
         {
-            var connects = clients.Select(async c =>
+            foreach (var c in clients)
             {
-                using var window = new CancellationTokenSource(Wait);
                 try
                 {
-                    await c.ConnectAsync(IPAddress.Loopback, listener.EndPoint.Port, window.Token);
-                    return true;
+                    c.Connect(IPAddress.Loopback, listener.EndPoint.Port);
                 }
-                catch (Exception e) when (e is SocketException or OperationCanceledException)
+                catch (SocketException e) when (e.SocketErrorCode is SocketError.WouldBlock or SocketError.InProgress)
                 {
-                    return false;
                 }
-            });
-            var connected = await Task.WhenAll(connects);
-            Assert.Equal(count, connected.Count(ok => ok));
+            }
+            // A connection turned away fails at once; one whose handshake the kernel dropped is retried by it after
+            // 1, 3 and 7 s, so the wait covers those retries on a busy machine.
+            var pending = clients.ToList();
+            var refused = 0;
+            var deadline = DateTime.UtcNow + 3 * Wait;
+            while (pending.Count > 0 && DateTime.UtcNow < deadline)
+            {
+                pending.RemoveAll(c =>
+                {
+                    if (!c.Poll(0, SelectMode.SelectWrite))
+                        return false;
+                    if (c.GetSocketOption(SocketOptionLevel.Socket, SocketOptionName.Error) is not 0)
+                        refused++;
+                    return true;
+                });
+                if (pending.Count > 0)
+                    await Task.Delay(20);
+            }
+            Assert.Equal(0, refused);
+            Assert.Empty(pending);
         }
         finally
         {

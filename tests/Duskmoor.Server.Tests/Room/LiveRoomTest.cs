@@ -15,8 +15,8 @@ public sealed class LiveRoomTest : IDisposable
 
     private static void Until(Func<bool> done)
     {
-        // Generous: a chain of 5,000 timers a microsecond apart goes through the pool thousands of times, and on a
-        // machine loaded far past its cores each of those hops can take milliseconds (20 s was seen to run out).
+        // Generous: these tests make thousands of pool hops, and on a machine loaded far past its cores each of them
+        // can take milliseconds.
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(120);
         while (!done() && DateTime.UtcNow < deadline)
             Thread.Sleep(5);
@@ -118,15 +118,26 @@ public sealed class LiveRoomTest : IDisposable
     [InlineData(1000)]
     public void ALongChainOfTimersRunsToItsEndWithoutAnyInput(double timeScale)
     {
-        // Far more timers than one turn runs: the room must come back for the rest by itself.
+        // Far more timers than one turn runs: the room must come back for the rest by itself. Timers a microsecond
+        // apart in real time are due sooner than a wake-up can come back, so a live room runs them early, but never
+        // before their game time, never with the clock going back, and never more than a millisecond ahead of it.
+        var real = System.Diagnostics.Stopwatch.StartNew();
         var room = Live(timeScale);
         var ran = 0;
+        var due = 0.0;
+        var clockFaults = new List<string>();
         void Next()
         {
+            var at = room.Now;
+            if (at < due)
+                clockFaults.Add($"link {ran} ran at {at}, due at {due}");
+            if (timeScale > 0 && at > (real.Elapsed.TotalSeconds + 0.001) * timeScale)
+                clockFaults.Add($"link {ran} ran at {at}, {real.Elapsed.TotalSeconds * timeScale} by the real clock");
             if (++ran < 5000)
-                room.Schedule(0.001, Next);
+                due = room.Schedule(0.001, Next).Due;
         }
         room.Post(() => room.Schedule(0, Next));
         Until(() => Volatile.Read(ref ran) == 5000);                          // watched from outside: no input helps it on
+        Assert.Empty(clockFaults);
     }
 }

@@ -65,21 +65,39 @@ public sealed class GameServerVoiceTest
         Assert.Null(await a.ReceiveDatagramAsync(300));
     }
 
-    [Theory]
-    [InlineData(new byte[] { (byte)'c', 0, 0, 0, 0, 0, 0, 0 })]               // head of 8 bytes
-    [InlineData(new byte[] { (byte)'c', 0, 0, 0, 0, 0, 0, 0, 0, 0 })]         // head of 10 bytes
-    [InlineData(new byte[] { (byte)'c', 0x7F, 0xC0, 0, 0, 0, 0, 0, 0 })]      // NaN yaw
-    [InlineData(new byte[] { (byte)'x', 1, 2 })]                               // unknown kind
-    [InlineData(new byte[] { (byte)'v' })]                                     // one byte
-    public async Task OddDatagramsAreNotRelayed(byte[] datagram)
+    [Fact]
+    public async Task OddDatagramsAreNotRelayed()
     {
+        byte[][] odd =
+        [
+            [(byte)'c', 0, 0, 0, 0, 0, 0, 0],               // head of 8 bytes
+            [(byte)'c', 0, 0, 0, 0, 0, 0, 0, 0, 0],         // head of 10 bytes
+            [(byte)'c', 0x7F, 0xC0, 0, 0, 0, 0, 0, 0],      // NaN yaw
+            [(byte)'x', 1, 2],                              // unknown kind
+            [(byte)'v'],                                    // one byte
+        ];
+        // One seated pair for the whole table: a server and two seats per case made the slowest setup of the suite on
+        // a busy machine. Each odd datagram is followed by a good one, which the relay handles in order: what
+        // reaches B first shows whether the odd one went through, however late it comes.
         await using var f = await GameServerFixture.StartAsync();
         await using var a = await f.JoinAsync("a");
         await using var b = await f.JoinAsync("b");
         await a.RegisterVoiceAsync();
         await b.RegisterVoiceAsync();
-        a.Udp.Send(datagram);
-        Assert.Null(await b.ReceiveDatagramAsync(300));
+        for (var i = 0; i < odd.Length; i++)
+        {
+            a.Udp.Send(odd[i]);
+            // The good one is sent again each second in case loopback lost it; copies from earlier rounds are skipped.
+            byte[]? first = null;
+            for (var tries = 0; first is null && tries < 10; tries++)
+            {
+                a.Udp.Send([(byte)'v', 0, (byte)i]);
+                while ((first = await b.ReceiveDatagramAsync(1000)) is [(byte)'v', _, 0, var earlier] && earlier < i)
+                {
+                }
+            }
+            AssertBytes([(byte)'v', a.Id, 0, (byte)i], first);
+        }
     }
 
     [Fact]

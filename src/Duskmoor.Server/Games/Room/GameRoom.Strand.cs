@@ -10,6 +10,9 @@ public sealed partial class GameRoom : IThreadPoolWorkItem
     /// <summary>Queued inputs run per turn before the room yields its thread to the other rooms.</summary>
     private const int ItemsPerTurn = 256;
 
+    /// <summary>How early a live room's timer may run: the resolution of the timer that wakes the room.</summary>
+    private static readonly TimeSpan EarlyLead = TimeSpan.FromMilliseconds(1);
+
     private readonly RoomScheduler? scheduler;
     // A live room's inputs come from many threads; a virtual room's only from its own thread, which a plain queue serves
     // several times faster.
@@ -128,10 +131,17 @@ public sealed partial class GameRoom : IThreadPoolWorkItem
         origin = time?.GetTimestamp() ?? 0;
     }
 
-    private void Tick()
+    /// <summary>
+    /// Moves the game clock to the real time × the scale, never back (a timer run early may have moved it on), and
+    /// returns that real time × the scale.
+    /// </summary>
+    private double Tick()
     {
-        if (clock is not null && Options.TimeScale > 0)
-            now = clock.GetElapsedTime(origin).TotalSeconds * Options.TimeScale;
+        if (clock is null || Options.TimeScale <= 0)
+            return now;
+        var real = clock.GetElapsedTime(origin).TotalSeconds * Options.TimeScale;
+        now = Math.Max(now, real);
+        return real;
     }
 
     private bool Enqueue(WorkItem item)
@@ -185,14 +195,22 @@ public sealed partial class GameRoom : IThreadPoolWorkItem
     {
         if (Options.TimeScale > 0)
         {
-            Tick();
-            for (var ran = 0; !closed && timers.TryPeek(out var timer, out _) && timer.Due <= now; ran++)
+            // A wake-up comes back no sooner than the system timer's resolution, and on a busy machine only after a
+            // timer thread and two pool hops: a timer due within that lead runs now, the clock moved on to it, or a
+            // chain of short timers would slip a whole wake-up behind at every link. The lead is counted from the
+            // real clock, so the game clock is never further ahead of it than that.
+            var until = Tick() + Options.TimeScale * EarlyLead.TotalSeconds;
+            for (var ran = 0; !closed && timers.TryPeek(out var timer, out _) && timer.Due <= until; ran++)
             {
                 if (ran >= TimersPerTurn)
                     return true;
                 timers.Dequeue();
                 if (timer.Take() is { } action)
+                {
+                    if (timer.Due > now)
+                        now = timer.Due;
                     Guard(action);
+                }
             }
             return false;
         }

@@ -135,8 +135,12 @@ public sealed class UISystem
                 blocks = blocks && g.blocksRaycasts;
             }
             else if (c is Mask m && m.isActiveAndEnabled) mask = m;
-            else if (c is Selectable sel && sel.isActiveAndEnabled && (sel.tintChildren || sel.veil > 0)) contents = sel;
-            else if (c is InputField f && f.isActiveAndEnabled) field = f;
+            else if (c is Selectable sel && sel.isActiveAndEnabled)
+            {
+                // A field is a control too: it may veil its contents and still clip and draw its own text.
+                if (sel.tintChildren || sel.veil > 0) contents = sel;
+                if (sel is InputField f) field = f;
+            }
         }
         ScreenRect screenRect = default, bounds = default;
         float rotation = 0;
